@@ -1,0 +1,46 @@
+using System.Reflection;
+
+namespace Furrow.Platform;
+
+/// <summary>
+/// Reports, once per scene build, every scene-set reference left empty: public fields that point at scene
+/// objects, nodes, components or content, unless marked [Optional].
+/// </summary>
+internal static class ReferenceReport
+{
+    static readonly Dictionary<Type, FieldInfo[]> fieldsByType = new();
+
+    internal static void Check(Scene scene, EngineLog log)
+    {
+        foreach (SceneObject o in scene.objects)
+        {
+            if (o.destroyed) continue;
+            foreach (Component c in o.components)
+            {
+                if (c is not ScriptComponent) continue;
+                foreach (FieldInfo f in RequiredFields(c.GetType()))
+                {
+                    object? v = f.GetValue(c);
+                    bool empty = v is null || (v is Component comp && comp == null) || (v is SceneObject so && so == null);
+                    if (empty) log.Error($"Missing reference: {o.Path} {c.GetType().Name}.{f.Name} is not set");
+                }
+            }
+        }
+    }
+
+    static FieldInfo[] RequiredFields(Type t)
+    {
+        if (fieldsByType.TryGetValue(t, out FieldInfo[]? cached)) return cached;
+        var list = new List<FieldInfo>();
+        foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (f.IsDefined(typeof(OptionalAttribute), true) || f.IsInitOnly) continue;
+            Type ft = f.FieldType;
+            if (typeof(Component).IsAssignableFrom(ft) || ft == typeof(SceneObject) || ft == typeof(SceneNode) || typeof(IAsset).IsAssignableFrom(ft))
+                list.Add(f);
+        }
+        FieldInfo[] arr = list.ToArray();
+        fieldsByType[t] = arr;
+        return arr;
+    }
+}
