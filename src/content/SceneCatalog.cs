@@ -1,0 +1,15 @@
+using Furrow.Platform;
+
+namespace Furrow.Content;
+
+/// <summary>Every scene the game can load, by name.</summary>
+public static class SceneCatalog
+{
+    /// <summary>The scene the game opens when none is asked for.</summary>
+    public const string DefaultScene = "sandbox";
+
+    public static void RegisterAll(SceneManager scenes)
+    {
+        SandboxScene.Register(scenes);
+    }
+}
