@@ -1,0 +1,278 @@
+namespace Furrow.Platform;
+
+/// <summary>
+/// The input the game reads during a frame. Input sources push raw events at any time; they wait in a
+/// queue and take effect together at <see cref="BeginFrame"/>, so every reader within one frame (per-frame
+/// work and all of its physics steps alike) sees the same keys, edges and axes.
+/// </summary>
+public sealed class InputState
+{
+    /// <summary>Size of the key table; codes outside 0..KeyCount-1 are never pressed.</summary>
+    public const int KeyCount = 512;
+
+    /// <summary>Pointer buttons 0..6, also reported as keys Mouse0..Mouse6.</summary>
+    public const int PointerButtonCount = 7;
+
+    // Ease rates of the keyboard part of "Vertical" and "Horizontal", in units per second.
+    const float Sensitivity = 3f;
+    const float Gravity = 3f;
+    const float StickDeadZone = 0.19f;
+    const float MouseAxisScale = 0.1f;
+    const float ScrollAxisScale = 0.1f;
+
+    readonly EngineLog log;
+
+    readonly bool[] held = new bool[KeyCount];
+    readonly bool[] wentDown = new bool[KeyCount];
+    readonly bool[] released = new bool[KeyCount];
+    int heldCount;
+    int downCount;
+
+    // Reused from frame to frame; it only grows when a frame brings more events than ever before.
+    readonly List<InputEvent> queue = new(64);
+
+    Vec2 position;
+    bool hasPosition;
+    Vec2 delta;
+    Vec2 dragDelta;
+    float scroll;
+    Vec2 stick;
+
+    KeyAxis vertical = new((int)KeyCode.W, (int)KeyCode.UpArrow, (int)KeyCode.S, (int)KeyCode.DownArrow);
+    KeyAxis horizontal = new((int)KeyCode.D, (int)KeyCode.RightArrow, (int)KeyCode.A, (int)KeyCode.LeftArrow);
+
+    // An axis name the game asks for but we do not have is a typo in the game; say so once, not every frame.
+    readonly HashSet<string> reportedAxes = new(StringComparer.Ordinal);
+
+    public InputState(EngineLog log)
+    {
+        this.log = log;
+    }
+
+    /// <summary>Raised for each event as it is pushed (before it takes effect); the recorder listens.</summary>
+    public event Action<InputEvent>? EventPushed;
+
+    // ---- keys ----
+
+    public bool GetKey(int code) => (uint)code < KeyCount && held[code];
+    public bool GetKeyDown(int code) => (uint)code < KeyCount && wentDown[code];
+    public bool GetKeyUp(int code) => (uint)code < KeyCount && released[code];
+    public bool GetKey(KeyCode code) => GetKey((int)code);
+    public bool GetKeyDown(KeyCode code) => GetKeyDown((int)code);
+    public bool GetKeyUp(KeyCode code) => GetKeyUp((int)code);
+
+    /// <summary>Some key or pointer button went down this frame.</summary>
+    public bool anyKeyDown => downCount > 0;
+
+    /// <summary>Some key or pointer button is held.</summary>
+    public bool anyKey => heldCount > 0;
+
+    // ---- pointer ----
+
+    /// <summary>Window pixels, origin top-left, y down.</summary>
+    public Vec2 pointerPosition => position;
+
+    /// <summary>Pointer motion this frame, in window pixels (y down).</summary>
+    public Vec2 pointerDelta => delta;
+
+    /// <summary>Scroll notches this frame, positive away from the user.</summary>
+    public float scrollDelta => scroll;
+
+    public bool GetPointerButton(int button) => (uint)button < PointerButtonCount && held[(int)KeyCode.Mouse0 + button];
+    public bool GetPointerButtonDown(int button) => (uint)button < PointerButtonCount && wentDown[(int)KeyCode.Mouse0 + button];
+    public bool GetPointerButtonUp(int button) => (uint)button < PointerButtonCount && released[(int)KeyCode.Mouse0 + button];
+
+    // ---- axes ----
+
+    /// <summary>
+    /// A named axis in -1..1: "Vertical", "Horizontal" (eased keys or the gamepad stick), "Mouse X",
+    /// "Mouse Y" (drag motion), "Mouse ScrollWheel". An unknown name reads 0 and is logged once.
+    /// </summary>
+    public float GetAxis(string name)
+    {
+        switch (name)
+        {
+            case "Vertical": return Combine(vertical.value, stick.y);
+            case "Horizontal": return Combine(horizontal.value, stick.x);
+            case "Mouse X": return dragDelta.x * MouseAxisScale;
+            case "Mouse Y": return -dragDelta.y * MouseAxisScale; // screen y grows downward, the axis upward
+            case "Mouse ScrollWheel": return scroll * ScrollAxisScale;
+            default: ReportUnknownAxis(name); return 0f;
+        }
+    }
+
+    /// <summary>Like <see cref="GetAxis"/> but the keys give -1, 0 or 1 at once, without easing.</summary>
+    public float GetAxisRaw(string name)
+    {
+        switch (name)
+        {
+            case "Vertical": return Combine(vertical.Target(held), stick.y);
+            case "Horizontal": return Combine(horizontal.Target(held), stick.x);
+            default: return GetAxis(name);
+        }
+    }
+
+    static float Combine(float keys, float stickValue)
+    {
+        float s = MathF.Abs(stickValue) < StickDeadZone ? 0f : stickValue;
+        float v = MathF.Abs(s) > MathF.Abs(keys) ? s : keys;
+        return Mathf.Clamp(v, -1f, 1f);
+    }
+
+    void ReportUnknownAxis(string name)
+    {
+        if (reportedAxes.Add(name)) log.Error($"Input axis {name} is not set up");
+    }
+
+    // ---- feeding ----
+
+    public void PushKey(int code, bool down)
+    {
+        if ((uint)code >= KeyCount) return;
+        Push(new InputEvent(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, code, 0f, 0f));
+    }
+
+    /// <summary>The pointer is now at (x, y) in window pixels, origin top-left, y down.</summary>
+    public void PushPointerMove(float x, float y) => Push(new InputEvent(InputEventKind.PointerMove, 0, x, y));
+
+    public void PushPointerButton(int button, bool down)
+    {
+        if ((uint)button >= PointerButtonCount) return;
+        Push(new InputEvent(down ? InputEventKind.PointerPress : InputEventKind.PointerRelease, button, 0f, 0f));
+    }
+
+    /// <summary>Scroll by some notches, positive away from the user.</summary>
+    public void PushScroll(float notches) => Push(new InputEvent(InputEventKind.Scroll, 0, notches, 0f));
+
+    /// <summary>The gamepad's left stick, each component in -1..1, y positive forward (up).</summary>
+    public void SetGamepadStick(float x, float y) => Push(new InputEvent(InputEventKind.GamepadStick, 0, x, y));
+
+    void Push(InputEvent e)
+    {
+        queue.Add(e);
+        EventPushed?.Invoke(e);
+    }
+
+    // ---- frame ----
+
+    /// <summary>Clears last frame's edges, applies the queued events in order, then eases the axes.</summary>
+    public void BeginFrame(float unscaledDt)
+    {
+        Array.Clear(wentDown);
+        Array.Clear(released);
+        downCount = 0;
+        delta = Vec2.zero;
+        dragDelta = Vec2.zero;
+        scroll = 0f;
+
+        for (int i = 0; i < queue.Count; i++) Apply(queue[i]);
+        queue.Clear();
+
+        vertical.Update(held, unscaledDt);
+        horizontal.Update(held, unscaledDt);
+    }
+
+    void Apply(in InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.KeyDown: Press(e.Code); break;
+            case InputEventKind.KeyUp: Release(e.Code); break;
+            case InputEventKind.PointerPress: Press((int)KeyCode.Mouse0 + e.Code); break;
+            case InputEventKind.PointerRelease: Release((int)KeyCode.Mouse0 + e.Code); break;
+            case InputEventKind.PointerMove:
+            {
+                var to = new Vec2(e.X, e.Y);
+                // The first position a source reports is where the pointer already was, not a motion.
+                if (hasPosition)
+                {
+                    Vec2 step = to - position;
+                    delta += step;
+                    // Only motion made while a button is down counts as a drag, even within one frame.
+                    if (AnyPointerButtonHeld()) dragDelta += step;
+                }
+                position = to;
+                hasPosition = true;
+                break;
+            }
+            case InputEventKind.Scroll: scroll += e.X; break;
+            case InputEventKind.GamepadStick: stick = new Vec2(e.X, e.Y); break;
+        }
+    }
+
+    void Press(int code)
+    {
+        if (held[code]) return; // key repeat from the device: no second edge
+        held[code] = true;
+        heldCount++;
+        if (!wentDown[code]) { wentDown[code] = true; downCount++; }
+    }
+
+    void Release(int code)
+    {
+        if (!held[code]) return;
+        held[code] = false;
+        heldCount--;
+        released[code] = true;
+    }
+
+    bool AnyPointerButtonHeld()
+    {
+        for (int b = 0; b < PointerButtonCount; b++)
+            if (held[(int)KeyCode.Mouse0 + b]) return true;
+        return false;
+    }
+
+    /// <summary>Forgets every key, button, axis value, pointer position and queued event.</summary>
+    public void Reset()
+    {
+        Array.Clear(held);
+        Array.Clear(wentDown);
+        Array.Clear(released);
+        heldCount = 0;
+        downCount = 0;
+        queue.Clear();
+        position = delta = dragDelta = stick = Vec2.zero;
+        hasPosition = false;
+        scroll = 0f;
+        vertical.value = 0f;
+        horizontal.value = 0f;
+    }
+
+    /// <summary>A key-driven axis: two keys each way, eased toward where they point.</summary>
+    struct KeyAxis
+    {
+        readonly int positive1, positive2, negative1, negative2;
+        public float value;
+
+        public KeyAxis(int positive1, int positive2, int negative1, int negative2)
+        {
+            this.positive1 = positive1;
+            this.positive2 = positive2;
+            this.negative1 = negative1;
+            this.negative2 = negative2;
+            value = 0f;
+        }
+
+        public readonly float Target(bool[] held)
+        {
+            float t = 0f;
+            if (held[positive1] || held[positive2]) t += 1f;
+            if (held[negative1] || held[negative2]) t -= 1f;
+            return t;
+        }
+
+        public void Update(bool[] held, float dt)
+        {
+            float target = Target(held);
+            if (target == 0f)
+            {
+                value = Mathf.MoveTowards(value, 0f, Gravity * dt);
+                return;
+            }
+            // Reversing steers at once from the centre instead of easing back through it.
+            if (value != 0f && MathF.Sign(value) != MathF.Sign(target)) value = 0f;
+            value = Mathf.MoveTowards(value, target, Sensitivity * dt);
+        }
+    }
+}

@@ -1,0 +1,76 @@
+namespace Furrow.Platform;
+
+/// <summary>
+/// Writes down the input pushed into an input state, stamped by a clock (the unscaled game time the
+/// current frame ends at, which is when a replay must play the event again), as a replay script.
+/// The gamepad stick has no line in the script format and is not recorded.
+/// </summary>
+public sealed class ReplayRecorder : IDisposable
+{
+    readonly InputState input;
+    readonly Func<double> clock;
+    readonly List<ReplayEvent> events = new();
+    bool attached;
+    bool finished;
+
+    public ReplayRecorder(InputState input, Func<double> clock)
+    {
+        this.input = input;
+        this.clock = clock;
+        input.EventPushed += OnPushed;
+        attached = true;
+    }
+
+    public IReadOnlyList<ReplayEvent> Events => events;
+
+    /// <summary>The script so far, in the replay text format.</summary>
+    public string Text => new ReplayScript(events).Write();
+
+    public void Save(string path)
+    {
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir != null) Directory.CreateDirectory(dir);
+        File.WriteAllText(path, Text);
+    }
+
+    /// <summary>Stops recording and ends the script with a quit at <paramref name="time"/>; later calls do nothing.</summary>
+    public void Finish(double time)
+    {
+        if (finished) return;
+        finished = true;
+        Detach();
+        events.Add(new ReplayEvent(Stamp(time), ReplayEventKind.Quit));
+    }
+
+    public void Dispose() => Detach();
+
+    void Detach()
+    {
+        if (!attached) return;
+        input.EventPushed -= OnPushed;
+        attached = false;
+    }
+
+    void OnPushed(InputEvent e)
+    {
+        ReplayEventKind kind;
+        switch (e.Kind)
+        {
+            case InputEventKind.KeyDown: kind = ReplayEventKind.KeyDown; break;
+            case InputEventKind.KeyUp: kind = ReplayEventKind.KeyUp; break;
+            case InputEventKind.PointerMove: kind = ReplayEventKind.PointerMove; break;
+            case InputEventKind.PointerPress: kind = ReplayEventKind.PointerPress; break;
+            case InputEventKind.PointerRelease: kind = ReplayEventKind.PointerRelease; break;
+            case InputEventKind.Scroll: kind = ReplayEventKind.Scroll; break;
+            default: return;
+        }
+        events.Add(new ReplayEvent(Stamp(clock()), kind, e.Code, e.X, e.Y));
+    }
+
+    // A script's times never go back; a clock that stumbles (or a bad Finish time) must not make an unreadable file.
+    double Stamp(double time)
+    {
+        double last = events.Count > 0 ? events[^1].Time : 0;
+        return double.IsFinite(time) && time > last ? time : last;
+    }
+}

@@ -1,0 +1,248 @@
+using System.Globalization;
+using System.Text;
+
+namespace Furrow.Platform;
+
+/// <summary>
+/// A replay: time-stamped input events and host commands, one per line of text.
+/// <code>
+/// 0.5 key down e          # KeyCode name (any case), a single character, or a code number
+/// 1.2 pointer move 640 360
+/// 1.3 pointer press 0     # button optional, default 0
+/// 1.4 pointer release
+/// 1.5 scroll -1
+/// 2.0 click StartButton   # the UI element's scene object name, rest of the line
+/// 3.0 screenshot shot.png
+/// 6.0 quit
+/// </code>
+/// Times are unscaled game seconds and never go back. '#' starts a comment, so names cannot hold one.
+/// </summary>
+public sealed class ReplayScript
+{
+    readonly ReplayEvent[] events;
+
+    /// <summary>A script from events in hand (the recorder's); throws <see cref="ArgumentException"/> for one no file could hold.</summary>
+    public ReplayScript(IEnumerable<ReplayEvent> events)
+    {
+        this.events = events.ToArray();
+        double last = 0;
+        for (int i = 0; i < this.events.Length; i++)
+        {
+            string? problem = Check(this.events[i], last);
+            if (problem != null) throw new ArgumentException($"Replay event {i} ({this.events[i]}): {problem}", nameof(events));
+            last = this.events[i].Time;
+        }
+    }
+
+    ReplayScript(ReplayEvent[] events, bool _) { this.events = events; }
+
+    public IReadOnlyList<ReplayEvent> Events => events;
+
+    public static ReplayScript Load(string path) => Parse(File.ReadAllText(path), path);
+
+    /// <summary>Reads a script; <paramref name="fileName"/> only names the file in error messages.</summary>
+    public static ReplayScript Parse(string text, string fileName)
+    {
+        var list = new List<ReplayEvent>();
+        double last = 0;
+        int lineNumber = 0;
+        using var reader = new StringReader(text);
+        for (string? raw = reader.ReadLine(); raw != null; raw = reader.ReadLine())
+        {
+            lineNumber++;
+            int hash = raw.IndexOf('#');
+            var line = new LineReader(hash >= 0 ? raw[..hash] : raw, fileName, lineNumber);
+            if (line.AtEnd) continue;
+
+            double time = line.Time();
+            if (time < last)
+                throw line.Error($"a time of at least {Format(last)} (times never go back)", Format(time));
+            last = time;
+            list.Add(ParseEvent(ref line, time));
+            line.ExpectEnd();
+        }
+        return new ReplayScript(list.ToArray(), true);
+    }
+
+    static ReplayEvent ParseEvent(ref LineReader line, double time)
+    {
+        string kind = line.Word("an event (key, pointer, scroll, click, screenshot or quit)");
+        switch (kind.ToLowerInvariant())
+        {
+            case "key":
+            {
+                string dir = line.Word("'down' or 'up'").ToLowerInvariant();
+                var k = dir switch
+                {
+                    "down" => ReplayEventKind.KeyDown,
+                    "up" => ReplayEventKind.KeyUp,
+                    _ => throw line.ErrorAtLast("'down' or 'up'"),
+                };
+                string key = line.Word("a key name or code");
+                if (!KeyNames.TryParse(key, out int code)) throw line.ErrorAtLast("a key name or code");
+                return new ReplayEvent(time, k, code);
+            }
+            case "pointer":
+            {
+                string what = line.Word("'move', 'press' or 'release'").ToLowerInvariant();
+                switch (what)
+                {
+                    case "move":
+                        float x = line.Float("a pointer x in pixels");
+                        float y = line.Float("a pointer y in pixels");
+                        return new ReplayEvent(time, ReplayEventKind.PointerMove, 0, x, y);
+                    case "press":
+                    case "release":
+                        int button = line.AtEnd ? 0 : line.Button();
+                        return new ReplayEvent(time, what == "press" ? ReplayEventKind.PointerPress : ReplayEventKind.PointerRelease, button);
+                    default:
+                        throw line.ErrorAtLast("'move', 'press' or 'release'");
+                }
+            }
+            case "scroll":
+                return new ReplayEvent(time, ReplayEventKind.Scroll, 0, line.Float("scroll notches"));
+            case "click":
+                return new ReplayEvent(time, ReplayEventKind.Click, Text: line.Rest("a UI object name"));
+            case "screenshot":
+                return new ReplayEvent(time, ReplayEventKind.Screenshot, Text: line.Rest("a screenshot file name"));
+            case "quit":
+                return new ReplayEvent(time, ReplayEventKind.Quit);
+            default:
+                throw line.ErrorAtLast("an event (key, pointer, scroll, click, screenshot or quit)");
+        }
+    }
+
+    /// <summary>The script as text that <see cref="Parse"/> reads back to the same events.</summary>
+    public string Write()
+    {
+        var sb = new StringBuilder();
+        foreach (var e in events)
+        {
+            sb.Append(Format(e.Time)).Append(' ');
+            switch (e.Kind)
+            {
+                case ReplayEventKind.KeyDown: sb.Append("key down ").Append(KeyNames.Name(e.Code)); break;
+                case ReplayEventKind.KeyUp: sb.Append("key up ").Append(KeyNames.Name(e.Code)); break;
+                case ReplayEventKind.PointerMove: sb.Append("pointer move ").Append(Format(e.X)).Append(' ').Append(Format(e.Y)); break;
+                case ReplayEventKind.PointerPress: sb.Append("pointer press ").Append(e.Code); break;
+                case ReplayEventKind.PointerRelease: sb.Append("pointer release ").Append(e.Code); break;
+                case ReplayEventKind.Scroll: sb.Append("scroll ").Append(Format(e.X)); break;
+                case ReplayEventKind.Click: sb.Append("click ").Append(e.Text); break;
+                case ReplayEventKind.Screenshot: sb.Append("screenshot ").Append(e.Text); break;
+                case ReplayEventKind.Quit: sb.Append("quit"); break;
+            }
+            sb.Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    // The shortest text that reads back to the same value.
+    static string Format(double v) => v.ToString("R", CultureInfo.InvariantCulture);
+    static string Format(float v) => v.ToString("R", CultureInfo.InvariantCulture);
+
+    static string? Check(in ReplayEvent e, double last)
+    {
+        if (!double.IsFinite(e.Time) || e.Time < 0) return "the time must be a finite number of seconds, 0 or more";
+        if (e.Time < last) return "times never go back";
+        switch (e.Kind)
+        {
+            case ReplayEventKind.KeyDown or ReplayEventKind.KeyUp:
+                return (uint)e.Code < InputState.KeyCount ? null : "the key code is outside the key table";
+            case ReplayEventKind.PointerPress or ReplayEventKind.PointerRelease:
+                return (uint)e.Code < InputState.PointerButtonCount ? null : "the pointer button is outside 0..6";
+            case ReplayEventKind.PointerMove or ReplayEventKind.Scroll:
+                return float.IsFinite(e.X) && float.IsFinite(e.Y) ? null : "the numbers must be finite";
+            case ReplayEventKind.Click or ReplayEventKind.Screenshot:
+                if (string.IsNullOrWhiteSpace(e.Text)) return "a name is needed";
+                if (e.Text.AsSpan().IndexOfAny('#', '\n', '\r') >= 0 || e.Text.Trim() != e.Text)
+                    return "the name cannot hold '#', a line break or surrounding spaces";
+                return null;
+            case ReplayEventKind.Quit:
+                return null;
+            default:
+                return "unknown event kind";
+        }
+    }
+
+    /// <summary>Walks the words of one line (comment already cut off) and phrases its errors.</summary>
+    struct LineReader
+    {
+        readonly string text;
+        readonly string file;
+        readonly int number;
+        int pos;
+        string lastWord;
+
+        public LineReader(string text, string file, int number)
+        {
+            this.text = text;
+            this.file = file;
+            this.number = number;
+            pos = 0;
+            lastWord = "";
+            SkipSpace();
+        }
+
+        public readonly bool AtEnd => pos >= text.Length;
+
+        void SkipSpace()
+        {
+            while (pos < text.Length && char.IsWhiteSpace(text[pos])) pos++;
+        }
+
+        public string Word(string expected)
+        {
+            if (AtEnd) throw Error(expected, "the end of the line");
+            int start = pos;
+            while (pos < text.Length && !char.IsWhiteSpace(text[pos])) pos++;
+            lastWord = text[start..pos];
+            SkipSpace();
+            return lastWord;
+        }
+
+        public string Rest(string expected)
+        {
+            if (AtEnd) throw Error(expected, "the end of the line");
+            string rest = text[pos..].TrimEnd();
+            pos = text.Length;
+            return rest;
+        }
+
+        public double Time()
+        {
+            const string expected = "a time in seconds (0 or more)";
+            string w = Word(expected);
+            if (!double.TryParse(w, NumberStyles.Float, CultureInfo.InvariantCulture, out double t) || !double.IsFinite(t) || t < 0)
+                throw ErrorAtLast(expected);
+            return t;
+        }
+
+        public float Float(string expected)
+        {
+            string w = Word(expected);
+            if (!float.TryParse(w, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
+                throw ErrorAtLast(expected);
+            return v;
+        }
+
+        public int Button()
+        {
+            const string expected = "a pointer button 0 to 6";
+            string w = Word(expected);
+            if (!int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out int b) || b >= InputState.PointerButtonCount)
+                throw ErrorAtLast(expected);
+            return b;
+        }
+
+        public void ExpectEnd()
+        {
+            if (AtEnd) return;
+            Word("the end of the line");
+            throw ErrorAtLast("the end of the line");
+        }
+
+        public readonly ReplayFormatException Error(string expected, string found) => new(file, number, expected, found);
+
+        public readonly ReplayFormatException ErrorAtLast(string expected) => Error(expected, $"'{lastWord}'");
+    }
+}
