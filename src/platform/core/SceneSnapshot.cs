@@ -142,13 +142,13 @@ public static class SceneSnapshot
 
     static void WriteNumber(Utf8JsonWriter w, float f)
     {
-        if (float.IsFinite(f)) w.WriteRawValue(f.ToString("R", CultureInfo.InvariantCulture));
+        if (float.IsFinite(f)) w.WriteNumberValue(f);
         else w.WriteStringValue(f.ToString(CultureInfo.InvariantCulture));
     }
 
     static void WriteNumber(Utf8JsonWriter w, double d)
     {
-        if (double.IsFinite(d)) w.WriteRawValue(d.ToString("R", CultureInfo.InvariantCulture));
+        if (double.IsFinite(d)) w.WriteNumberValue(d);
         else w.WriteStringValue(d.ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -114,8 +114,8 @@ public struct Quat : IEquatable<Quat>
     {
         d %= 360f;
         if (d < 0f) d += 360f;
-        // -0.00001 wraps to 360 in float; keep the read-back strictly below 360.
-        return d >= 360f ? 0f : d;
+        // -0.00001 wraps to 360 in float; keep the read-back strictly below 360. Adding 0 turns -0 into 0.
+        return d >= 360f ? 0f : d + 0f;
     }
 
     /// <summary>The rotation whose forward (z) is <paramref name="forward"/> and whose up lies toward <paramref name="upHint"/>.</summary>

@@ -1,0 +1,32 @@
+#!/usr/bin/env bash
+# Runs the game. With no display (a server, CI, a container) it starts a virtual one with Xvfb,
+# installing it first when it is missing and we are root. Options go to the game: ./run.sh --help
+set -euo pipefail
+here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
+
+headless=0
+for a in "$@"; do
+  case "$a" in --headless|--list-scenes|--help|-h) headless=1 ;; esac
+done
+
+dotnet build "$here/src/app/Furrow.App.csproj" -c Release --nologo -v quiet -clp:ErrorsOnly >&2
+app="$here/src/app/bin/Release/net10.0/furrow"
+
+if [ "$headless" -eq 0 ] && [ -z "${DISPLAY:-}" ]; then
+  "$here/scripts/display-deps.sh"
+  for n in $(seq 90 140); do
+    [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] || { display=":$n"; break; }
+  done
+  echo "furrow: no display; starting a virtual one (Xvfb $display)" >&2
+  Xvfb "$display" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
+  xvfb_pid=$!
+  trap 'kill $xvfb_pid 2>/dev/null || true' EXIT
+  for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.1; done
+  export DISPLAY="$display"
+  set +e
+  "$app" "$@"
+  code=$?
+  set -e
+  exit $code
+fi
+exec "$app" "$@"
