@@ -30,6 +30,7 @@ public sealed class Engine : IDisposable
     static readonly Dictionary<Type, ScriptHooks> hookCache = new();
     static readonly Comparison<ScriptComponent> byCreation = static (a, b) => a.creationIndex.CompareTo(b.creationIndex);
 
+    readonly Dictionary<(Component, string, Type, string), int> repeatedErrors = new();
     Scene? building;
     bool listsNeedCompaction;
     bool suspendAwaken;
@@ -323,7 +324,21 @@ public sealed class Engine : IDisposable
     internal void ReportException(Component c, Exception e, string where)
     {
         string path = c.destroyed || c.SceneObject is null ? "(destroyed)" : c.SceneObject.Path;
-        Log.Error($"{e.GetType().Name} in {c.GetType().Name} ({where}) on {path}: {e.Message}\n{e.StackTrace}");
+        // A broken component fails the same way every frame; the first report carries the stack, then the
+        // count is logged at 10, 100, 1000... so the log stays readable.
+        var key = (c, where, e.GetType(), e.Message);
+        repeatedErrors.TryGetValue(key, out int seen);
+        repeatedErrors[key] = ++seen;
+        if (seen == 1)
+            Log.Error($"{e.GetType().Name} in {c.GetType().Name} ({where}) on {path}: {e.Message}\n{e.StackTrace}");
+        else if (IsPowerOfTen(seen))
+            Log.Error($"{e.GetType().Name} in {c.GetType().Name} ({where}) on {path}: {e.Message} (repeated {seen} times)");
+    }
+
+    static bool IsPowerOfTen(int n)
+    {
+        while (n >= 10 && n % 10 == 0) n /= 10;
+        return n == 1;
     }
 
     public void AddSystem(EngineSystem system)

@@ -37,8 +37,11 @@ public sealed class HeadlessHost : Host
 {
     public const float DefaultFrameTime = 1f / 60f;
 
+    Engine? running;
+
     public override int Run(Engine engine, HostOptions options)
     {
+        running = engine;
         float dt = options.FixedFrameTime ?? DefaultFrameTime;
         if (options.ScreenshotPath != null) RequestScreenshot(options.ScreenshotPath);
         int frames = 0;
@@ -51,5 +54,6 @@ public sealed class HeadlessHost : Host
         return 0;
     }
 
-    public override void RequestScreenshot(string path) { }
+    public override void RequestScreenshot(string path) =>
+        running?.Log.Warning($"Screenshot {path} skipped: the headless host has no screen");
 }
