@@ -2,7 +2,7 @@ using Furrow.Platform;
 
 namespace Furrow.Content;
 
-/// <summary>A small scene to check the engine end to end: ground, turning shapes, a camera, a frame-rate line.</summary>
+/// <summary>A small scene to check the engine end to end: ground, turning shapes, a camera, a sun.</summary>
 public static class SandboxScene
 {
     public const string Name = "sandbox";
@@ -11,13 +11,44 @@ public static class SandboxScene
 
     static void Build(Engine engine)
     {
+        RenderWorld.Of(engine).ambientLight = new Color(0.45f, 0.5f, 0.58f);
+
+        SceneObject sun = engine.CreateObject("Sun");
+        sun.Node.localEulerAngles = new Vec3(50, -30, 0);
+        sun.AddComponent<Light>().intensity = 1.05f;
+
+        SceneObject camera = engine.CreateObject("Main Camera");
+        camera.tag = Camera.MainCameraTag;
+        camera.Node.localPosition = new Vec3(0, 4.5f, -10);
+        camera.Node.LookAt(new Vec3(0, 0.8f, 0));
+        camera.AddComponent<Camera>();
+
+        var grass = new Material(Shader.Lit, "Grass") { color = new Color(0.36f, 0.62f, 0.27f) };
         SceneObject ground = engine.CreateObject("Ground");
         ground.Node.localScale = new Vec3(40, 0.2f, 40);
-        for (int i = 0; i < 3; i++)
+        ground.Node.localPosition = new Vec3(0, -0.1f, 0);
+        Draw(ground, Meshes.UnitBox, grass);
+
+        (Mesh mesh, Color color)[] shapes =
+        {
+            (Meshes.UnitBox, new Color(0.86f, 0.22f, 0.16f)),
+            (Meshes.UnitCylinder, new Color(0.95f, 0.74f, 0.16f)),
+            (Meshes.UnitSphere, new Color(0.2f, 0.45f, 0.85f)),
+        };
+        for (int i = 0; i < shapes.Length; i++)
         {
             SceneObject shape = engine.CreateObject("Shape_" + (i + 1));
             shape.Node.localPosition = new Vec3(-3 + 3 * i, 1, 0);
+            shape.Node.localScale = new Vec3(1.6f, 1.6f, 1.6f);
+            Draw(shape, shapes[i].mesh, new Material(Shader.Lit, "Paint " + (i + 1)) { color = shapes[i].color });
             shape.AddComponent<Spinner>().degreesPerSecond = 30 + 25 * i;
         }
+    }
+
+    static void Draw(SceneObject obj, Mesh mesh, Material material)
+    {
+        MeshRenderer r = obj.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterial = material;
     }
 }

@@ -1,0 +1,94 @@
+using Raylib_cs;
+using Furrow.Platform;
+using PTexture = Furrow.Platform.Texture;
+
+namespace Furrow.Desktop;
+
+/// <summary>
+/// The GPU copies of meshes and textures: each made when first drawn, made again when its source changes,
+/// shared by every renderer and material that uses the same source.
+/// </summary>
+internal sealed unsafe class GpuResources : IDisposable
+{
+    readonly Dictionary<(Platform.Mesh mesh, int sub), (Raylib_cs.Mesh gpu, int version)> meshes = new();
+    readonly Dictionary<PTexture, (Texture2D gpu, int version)> textures = new(ReferenceEqualityComparer.Instance);
+
+    public int MeshUploads { get; private set; }
+    public int TextureUploads { get; private set; }
+
+    public Raylib_cs.Mesh Mesh(Platform.Mesh mesh, int sub)
+    {
+        if (meshes.TryGetValue((mesh, sub), out var m) && m.version == mesh.Version) return m.gpu;
+        if (m.gpu.VaoId != 0) Raylib.UnloadMesh(m.gpu);
+        Raylib_cs.Mesh gpu = Upload(mesh, sub);
+        meshes[(mesh, sub)] = (gpu, mesh.Version);
+        MeshUploads++;
+        return gpu;
+    }
+
+    // Flat-shaded meshes share no vertices, so each sub-mesh goes up as a plain triangle list.
+    static Raylib_cs.Mesh Upload(Platform.Mesh mesh, int sub)
+    {
+        int[] tris = mesh.GetTriangles(sub);
+        Vec3[] v = mesh.vertices, n = mesh.normals;
+        Vec2[] uv = mesh.uv;
+        int count = tris.Length;
+        var gpu = new Raylib_cs.Mesh
+        {
+            VertexCount = count,
+            TriangleCount = count / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float))),
+        };
+        for (int i = 0; i < count; i++)
+        {
+            int j = tris[i];
+            Vec3 p = v[j];
+            Vec3 q = j < n.Length ? n[j] : Vec3.up;
+            Vec2 t = j < uv.Length ? uv[j] : default;
+            gpu.Vertices[i * 3] = p.x; gpu.Vertices[i * 3 + 1] = p.y; gpu.Vertices[i * 3 + 2] = p.z;
+            gpu.Normals[i * 3] = q.x; gpu.Normals[i * 3 + 1] = q.y; gpu.Normals[i * 3 + 2] = q.z;
+            gpu.TexCoords[i * 2] = t.x; gpu.TexCoords[i * 2 + 1] = t.y;
+        }
+        Raylib.UploadMesh(ref gpu, false);
+        return gpu;
+    }
+
+    public Texture2D Texture(PTexture texture)
+    {
+        if (textures.TryGetValue(texture, out var t) && t.version == texture.Version) return t.gpu;
+        if (t.gpu.Id != 0) Raylib.UnloadTexture(t.gpu);
+        Texture2D gpu;
+        fixed (byte* px = texture.Pixels)
+        {
+            // Our rows run bottom-up, as GL samples them, so the bytes go up as they are.
+            gpu = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(px, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = texture.width,
+                Height = texture.height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+        }
+        if (texture.filterMode == Platform.TextureFilter.Bilinear && texture.width > 1)
+        {
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Point);
+        Raylib.SetTextureWrap(gpu, texture.wrapMode == Platform.TextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
+        textures[texture] = (gpu, texture.Version);
+        TextureUploads++;
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in meshes.Values) Raylib.UnloadMesh(m.gpu);
+        foreach (var t in textures.Values) Raylib.UnloadTexture(t.gpu);
+        meshes.Clear();
+        textures.Clear();
+    }
+}

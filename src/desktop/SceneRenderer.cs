@@ -1,0 +1,440 @@
+using System.Numerics;
+using Raylib_cs;
+using Furrow.Platform;
+using PCamera = Furrow.Platform.Camera;
+using RenderBatch = Furrow.Platform.RenderBatch;
+using PColor = Furrow.Platform.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Furrow.Desktop;
+
+/// <summary>
+/// Draws the engine's render world through its main camera: a shadow map of the sun at high quality, the
+/// opaque batches instanced, particles and see-through parts after them, then the camera's image effects
+/// and edge smoothing as picture passes, and finally the UI on top. Game space is left-handed; the one
+/// place that turns it into GL's right-handed space is the mirror folded into the view (see BeginView).
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    const int ShadowSlot = 10;
+
+    readonly DrawList drawList = new();
+    readonly GpuResources gpu = new();
+    GpuProgram? lit, lamp, holo, unlit, depth;
+    GpuProgram? bright, blur, shaftMask, shaftBlur, composite;
+    GpuProgram[] lightPrograms = Array.Empty<GpuProgram>();
+    RenderTexture2D scene, shadow, bloomA, bloomB, shaftA, shaftB;
+    int sceneW, sceneH, effectW, effectH, shadowSize;
+    Texture2D white, black, puff;
+    Matrix4x4 lightVP = Matrix4x4.Identity;
+    RenderStats stats;
+    int shownFps = -1;
+    string fpsText = "";
+
+    /// <summary>Draws a frame-rate line in the corner (until the UI draws its own).</summary>
+    public bool ShowFrameRate { get; set; } = true;
+
+    public RenderStats LastFrame => stats;
+
+    public void Draw(Engine engine)
+    {
+        EnsurePrograms();
+        stats = default;
+        RenderWorld world = RenderWorld.Of(engine);
+        int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
+        PCamera? cam = world.MainCamera;
+        if (cam is null)
+        {
+            Raylib.ClearBackground(RColor.Black);
+        }
+        else
+        {
+            DrawScene(engine, world, cam, w, h);
+        }
+        UiRenderer.Draw(engine);
+        if (ShowFrameRate) DrawFrameRate();
+    }
+
+    void DrawScene(Engine engine, RenderWorld world, PCamera cam, int w, int h)
+    {
+        float aspect = (float)w / h;
+        drawList.Build(world, cam, aspect);
+        stats.Culled = drawList.CulledRenderers;
+        int quality = world.qualityLevel;
+        Light? sun = world.Sun;
+        Bloom? bloom = cam.GetComponent<Bloom>();
+        SunShafts? shafts = cam.GetComponent<SunShafts>();
+        bool doBloom = bloom is not null && bloom.IsActive;
+        bool doShafts = shafts is not null && shafts.IsActive && sun is not null;
+        bool antiAlias = quality >= RenderWorld.QualityMedium;
+        bool post = doBloom || doShafts || antiAlias;
+        bool shadows = quality >= RenderWorld.QualityHigh && sun is not null && sun.shadows;
+
+        if (shadows) DrawShadowMap(cam, sun!);
+        SetFrameUniforms(engine, world, cam, sun, shadows);
+
+        if (post)
+        {
+            EnsureSceneTarget(w, h);
+            Raylib.BeginTextureMode(scene);
+        }
+        Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
+        BeginView(cam, aspect);
+        DrawOpaque();
+        DrawParticles();
+        DrawTransparent(engine);
+        EndView();
+        if (post)
+        {
+            Raylib.EndTextureMode();
+            RunPictureEffects(cam, sun, quality, doBloom ? bloom : null, doShafts ? shafts : null, antiAlias, w, h);
+        }
+    }
+
+    // ---------------------------------------------------------------- view
+
+    // Mirroring z turns the game's left-handed space into GL's right-handed one; the camera is placed in the
+    // mirrored space and the mirror is multiplied into the view, so instance transforms stay in game space.
+    static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    static Vector3 Mirrored(Vec3 v) => new(v.x, v.y, -v.z);
+
+    static Camera3D ToCamera3D(Vec3 position, Vec3 forward, Vec3 up, float fovY, CameraProjection projection) => new()
+    {
+        Position = Mirrored(position),
+        Target = Mirrored(position + forward),
+        Up = Mirrored(up),
+        FovY = fovY,
+        Projection = projection,
+    };
+
+    static void BeginView(PCamera cam, float aspect)
+    {
+        Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
+        SceneNode n = cam.Node;
+        Raylib.BeginMode3D(ToCamera3D(n.position, n.forward, n.up, cam.fieldOfView, CameraProjection.Perspective));
+        Rlgl.MultMatrixf(MirrorZ);
+        // Our front faces wind clockwise on screen (the mirror keeps the picture as the game sees it).
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    static void EndView()
+    {
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(CullBack);
+    }
+
+    const int CullFront = 0, CullBack = 1;
+
+    // ---------------------------------------------------------------- passes
+
+    void SetFrameUniforms(Engine engine, RenderWorld world, PCamera cam, Light? sun, bool shadows)
+    {
+        Vector3 sunDir = sun is null ? new Vector3(0, -1, 0) : ToVector(sun.direction.normalized);
+        Vector3 sunCol = sun is null ? Vector3.Zero : new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity;
+        Vector3 amb = new(world.ambientLight.r, world.ambientLight.g, world.ambientLight.b);
+        Vector3 fogCol = new(cam.backgroundColor.r, cam.backgroundColor.g, cam.backgroundColor.b);
+        Vector3 fog = new(world.fogStart, world.fogEnd, world.fog ? 1f : 0f);
+        Vector3 eye = ToVector(cam.Node.position);
+        foreach (GpuProgram p in lightPrograms)
+        {
+            p.Set("sunDir", sunDir);
+            p.Set("sunColor", sunCol);
+            p.Set("ambient", amb);
+            p.Set("fogColor", fogCol);
+            p.Set("fogRange", fog);
+            p.Set("viewPos", eye);
+            p.Set("uvScale", Vector2.One);
+            p.Set("uvOffset", Vector2.Zero);
+        }
+        lit!.Set("shadowOn", shadows ? 1 : 0);
+        if (shadows)
+        {
+            lit.Set("lightVP", lightVP);
+            lit.Set("shadowTexel", 1f / shadowSize);
+            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.EnableTexture(shadow.Depth.Id);
+            lit.Set("shadowMap", ShadowSlot);
+            Rlgl.ActiveTextureSlot(0);
+        }
+        holo!.Set("time", engine.Time.ElapsedGameTime);
+    }
+
+    void DrawShadowMap(PCamera cam, Light sun)
+    {
+        const int size = 2048;
+        if (shadowSize != size)
+        {
+            RenderTargets.Unload(ref shadow);
+            shadow = RenderTargets.DepthOnly(size);
+            shadowSize = size;
+        }
+        // The map covers the ground in front of the camera; the sun camera looks at its middle from afar.
+        Vec3 f = cam.Node.forward;
+        Vec3 center = cam.Node.position + new Vec3(f.x, 0, f.z).normalized * 22f;
+        center.y = 0f;
+        Vec3 dir = sun.direction.normalized;
+        Vec3 up = MathF.Abs(dir.y) > 0.95f ? Vec3.forward : Vec3.up;
+        Raylib.BeginTextureMode(shadow);
+        Raylib.ClearBackground(RColor.White);
+        Rlgl.SetClipPlanes(1.0, 400.0);
+        Raylib.BeginMode3D(ToCamera3D(center - dir * 150f, dir, up, 70f, CameraProjection.Orthographic));
+        Rlgl.MultMatrixf(MirrorZ);
+        lightVP = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.DisableBackfaceCulling();
+        foreach (RenderBatch b in drawList.Opaque)
+        {
+            if (!b.CastShadows) continue;
+            Instanced(depth!, b);
+            stats.ShadowCasters += b.Count;
+        }
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+    }
+
+    void DrawOpaque()
+    {
+        IReadOnlyList<RenderBatch> list = drawList.Opaque;
+        for (int i = 0; i < list.Count; i++)
+        {
+            RenderBatch b = list[i];
+            Platform.Material m = b.Material;
+            if (m.shader.Kind == ShaderKind.Lamp)
+            {
+                bool on = m.EmissionOn;
+                lamp!.Set("emissionOn", on ? 1 : 0);
+                Platform.Texture? glow = on ? m.GetTexture(Platform.Material.EmissionMap) : null;
+                lamp.SetMap(0, glow is null ? white : gpu.Texture(glow));
+                Instanced(lamp, b);
+            }
+            else
+            {
+                PColor e = m.EmissionOn ? m.GetColor(Platform.Material.EmissionColor) : PColor.black;
+                lit!.Set("emission", new Vector3(e.r, e.g, e.b));
+                SetUv(lit, m);
+                lit.SetMap(0, m.mainTexture is null ? white : gpu.Texture(m.mainTexture));
+                Instanced(lit, b);
+            }
+        }
+    }
+
+    void DrawParticles()
+    {
+        IReadOnlyList<RenderBatch> list = drawList.Particles;
+        if (list.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        for (int i = 0; i < list.Count; i++)
+        {
+            RenderBatch b = list[i];
+            unlit!.SetMap(0, b.Material.mainTexture is null ? puff : gpu.Texture(b.Material.mainTexture));
+            Instanced(unlit, b);
+        }
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawTransparent(Engine engine)
+    {
+        IReadOnlyList<RenderBatch> list = drawList.Transparent;
+        if (list.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < list.Count; i++)
+        {
+            RenderBatch b = list[i];
+            Platform.Material m = b.Material;
+            if (m.shader.Kind == ShaderKind.Hologram)
+            {
+                Raylib.BeginBlendMode(BlendMode.Additive);
+                PColor c = m.color;
+                holo!.Set("holoColor", new Vector4(c.r, c.g, c.b, c.a));
+                holo.Set("holoParams", new Vector4(m.GetFloat("_ScrollSpeed"), m.GetFloat("_Scale"), m.GetFloat("_GlowIntensity"), m.GetFloat("_HScrollSpeed")));
+                Platform.Texture? main = m.mainTexture, alpha = m.GetTexture("_AlphaTexture");
+                holo.SetMap(0, main is null ? white : gpu.Texture(main));
+                holo.SetMap(1, alpha is null ? white : gpu.Texture(alpha));
+                holo.Set("useAlphaTexture", alpha is null ? 0 : 1);
+                SetUv(holo, m);
+                Instanced(holo, b);
+                holo.SetMap(1, default);
+            }
+            else
+            {
+                Raylib.BeginBlendMode(BlendMode.Alpha);
+                SetUv(unlit!, m);
+                unlit!.SetMap(0, m.mainTexture is null ? white : gpu.Texture(m.mainTexture));
+                Instanced(unlit, b);
+            }
+            Raylib.EndBlendMode();
+        }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    static void SetUv(GpuProgram p, Platform.Material m)
+    {
+        p.Set("uvScale", new Vector2(m.mainTextureScale.x, m.mainTextureScale.y));
+        p.Set("uvOffset", new Vector2(m.mainTextureOffset.x, m.mainTextureOffset.y));
+    }
+
+    void Instanced(GpuProgram program, RenderBatch b)
+    {
+        Raylib_cs.Mesh mesh = gpu.Mesh(b.Mesh, b.SubMesh);
+        fixed (Matrix4x4* m = b.InstanceArray)
+            Raylib.DrawMeshInstanced(mesh, program.Material, m, b.Count);
+        stats.DrawCalls++;
+        stats.Batches++;
+        stats.Instances += b.Count;
+    }
+
+    // ---------------------------------------------------------------- picture effects
+
+    void RunPictureEffects(PCamera cam, Light? sun, int quality, Bloom? bloom, SunShafts? shafts, bool antiAlias, int w, int h)
+    {
+        int div = quality switch { 0 => 4, 1 => 2, _ => 1 };
+        EnsureEffectTargets(Math.Max(1, w / div), Math.Max(1, h / div));
+        Texture2D bloomTex = black, shaftTex = black;
+        if (bloom is not null)
+        {
+            bright!.Set("threshold", bloom.threshold);
+            Pass(bloomA, bright, scene.Texture);
+            int rounds = quality >= RenderWorld.QualityHigh ? 2 : 1;
+            for (int i = 0; i < rounds; i++)
+            {
+                blur!.Set("stepUv", new Vector2(bloom.blurSize / effectW, 0f));
+                Pass(bloomB, blur, bloomA.Texture);
+                blur.Set("stepUv", new Vector2(0f, bloom.blurSize / effectH));
+                Pass(bloomA, blur, bloomB.Texture);
+            }
+            bloomTex = bloomA.Texture;
+        }
+        if (shafts is not null && SunOnScreen(cam, sun!, (float)w / h, out Vector2 sunUv, out float facing))
+        {
+            shaftMask!.Set("sunUv", sunUv);
+            shaftMask.Set("aspect", (float)w / h);
+            shaftMask.Set("radius", shafts.sunRadius);
+            PColor sc = shafts.sunColor * (facing * shafts.intensity);
+            shaftMask.Set("shaftColor", new Vector3(sc.r, sc.g, sc.b));
+            Pass(shaftA, shaftMask, scene.Texture, scene.Depth, "depthTexture");
+            shaftBlur!.Set("sunUv", sunUv);
+            shaftBlur.Set("reach", shafts.length);
+            Pass(shaftB, shaftBlur, shaftA.Texture);
+            shaftTex = shaftB.Texture;
+            if (quality >= RenderWorld.QualityMedium)
+            {
+                shaftBlur.Set("reach", shafts.length * 0.35f);
+                Pass(shaftA, shaftBlur, shaftB.Texture);
+                shaftTex = shaftA.Texture;
+            }
+        }
+        composite!.Set("texel", new Vector2(1f / w, 1f / h));
+        composite.Set("amounts", new Vector3(bloom?.intensity ?? 0f, shafts is null ? 0f : 1f, antiAlias ? 1f : 0f));
+        Raylib.BeginShaderMode(composite.Shader);
+        composite.SetTexture("bloomTexture", bloomTex);
+        composite.SetTexture("shaftTexture", shaftTex);
+        Raylib.DrawTexturePro(scene.Texture, new Rectangle(0, 0, scene.Texture.Width, -scene.Texture.Height),
+            new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RColor.White);
+        Raylib.EndShaderMode();
+        stats.DrawCalls++;
+    }
+
+    /// <summary>Where the sun sits in the picture (0..1, origin bottom-left) and how squarely the camera faces it.</summary>
+    static bool SunOnScreen(PCamera cam, Light sun, float aspect, out Vector2 uv, out float facing)
+    {
+        SceneNode n = cam.Node;
+        Vec3 toSun = -sun.direction.normalized;
+        float z = Vec3.Dot(toSun, n.forward);
+        uv = default;
+        facing = 0f;
+        if (z <= 0.05f) return false;
+        float tanV = MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        float x = Vec3.Dot(toSun, n.right) / (z * tanV * aspect);
+        float y = Vec3.Dot(toSun, n.up) / (z * tanV);
+        uv = new Vector2(0.5f + 0.5f * x, 0.5f + 0.5f * y);
+        // Fade the shafts out as the sun leaves the picture.
+        float off = MathF.Max(MathF.Abs(x), MathF.Abs(y));
+        facing = Mathf.Clamp01(1.6f - off) * Mathf.Clamp01(z * 3f);
+        return facing > 0f;
+    }
+
+    void Pass(RenderTexture2D target, GpuProgram program, Texture2D source, Texture2D extra = default, string? extraName = null)
+    {
+        Raylib.BeginTextureMode(target);
+        Raylib.BeginShaderMode(program.Shader);
+        if (extraName != null) program.SetTexture(extraName, extra);
+        Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height),
+            new Rectangle(0, 0, target.Texture.Width, target.Texture.Height), Vector2.Zero, 0f, RColor.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        stats.DrawCalls++;
+    }
+
+    // ---------------------------------------------------------------- set-up
+
+    void EnsurePrograms()
+    {
+        if (lit != null) return;
+        lit = new GpuProgram(ShaderSources.InstancedVertex, ShaderSources.LitFragment, true);
+        lamp = new GpuProgram(ShaderSources.InstancedVertex, ShaderSources.LampFragment, true);
+        holo = new GpuProgram(ShaderSources.InstancedVertex, ShaderSources.HologramFragment, true);
+        unlit = new GpuProgram(ShaderSources.InstancedVertex, ShaderSources.UnlitFragment, true);
+        depth = new GpuProgram(ShaderSources.InstancedVertex, ShaderSources.DepthFragment, true);
+        lightPrograms = new[] { lit, lamp, unlit };
+        bright = new GpuProgram(null, ShaderSources.BrightFragment, false);
+        blur = new GpuProgram(null, ShaderSources.BlurFragment, false);
+        shaftMask = new GpuProgram(null, ShaderSources.ShaftMaskFragment, false);
+        shaftBlur = new GpuProgram(null, ShaderSources.ShaftBlurFragment, false);
+        composite = new GpuProgram(null, ShaderSources.CompositeFragment, false);
+        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        black = gpu.Texture(Platform.Texture.Solid(new PColor(0, 0, 0, 1), "Black"));
+        puff = gpu.Texture(Platform.Texture.FromFunction(32, 32, "Puff", static (u, v) =>
+        {
+            float d = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 2f;
+            float a = Mathf.Clamp01(1f - d);
+            return new PColor(1, 1, 1, a * a * (3f - 2f * a));
+        }));
+    }
+
+    void EnsureSceneTarget(int w, int h)
+    {
+        if (sceneW == w && sceneH == h) return;
+        RenderTargets.Unload(ref scene);
+        scene = RenderTargets.ColorWithDepth(w, h);
+        sceneW = w; sceneH = h;
+    }
+
+    void EnsureEffectTargets(int w, int h)
+    {
+        if (effectW == w && effectH == h) return;
+        RenderTargets.Unload(ref bloomA); RenderTargets.Unload(ref bloomB);
+        RenderTargets.Unload(ref shaftA); RenderTargets.Unload(ref shaftB);
+        bloomA = RenderTargets.Color(w, h); bloomB = RenderTargets.Color(w, h);
+        shaftA = RenderTargets.Color(w, h); shaftB = RenderTargets.Color(w, h);
+        effectW = w; effectH = h;
+    }
+
+    void DrawFrameRate()
+    {
+        int fps = Raylib.GetFPS();
+        if (fps != shownFps)
+        {
+            shownFps = fps;
+            fpsText = fps + " fps";
+        }
+        Raylib.DrawText(fpsText, 12, 10, 20, RColor.RayWhite);
+    }
+
+    static Vector3 ToVector(Vec3 v) => new(v.x, v.y, v.z);
+    static RColor ToRaylib(PColor c) => new((byte)(Mathf.Clamp01(c.r) * 255f), (byte)(Mathf.Clamp01(c.g) * 255f), (byte)(Mathf.Clamp01(c.b) * 255f), (byte)(Mathf.Clamp01(c.a) * 255f));
+
+    public void Dispose()
+    {
+        RenderTargets.Unload(ref scene); RenderTargets.Unload(ref shadow);
+        RenderTargets.Unload(ref bloomA); RenderTargets.Unload(ref bloomB);
+        RenderTargets.Unload(ref shaftA); RenderTargets.Unload(ref shaftB);
+        foreach (GpuProgram? p in new[] { lit, lamp, holo, unlit, depth, bright, blur, shaftMask, shaftBlur, composite }) p?.Dispose();
+        lit = null;
+        gpu.Dispose();
+    }
+}

@@ -1,0 +1,298 @@
+namespace Furrow.Desktop;
+
+/// <summary>The GLSL of the game's shaders (GL 3.3). Every 3D program shares the instanced vertex stage.</summary>
+internal static class ShaderSources
+{
+    // Each instance arrives as a mat4 whose bottom row carries its colour (see InstanceMatrix); the row is put
+    // back to (0, 0, 0, 1) here. Normals go through the inverse transpose, done per column because the
+    // transforms hold only rotation and scale.
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform mat4 lightVP;
+        uniform vec2 uvOffset;
+        uniform vec2 uvScale;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragTint;
+        out vec4 fragLightPos;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            fragTint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            vec3 c0 = m[0].xyz, c1 = m[1].xyz, c2 = m[2].xyz;
+            fragNormal = c0 * (vertexNormal.x / max(dot(c0, c0), 1e-8))
+                       + c1 * (vertexNormal.y / max(dot(c1, c1), 1e-8))
+                       + c2 * (vertexNormal.z / max(dot(c2, c2), 1e-8));
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord * uvScale + uvOffset;
+            fragLightPos = lightVP * world;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    const string Common = """
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 fogColor;
+        uniform vec3 fogRange;      // start, end, on
+        uniform vec3 viewPos;
+        float fogAmount(vec3 p)
+        {
+            float d = length(p - viewPos);
+            return fogRange.z * clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+        }
+        vec3 skyLight(vec3 n)
+        {
+            // Light from the sky above and a little bounce from the ground below.
+            return ambient * (0.78 + 0.22 * n.y);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragTint;
+        in vec4 fragLightPos;
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform int shadowOn;
+        uniform float shadowTexel;
+        uniform vec3 emission;
+        out vec4 finalColor;
+        """ + Common + """
+
+        float sunVisible(float ndl)
+        {
+            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = max(0.0025 * (1.0 - ndl), 0.0006);
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
+            return lit / 9.0;
+        }
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * fragTint;
+            vec3 n = normalize(fragNormal);
+            float ndl = max(dot(n, -sunDir), 0.0);
+            float sun = (shadowOn == 1 && ndl > 0.0) ? sunVisible(ndl) : 1.0;
+            vec3 col = base.rgb * (skyLight(n) + sunColor * ndl * sun) + emission;
+            col = mix(col, fogColor, fogAmount(fragPosition));
+            finalColor = vec4(col, base.a);
+        }
+        """;
+
+    // Lit: the glow texture times the glow colour (the instance colour), bright enough to bloom.
+    // Dark: smoked glass of the lens colour with the sun's glint on it.
+    public const string LampFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragTint;
+        uniform sampler2D texture0;
+        uniform int emissionOn;
+        out vec4 finalColor;
+        """ + Common + """
+
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 col;
+            if (emissionOn == 1)
+            {
+                vec3 glow = texture(texture0, fragTexCoord).rgb * fragTint.rgb;
+                col = glow * 1.35 + glow * glow * 0.4;
+                col = mix(col, fogColor, fogAmount(fragPosition) * 0.5);
+            }
+            else
+            {
+                vec3 v = normalize(viewPos - fragPosition);
+                vec3 h = normalize(v - sunDir);
+                float spec = pow(max(dot(n, h), 0.0), 48.0);
+                float ndl = max(dot(n, -sunDir), 0.0);
+                col = fragTint.rgb * 0.16 * (skyLight(n) + sunColor * ndl) + vec3(0.02) + sunColor * spec * 0.6;
+                col = mix(col, fogColor, fogAmount(fragPosition));
+            }
+            finalColor = vec4(col, 1.0);
+        }
+        """;
+
+    // Additive: the main texture scrolls sideways with _HScrollSpeed, the alpha pattern scrolls up with
+    // _ScrollSpeed at _Scale repeats, and _GlowIntensity brightens it; faint scan lines sweep across.
+    public const string HologramFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform vec4 holoColor;
+        uniform vec4 holoParams;    // scroll speed, pattern scale, glow, sideways scroll speed
+        uniform int useAlphaTexture;
+        uniform float time;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 uv = fragTexCoord + vec2(time * holoParams.w * 0.05, 0.0);
+            vec4 tex = texture(texture0, uv);
+            float pattern = 1.0;
+            if (useAlphaTexture == 1)
+                pattern = texture(texture1, fragTexCoord * holoParams.y + vec2(0.0, time * holoParams.x * 0.2)).r;
+            float scan = 0.82 + 0.18 * sin(fragPosition.y * 90.0 - time * 7.0);
+            float a = tex.a * pattern * holoColor.a * scan;
+            finalColor = vec4(tex.rgb * holoColor.rgb * holoParams.z * 1.2, a);
+        }
+        """;
+
+    public const string UnlitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragTint;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        """ + Common + """
+
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragTint;
+            finalColor = vec4(mix(c.rgb, fogColor, fogAmount(fragPosition)), c.a);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    // ---- picture passes (raylib's default 2D vertex stage feeds fragTexCoord) ----
+
+    public const string BrightFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform float threshold;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            float l = max(c.r, max(c.g, c.b));
+            finalColor = vec4(c * smoothstep(threshold, threshold + 0.2, l), 1.0);
+        }
+        """;
+
+    public const string BlurFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 stepUv;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb * 0.227;
+            c += texture(texture0, fragTexCoord + stepUv * 1.385).rgb * 0.316;
+            c += texture(texture0, fragTexCoord - stepUv * 1.385).rgb * 0.316;
+            c += texture(texture0, fragTexCoord + stepUv * 3.231).rgb * 0.070;
+            c += texture(texture0, fragTexCoord - stepUv * 3.231).rgb * 0.070;
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    // Sky pixels (depth at the far plane) near the sun are the sources of the shafts.
+    public const string ShaftMaskFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D depthTexture;
+        uniform vec2 sunUv;
+        uniform float aspect;
+        uniform float radius;
+        uniform vec3 shaftColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float sky = texture(depthTexture, fragTexCoord).r >= 0.99999 ? 1.0 : 0.0;
+            vec2 d = (fragTexCoord - sunUv) * vec2(aspect, 1.0);
+            float disc = 1.0 - smoothstep(0.0, radius, length(d));
+            finalColor = vec4(shaftColor * sky * disc, 1.0);
+        }
+        """;
+
+    public const string ShaftBlurFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 sunUv;
+        uniform float reach;
+        out vec4 finalColor;
+        void main()
+        {
+            const int SAMPLES = 24;
+            vec2 stepUv = (sunUv - fragTexCoord) * reach / float(SAMPLES);
+            vec2 uv = fragTexCoord;
+            vec3 sum = vec3(0.0);
+            float weight = 1.0;
+            for (int i = 0; i < SAMPLES; i++)
+            {
+                sum += texture(texture0, uv).rgb * weight;
+                weight *= 0.955;
+                uv += stepUv;
+            }
+            finalColor = vec4(sum / float(SAMPLES) * 2.2, 1.0);
+        }
+        """;
+
+    // The final pass: the scene, the two effects added, and FXAA-style edge smoothing when asked.
+    public const string CompositeFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D bloomTexture;
+        uniform sampler2D shaftTexture;
+        uniform vec2 texel;
+        uniform vec3 amounts;       // bloom, shafts, anti-aliasing on
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        vec3 smoothed(vec2 uv)
+        {
+            vec3 m = texture(texture0, uv).rgb;
+            vec3 nw = texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb;
+            vec3 ne = texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb;
+            vec3 sw = texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb;
+            vec3 se = texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb;
+            float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
+            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            if (hi - lo < max(0.0312, hi * 0.125)) return m;
+            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = luma(b);
+            return (lb < lo || lb > hi) ? a : b;
+        }
+        void main()
+        {
+            vec3 c = amounts.z > 0.5 ? smoothed(fragTexCoord) : texture(texture0, fragTexCoord).rgb;
+            c += texture(bloomTexture, fragTexCoord).rgb * amounts.x;
+            c += texture(shaftTexture, fragTexCoord).rgb * amounts.y;
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+
+namespace Furrow.Platform;
+
+/// <summary>
+/// Sorts what one camera sees into as few draw calls as the materials allow. Opaque lit parts and lamps
+/// that share a mesh, sub-mesh, shader, texture and keyword set become one instanced batch (transform and
+/// colour per instance); a lit part with its own glow, and every see-through part, is a batch of its own,
+/// the see-through ones ordered far to near. Parts outside the camera's view are left out. Everything is
+/// reused from frame to frame, so building allocates nothing once the batches exist.
+/// </summary>
+public sealed class DrawList
+{
+    readonly record struct Key(Mesh Mesh, int SubMesh, Shader Shader, Texture? Texture, int Keywords, bool Shadows, Material? Own);
+
+    readonly Dictionary<Key, RenderBatch> byKey = new();
+    readonly List<RenderBatch> opaque = new();
+    readonly List<RenderBatch> transparent = new();
+    readonly List<RenderBatch> singlesPool = new();
+    readonly List<RenderBatch> particles = new();
+    readonly Dictionary<ParticleEmitter, RenderBatch> particleBatches = new();
+    int singlesUsed;
+
+    public IReadOnlyList<RenderBatch> Opaque => opaque;
+    /// <summary>See-through parts, far to near.</summary>
+    public IReadOnlyList<RenderBatch> Transparent => transparent;
+    /// <summary>One batch per live emitter with particles out: camera-facing quads.</summary>
+    public IReadOnlyList<RenderBatch> Particles => particles;
+
+    public int VisibleRenderers { get; private set; }
+    public int CulledRenderers { get; private set; }
+
+    /// <summary>The quad particles are drawn on: 1 x 1, facing -z (toward a camera looking along +z).</summary>
+    public static Mesh ParticleQuad => particleQuad.Value;
+    static readonly Lazy<Mesh> particleQuad = new(() =>
+    {
+        var b = new MeshBuilder();
+        b.Face(Vec3.zero, Vec3.back, Vec3.up, 0.5f, 0.5f);
+        return b.Build("ParticleQuad");
+    });
+
+    static readonly Material particleMaterial = new(Shader.Unlit, "Particle");
+
+    public void Build(RenderWorld world, Camera camera, float aspect)
+    {
+        foreach (RenderBatch b in opaque) b.Clear();
+        opaque.Clear();
+        transparent.Clear();
+        particles.Clear();
+        singlesUsed = 0;
+        VisibleRenderers = 0;
+        CulledRenderers = 0;
+
+        Frustum frustum = Frustum.Of(camera, aspect);
+        Vec3 eye = camera.Node.position;
+        IReadOnlyList<MeshRenderer> renderers = world.renderers;
+        for (int r = 0; r < renderers.Count; r++)
+        {
+            MeshRenderer mr = renderers[r];
+            Mesh? mesh = mr.mesh;
+            if (mesh is null || mesh.subMeshCount == 0 || mr.SlotCount == 0) continue;
+            SceneNode node = mr.Node;
+            Vec3 pos = node.position;
+            Quat rot = node.rotation;
+            Vec3 scl = node.lossyScale;
+            Bounds b = mesh.bounds;
+            Vec3 center = pos + rot * Vec3.Scale(scl, b.center);
+            float maxScale = MathF.Max(MathF.Abs(scl.x), MathF.Max(MathF.Abs(scl.y), MathF.Abs(scl.z)));
+            if (!frustum.Intersects(center, b.extents.magnitude * maxScale))
+            {
+                CulledRenderers++;
+                continue;
+            }
+            VisibleRenderers++;
+            for (int slot = 0; slot < mr.SlotCount; slot++)
+            {
+                Material? m = mr.SlotMaterial(slot);
+                if (m is null) continue;
+                int sub = Math.Min(slot, mesh.subMeshCount - 1);
+                Shader sh = m.shader;
+                if (sh.IsTransparent)
+                {
+                    RenderBatch single = NextSingle(mesh, sub, m);
+                    single.Add(InstanceMatrix.Pack(pos, rot, scl, m.color));
+                    single.Distance = (center - eye).sqrMagnitude;
+                    transparent.Add(single);
+                    continue;
+                }
+                Color tint;
+                Key key;
+                if (sh.Kind == ShaderKind.Lamp)
+                {
+                    bool lit = m.EmissionOn;
+                    tint = lit ? m.EmissionColorFast : m.color;
+                    key = new Key(mesh, sub, sh, lit ? m.EmissionMapFast : null, m.KeywordSignature, mr.castShadows, null);
+                }
+                else
+                {
+                    tint = m.color;
+                    key = new Key(mesh, sub, sh, m.mainTexture, m.KeywordSignature, mr.castShadows, m.EmissionOn ? m : null);
+                }
+                if (!byKey.TryGetValue(key, out RenderBatch? batch))
+                {
+                    batch = new RenderBatch(mesh, sub, m, mr.castShadows);
+                    byKey.Add(key, batch);
+                }
+                if (batch.Count == 0)
+                {
+                    batch.Material = m;
+                    opaque.Add(batch);
+                }
+                batch.Add(InstanceMatrix.Pack(pos, rot, scl, tint));
+            }
+        }
+        SortFarToNear(transparent);
+        AddParticles(world, camera);
+    }
+
+    RenderBatch NextSingle(Mesh mesh, int sub, Material m)
+    {
+        RenderBatch b;
+        if (singlesUsed < singlesPool.Count && singlesPool[singlesUsed].Mesh == mesh && singlesPool[singlesUsed].SubMesh == sub)
+            b = singlesPool[singlesUsed];
+        else
+        {
+            b = new RenderBatch(mesh, sub, m, false);
+            if (singlesUsed < singlesPool.Count) singlesPool[singlesUsed] = b; else singlesPool.Add(b);
+        }
+        singlesUsed++;
+        b.Clear();
+        b.Material = m;
+        return b;
+    }
+
+    static void SortFarToNear(List<RenderBatch> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            RenderBatch x = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Distance < x.Distance) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = x;
+        }
+    }
+
+    void AddParticles(RenderWorld world, Camera camera)
+    {
+        Quat face = camera.Node.rotation;
+        foreach (ParticleEmitter e in world.emitters)
+        {
+            int n = e.particleCount;
+            if (n == 0) continue;
+            if (!particleBatches.TryGetValue(e, out RenderBatch? batch))
+            {
+                var m = new Material(particleMaterial) { mainTexture = e.texture };
+                batch = new RenderBatch(ParticleQuad, 0, m, false);
+                particleBatches.Add(e, batch);
+            }
+            batch.Material.mainTexture = e.texture;
+            batch.Clear();
+            ReadOnlySpan<Vec3> ps = e.Positions;
+            for (int i = 0; i < n; i++)
+            {
+                e.Look(i, out float size, out Color c);
+                batch.Add(InstanceMatrix.Pack(ps[i], face, new Vec3(size, size, size), c));
+            }
+            particles.Add(batch);
+        }
+        if (particleBatches.Count > world.emitters.Count * 2 + 8) particleBatches.Clear();
+    }
+}

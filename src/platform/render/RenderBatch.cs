@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Furrow.Platform;
+
+/// <summary>
+/// Parts drawn in one call: the same mesh, sub-mesh and shader, and the same textures and keywords. Each
+/// instance is a world transform with its colour; <see cref="InstanceMatrix"/> tells the layout.
+/// </summary>
+public sealed class RenderBatch
+{
+    Matrix4x4[] instances = new Matrix4x4[16];
+
+    internal RenderBatch(Mesh mesh, int subMesh, Material material, bool castShadows)
+    {
+        Mesh = mesh;
+        SubMesh = subMesh;
+        Material = material;
+        CastShadows = castShadows;
+    }
+
+    public Mesh Mesh { get; }
+    public int SubMesh { get; }
+    /// <summary>The first material of the batch: shader, textures and keywords are the same for all.</summary>
+    public Material Material { get; internal set; }
+    public bool CastShadows { get; }
+    public int Count { get; private set; }
+    /// <summary>Distance from the camera, for back-to-front order of see-through parts.</summary>
+    public float Distance { get; internal set; }
+
+    public ReadOnlySpan<Matrix4x4> Instances => instances.AsSpan(0, Count);
+
+    /// <summary>The backing array (the first <see cref="Count"/> entries are used), for the drawing side to pin.</summary>
+    internal Matrix4x4[] InstanceArray => instances;
+
+    internal void Clear() => Count = 0;
+
+    internal void Add(in Matrix4x4 m)
+    {
+        if (Count == instances.Length) Array.Resize(ref instances, instances.Length * 2);
+        instances[Count++] = m;
+    }
+}
