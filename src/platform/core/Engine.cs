@@ -27,7 +27,8 @@ public sealed class Engine : IDisposable
     readonly List<Component> destroyComponentQueue = new();
     readonly List<(SceneObject obj, double at)> delayedDestroy = new();
     readonly List<EngineSystem> systems = new();
-    static readonly Dictionary<Type, ScriptHooks> hookCache = new();
+    // Shared by every engine in the process (tests run several at once on different threads).
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, ScriptHooks> hookCache = new();
     static readonly Comparison<ScriptComponent> byCreation = static (a, b) => a.creationIndex.CompareTo(b.creationIndex);
 
     readonly Dictionary<(Component, string, Type, string), int> repeatedErrors = new();
@@ -219,11 +220,7 @@ public sealed class Engine : IDisposable
         if (c is ScriptComponent s)
         {
             Type t = s.GetType();
-            if (!hookCache.TryGetValue(t, out ScriptHooks hooks))
-            {
-                hooks = FindHooks(t);
-                hookCache[t] = hooks;
-            }
+            ScriptHooks hooks = hookCache.GetOrAdd(t, FindHooks);
             s.hooks = hooks;
             if ((hooks & ScriptHooks.Frame) != 0) frameList.Add(s);
             if ((hooks & ScriptHooks.PhysicsStep) != 0) physicsList.Add(s);
@@ -323,7 +320,8 @@ public sealed class Engine : IDisposable
     /// <summary>One error line (with the stack) per failing callback; the frame goes on.</summary>
     internal void ReportException(Component c, Exception e, string where)
     {
-        string path = c.destroyed || c.SceneObject is null ? "(destroyed)" : c.SceneObject.Path;
+        // A destroyed component keeps its object, so a failing destroy callback still names where it was.
+        string path = c.SceneObject.Path;
         // A broken component fails the same way every frame; the first report carries the stack, then the
         // count is logged at 10, 100, 1000... so the log stays readable.
         var key = (c, where, e.GetType(), e.Message);
@@ -546,13 +544,13 @@ public sealed class Engine : IDisposable
             if (!o.destroyed && o.Node.Parent == null && !o.SurviveSceneLoads) DestroyNow(o);
         }
         old.IsLive = false;
+        // Only what this scene built is checked: survivors were reported when their own scene was built.
+        ReferenceReport.Check(staged, Log);
         foreach (SceneObject o in survivors) o.scene = staged;
         staged.objects.InsertRange(0, survivors);
         delayedDestroy.RemoveAll(static d => d.obj.destroyed);
         LiveScene = staged;
         CompactLists();
-
-        ReferenceReport.Check(staged, Log);
 
         // Every object gets its active-in-hierarchy first; then components are created in creation order.
         staged.IsLive = true;

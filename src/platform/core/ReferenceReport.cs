@@ -8,7 +8,8 @@ namespace Furrow.Platform;
 /// </summary>
 internal static class ReferenceReport
 {
-    static readonly Dictionary<Type, FieldInfo[]> fieldsByType = new();
+    // Shared by every engine in the process (tests run several at once on different threads).
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> fieldsByType = new();
 
     internal static void Check(Scene scene, EngineLog log)
     {
@@ -30,7 +31,11 @@ internal static class ReferenceReport
 
     static FieldInfo[] RequiredFields(Type t)
     {
-        if (fieldsByType.TryGetValue(t, out FieldInfo[]? cached)) return cached;
+        return fieldsByType.GetOrAdd(t, FindRequiredFields);
+    }
+
+    static FieldInfo[] FindRequiredFields(Type t)
+    {
         var list = new List<FieldInfo>();
         foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public))
         {
@@ -39,8 +44,6 @@ internal static class ReferenceReport
             if (typeof(Component).IsAssignableFrom(ft) || ft == typeof(SceneObject) || ft == typeof(SceneNode) || typeof(IAsset).IsAssignableFrom(ft))
                 list.Add(f);
         }
-        FieldInfo[] arr = list.ToArray();
-        fieldsByType[t] = arr;
-        return arr;
+        return list.ToArray();
     }
 }
