@@ -9,7 +9,7 @@ for a in "$@"; do
   case "$a" in --headless|--list-scenes|--help|-h) headless=1 ;; esac
 done
 
-dotnet build "$here/src/app/Furrow.App.csproj" -c Release --nologo -v quiet -clp:ErrorsOnly >&2
+dotnet build "$here/src/app/Furrow.App.csproj" -c Release --nologo -v quiet "-clp:ErrorsOnly;NoSummary" >&2
 app="$here/src/app/bin/Release/net10.0/furrow"
 
 if [ "$headless" -eq 0 ] && [ -z "${DISPLAY:-}" ]; then
