@@ -9,7 +9,11 @@ for a in "$@"; do
   case "$a" in --headless|--list-scenes|--help|-h) headless=1 ;; esac
 done
 
-dotnet build "$here/src/app/Furrow.App.csproj" -c Release --nologo -v quiet "-clp:ErrorsOnly;NoSummary" >&2
+if ! build_log=$(dotnet build "$here/src/app/Furrow.App.csproj" -c Release --nologo -v quiet 2>&1); then
+  echo "$build_log" >&2
+  echo "furrow: the build failed" >&2
+  exit 1
+fi
 app="$here/src/app/bin/Release/net10.0/furrow"
 
 if [ "$headless" -eq 0 ] && [ -z "${DISPLAY:-}" ]; then
