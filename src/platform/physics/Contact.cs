@@ -17,4 +17,7 @@ public readonly struct Contact
     public readonly Vec3 normal;
 
     public SceneObject otherObject => other.SceneObject;
+
+    /// <summary>The other collider's body; null when it is static scenery.</summary>
+    public RigidBody? otherBody => other.attachedRigidbody;
 }

@@ -1,0 +1,246 @@
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Furrow.Platform;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>One overlap between a trigger and another collider, ordered by the two colliders' creation.</summary>
+    struct TriggerPair : IComparable<TriggerPair>
+    {
+        public ulong key;
+        public Collider trigger;
+        public Collider other;
+        public readonly int CompareTo(TriggerPair o) => key.CompareTo(o.key);
+    }
+
+    /// <summary>One touching pair of solid colliders; <c>a</c> is the one created first.</summary>
+    struct ContactPair : IComparable<ContactPair>
+    {
+        public ulong key;
+        public Collider a;
+        public Collider b;
+        public Vec3 point;
+        public Vec3 normalTowardA;
+        public readonly int CompareTo(ContactPair o) => key.CompareTo(o.key);
+    }
+
+    List<TriggerPair> triggers = new();
+    List<TriggerPair> lastTriggers = new();
+    List<ContactPair> contacts = new();
+    List<ContactPair> lastContacts = new();
+    readonly List<IDynamicTreeProxy> candidates = new();
+
+    static ulong PairKey(Collider first, Collider second) => ((ulong)(uint)first.creationIndex << 32) | (uint)second.creationIndex;
+
+    // ---------------------------------------------------------------- triggers
+
+    void FindTriggerOverlaps()
+    {
+        triggers.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider t = colliders[i];
+            if (!t.isTrigger || t.holder == null) continue;
+            for (int s = 0; s < t.shapes.Count; s++)
+            {
+                RigidBodyShape ts = t.shapes[s];
+                JBoundingBox box = ts.WorldBoundingBox;
+                candidates.Clear();
+                world.DynamicTree.Query(candidates, box);
+                for (int k = 0; k < candidates.Count; k++)
+                {
+                    if (candidates[k] is not RigidBodyShape os || os is not IColliderShape oc) continue;
+                    Collider o = oc.Collider;
+                    if (o == t || o.isTrigger || o.link == null || o.holder == t.holder) continue;
+                    // Two pieces of scenery never meet: someone has to have a body.
+                    if (t.owner == null && o.owner == null) continue;
+                    JBody tb = ts.RigidBody!, ob = os.RigidBody!;
+                    JQuaternion tr = tb.Orientation, or = ob.Orientation;
+                    JVector tp = tb.Position, op = ob.Position;
+                    if (!NarrowPhase.Overlap(ts, os, tr, or, tp, op)) continue;
+                    triggers.Add(new TriggerPair { key = PairKey(t, o), trigger = t, other = o });
+                }
+            }
+        }
+        SortUnique(triggers);
+    }
+
+    static void SortUnique(List<TriggerPair> list)
+    {
+        Span<TriggerPair> span = CollectionsMarshal.AsSpan(list);
+        span.Sort();
+        int n = 0;
+        for (int i = 0; i < span.Length; i++)
+            if (n == 0 || span[i].key != span[n - 1].key) span[n++] = span[i];
+        if (n < list.Count) list.RemoveRange(n, list.Count - n);
+    }
+
+    void RaiseTriggerEvents()
+    {
+        FindTriggerOverlaps();
+        (lastTriggers, triggers) = (triggers, lastTriggers);
+        // lastTriggers now holds this step's overlaps, triggers the previous step's.
+        List<TriggerPair> now = lastTriggers, before = triggers;
+        int i = 0, j = 0;
+        while (i < now.Count || j < before.Count)
+        {
+            if (j >= before.Count || (i < now.Count && now[i].key < before[j].key))
+            {
+                DeliverTrigger(now[i], TriggerEvent.Enter);
+                i++;
+            }
+            else if (i >= now.Count || before[j].key < now[i].key)
+            {
+                DeliverTrigger(before[j], TriggerEvent.Leave);
+                j++;
+            }
+            else
+            {
+                DeliverTrigger(now[i], TriggerEvent.Stay);
+                i++;
+                j++;
+            }
+        }
+    }
+
+    enum TriggerEvent { Enter, Stay, Leave }
+
+    void DeliverTrigger(TriggerPair p, TriggerEvent e)
+    {
+        DeliverTriggerTo(p.trigger, p.other, e);
+        DeliverTriggerTo(p.other, p.trigger, e);
+    }
+
+    void DeliverTriggerTo(Collider self, Collider other, TriggerEvent e)
+    {
+        if (self.destroyed) return;
+        SceneObject obj = self.SceneObject;
+        DeliverTriggerToObject(obj, other, e);
+        RigidBody? body = self.owner;
+        if (body != null && body.SceneObject != obj) DeliverTriggerToObject(body.SceneObject, other, e);
+    }
+
+    void DeliverTriggerToObject(SceneObject obj, Collider other, TriggerEvent e)
+    {
+        if (obj.destroyed || !obj.activeInHierarchy) return;
+        IReadOnlyList<Component> list = obj.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not ScriptComponent s || !s.isActiveAndEnabled) continue;
+            try
+            {
+                switch (e)
+                {
+                    case TriggerEvent.Enter: s.OnTriggerEnter(other); break;
+                    case TriggerEvent.Stay: s.OnTriggerStay(other); break;
+                    default: s.OnTriggerLeave(other); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Engine.ReportException(s, ex, e switch { TriggerEvent.Enter => "trigger enter", TriggerEvent.Stay => "trigger stay", _ => "trigger leave" });
+            }
+        }
+    }
+
+    // ---------------------------------------------------------------- contacts
+
+    void FindContacts()
+    {
+        contacts.Clear();
+        Span<ContactData> all = world.RawData.Contacts;
+        for (int i = 0; i < all.Length; i++)
+        {
+            ref ContactData cd = ref all[i];
+            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if (!byShapeId.TryGetValue(cd.Key.Key1, out Collider? c1) || !byShapeId.TryGetValue(cd.Key.Key2, out Collider? c2)) continue;
+            if (c1 == c2 || c1.isTrigger || c2.isTrigger) continue;
+
+            ref ContactData.Contact k = ref cd.Contact0;
+            if ((cd.UsageMask & ContactData.MaskContact0) != 0) k = ref cd.Contact0;
+            else if ((cd.UsageMask & ContactData.MaskContact1) != 0) k = ref cd.Contact1;
+            else if ((cd.UsageMask & ContactData.MaskContact2) != 0) k = ref cd.Contact2;
+            else k = ref cd.Contact3;
+
+            // The simulation's normal points from its first body to its second.
+            bool firstIsC1 = c1.holder != null && c1.holder.Handle == cd.Body1;
+            Collider body1Collider = firstIsC1 ? c1 : c2;
+            JVector p1 = cd.Body1.Data.Position;
+            Vec3 point = (p1 + k.RelativePosition1).ToVec3();
+            Vec3 n = k.Normal.ToVec3();
+
+            Collider a = c1.creationIndex < c2.creationIndex ? c1 : c2;
+            Collider b = a == c1 ? c2 : c1;
+            // Toward a: from body 2 toward body 1 is -n, so flip when a is on body 1's side.
+            Vec3 towardA = a == body1Collider ? -n : n;
+            contacts.Add(new ContactPair { key = PairKey(a, b), a = a, b = b, point = point, normalTowardA = towardA });
+        }
+        Span<ContactPair> span = CollectionsMarshal.AsSpan(contacts);
+        span.Sort();
+        int m = 0;
+        for (int i = 0; i < span.Length; i++)
+            if (m == 0 || span[i].key != span[m - 1].key) span[m++] = span[i];
+        if (m < contacts.Count) contacts.RemoveRange(m, contacts.Count - m);
+    }
+
+    void RaiseContactEvents()
+    {
+        FindContacts();
+        (lastContacts, contacts) = (contacts, lastContacts);
+        List<ContactPair> now = lastContacts, before = contacts;
+        int i = 0, j = 0;
+        while (i < now.Count || j < before.Count)
+        {
+            if (j >= before.Count || (i < now.Count && now[i].key < before[j].key))
+            {
+                DeliverContact(now[i], begin: true);
+                i++;
+            }
+            else if (i >= now.Count || before[j].key < now[i].key)
+            {
+                DeliverContact(before[j], begin: false);
+                j++;
+            }
+            else { i++; j++; }
+        }
+    }
+
+    void DeliverContact(ContactPair p, bool begin)
+    {
+        DeliverContactTo(p.a, new Contact(p.b, p.point, p.normalTowardA), begin);
+        DeliverContactTo(p.b, new Contact(p.a, p.point, -p.normalTowardA), begin);
+    }
+
+    void DeliverContactTo(Collider self, Contact contact, bool begin)
+    {
+        if (self.destroyed) return;
+        SceneObject obj = self.SceneObject;
+        DeliverContactToObject(obj, contact, begin);
+        RigidBody? body = self.owner;
+        if (body != null && body.SceneObject != obj) DeliverContactToObject(body.SceneObject, contact, begin);
+    }
+
+    void DeliverContactToObject(SceneObject obj, Contact contact, bool begin)
+    {
+        if (obj.destroyed || !obj.activeInHierarchy) return;
+        IReadOnlyList<Component> list = obj.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not ScriptComponent s || !s.isActiveAndEnabled) continue;
+            try
+            {
+                if (begin) s.OnContactBegin(contact);
+                else s.OnContactEnd(contact);
+            }
+            catch (Exception ex)
+            {
+                Engine.ReportException(s, ex, begin ? "contact begin" : "contact end");
+            }
+        }
+    }
+}

@@ -1,0 +1,253 @@
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Furrow.Platform;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Passes over a body's wheels per step; the tyres of one body settle together, like a small solver.</summary>
+    const int WheelIterations = 8;
+
+    /// <summary>Per-wheel working values of one step, kept in the wheel list's order.</summary>
+    struct WheelSolve
+    {
+        public Vec3 arm, forward, side, up;
+        public float load, invForward, invSide, accForward, accSide, accAxle;
+        public RigidBody? groundBody;
+    }
+
+    WheelSolve[] solve = new WheelSolve[8];
+
+    void StepWheels(float dt)
+    {
+        for (int i = 0; i < wheels.Count; i++)
+            if (wheels[i].owner == null) wheels[i].grounded = false;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            RigidBody b = bodies[i];
+            if (b.wheels.Count > 0 && b.jbody != null) SolveVehicle(b, b.jbody, dt);
+        }
+    }
+
+    static float Dot(Vec3 a, Vec3 b) => a.x * b.x + a.y * b.y + a.z * b.z;
+
+    static Vec3 Mul(in JSymmetricMatrix m, Vec3 v)
+    {
+        JVector jv = v.ToJ();
+        return JVector.Transform(jv, m).ToVec3();
+    }
+
+    void SolveVehicle(RigidBody b, JBody jb, float dt)
+    {
+        List<PhysicsWheel> ws = b.wheels;
+        if (solve.Length < ws.Count) solve = new WheelSolve[Math.Max(ws.Count, solve.Length * 2)];
+
+        if (!b.isKinematic && !jb.IsActive)
+        {
+            // A parked vehicle sleeps until something drives it; its wheels keep their last reading.
+            for (int i = 0; i < ws.Count; i++)
+            {
+                if (ws[i].motorTorque != 0f)
+                {
+                    jb.SetActivationState(true);
+                    break;
+                }
+            }
+            return;
+        }
+
+        float invMass = 1f / b.mass;
+        JSymmetricMatrix invI = jb.Data.InverseInertiaWorld;
+        Vec3 com = jb.Position.ToVec3();
+        Vec3 gravityStep = jb.AffectedByGravity ? gravityValue * dt : Vec3.zero;
+        Vec3 v = jb.Velocity.ToVec3();
+        Vec3 w = jb.AngularVelocity.ToVec3();
+        bool simulated = !b.isKinematic;
+
+        // Suspension: find the ground under each wheel and push the body up at the contact point.
+        for (int i = 0; i < ws.Count; i++)
+        {
+            PhysicsWheel wl = ws[i];
+            ref WheelSolve s = ref solve[i];
+            s = default;
+            SceneNode n = wl.Node;
+            Vec3 up = n.up;
+            Vec3 origin = n.TransformPoint(wl.center);
+            float r = MathF.Max(wl.radius, 1e-3f);
+            float travel = MathF.Max(wl.suspensionDistance, 0f);
+            float inertia = wl.Inertia;
+            float brake = MathF.Max(0f, wl.brakeTorque);
+
+            wl.grounded = Raycast(origin, -up, out RaycastHit hit, travel + r, b);
+            if (!wl.grounded)
+            {
+                wl.extension = travel;
+                wl.lastHit = default;
+                // In the air the wheel spins up under the motor and the brake holds it back.
+                wl.spin += wl.motorTorque / inertia * dt;
+                float stop = brake / inertia * dt;
+                wl.spin = MathF.Abs(wl.spin) <= stop ? 0f : wl.spin - MathF.Sign(wl.spin) * stop;
+                continue;
+            }
+
+            wl.extension = Math.Clamp(hit.distance - r, 0f, travel);
+            float compression = travel - wl.extension;
+            float overrun = MathF.Max(0f, r - hit.distance);
+            Vec3 arm = hit.point - com;
+            Vec3 fwd = Quat.AngleAxis(wl.steerAngle, up) * n.forward;
+            Vec3 normal = hit.normal;
+            fwd = (fwd - normal * Dot(fwd, normal)).normalized;
+            if (fwd.sqrMagnitude == 0f) fwd = Vec3.Cross(n.right, normal).normalized;
+            Vec3 side = Vec3.Cross(normal, fwd).normalized;
+
+            s.arm = arm;
+            s.forward = fwd;
+            s.side = side;
+            s.up = up;
+            s.groundBody = hit.collider.attachedRigidbody is { isKinematic: false } gb && gb != b ? gb : null;
+
+            float load = 0f;
+            if (simulated)
+            {
+                float upSpeed = Dot(v + Vec3.Cross(w, arm), up);
+                float force = wl.spring * (compression - Mathf.Clamp01(wl.targetPosition) * travel) - wl.damper * upSpeed;
+                if (overrun > 0f) force += wl.spring * 4f * overrun;
+                force = MathF.Max(0f, force);
+                float jn = force * dt;
+                ApplyAt(ref v, ref w, invMass, invI, arm, up * jn);
+
+                // At the end of its travel the suspension is solid: stop the body sinking further.
+                if (wl.extension <= 0f)
+                {
+                    float sink = Dot(v + gravityStep + Vec3.Cross(w, arm), up);
+                    if (sink < 0f)
+                    {
+                        float stopImpulse = -sink / InverseMassAlong(invMass, invI, arm, up);
+                        ApplyAt(ref v, ref w, invMass, invI, arm, up * stopImpulse);
+                        jn += stopImpulse;
+                    }
+                }
+                load = jn / dt;
+            }
+            s.load = load;
+            s.invForward = 1f / (InverseMassAlong(invMass, invI, arm, fwd) + r * r / inertia);
+            s.invSide = 1f / InverseMassAlong(invMass, invI, arm, side);
+
+            wl.spin += wl.motorTorque / inertia * dt;
+            wl.lastHit = new WheelHit
+            {
+                point = hit.point,
+                normal = normal,
+                force = load,
+                forwardDir = fwd,
+                sidewaysDir = side,
+                collider = hit.collider,
+            };
+        }
+
+        if (simulated)
+        {
+            // Tyres: the velocity the body will have after this step's gravity is what the grip has to hold.
+            v += gravityStep;
+            for (int iter = 0; iter < WheelIterations; iter++)
+            {
+                for (int i = 0; i < ws.Count; i++)
+                {
+                    PhysicsWheel wl = ws[i];
+                    if (!wl.grounded) continue;
+                    ref WheelSolve s = ref solve[i];
+                    float r = MathF.Max(wl.radius, 1e-3f);
+                    float inertia = wl.Inertia;
+
+                    // Axle: the brake and the rolling resistance hold the wheel's spin back.
+                    float axleLimit = (MathF.Max(0f, wl.brakeTorque) + wl.rollingResistance * s.load * r) * dt;
+                    float axleOld = s.accAxle;
+                    s.accAxle = Math.Clamp(axleOld - wl.spin * inertia, -axleLimit, axleLimit);
+                    wl.spin += (s.accAxle - axleOld) / inertia;
+
+                    // Tyre: roll without slipping forward and do not slide sideways, within the friction ellipse.
+                    Vec3 vp = v + Vec3.Cross(w, s.arm);
+                    float slipF = Dot(vp, s.forward) - wl.spin * r;
+                    float slipS = Dot(vp, s.side);
+                    float wantF = s.accForward - slipF * s.invForward;
+                    float wantS = s.accSide - slipS * s.invSide;
+                    float maxF = MathF.Max(wl.forwardFriction, 0f) * s.load * dt;
+                    float maxS = MathF.Max(wl.sidewaysFriction, 0f) * s.load * dt;
+                    ClampEllipse(ref wantF, ref wantS, maxF, maxS);
+                    float dF = wantF - s.accForward, dS = wantS - s.accSide;
+                    s.accForward = wantF;
+                    s.accSide = wantS;
+                    ApplyAt(ref v, ref w, invMass, invI, s.arm, s.forward * dF + s.side * dS);
+                    wl.spin -= dF * r / inertia;
+                }
+            }
+            v -= gravityStep;
+            if (JitterMath.IsFinite(v) && JitterMath.IsFinite(w))
+            {
+                jb.Velocity = v.ToJ();
+                jb.AngularVelocity = w.ToJ();
+            }
+        }
+
+        for (int i = 0; i < ws.Count; i++)
+        {
+            PhysicsWheel wl = ws[i];
+            ref WheelSolve s = ref solve[i];
+            float r = MathF.Max(wl.radius, 1e-3f);
+            if (wl.grounded)
+            {
+                Vec3 vp = v + Vec3.Cross(w, s.arm);
+                if (!simulated) wl.spin = Dot(vp, s.forward) / r;
+                wl.lastHit.forwardSlip = Dot(vp, s.forward) - wl.spin * r;
+                wl.lastHit.sidewaysSlip = Dot(vp, s.side);
+                if (simulated && s.groundBody?.jbody is JBody gj)
+                {
+                    Vec3 push = s.up * (s.load * dt) + s.forward * s.accForward + s.side * s.accSide;
+                    JVector imp = (-push).ToJ(), at = (com + s.arm).ToJ();
+                    gj.ApplyImpulse(imp, at);
+                }
+            }
+            if (!float.IsFinite(wl.spin)) wl.spin = 0f;
+            wl.spinAngle = Mathf.Repeat(wl.spinAngle + wl.spin * Mathf.Rad2Deg * dt, 360f);
+        }
+    }
+
+    static float InverseMassAlong(float invMass, in JSymmetricMatrix invI, Vec3 arm, Vec3 dir)
+    {
+        Vec3 rc = Vec3.Cross(arm, dir);
+        return invMass + Dot(rc, Mul(invI, rc));
+    }
+
+    static void ApplyAt(ref Vec3 v, ref Vec3 w, float invMass, in JSymmetricMatrix invI, Vec3 arm, Vec3 impulse)
+    {
+        v += impulse * invMass;
+        w += Mul(invI, Vec3.Cross(arm, impulse));
+    }
+
+    static void ClampEllipse(ref float f, ref float s, float maxF, float maxS)
+    {
+        if (maxF <= 0f || maxS <= 0f)
+        {
+            f = maxF <= 0f ? 0f : Math.Clamp(f, -maxF, maxF);
+            s = maxS <= 0f ? 0f : Math.Clamp(s, -maxS, maxS);
+            return;
+        }
+        float e = (f / maxF) * (f / maxF) + (s / maxS) * (s / maxS);
+        if (e <= 1f) return;
+        float k = 1f / MathF.Sqrt(e);
+        f *= k;
+        s *= k;
+    }
+
+    void CheckJointBreaks(float dt)
+    {
+        for (int i = joints.Count - 1; i >= 0; i--)
+        {
+            PhysicsJoint j = joints[i];
+            if (j.builtBody == null) continue;
+            float f = j.LinearImpulse() / dt;
+            j.currentForce = f;
+            if (f > j.breakForce) j.Break();
+        }
+    }
+}

@@ -1,0 +1,72 @@
+namespace Furrow.Platform.Tests.Physics;
+
+public class ContactTests
+{
+    [Fact]
+    public void Landing_begins_a_contact_and_lifting_off_ends_it()
+    {
+        using var f = new PhysicsFixture();
+        SceneObject ground = f.Ground();
+        var groundLog = ground.AddComponent<EventRecorder>();
+        RigidBody crate = f.Box("Crate", new Vec3(0f, 2f, 0f));
+        var crateLog = crate.SceneObject.AddComponent<EventRecorder>();
+
+        f.Seconds(1.5f);
+        Assert.Equal(new[] { "begin Ground" }, crateLog.lines);
+        Assert.Equal(new[] { "begin Crate" }, groundLog.lines);
+        Contact c = crateLog.begins[0];
+        Assert.Same(ground.GetComponent<BoxCollider>(), c.other);
+        Assert.Null(c.otherBody);
+        Assert.True(c.normal.y > 0.99f, $"normal {c.normal} should point from the ground up to the crate");
+        Assert.Equal(0f, c.point.y, 0.05f);
+        Assert.True(groundLog.begins[0].normal.y < -0.99f);
+        Assert.Same(crate, groundLog.begins[0].otherBody);
+
+        crate.Node.position = new Vec3(0f, 5f, 0f);
+        f.Steps(3);
+        Assert.Equal("end Ground", crateLog.lines[^1]);
+        Assert.Equal("end Crate", groundLog.lines[^1]);
+        Assert.Equal(1, crateLog.Count("begin Ground"));
+    }
+
+    [Fact]
+    public void A_body_resting_for_a_long_time_keeps_one_contact()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        RigidBody crate = f.Box("Crate", new Vec3(0f, 0.6f, 0f));
+        var log = crate.SceneObject.AddComponent<EventRecorder>();
+        f.Seconds(10f);
+        Assert.Equal(new[] { "begin Ground" }, log.lines);
+    }
+
+    [Fact]
+    public void Destroying_one_side_ends_the_contact_for_the_other()
+    {
+        using var f = new PhysicsFixture();
+        SceneObject ground = f.Ground();
+        var groundLog = ground.AddComponent<EventRecorder>();
+        RigidBody crate = f.Box("Crate", new Vec3(0f, 0.6f, 0f));
+        f.Seconds(1f);
+        f.Engine.Destroy(crate.SceneObject);
+        f.Steps(2);
+        Assert.Equal(new[] { "begin Crate", "end Crate" }, groundLog.lines);
+    }
+
+    [Fact]
+    public void A_child_collider_reports_to_its_own_object_and_to_the_body()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        SceneObject cart = f.Engine.CreateObject("Cart");
+        cart.Node.position = new Vec3(0f, 2f, 0f);
+        cart.AddComponent<RigidBody>();
+        var cartLog = cart.AddComponent<EventRecorder>();
+        SceneObject skid = f.Engine.CreateObject("Skid", cart.Node);
+        skid.AddComponent<BoxCollider>().size = new Vec3(2f, 0.2f, 1f);
+        var skidLog = skid.AddComponent<EventRecorder>();
+        f.Seconds(1.5f);
+        Assert.Equal(new[] { "begin Ground" }, skidLog.lines);
+        Assert.Equal(new[] { "begin Ground" }, cartLog.lines);
+    }
+}
