@@ -27,7 +27,9 @@ public abstract class Host
     {
         if (engine.QuitRequested) return true;
         if (options.Frames is int f && framesRun >= f) return true;
-        if (options.Seconds is double s && engine.Time.UnscaledElapsedTime >= s - 1e-9) return true;
+        // A float frame time like 0.03 is a hair short in binary, so the summed clock ends just under the
+        // asked length; allow for that rounding (relative, a millionth) rather than run a whole extra frame.
+        if (options.Seconds is double s && engine.Time.UnscaledElapsedTime >= s - System.Math.Max(1e-9, s * 1e-6)) return true;
         return false;
     }
 }
