@@ -445,11 +445,15 @@ public sealed class Engine : IDisposable
                 }
             }
         }
-        // Destruction can queue more (a destroy call in a destroy hook); take them in the same pass.
-        for (int i = 0; i < destroyComponentQueue.Count; i++) DestroyComponentNow(destroyComponentQueue[i]);
-        destroyComponentQueue.Clear();
-        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
-        destroyQueue.Clear();
+        // Destruction can queue more (a destroy call in a destroy hook), components or objects; take them all
+        // in the same pass.
+        while (destroyComponentQueue.Count > 0 || destroyQueue.Count > 0)
+        {
+            for (int i = 0; i < destroyComponentQueue.Count; i++) DestroyComponentNow(destroyComponentQueue[i]);
+            destroyComponentQueue.Clear();
+            for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+            destroyQueue.Clear();
+        }
     }
 
     void DestroyComponentNow(Component c)
@@ -469,23 +473,29 @@ public sealed class Engine : IDisposable
     internal void DestroyNow(SceneObject obj)
     {
         if (obj.destroyed) return;
-        DeactivateForDestroy(obj);
-        DestroySubtree(obj);
+        // The subtree is taken as it stands now: disable and destroy callbacks may re-parent or add objects,
+        // and walking the live child lists while they change would throw out of the frame.
+        var preOrder = new List<SceneObject>();
+        var postOrder = new List<SceneObject>();
+        CollectSubtree(obj, preOrder, postOrder);
+        foreach (SceneObject o in preOrder) o.SetInactiveForDestroy();
+        foreach (SceneObject o in postOrder) DestroyComponentsOf(o);
         obj.Node.DetachFromParentForDestroy();
         listsNeedCompaction = true;
     }
 
-    static void DeactivateForDestroy(SceneObject obj)
+    static void CollectSubtree(SceneObject obj, List<SceneObject> preOrder, List<SceneObject> postOrder)
     {
-        obj.SetInactiveForDestroy();
-        foreach (SceneNode c in obj.Node.Children) DeactivateForDestroy(c.SceneObject);
+        preOrder.Add(obj);
+        foreach (SceneNode c in obj.Node.Children) CollectSubtree(c.SceneObject, preOrder, postOrder);
+        postOrder.Add(obj);
     }
 
-    void DestroySubtree(SceneObject obj)
+    void DestroyComponentsOf(SceneObject obj)
     {
-        foreach (SceneNode c in obj.Node.Children) DestroySubtree(c.SceneObject);
-        foreach (Component c in obj.components)
+        for (int i = 0, n = obj.components.Count; i < n && i < obj.components.Count; i++)
         {
+            Component c = obj.components[i];
             if (c.destroyed) continue;
             c.destroyed = true;
             if (c.awakened) RunGuarded(c, GuardedCall.Destroyed);

@@ -123,4 +123,57 @@ public class DestructionTests
         Assert.Equal("B", root.Node.GetChild(0).name);
         Assert.Null(root.Node.Find("A"));
     }
+
+    public static TheoryData<string> ChainedDestroyCases => new() { "object", "component" };
+
+    [Theory]
+    [MemberData(nameof(ChainedDestroyCases))]
+    public void What_a_destroy_callback_destroys_goes_at_the_same_frame_end(string what)
+    {
+        using var w = new World();
+        Probe first = w.Probe("First");
+        Probe second = w.Probe("Second");
+        w.Once("First.Destroyed", p =>
+        {
+            if (what == "object") p.Destroy(second.SceneObject);
+            else p.Destroy(second);
+        });
+        w.Frames(1);
+        w.Engine.Destroy(first.SceneObject);
+        w.Frames(1);
+        Assert.True(second == null);
+        Assert.Contains("Second.Destroyed", w.Take());
+        w.Frames(1);
+        Assert.Empty(w.Taken("Second."));
+    }
+
+    [Fact]
+    public void An_object_destroyed_between_frames_still_runs_the_coming_frame_then_goes()
+    {
+        using var w = new World();
+        Probe p = w.Probe("Brief");
+        w.Engine.Destroy(p.SceneObject);
+        w.Frames(2);
+        Assert.Equal(new[] { "Brief.Create", "Brief.Enabled", "Brief.FirstEnable", "Brief.Physics", "Brief.Frame", "Brief.Late", "Brief.Disabled", "Brief.Destroyed" }, w.Take());
+    }
+
+    [Fact]
+    public void A_child_that_leaves_its_parent_while_the_parent_is_destroyed_does_not_stop_the_frame()
+    {
+        using var w = new World();
+        SceneObject tractor = w.Object("Tractor");
+        w.Probe("Trailer", tractor.Node);
+        w.Probe("Cab", tractor.Node);
+        w.Once("Trailer.Disabled", p => p.Node.SetParent(null));
+        w.Frames(1);
+        w.Engine.Destroy(tractor);
+        w.Frames(1);
+        Assert.True(tractor == null);
+        List<string> calls = w.Take();
+        Assert.Contains("Cab.Destroyed", calls);
+        Assert.Contains("Trailer.Destroyed", calls); // it was part of the tractor when the destruction came
+        Assert.Empty(w.Errors);
+        w.Frames(1);
+        Assert.Empty(w.Take());
+    }
 }
