@@ -11,5 +11,6 @@ public static class SceneCatalog
     public static void RegisterAll(SceneManager scenes)
     {
         SandboxScene.Register(scenes);
+        DriveTestScene.Register(scenes);
     }
 }
