@@ -16,6 +16,9 @@ public sealed class TractorRig
     public SceneNode[] Suspension = new SceneNode[2];
     public SceneNode PistonA = null!, PistonB = null!;
     public SceneObject Ladle = null!;
+    public RigidBody Rb = null!;
+    public PhysicsWheel[] FrontWheels = new PhysicsWheel[2];
+    public PhysicsWheel[] RearWheels = new PhysicsWheel[2];
 }
 
 /// <summary>
@@ -87,7 +90,8 @@ public static class TractorPrefab
             }
         }
         Build.Box(e, "RearAxle", b, Palette.DarkMetal, new Vec3(0, 0.8f, -0.75f), new Vec3(1.5f, 0.18f, 0.22f));
-        Build.Box(e, "Hitch", b, Palette.DarkMetal, new Vec3(0, 0.55f, -1.3f), new Vec3(0.3f, 0.12f, 0.4f));
+        Build.Box(e, "Hitch", b, Palette.DarkMetal, new Vec3(0, 0.6f, -1.45f), new Vec3(0.3f, 0.12f, 0.7f));
+        Build.Box(e, "Cradle", b, Palette.DarkMetal, new Vec3(0, 0.7f, -1.75f), new Vec3(0.7f, 0.1f, 0.4f));
 
         // Front axle beam; hub carriers and tie rods follow the wheels each frame.
         Build.Box(e, "FrontAxle", b, Palette.DarkMetal, new Vec3(0, 0.5f, 1.35f), new Vec3(1.15f, 0.14f, 0.16f));
@@ -133,10 +137,69 @@ public static class TractorPrefab
         rig.Com = Build.Empty(e, "COM", n, new Vec3(0, 0.55f, 0.05f)).Node;
 
         // The rear backhoe's ladle: for now a small bucket on the hitch (the full backhoe comes with the implements).
-        SceneObject ladle = Build.Empty(e, "Lable", n, new Vec3(0, 0.95f, -1.75f));
+        SceneObject ladle = Build.Empty(e, "Lable", n, new Vec3(0, 0.93f, -1.75f));
         Build.Box(e, "Bucket", ladle.Node, Palette.TractorPaint, Vec3.zero, new Vec3(0.6f, 0.35f, 0.3f));
         Build.Box(e, "Lip", ladle.Node, Palette.Chrome, new Vec3(0, -0.19f, 0.12f), new Vec3(0.62f, 0.04f, 0.1f));
         rig.Ladle = ladle;
         return rig;
+    }
+
+    /// <summary>
+    /// The tractor's body and wheels: about 2.2 t with a low centre of mass, box colliders for chassis, hood and
+    /// cab, and four physics wheels hung so that at rest each wheel centre sits where its visual is.
+    /// </summary>
+    public static void AddPhysics(Engine e, TractorRig rig)
+    {
+        SceneObject root = rig.Root;
+        RigidBody rb = root.AddComponent<RigidBody>();
+        rb.mass = 2200f;
+        rb.drag = 0.1f;
+        rb.angularDrag = 0.6f;
+        rig.Rb = rb;
+        AddBox(root, new Vec3(0, 0.85f, 0.35f), new Vec3(1.0f, 0.55f, 3.0f));
+        AddBox(root, new Vec3(0, 1.3f, 0.8f), new Vec3(0.86f, 0.5f, 1.75f));
+        AddBox(root, new Vec3(0, 1.85f, -0.75f), new Vec3(1.3f, 1.7f, 1.4f));
+
+        SceneNode holder = Build.Empty(e, "WheelColliders", root.Node, Vec3.zero).Node;
+        for (int i = 0; i < 2; i++)
+        {
+            rig.FrontWheels[i] = AddWheel(e, holder, "WC_" + (i == 0 ? "FL" : "FR"), FrontWheelPos[i], FrontRadius, 40f);
+            rig.RearWheels[i] = AddWheel(e, holder, "WC_" + (i == 0 ? "RL" : "RR"), RearWheelPos[i], RearRadius, 90f);
+        }
+
+        // The ladle is its own body, frozen (kinematic) while the tractor moves. Until the backhoe arm it hangs
+        // from exists, it has no collider of its own (it would push against the tractor it rides on) and no
+        // gravity, and heavy drag stops it at once when it is let go at low speed.
+        RigidBody ladleBody = rig.Ladle.AddComponent<RigidBody>();
+        ladleBody.mass = 60f;
+        ladleBody.isKinematic = true;
+        ladleBody.useGravity = false;
+        ladleBody.drag = 50f;
+        ladleBody.angularDrag = 50f;
+    }
+
+    static void AddBox(SceneObject o, Vec3 center, Vec3 size)
+    {
+        BoxCollider c = o.AddComponent<BoxCollider>();
+        c.center = center;
+        c.size = size;
+    }
+
+    // Suspension: 0.3 m of travel above the visual's centre, relaxed halfway; the weight settles it near the bottom.
+    const float Travel = 0.3f;
+
+    static PhysicsWheel AddWheel(Engine e, SceneNode holder, string name, Vec3 restCentre, float radius, float wheelMass)
+    {
+        SceneObject o = Build.Empty(e, name, holder, restCentre + new Vec3(0, Travel, 0));
+        PhysicsWheel w = o.AddComponent<PhysicsWheel>();
+        w.radius = radius;
+        w.suspensionDistance = Travel + 0.1f;
+        w.spring = 60000f;
+        w.damper = 6000f;
+        w.targetPosition = 0.2f;
+        w.wheelMass = wheelMass;
+        w.forwardFriction = 1.1f;
+        w.sidewaysFriction = 1.2f;
+        return w;
     }
 }
