@@ -20,10 +20,9 @@ public sealed class ColorGradient
     /// <summary>Sets both key lists; they are kept sorted by time whatever order they come in.</summary>
     public void SetKeys(GradientColorKey[] colors, GradientAlphaKey[] alphas)
     {
-        colorKeys = (GradientColorKey[])(colors ?? Array.Empty<GradientColorKey>()).Clone();
-        alphaKeys = (GradientAlphaKey[])(alphas ?? Array.Empty<GradientAlphaKey>()).Clone();
-        Array.Sort(colorKeys, static (a, b) => a.time.CompareTo(b.time));
-        Array.Sort(alphaKeys, static (a, b) => a.time.CompareTo(b.time));
+        // A stable sort: two keys at one time keep their order and make a sharp step there.
+        colorKeys = (colors ?? Array.Empty<GradientColorKey>()).OrderBy(static k => k.time).ToArray();
+        alphaKeys = (alphas ?? Array.Empty<GradientAlphaKey>()).OrderBy(static k => k.time).ToArray();
     }
 
     /// <summary>A gradient from one colour to another, alpha taken from the colours.</summary>

@@ -1,0 +1,137 @@
+using Furrow.Platform;
+
+namespace Furrow.Platform.Tests.Render;
+
+public class DrawListTests
+{
+    static DrawList Build(RenderTestScene s, Camera cam)
+    {
+        var list = new DrawList();
+        list.Build(s.World, cam, 16f / 9f);
+        return list;
+    }
+
+    [Fact]
+    public void Opaque_lit_parts_sharing_mesh_and_shader_draw_in_one_batch_with_their_own_colours()
+    {
+        using var s = new RenderTestScene();
+        Camera cam = s.Camera();
+        for (int i = 0; i < 800; i++)
+        {
+            var m = new Material(Shader.Lit) { color = new Color(i / 800f, 0, 0) };
+            s.Renderer("Part" + i, new Vec3(i % 20 - 10, i / 20 % 10 - 5, 30 + i / 200), Meshes.UnitBox, m);
+        }
+        s.Renderer("Ball", new Vec3(0, 0, 20), Meshes.UnitSphere, new Material(Shader.Lit));
+
+        DrawList list = Build(s, cam);
+
+        Assert.Equal(2, list.Opaque.Count);
+        RenderBatch boxes = list.Opaque.Single(b => b.Mesh == Meshes.UnitBox);
+        Assert.Equal(800, boxes.Count);
+        Assert.Equal(799 / 800f, InstanceMatrix.ColorOf(boxes.Instances[799]).r, 5);
+        Assert.Equal(new Vec3(9, 4, 33), InstanceMatrix.TransformPoint(boxes.Instances[799], Vec3.zero));
+    }
+
+    [Fact]
+    public void Lamps_split_by_keyword_and_glow_texture_only()
+    {
+        using var s = new RenderTestScene();
+        Camera cam = s.Camera();
+        var red = new Texture(1, 1, "Red");
+        var green = new Texture(1, 1, "Green");
+        var lens = new Material(Shader.Lamp, "Lens") { color = Color.gray };
+        var lamps = new List<MeshRenderer>();
+        for (int i = 0; i < 6; i++) lamps.Add(s.Renderer("Lamp" + i, new Vec3(i, 0, 10), Meshes.UnitSphere, lens));
+        for (int i = 0; i < 6; i++)
+        {
+            Material own = lamps[i].materials[0]!;
+            if (i < 4)
+            {
+                own.EnableKeyword("_EMISSION");
+                own.SetTexture("_EmissionMap", i < 2 ? red : green);
+                own.SetColor("_EmissionColor", new Color(1, i / 10f, 0));
+            }
+        }
+
+        DrawList list = Build(s, cam);
+
+        // Lit red, lit green, dark: three calls for six lamps.
+        Assert.Equal(3, list.Opaque.Count);
+        Assert.Equal(new[] { 2, 2, 2 }, list.Opaque.Select(b => b.Count).ToArray());
+        RenderBatch litRed = list.Opaque.Single(b => b.Material.EmissionOn && b.Material.GetTexture("_EmissionMap") == red);
+        Assert.Equal(new Color(1, 0.1f, 0), InstanceMatrix.ColorOf(litRed.Instances[1]));  // lit lamps carry their glow colour
+        RenderBatch dark = list.Opaque.Single(b => !b.Material.EmissionOn);
+        Assert.Equal(Color.gray, InstanceMatrix.ColorOf(dark.Instances[0]));
+    }
+
+    [Fact]
+    public void See_through_parts_draw_one_by_one_far_to_near()
+    {
+        using var s = new RenderTestScene();
+        Camera cam = s.Camera();
+        var holo = new Material(Shader.Hologram);
+        s.Renderer("Near", new Vec3(0, 0, 5), Meshes.UnitPlane, holo);
+        s.Renderer("Far", new Vec3(0, 0, 50), Meshes.UnitPlane, holo);
+        s.Renderer("Middle", new Vec3(0, 0, 20), Meshes.UnitPlane, holo);
+
+        DrawList list = Build(s, cam);
+
+        Assert.Empty(list.Opaque);
+        Assert.Equal(new[] { 50f, 20f, 5f }, list.Transparent.Select(b => InstanceMatrix.TransformPoint(b.Instances[0], Vec3.zero).z).ToArray());
+    }
+
+    [Fact]
+    public void Parts_out_of_view_are_left_out_and_counted()
+    {
+        using var s = new RenderTestScene();
+        Camera cam = s.Camera();
+        var m = new Material(Shader.Lit);
+        s.Renderer("Ahead", new Vec3(0, 0, 10), Meshes.UnitBox, m);
+        s.Renderer("Behind", new Vec3(0, 0, -10), Meshes.UnitBox, m);
+        s.Renderer("Aside", new Vec3(100, 0, 10), Meshes.UnitBox, m);
+        MeshRenderer big = s.Renderer("BigAside", new Vec3(30, 0, 10), Meshes.UnitBox, m);
+        big.Node.localScale = new Vec3(30, 1, 1);            // reaches into view
+        s.Renderer("Hidden", new Vec3(0, 0, 12), Meshes.UnitBox, m).enabled = false;
+
+        DrawList list = Build(s, cam);
+
+        Assert.Equal(2, list.VisibleRenderers);
+        Assert.Equal(2, list.CulledRenderers);
+        Assert.Equal(2, list.Opaque.Single().Count);
+    }
+
+    [Fact]
+    public void Slots_draw_their_sub_meshes_and_a_missing_material_draws_nothing()
+    {
+        using var s = new RenderTestScene();
+        Camera cam = s.Camera();
+        Mesh lamp = Meshes.Merge("Lamp",
+            new MeshPart(Meshes.UnitBox, Vec3.zero, Vec3.one, 0),
+            new MeshPart(Meshes.UnitSphere, new Vec3(0, 0, -0.5f), new Vec3(0.6f, 0.6f, 0.2f), 1));
+        s.Renderer("Head", new Vec3(0, 0, 10), lamp, new Material(Shader.Lit), new Material(Shader.Lamp));
+        s.Renderer("Bare", new Vec3(2, 0, 10), lamp, null!, new Material(Shader.Lamp));
+
+        DrawList list = Build(s, cam);
+
+        Assert.Equal(new[] { (0, 1), (1, 2) }, list.Opaque.Select(b => (b.SubMesh, b.Count)).OrderBy(x => x).ToArray());
+    }
+
+    [Fact]
+    public void Building_again_reuses_the_batches_without_allocating()
+    {
+        using var s = new RenderTestScene();
+        Camera cam = s.Camera();
+        var m = new Material(Shader.Lit);
+        for (int i = 0; i < 300; i++) s.Renderer("P" + i, new Vec3(i % 10, 0, 10 + i / 10), i % 2 == 0 ? Meshes.UnitBox : Meshes.UnitCylinder, m);
+        s.Renderer("Holo", new Vec3(0, 0, 8), Meshes.UnitPlane, new Material(Shader.Hologram));
+        var list = new DrawList();
+        for (int i = 0; i < 3; i++) list.Build(s.World, cam, 1.5f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) list.Build(s.World, cam, 1.5f);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal(0, after - before);
+        Assert.Equal(3, list.Opaque.Count + list.Transparent.Count);
+    }
+}
