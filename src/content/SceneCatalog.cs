@@ -12,5 +12,7 @@ public static class SceneCatalog
     {
         SandboxScene.Register(scenes);
         DriveTestScene.Register(scenes);
+        RenderSandboxScene.Register(scenes);
+        RenderStressScene.Register(scenes);
     }
 }

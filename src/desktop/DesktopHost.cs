@@ -105,6 +105,8 @@ public sealed class DesktopHost : Host
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             Rlgl.DrawRenderBatchActive();
             Image image = Raylib.LoadImageFromScreen();
+            // The picture's alpha holds the glow mask, not coverage; the saved image is opaque.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             bool ok = Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);
             if (ok) engine.Log.Info("Screenshot saved to " + path);

@@ -26,30 +26,49 @@ internal sealed unsafe class GpuResources : IDisposable
         return gpu;
     }
 
-    // Flat-shaded meshes share no vertices, so each sub-mesh goes up as a plain triangle list.
+    // Faces are shaded from their slope on screen, so corners that share a place and a texture coordinate
+    // become one vertex; meshes too big for 16-bit indices go up as plain triangle lists.
     static Raylib_cs.Mesh Upload(Platform.Mesh mesh, int sub)
     {
         int[] tris = mesh.GetTriangles(sub);
-        Vec3[] v = mesh.vertices, n = mesh.normals;
+        Vec3[] v = mesh.vertices;
         Vec2[] uv = mesh.uv;
-        int count = tris.Length;
+        var unique = new Dictionary<(Vec3, Vec2), int>();
+        var order = new List<int>();
+        var remap = new int[tris.Length];
+        for (int i = 0; i < tris.Length; i++)
+        {
+            int j = tris[i];
+            var key = (v[j], j < uv.Length ? uv[j] : default);
+            if (!unique.TryGetValue(key, out int k))
+            {
+                k = order.Count;
+                unique.Add(key, k);
+                order.Add(j);
+            }
+            remap[i] = k;
+        }
+        bool indexed = order.Count <= ushort.MaxValue;
+        int count = indexed ? order.Count : tris.Length;
         var gpu = new Raylib_cs.Mesh
         {
             VertexCount = count,
-            TriangleCount = count / 3,
+            TriangleCount = tris.Length / 3,
             Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
-            Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
             TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float))),
         };
         for (int i = 0; i < count; i++)
         {
-            int j = tris[i];
+            int j = indexed ? order[i] : tris[i];
             Vec3 p = v[j];
-            Vec3 q = j < n.Length ? n[j] : Vec3.up;
             Vec2 t = j < uv.Length ? uv[j] : default;
             gpu.Vertices[i * 3] = p.x; gpu.Vertices[i * 3 + 1] = p.y; gpu.Vertices[i * 3 + 2] = p.z;
-            gpu.Normals[i * 3] = q.x; gpu.Normals[i * 3 + 1] = q.y; gpu.Normals[i * 3 + 2] = q.z;
             gpu.TexCoords[i * 2] = t.x; gpu.TexCoords[i * 2 + 1] = t.y;
+        }
+        if (indexed)
+        {
+            gpu.Indices = (ushort*)Raylib.MemAlloc((uint)(tris.Length * sizeof(ushort)));
+            for (int i = 0; i < tris.Length; i++) gpu.Indices[i] = (ushort)remap[i];
         }
         Raylib.UploadMesh(ref gpu, false);
         return gpu;

@@ -21,7 +21,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly DrawList drawList = new();
     readonly GpuResources gpu = new();
     GpuProgram? lit, lamp, holo, unlit, depth;
-    GpuProgram? bright, blur, shaftMask, shaftBlur, composite;
+    GpuProgram? bright, blur, shaftMask, shaftBlur, composite, sky;
     GpuProgram[] lightPrograms = Array.Empty<GpuProgram>();
     RenderTexture2D scene, shadow, bloomA, bloomB, shaftA, shaftB;
     int sceneW, sceneH, effectW, effectH, shadowSize;
@@ -29,7 +29,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     Matrix4x4 lightVP = Matrix4x4.Identity;
     RenderStats stats;
     int shownFps = -1;
-    string fpsText = "";
+    readonly byte* fpsText = (byte*)System.Runtime.InteropServices.NativeMemory.AllocZeroed(32);
 
     /// <summary>Draws a frame-rate line in the corner (until the UI draws its own).</summary>
     public bool ShowFrameRate { get; set; } = true;
@@ -79,8 +79,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.BeginTextureMode(scene);
         }
         Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
+        // Opaque parts write their glow into alpha, so they draw unblended.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        DrawSky(cam, sun, aspect, w, h);
         BeginView(cam, aspect);
         DrawOpaque();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         DrawParticles();
         DrawTransparent(engine);
         EndView();
@@ -127,6 +133,26 @@ public sealed unsafe class SceneRenderer : IDisposable
     const int CullFront = 0, CullBack = 1;
 
     // ---------------------------------------------------------------- passes
+
+    void DrawSky(PCamera cam, Light? sun, float aspect, int w, int h)
+    {
+        SceneNode n = cam.Node;
+        float tanV = MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        PColor bg = cam.backgroundColor;
+        sky!.Set("resolution", new Vector2(w, h));
+        sky.Set("camRight", ToVector(n.right));
+        sky.Set("camUp", ToVector(n.up));
+        sky.Set("camForward", ToVector(n.forward));
+        sky.Set("tanHalf", new Vector2(tanV * aspect, tanV));
+        sky.Set("horizon", new Vector3(bg.r, bg.g, bg.b));
+        sky.Set("zenith", new Vector3(bg.r * 0.45f, bg.g * 0.62f, MathF.Min(1f, bg.b * 0.92f + 0.04f)));
+        sky.Set("toSun", sun is null ? Vector3.UnitY : ToVector(-sun.direction.normalized));
+        sky.Set("sunColor", sun is null ? Vector3.Zero : new Vector3(sun.color.r, sun.color.g, sun.color.b));
+        Raylib.BeginShaderMode(sky.Shader);
+        Raylib.DrawRectangle(0, 0, w, h, RColor.White);
+        Raylib.EndShaderMode();
+        stats.DrawCalls++;
+    }
 
     void SetFrameUniforms(Engine engine, RenderWorld world, PCamera cam, Light? sun, bool shadows)
     {
@@ -182,8 +208,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(MirrorZ);
         lightVP = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         Rlgl.DisableBackfaceCulling();
-        foreach (RenderBatch b in drawList.Opaque)
+        IReadOnlyList<RenderBatch> casters = drawList.Opaque;
+        for (int i = 0; i < casters.Count; i++)
         {
+            RenderBatch b = casters[i];
             if (!b.CastShadows) continue;
             Instanced(depth!, b);
             stats.ShadowCasters += b.Count;
@@ -386,6 +414,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         shaftMask = new GpuProgram(null, ShaderSources.ShaftMaskFragment, false);
         shaftBlur = new GpuProgram(null, ShaderSources.ShaftBlurFragment, false);
         composite = new GpuProgram(null, ShaderSources.CompositeFragment, false);
+        sky = new GpuProgram(null, ShaderSources.SkyFragment, false);
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         black = gpu.Texture(Platform.Texture.Solid(new PColor(0, 0, 0, 1), "Black"));
         puff = gpu.Texture(Platform.Texture.FromFunction(32, 32, "Puff", static (u, v) =>
@@ -419,10 +448,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         int fps = Raylib.GetFPS();
         if (fps != shownFps)
         {
+            // Written into a native buffer by hand: the line changes every second and must not allocate.
             shownFps = fps;
-            fpsText = fps + " fps";
+            Span<byte> digits = stackalloc byte[12];
+            int n = 0, v = Math.Max(0, fps);
+            do { digits[n++] = (byte)('0' + v % 10); v /= 10; } while (v > 0);
+            int k = 0;
+            while (n > 0) fpsText[k++] = digits[--n];
+            foreach (byte c in " fps"u8) fpsText[k++] = c;
+            fpsText[k] = 0;
         }
-        Raylib.DrawText(fpsText, 12, 10, 20, RColor.RayWhite);
+        Raylib.DrawText((sbyte*)fpsText, 12, 10, 20, RColor.RayWhite);
     }
 
     static Vector3 ToVector(Vec3 v) => new(v.x, v.y, v.z);
@@ -433,8 +469,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         RenderTargets.Unload(ref scene); RenderTargets.Unload(ref shadow);
         RenderTargets.Unload(ref bloomA); RenderTargets.Unload(ref bloomB);
         RenderTargets.Unload(ref shaftA); RenderTargets.Unload(ref shaftB);
-        foreach (GpuProgram? p in new[] { lit, lamp, holo, unlit, depth, bright, blur, shaftMask, shaftBlur, composite }) p?.Dispose();
+        foreach (GpuProgram? p in new[] { lit, lamp, holo, unlit, depth, bright, blur, shaftMask, shaftBlur, composite, sky }) p?.Dispose();
         lit = null;
         gpu.Dispose();
+        System.Runtime.InteropServices.NativeMemory.Free(fpsText);
     }
 }

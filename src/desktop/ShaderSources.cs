@@ -4,13 +4,13 @@ namespace Furrow.Desktop;
 internal static class ShaderSources
 {
     // Each instance arrives as a mat4 whose bottom row carries its colour (see InstanceMatrix); the row is put
-    // back to (0, 0, 0, 1) here. Normals go through the inverse transpose, done per column because the
-    // transforms hold only rotation and scale.
+    // back to (0, 0, 0, 1) here. The look is flat-shaded, so no normals are sent: the fragment stages take
+    // the face's normal from the screen-space slope of the world position, which lets the meshes share
+    // vertices between faces and halves the vertex work.
     public const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform mat4 lightVP;
@@ -18,7 +18,6 @@ internal static class ShaderSources
         uniform vec2 uvScale;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
         out vec4 fragTint;
         out vec4 fragLightPos;
         void main()
@@ -27,10 +26,6 @@ internal static class ShaderSources
             fragTint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
-            vec3 c0 = m[0].xyz, c1 = m[1].xyz, c2 = m[2].xyz;
-            fragNormal = c0 * (vertexNormal.x / max(dot(c0, c0), 1e-8))
-                       + c1 * (vertexNormal.y / max(dot(c1, c1), 1e-8))
-                       + c2 * (vertexNormal.z / max(dot(c2, c2), 1e-8));
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvScale + uvOffset;
             fragLightPos = lightVP * world;
@@ -50,6 +45,12 @@ internal static class ShaderSources
             float d = length(p - viewPos);
             return fogRange.z * clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
         }
+        vec3 faceNormal(vec3 p)
+        {
+            // Screen right and up cross to the view direction in the game's left-handed space, so the
+            // front face's normal is the reverse cross.
+            return normalize(cross(dFdy(p), dFdx(p)));
+        }
         vec3 skyLight(vec3 n)
         {
             // Light from the sky above and a little bounce from the ground below.
@@ -61,8 +62,7 @@ internal static class ShaderSources
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragTint;
+                in vec4 fragTint;
         in vec4 fragLightPos;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
@@ -86,12 +86,13 @@ internal static class ShaderSources
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * fragTint;
-            vec3 n = normalize(fragNormal);
+            vec3 n = faceNormal(fragPosition);
             float ndl = max(dot(n, -sunDir), 0.0);
             float sun = (shadowOn == 1 && ndl > 0.0) ? sunVisible(ndl) : 1.0;
             vec3 col = base.rgb * (skyLight(n) + sunColor * ndl * sun) + emission;
             col = mix(col, fogColor, fogAmount(fragPosition));
-            finalColor = vec4(col, base.a);
+            // Alpha carries how much a pixel glows; only glowing pixels feed the bloom.
+            finalColor = vec4(col, clamp(dot(emission, vec3(0.33)), 0.0, 1.0));
         }
         """;
 
@@ -101,8 +102,7 @@ internal static class ShaderSources
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragTint;
+                in vec4 fragTint;
         uniform sampler2D texture0;
         uniform int emissionOn;
         out vec4 finalColor;
@@ -110,13 +110,15 @@ internal static class ShaderSources
 
         void main()
         {
-            vec3 n = normalize(fragNormal);
+            vec3 n = faceNormal(fragPosition);
             vec3 col;
+            float glowing = 0.0;
             if (emissionOn == 1)
             {
                 vec3 glow = texture(texture0, fragTexCoord).rgb * fragTint.rgb;
                 col = glow * 1.35 + glow * glow * 0.4;
                 col = mix(col, fogColor, fogAmount(fragPosition) * 0.5);
+                glowing = 1.0;
             }
             else
             {
@@ -127,7 +129,7 @@ internal static class ShaderSources
                 col = fragTint.rgb * 0.16 * (skyLight(n) + sunColor * ndl) + vec3(0.02) + sunColor * spec * 0.6;
                 col = mix(col, fogColor, fogAmount(fragPosition));
             }
-            finalColor = vec4(col, 1.0);
+            finalColor = vec4(col, glowing);
         }
         """;
 
@@ -179,6 +181,34 @@ internal static class ShaderSources
         void main() { finalColor = vec4(1.0); }
         """;
 
+
+    // The sky behind everything: the camera's colour at the horizon deepening toward the zenith, and the sun's
+    // disc with a soft halo. Drawn before the scene without touching depth, so the sky keeps the far depth.
+    public const string SkyFragment = """
+        #version 330
+        uniform vec2 resolution;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec3 camForward;
+        uniform vec2 tanHalf;
+        uniform vec3 horizon;
+        uniform vec3 zenith;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec3 dir = normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
+            float up = max(dir.y, 0.0);
+            vec3 col = mix(horizon, zenith, pow(up, 0.55));
+            float s = max(dot(dir, toSun), 0.0);
+            float disc = smoothstep(0.9993, 0.9997, s);
+            col += sunColor * (disc * 1.6 + pow(s, 180.0) * 0.35 + pow(s, 12.0) * 0.08);
+            finalColor = vec4(col, disc);
+        }
+        """;
+
     // ---- picture passes (raylib's default 2D vertex stage feeds fragTexCoord) ----
 
     public const string BrightFragment = """
@@ -189,9 +219,10 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
+            // Only pixels marked as glowing (alpha) and bright enough bloom; a pale sky does not.
+            vec4 c = texture(texture0, fragTexCoord);
             float l = max(c.r, max(c.g, c.b));
-            finalColor = vec4(c * smoothstep(threshold, threshold + 0.2, l), 1.0);
+            finalColor = vec4(c.rgb * c.a * smoothstep(threshold - 0.35, threshold + 0.1, l), 1.0);
         }
         """;
 

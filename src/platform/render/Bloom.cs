@@ -7,5 +7,5 @@ public sealed class Bloom : ImageEffect
     public float threshold = 0.72f;
     public float intensity = 1.2f;
     /// <summary>Blur radius in pixels of the effect's picture.</summary>
-    public float blurSize = 2.5f;
+    public float blurSize = 4f;
 }

@@ -28,6 +28,8 @@ public sealed class Material
     {
         this.shader = shader ?? throw new ArgumentNullException(nameof(shader));
         this.name = name;
+        // A lamp whose glow colour was never set shows its glow texture as it is.
+        if (shader.Kind == ShaderKind.Lamp) emissionColor = Color.white;
     }
 
     /// <summary>A copy of <paramref name="source"/>: same shader, keywords and properties, changed independently.</summary>
