@@ -32,6 +32,11 @@ public sealed class PhysicsWheel : Component
     public float forwardFriction = 1f;
     /// <summary>Grip across the rolling direction.</summary>
     public float sidewaysFriction = 1f;
+    /// <summary>
+    /// How fast sideways grip builds up: force per radian of slip angle, as a multiple of the load. Lower values let
+    /// the tyres scrub, so wheels steered to the same angle still turn together.
+    /// </summary>
+    public float sidewaysStiffness = 6f;
     /// <summary>Torque (newton-metres) that rolls a wheel to a stop when nothing drives it, per newton of load.</summary>
     public float rollingResistance = 0.015f;
 

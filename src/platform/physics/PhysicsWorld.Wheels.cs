@@ -12,11 +12,12 @@ public sealed partial class PhysicsWorld
     struct WheelSolve
     {
         public Vec3 arm, forward, side, up;
-        public float load, invForward, invSide, accForward, accSide, accAxle;
+        public float load, massForward, invForward, invSide, accForward, accSide, accAxle;
         public RigidBody? groundBody;
     }
 
     WheelSolve[] solve = new WheelSolve[8];
+    static readonly (float, float) DefaultSleepThreshold = new Jitter2.World().CreateRigidBody().DeactivationThreshold;
 
     void StepWheels(float dt)
     {
@@ -25,7 +26,16 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             RigidBody b = bodies[i];
-            if (b.wheels.Count > 0 && b.jbody != null) SolveVehicle(b, b.jbody, dt);
+            if (b.jbody == null) continue;
+            // A body on wheels gets its gravity from the wheel pass, so what the simulation sees as its velocity is
+            // what it really moves with, and a parked vehicle can fall asleep.
+            bool simGravity = b.useGravity && b.wheels.Count == 0;
+            if (b.jbody.AffectedByGravity != simGravity)
+            {
+                b.jbody.AffectedByGravity = simGravity;
+                b.jbody.DeactivationThreshold = b.wheels.Count > 0 ? (0.05f, 0.05f) : DefaultSleepThreshold;
+            }
+            if (b.wheels.Count > 0) SolveVehicle(b, b.jbody, dt);
         }
     }
 
@@ -59,7 +69,7 @@ public sealed partial class PhysicsWorld
         float invMass = 1f / b.mass;
         JSymmetricMatrix invI = jb.Data.InverseInertiaWorld;
         Vec3 com = jb.Position.ToVec3();
-        Vec3 gravityStep = jb.AffectedByGravity ? gravityValue * dt : Vec3.zero;
+        Vec3 gravityStep = b.useGravity && !b.isKinematic ? gravityValue * dt : Vec3.zero;
         Vec3 v = jb.Velocity.ToVec3();
         Vec3 w = jb.AngularVelocity.ToVec3();
         bool simulated = !b.isKinematic;
@@ -130,7 +140,8 @@ public sealed partial class PhysicsWorld
                 load = jn / dt;
             }
             s.load = load;
-            s.invForward = 1f / (InverseMassAlong(invMass, invI, arm, fwd) + r * r / inertia);
+            s.massForward = 1f / InverseMassAlong(invMass, invI, arm, fwd);
+            s.invForward = 1f / (1f / s.massForward + r * r / inertia);
             s.invSide = 1f / InverseMassAlong(invMass, invI, arm, side);
 
             wl.spin += wl.motorTorque / inertia * dt;
@@ -159,18 +170,35 @@ public sealed partial class PhysicsWorld
                     float r = MathF.Max(wl.radius, 1e-3f);
                     float inertia = wl.Inertia;
 
-                    // Axle: the brake and the rolling resistance hold the wheel's spin back.
-                    float axleLimit = (MathF.Max(0f, wl.brakeTorque) + wl.rollingResistance * s.load * r) * dt;
-                    float axleOld = s.accAxle;
-                    s.accAxle = Math.Clamp(axleOld - wl.spin * inertia, -axleLimit, axleLimit);
-                    wl.spin += (s.accAxle - axleOld) / inertia;
-
-                    // Tyre: roll without slipping forward and do not slide sideways, within the friction ellipse.
+                    // Axle and tyre together: first try to hold both the wheel and the ground contact still;
+                    // when the brake cannot hold the wheel, it slips at its limit and the tyre rolls with it.
                     Vec3 vp = v + Vec3.Cross(w, s.arm);
-                    float slipF = Dot(vp, s.forward) - wl.spin * r;
+                    float u = Dot(vp, s.forward);
+                    float axleLimit = (MathF.Max(0f, wl.brakeTorque) + wl.rollingResistance * s.load * r) * dt;
+                    float dP = -u * s.massForward;
+                    float dB = -wl.spin * inertia - u * s.massForward * r;
+                    float newB = s.accAxle + dB;
+                    if (MathF.Abs(newB) > axleLimit)
+                    {
+                        newB = Math.Clamp(newB, -axleLimit, axleLimit);
+                        dB = newB - s.accAxle;
+                        dP = ((wl.spin + dB / inertia) * r - u) * s.invForward;
+                    }
+                    s.accAxle = newB;
+                    wl.spin += dB / inertia;
+
+                    // Tyre: within the friction ellipse, no slip forward and no sliding sideways.
                     float slipS = Dot(vp, s.side);
-                    float wantF = s.accForward - slipF * s.invForward;
-                    float wantS = s.accSide - slipS * s.invSide;
+                    float wantF = s.accForward + dP;
+                    // Sideways the tyre is a stiff spring in slip angle: force = stiffness x load x slip / speed.
+                    // Solved implicitly it stays stable, and near standstill it holds like a rigid contact.
+                    float cornering = MathF.Max(wl.sidewaysStiffness, 0f) * s.load;
+                    float wantS = s.accSide;
+                    if (cornering > 0f)
+                    {
+                        float gamma = MathF.Max(MathF.Abs(u), 0.1f) / (cornering * dt);
+                        wantS -= (slipS + gamma * s.accSide) / (1f / s.invSide + gamma);
+                    }
                     float maxF = MathF.Max(wl.forwardFriction, 0f) * s.load * dt;
                     float maxS = MathF.Max(wl.sidewaysFriction, 0f) * s.load * dt;
                     ClampEllipse(ref wantF, ref wantS, maxF, maxS);
@@ -181,11 +209,12 @@ public sealed partial class PhysicsWorld
                     wl.spin -= dF * r / inertia;
                 }
             }
-            v -= gravityStep;
             if (JitterMath.IsFinite(v) && JitterMath.IsFinite(w))
             {
-                jb.Velocity = v.ToJ();
-                jb.AngularVelocity = w.ToJ();
+                // Written straight into the body's data: going through the setters would keep a parked vehicle awake.
+                ref Jitter2.Dynamics.RigidBodyData data = ref jb.Data;
+                data.Velocity = v.ToJ();
+                data.AngularVelocity = w.ToJ();
             }
         }
 
@@ -200,6 +229,7 @@ public sealed partial class PhysicsWorld
                 if (!simulated) wl.spin = Dot(vp, s.forward) / r;
                 wl.lastHit.forwardSlip = Dot(vp, s.forward) - wl.spin * r;
                 wl.lastHit.sidewaysSlip = Dot(vp, s.side);
+                if (!simulated) wl.lastHit.forwardSlip = 0f;
                 if (simulated && s.groundBody?.jbody is JBody gj)
                 {
                     Vec3 push = s.up * (s.load * dt) + s.forward * s.accForward + s.side * s.accSide;

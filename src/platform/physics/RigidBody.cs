@@ -68,7 +68,7 @@ public sealed class RigidBody : Component
     public bool useGravity
     {
         get => gravity;
-        set { gravity = value; if (jbody != null) jbody.AffectedByGravity = value; }
+        set { gravity = value; if (jbody != null) jbody.AffectedByGravity = value && wheels.Count == 0; }
     }
 
     /// <summary>Sweeps fast bodies between steps so they cannot pass through thin ground.</summary>
@@ -111,10 +111,10 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>Metres per second.</summary>
+    /// <summary>Metres per second; a sleeping body is still.</summary>
     public Vec3 velocity
     {
-        get => jbody?.Velocity.ToVec3() ?? Vec3.zero;
+        get => jbody == null || !jbody.IsActive ? Vec3.zero : jbody.Velocity.ToVec3();
         set
         {
             if (jbody == null || !JitterMath.IsFinite(value)) return;
@@ -126,7 +126,7 @@ public sealed class RigidBody : Component
     /// <summary>Degrees per second about each world axis.</summary>
     public Vec3 angularVelocity
     {
-        get => (jbody?.AngularVelocity.ToVec3() ?? Vec3.zero) * Mathf.Rad2Deg;
+        get => jbody == null || !jbody.IsActive ? Vec3.zero : jbody.AngularVelocity.ToVec3() * Mathf.Rad2Deg;
         set
         {
             if (jbody == null || !JitterMath.IsFinite(value)) return;

@@ -1,0 +1,222 @@
+namespace Furrow.Platform.Tests.Physics;
+
+public class VehicleTests
+{
+    static (PhysicsFixture f, VehicleRig rig) OnFlat(VehicleRigSettings? settings = null, bool mesh = false)
+    {
+        var f = new PhysicsFixture();
+        if (mesh) f.MeshGround(0f, 400f); else f.Ground(0f, 800f);
+        VehicleRig rig = VehicleRig.Build(f.Engine, "Vehicle", new Vec3(0f, 1f, 0f), 0f, settings);
+        f.Seconds(2f);
+        return (f, rig);
+    }
+
+    static float Yaw(VehicleRig rig) => rig.Root.Node.eulerAngles.y;
+
+    [Fact]
+    public void Settled_on_its_springs_it_sits_level_on_all_four_wheels()
+    {
+        var (f, rig) = OnFlat();
+        using var _ = f;
+        Assert.All(rig.Wheels, w => Assert.True(w.isGrounded, $"{w.name} in the air"));
+        Assert.True(Vec3.Angle(rig.Root.Node.up, Vec3.up) < 1f);
+        float weight = rig.Settings.mass * 9.81f;
+        float carried = rig.Wheels.Sum(w => w.GetGroundHit(out WheelHit h) ? h.force : 0f);
+        Assert.Equal(weight, carried, weight * 0.03f);
+    }
+
+    [Fact]
+    public void Throttle_accelerates_it_straight_ahead_until_drag_balances_the_drive()
+    {
+        var (f, rig) = OnFlat();
+        using var _ = f;
+        rig.Drive(1f, 0f, 0f);
+        f.Seconds(3f);
+        float early = rig.ForwardSpeed;
+        Assert.True(early > 2f, $"speed after 3 s {early}");
+        f.Seconds(50f);
+        VehicleRigSettings s = rig.Settings;
+        // Top speed where the drag's pull (mass x drag x v) meets the rear wheels' push (2 x torque / radius),
+        // less the tyres' rolling resistance.
+        float drive = 2f * s.motorTorque / s.rearRadius - 0.015f * s.mass * 9.81f;
+        float top = drive / (s.mass * s.drag);
+        Assert.Equal(top, rig.ForwardSpeed, top * 0.08f);
+        Assert.InRange(rig.Root.Node.position.x, -0.5f, 0.5f);
+    }
+
+    [Fact]
+    public void Rolling_wheels_turn_at_the_rpm_of_the_ground_speed()
+    {
+        var (f, rig) = OnFlat();
+        using var _ = f;
+        rig.Drive(1f, 0f, 0f);
+        f.Seconds(6f);
+        rig.Drive(0.3f, 0f, 0f);
+        f.Seconds(1f);
+        float speed = rig.ForwardSpeed;
+        Assert.True(speed > 3f);
+        foreach (PhysicsWheel w in rig.Wheels)
+        {
+            float rim = w.rpm * 2f * MathF.PI * w.radius / 60f;
+            Assert.True(MathF.Abs(rim - speed) < 0.05f * speed, $"{w.name}: rim {rim} ground {speed}");
+        }
+    }
+
+    [Theory]
+    [InlineData(8f, 1f, 15f)]
+    [InlineData(8f, 0.5f, 25f)]
+    public void The_brake_stops_it_within_a_bounded_distance(float speed, float brake, float maxDistance)
+    {
+        var (f, rig) = OnFlat();
+        using var _ = f;
+        rig.Drive(1f, 0f, 0f);
+        for (int i = 0; i < 3000 && rig.ForwardSpeed < speed; i++) f.Steps(1);
+        Assert.True(rig.ForwardSpeed >= speed);
+        float start = rig.Root.Node.position.z;
+        rig.Drive(0f, 0f, brake);
+        f.Seconds(6f);
+        Assert.True(MathF.Abs(rig.ForwardSpeed) < 0.05f, $"still at {rig.ForwardSpeed}");
+        Assert.InRange(rig.Root.Node.position.z - start, 1f, maxDistance);
+        Assert.All(rig.Wheels, w => Assert.True(MathF.Abs(w.rpm) < 1f));
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void Steering_turns_it_toward_the_steered_side(float steer)
+    {
+        var (f, rig) = OnFlat();
+        using var _ = f;
+        rig.Drive(0.6f, steer, 0f);
+        f.Seconds(8f);
+        float turned = Mathf.DeltaAngle(0f, Yaw(rig));
+        // Positive steering turns right: the heading's yaw grows.
+        Assert.True(turned * steer > 60f, $"turned {turned}");
+        Assert.True(Vec3.Angle(rig.Root.Node.up, Vec3.up) < 10f, "it stays on its wheels");
+    }
+
+    [Fact]
+    public void Coasting_rolls_on_and_then_comes_to_rest()
+    {
+        var (f, rig) = OnFlat();
+        using var _ = f;
+        rig.Drive(1f, 0f, 0f);
+        f.Seconds(8f);
+        float v0 = rig.ForwardSpeed;
+        rig.Drive(0f, 0f, 0f);
+        f.Seconds(2f);
+        Assert.True(rig.ForwardSpeed > 0.7f * v0, $"from {v0} to {rig.ForwardSpeed} in 2 s");
+        f.Seconds(90f);
+        Assert.True(MathF.Abs(rig.ForwardSpeed) < 0.01f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(10f, 1f)]
+    public void At_rest_it_drifts_less_than_a_centimetre_in_a_minute(float slopeDegrees, float brake)
+    {
+        using var f = new PhysicsFixture();
+        SceneObject ground = f.Ground(0f, 400f);
+        ground.Node.eulerAngles = new Vec3(-slopeDegrees, 0f, 0f);
+        VehicleRig rig = VehicleRig.Build(f.Engine, "Vehicle", new Vec3(0f, 1f, 0f), 0f);
+        rig.Root.Node.eulerAngles = new Vec3(-slopeDegrees, 0f, 0f);
+        rig.Drive(0f, 0f, brake);
+        f.Seconds(3f);
+        Vec3 start = rig.Root.Node.position;
+        Quat startRot = rig.Root.Node.rotation;
+        f.Seconds(60f);
+        Assert.True(Vec3.Distance(start, rig.Root.Node.position) < 0.01f, $"drifted {Vec3.Distance(start, rig.Root.Node.position)}");
+        Assert.True(Quat.Angle(startRot, rig.Root.Node.rotation) < 0.1f);
+    }
+
+    [Fact]
+    public void With_enough_torque_it_climbs_a_15_degree_slope()
+    {
+        using var f = new PhysicsFixture();
+        SceneObject ramp = f.Ground(0f, 400f);
+        ramp.Node.eulerAngles = new Vec3(-15f, 0f, 0f); // the ground rises toward +z
+        var settings = new VehicleRigSettings { motorTorque = 3500f };
+        VehicleRig rig = VehicleRig.Build(f.Engine, "Vehicle", new Vec3(0f, 1f, 0f), 0f, settings);
+        rig.Root.Node.eulerAngles = new Vec3(-15f, 0f, 0f);
+        rig.Drive(0f, 0f, 1f);
+        f.Seconds(2f);
+        float y0 = rig.Root.Node.position.y;
+        rig.Drive(1f, 0f, 0f);
+        f.Seconds(10f);
+        Assert.True(rig.Root.Node.position.y - y0 > 2f, $"climbed {rig.Root.Node.position.y - y0} m");
+        Assert.True(rig.ForwardSpeed > 0.5f);
+    }
+
+    [Fact]
+    public void A_wheel_over_an_edge_reports_no_ground()
+    {
+        using var f = new PhysicsFixture();
+        SceneObject ledge = f.Engine.CreateObject("Ledge");
+        ledge.Node.position = new Vec3(-10f + 0.55f, -0.5f, 0f);
+        ledge.AddComponent<BoxCollider>().size = new Vec3(20f, 1f, 20f); // its edge runs along x = 0.55
+        VehicleRig rig = VehicleRig.Build(f.Engine, "Vehicle", new Vec3(0f, 1f, 0f));
+        f.Seconds(2f);
+        Assert.True(rig.FrontLeft.isGrounded && rig.RearLeft.isGrounded);
+        Assert.False(rig.FrontRight.isGrounded);
+        Assert.False(rig.RearRight.GetGroundHit(out _));
+        Assert.True(rig.RearLeft.GetGroundHit(out WheelHit hit) && hit.force > 0f);
+        // A hanging wheel sits at the bottom of its travel.
+        rig.FrontRight.GetWorldPose(out Vec3 pos, out _);
+        Vec3 top = rig.FrontRight.Node.TransformPoint(rig.FrontRight.center);
+        Assert.Equal(rig.FrontRight.suspensionDistance, Vec3.Distance(top, pos), 1e-3f);
+    }
+
+    [Fact]
+    public void A_wheel_in_the_air_spins_up_under_the_motor_and_the_brake_stops_it()
+    {
+        using var f = new PhysicsFixture();
+        VehicleRig rig = VehicleRig.Build(f.Engine, "Vehicle", new Vec3(0f, 50f, 0f));
+        rig.Body.isKinematic = true;
+        rig.Drive(1f, 0f, 0f);
+        f.Seconds(1f);
+        Assert.All(rig.Wheels, w => Assert.False(w.isGrounded));
+        Assert.True(rig.RearLeft.rpm > 10f);
+        Assert.Equal(0f, rig.FrontLeft.rpm);
+        rig.Drive(0f, 0f, 1f);
+        f.Seconds(1f);
+        Assert.Equal(0f, rig.RearLeft.rpm);
+    }
+
+    [Fact]
+    public void The_world_pose_of_a_wheel_turns_with_steering_and_rolls_with_the_wheel()
+    {
+        var (f, rig) = OnFlat();
+        using var _ = f;
+        rig.Drive(0.3f, 0.5f, 0f);
+        f.Seconds(1f);
+        rig.FrontRight.GetWorldPose(out Vec3 pos, out Quat rot);
+        rig.FrontRight.GetGroundHit(out WheelHit hit);
+        Assert.Equal(rig.FrontRight.radius, Vec3.Distance(pos, hit.point), 0.03f);
+        Vec3 axle = rot * Vec3.right;
+        Assert.True(rig.FrontRight.steerAngle > 15f, "the inner wheel turns further");
+        Vec3 steered = Quat.AngleAxis(rig.FrontRight.steerAngle, rig.Root.Node.up) * rig.Root.Node.right;
+        Assert.True(Vec3.Angle(axle, steered) < 1f, $"axle {axle} steered {steered}");
+    }
+
+    [Fact]
+    public void Driving_at_30_metres_per_second_over_a_mesh_it_never_sinks_through()
+    {
+        var (f, rig) = OnFlat(new VehicleRigSettings { motorTorque = 1500f, drag = 0.01f, fourWheelDrive = true }, mesh: true);
+        using var _ = f;
+        rig.Drive(1f, 0f, 0f);
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 1500 && rig.ForwardSpeed < 30f; i++)
+        {
+            f.Steps(1);
+            lowest = MathF.Min(lowest, rig.Root.Node.position.y);
+        }
+        Assert.True(rig.ForwardSpeed >= 30f, $"reached {rig.ForwardSpeed}");
+        rig.Body.velocity += new Vec3(0f, -8f, 0f); // slammed down at speed
+        for (int i = 0; i < 100; i++)
+        {
+            f.Steps(1);
+            lowest = MathF.Min(lowest, rig.Root.Node.position.y);
+        }
+        Assert.True(lowest > 0.4f, $"lowest {lowest}");
+    }
+}
