@@ -118,6 +118,9 @@ public abstract class PhysicsJoint : Component
             foreach (Constraint c in constraints)
                 if (c.IsValid) world.Simulation.Remove(c);
         }
+        // Bodies held still by the joint may be asleep; let them feel that it is gone.
+        world?.WakeNextStep(builtBody);
+        world?.WakeNextStep(builtConnected);
         jitterJoint = null;
         constraints.Clear();
         builtBody = null;

@@ -29,11 +29,11 @@ public sealed partial class PhysicsWorld
         public readonly int CompareTo(ContactPair o) => key.CompareTo(o.key);
     }
 
-    List<TriggerPair> triggers = new();
-    List<TriggerPair> lastTriggers = new();
-    List<ContactPair> contacts = new();
-    List<ContactPair> lastContacts = new();
-    readonly List<IDynamicTreeProxy> candidates = new();
+    List<TriggerPair> triggers = new(64);
+    List<TriggerPair> lastTriggers = new(64);
+    List<ContactPair> contacts = new(1024);
+    List<ContactPair> lastContacts = new(1024);
+    readonly List<IDynamicTreeProxy> candidates = new(256);
 
     static ulong PairKey(Collider first, Collider second) => ((ulong)(uint)first.creationIndex << 32) | (uint)second.creationIndex;
 
@@ -191,6 +191,7 @@ public sealed partial class PhysicsWorld
     void RaiseContactEvents()
     {
         FindContacts();
+        KeepKinematicContacts();
         (lastContacts, contacts) = (contacts, lastContacts);
         List<ContactPair> now = lastContacts, before = contacts;
         int i = 0, j = 0;
@@ -208,6 +209,59 @@ public sealed partial class PhysicsWorld
             }
             else { i++; j++; }
         }
+    }
+
+    /// <summary>
+    /// The simulation does not collide kinematic bodies with scenery, so a body that turns kinematic while resting
+    /// on the ground would lose its contact; a pair like that is kept for as long as the shapes still touch.
+    /// </summary>
+    void KeepKinematicContacts()
+    {
+        int before = contacts.Count;
+        for (int i = 0; i < lastContacts.Count; i++)
+        {
+            ContactPair p = lastContacts[i];
+            if (!IsKinematicPair(p.a, p.b) || ContainsKey(contacts, before, p.key)) continue;
+            if (Touching(p.a, p.b)) contacts.Add(p);
+        }
+        if (contacts.Count > before) CollectionsMarshal.AsSpan(contacts).Sort();
+    }
+
+    static bool IsKinematicPair(Collider a, Collider b)
+    {
+        if (a.link == null || b.link == null) return false;
+        bool aStill = a.owner == null || a.owner.isKinematic, bStill = b.owner == null || b.owner.isKinematic;
+        return aStill && bStill && (a.owner != null || b.owner != null);
+    }
+
+    static bool ContainsKey(List<ContactPair> list, int count, ulong key)
+    {
+        int lo = 0, hi = count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            ulong k = list[mid].key;
+            if (k == key) return true;
+            if (k < key) lo = mid + 1; else hi = mid - 1;
+        }
+        return false;
+    }
+
+    static bool Touching(Collider a, Collider b)
+    {
+        for (int i = 0; i < a.shapes.Count; i++)
+        for (int j = 0; j < b.shapes.Count; j++)
+        {
+            RigidBodyShape sa = a.shapes[i], sb = b.shapes[j];
+            JBoundingBox boxA = sa.WorldBoundingBox, boxB = sb.WorldBoundingBox;
+            if (JBoundingBox.Disjoint(boxA, boxB)) continue;
+            JBody ba = sa.RigidBody!, bb = sb.RigidBody!;
+            JQuaternion qa = ba.Orientation, qb = bb.Orientation;
+            JVector pa = ba.Position, pb = bb.Position;
+            if (NarrowPhase.Overlap(sa, sb, qa, qb, pa, pb)) return true;
+            if (NarrowPhase.Distance(sa, sb, qa, qb, pa, pb, out _, out _, out _, out float d) && d < 0.02f) return true;
+        }
+        return false;
     }
 
     void DeliverContact(ContactPair p, bool begin)

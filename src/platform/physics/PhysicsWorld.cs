@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using System.Diagnostics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -180,6 +180,19 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
 
     internal void NodeMoved(PhysicsNode link) => dirtyNodes.Add(link);
 
+    readonly List<(RigidBody body, int steps)> toWake = new();
+
+    /// <summary>
+    /// Keeps a body awake for the next few steps: one that a joint held still has used up its time before sleep,
+    /// and would doze off again before gravity got it moving.
+    /// </summary>
+    internal void WakeNextStep(RigidBody? b)
+    {
+        if (b?.jbody == null) return;
+        for (int i = 0; i < toWake.Count; i++) if (toWake[i].body == b) return;
+        toWake.Add((b, 5));
+    }
+
     internal void MarkStructureDirty() => structureDirty = true;
 
     internal void KinematicChanged(RigidBody b)
@@ -216,20 +229,48 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     protected internal override void PhysicsStep(float dt)
     {
         inStep = true;
+        long t0 = Stopwatch.GetTimestamp();
         try
         {
             Sync(dt);
+            for (int i = toWake.Count - 1; i >= 0; i--)
+            {
+                (RigidBody wb, int left) = toWake[i];
+                wb.jbody?.SetActivationState(true);
+                if (left <= 1 || wb.jbody == null) toWake.RemoveAt(i);
+                else toWake[i] = (wb, left - 1);
+            }
             FollowKinematic(dt);
             StepWheels(dt);
+            long t1 = Stopwatch.GetTimestamp();
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
             world.Step(dt, multiThread: false);
+            long t2 = Stopwatch.GetTimestamp();
+            Timings.simulationBytes += GC.GetAllocatedBytesForCurrentThread() - a1;
             StepCount++;
             WriteBack();
             CheckJointBreaks(dt);
+            Timings.before += t1 - t0;
+            Timings.simulation += t2 - t1;
+            t0 = Stopwatch.GetTimestamp();
+            Timings.after += t0 - t2;
         }
         finally { inStep = false; }
         RaiseTriggerEvents();
+        long t3 = Stopwatch.GetTimestamp();
         RaiseContactEvents();
+        long t4 = Stopwatch.GetTimestamp();
+        Timings.triggers += t3 - t0;
+        Timings.contacts += t4 - t3;
     }
+
+    /// <summary>Where the physics step spends its time, in stopwatch ticks summed over all steps (the benchmark reads it).</summary>
+    internal struct StepTimings
+    {
+        public long before, simulation, after, triggers, contacts, simulationBytes;
+    }
+
+    internal StepTimings Timings;
 
     /// <summary>Brings shapes, masses and poses up to date with the scene; ray casts call it too.</summary>
     internal void EnsureSynced()

@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using Furrow.Platform;
+
+namespace Furrow.Bench;
+
+/// <summary>
+/// The physics layer's cost per step: 200 boxes dropped in loose stacks that settle onto a triangle-mesh field,
+/// and 20 four-wheel vehicles driving circles on it, driven through their wheels in physics-step work.
+/// </summary>
+public sealed class PhysicsBench : IBenchMode
+{
+    public string Name => "physics";
+    public string Description => "physics step cost: median milliseconds and bytes allocated per step";
+
+    sealed class Drivers : ScriptComponent
+    {
+        public readonly List<VehicleRig> rigs = new();
+        int step;
+
+        protected override void OnPhysicsStep()
+        {
+            step++;
+            for (int i = 0; i < rigs.Count; i++)
+            {
+                // Each vehicle drives a circle and now and then brakes, so the wheels see every kind of input.
+                bool braking = (step / 150 + i) % 4 == 3;
+                rigs[i].Drive(braking ? 0f : 0.8f, (i % 2 == 0 ? 0.5f : -0.4f), braking ? 0.6f : 0f);
+            }
+        }
+    }
+
+    public int Run(string[] args)
+    {
+        int steps = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 300;
+        const float dt = 0.02f;
+
+        using var engine = new Engine(new EngineOptions());
+        PhysicsWorld world = engine.Physics();
+        bool flat = args.Contains("--flat");
+        if (flat)
+        {
+            SceneObject ground = engine.CreateObject("Ground");
+            ground.Node.position = new Vec3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>().size = new Vec3(200f, 1f, 200f);
+        }
+        else BuildField(engine);
+        var drivers = engine.CreateObject("Drivers").AddComponent<Drivers>();
+        for (int i = 0; i < 20; i++)
+        {
+            float x = (i % 5 - 2) * 40f, z = (i / 5 - 2) * 40f + 60f;
+            drivers.rigs.Add(VehicleRig.Build(engine, "Vehicle" + i, new Vec3(x, 1f, z), i * 18f));
+        }
+        int boxes = args.Contains("--no-boxes") ? 0 : 200;
+        for (int i = 0; i < boxes; i++)
+        {
+            // A loose field of boxes dropped from one to three metres, a few landing on each other.
+            SceneObject box = engine.CreateObject("Box" + i);
+            box.Node.position = new Vec3((i % 20) * 2.5f - 25f + 0.3f * (i / 100), 1f + (i / 20 % 3), (i / 20) * 2.5f - 90f);
+            box.Node.eulerAngles = new Vec3(i * 3f, i * 7f, 0f);
+            box.AddComponent<BoxCollider>().size = Vec3.one;
+            box.AddComponent<RigidBody>().mass = 20f;
+        }
+
+        // Two warm-up steps build the shapes and let the runtime compile the hot paths.
+        engine.RunFrame(dt);
+        engine.RunFrame(dt);
+
+        world.Timings = default;
+        var times = new double[steps];
+        long allocated = 0;
+        var sw = new Stopwatch();
+        for (int i = 0; i < steps; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            engine.RunFrame(dt);
+            sw.Stop();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        Array.Sort(times);
+        int sleeping = engine.FindAll<RigidBody>().Count(b => b.IsSleeping());
+        float speed = drivers.rigs.Average(r => MathF.Abs(r.ForwardSpeed));
+
+        Console.WriteLine($"physics: {steps} steps on {(flat ? "a flat box" : "a triangle-mesh field")}, {boxes} boxes settling, 20 vehicles driving (mean speed {speed:0.0} m/s, {sleeping} bodies asleep at the end)");
+        Console.WriteLine($"median ms per physics step: {times[steps / 2]:0.000}");
+        Console.WriteLine($"90th percentile ms: {times[steps * 9 / 10]:0.000}");
+        PhysicsWorld.StepTimings tm = world.Timings;
+        Console.WriteLine($"bytes allocated per step: {allocated / (double)steps:0.0} (inside the simulation library {tm.simulationBytes / (double)steps:0.0}, our layer {(allocated - tm.simulationBytes) / (double)steps:0.0})");
+        double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / steps;
+        Console.WriteLine($"mean ms per step: before the simulation {Ms(tm.before):0.000} (sync, kinematic bodies, wheels), " +
+            $"simulation {Ms(tm.simulation):0.000}, write-back {Ms(tm.after):0.000}, triggers {Ms(tm.triggers):0.000}, contacts {Ms(tm.contacts):0.000}");
+        return 0;
+    }
+
+    /// <summary>A 200 m square of gently rolling triangles, as a road or field would be.</summary>
+    static void BuildField(Engine engine)
+    {
+        const int cells = 40;
+        const float size = 200f;
+        var vertices = new Vec3[(cells + 1) * (cells + 1)];
+        for (int z = 0; z <= cells; z++)
+        for (int x = 0; x <= cells; x++)
+        {
+            float px = x * size / cells - size / 2f, pz = z * size / cells - size / 2f;
+            vertices[z * (cells + 1) + x] = new Vec3(px, 0.15f * MathF.Sin(px * 0.2f) * MathF.Cos(pz * 0.15f), pz);
+        }
+        var triangles = new int[cells * cells * 6];
+        int t = 0;
+        for (int z = 0; z < cells; z++)
+        for (int x = 0; x < cells; x++)
+        {
+            int a = z * (cells + 1) + x, b = a + 1, c = a + cells + 1, d = c + 1;
+            triangles[t++] = a; triangles[t++] = c; triangles[t++] = b;
+            triangles[t++] = b; triangles[t++] = c; triangles[t++] = d;
+        }
+        SceneObject field = engine.CreateObject("Field");
+        var mesh = field.AddComponent<MeshCollider>();
+        mesh.vertices = vertices;
+        mesh.triangles = triangles;
+    }
+}
