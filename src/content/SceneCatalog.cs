@@ -14,5 +14,6 @@ public static class SceneCatalog
         DriveTestScene.Register(scenes);
         RenderSandboxScene.Register(scenes);
         RenderStressScene.Register(scenes);
+        PhysicsSandboxScene.Register(scenes);
     }
 }

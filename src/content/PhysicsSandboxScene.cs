@@ -1,0 +1,93 @@
+using Furrow.Platform;
+
+namespace Furrow.Content;
+
+/// <summary>
+/// A place to look at the physics: boxes tumbling down a ramp, a zone that counts what enters it, and a
+/// four-wheel test vehicle with a trailer on a ball hitch, driven with the arrow keys or WASD (Shift or Space brakes).
+/// </summary>
+public static class PhysicsSandboxScene
+{
+    public const string Name = "physics-sandbox";
+
+    public static void Register(SceneManager scenes) => scenes.Register(Name, BuildScene);
+
+    static readonly Material Grass = new(Shader.Lit, "Sandbox Grass") { color = new Color(0.38f, 0.62f, 0.28f) };
+    static readonly Material Concrete = new(Shader.Lit, "Sandbox Concrete") { color = new Color(0.7f, 0.68f, 0.64f) };
+    static readonly Material Crate = new(Shader.Lit, "Sandbox Crate") { color = new Color(0.8f, 0.55f, 0.25f) };
+    static readonly Material ZonePaint = new(Shader.Lit, "Sandbox Zone") { color = new Color(0.95f, 0.8f, 0.15f) };
+    static readonly Material Counter = new(Shader.Lit, "Sandbox Counter") { color = new Color(0.85f, 0.2f, 0.15f) };
+    static readonly Material Body = new(Shader.Lit, "Sandbox Vehicle") { color = new Color(0.16f, 0.52f, 0.2f) };
+    static readonly Material TrailerPaint = new(Shader.Lit, "Sandbox Trailer") { color = new Color(0.2f, 0.4f, 0.8f) };
+
+    static void BuildScene(Engine engine)
+    {
+        RenderWorld.Of(engine).ambientLight = new Color(0.45f, 0.5f, 0.58f);
+        SceneObject sun = engine.CreateObject("Sun");
+        sun.Node.localEulerAngles = new Vec3(50, -30, 0);
+        sun.AddComponent<Light>().intensity = 1.05f;
+
+        SceneObject camera = engine.CreateObject("Main Camera");
+        camera.tag = Camera.MainCameraTag;
+        camera.Node.position = new Vec3(0f, 6f, -14f);
+        camera.AddComponent<Camera>();
+
+        SolidBox(engine, "Ground", new Vec3(0f, -0.5f, 0f), Vec3.zero, new Vec3(160f, 1f, 160f), Grass);
+        SolidBox(engine, "Ramp", new Vec3(-12f, 3.2f, 10f), new Vec3(-28f, 0f, 0f), new Vec3(6f, 0.4f, 14f), Concrete);
+        for (int i = 0; i < 12; i++)
+        {
+            SceneObject crate = Build.Part(engine, "Crate " + (i + 1), null, Meshes.UnitBox, Crate,
+                new Vec3(-13.5f + (i % 4), 7f + i * 0.9f, 13f + (i % 3) * 0.6f), Vec3.one, new Vec3(0f, i * 13f, i * 7f));
+            crate.tag = "kaya";
+            crate.AddComponent<BoxCollider>().friction = 0.15f;
+            crate.AddComponent<RigidBody>().mass = 30f;
+        }
+
+        // The counting zone at the foot of the ramp, and a bar that grows with every arrival.
+        SceneObject zone = Build.Part(engine, "Count Zone", null, Meshes.UnitBox, ZonePaint,
+            new Vec3(-12f, 0.02f, 0f), new Vec3(8f, 0.04f, 8f));
+        var volume = zone.AddComponent<BoxCollider>();
+        volume.isTrigger = true;
+        volume.size = new Vec3(1f, 100f, 1f); // 4 m tall over the painted patch
+        volume.center = new Vec3(0f, 50f, 0f);
+        SceneObject bar = Build.Part(engine, "Count Bar", null, Meshes.UnitBox, Counter,
+            new Vec3(-16.5f, 0f, 0f), new Vec3(0.5f, 0.01f, 0.5f));
+        var counter = zone.AddComponent<ZoneCounter>();
+        counter.bar = bar.Node;
+
+        VehicleRig rig = VehicleRig.Build(engine, "Test Vehicle", new Vec3(0f, 1f, 0f), 0f,
+            new VehicleRigSettings { motorTorque = 2000f });
+        rig.Root.tag = "Player";
+        Build.Part(engine, "Chassis", rig.Root.Node, Meshes.UnitBox, Body, Vec3.zero, rig.Settings.chassisSize);
+        TrailerRig trailer = TrailerRig.AttachTo(engine, rig, "Trailer");
+        Build.Part(engine, "Bed", trailer.Root.Node, Meshes.UnitBox, TrailerPaint, new Vec3(0f, 0.2f, 0f), new Vec3(1.8f, 0.8f, 3f));
+        Build.Part(engine, "Bar", trailer.Root.Node.Find("Drawbar")!, Meshes.UnitBox, Palette.Metal, Vec3.zero, new Vec3(0.2f, 0.15f, 1.6f));
+
+        var driver = rig.Root.AddComponent<SandboxDriver>();
+        driver.rig = rig;
+        driver.cameraNode = camera.Node;
+        driver.wheels = new PhysicsWheel[6];
+        driver.visuals = new SceneNode[6];
+        for (int i = 0; i < 6; i++)
+        {
+            PhysicsWheel w = i < 4 ? rig.Wheels[i] : trailer.Wheels[i - 4];
+            driver.wheels[i] = w;
+            // Visuals hang at the scene root and are placed from the wheels' world poses each frame.
+            SceneObject tyre = engine.CreateObject(w.name + " Tyre");
+            Build.Part(engine, "Mesh", tyre.Node, Meshes.UnitCylinder, Palette.Tyre, Vec3.zero,
+                new Vec3(w.radius * 2f, 0.4f, w.radius * 2f), new Vec3(0f, 0f, 90f));
+            Build.Part(engine, "Hub", tyre.Node, Meshes.UnitBox, Palette.Rim, Vec3.zero,
+                new Vec3(0.42f, w.radius * 1.1f, 0.15f));
+            driver.visuals[i] = tyre.Node;
+        }
+    }
+
+    static void SolidBox(Engine engine, string name, Vec3 position, Vec3 euler, Vec3 size, Material material)
+    {
+        SceneObject o = engine.CreateObject(name);
+        o.Node.position = position;
+        o.Node.eulerAngles = euler;
+        o.AddComponent<BoxCollider>().size = size;
+        Build.Part(engine, "Surface", o.Node, Meshes.UnitBox, material, Vec3.zero, size);
+    }
+}
