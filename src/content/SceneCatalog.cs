@@ -15,5 +15,6 @@ public static class SceneCatalog
         RenderSandboxScene.Register(scenes);
         RenderStressScene.Register(scenes);
         PhysicsSandboxScene.Register(scenes);
+        UiSandboxScene.Register(scenes);
     }
 }

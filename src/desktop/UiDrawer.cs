@@ -1,0 +1,229 @@
+using System.Text;
+using Raylib_cs;
+using Furrow.Platform;
+using PColor = Furrow.Platform.Color;
+using PTexture = Furrow.Platform.Texture;
+using Material = Furrow.Platform.Material;
+
+namespace Furrow.Desktop;
+
+/// <summary>
+/// Draws the UI system's laid-out graphics in window pixels with raylib's immediate batch: images as
+/// textured triangles (whole, cropped or swept by their fill), text as quads from the distance-field atlas
+/// under its own shader. Everything lives for one window; nothing is allocated per frame once warmed up.
+/// </summary>
+internal sealed unsafe class UiDrawer : IDisposable
+{
+    const string DistanceFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            // The atlas holds the distance to the outline (0.5 on it). How fast that changes on screen sets the
+            // width of the soft edge, so the edge is about one pixel wide at every text size.
+            float d = texture(texture0, fragTexCoord).a - 0.5;
+            float w = max(length(vec2(dFdx(d), dFdy(d))), 1e-4) * 0.7;
+            finalColor = vec4(fragColor.rgb, fragColor.a * smoothstep(-w, w, d));
+        }
+        """;
+
+    readonly Dictionary<PTexture, (Texture2D gpu, int version)> textures = new(ReferenceEqualityComparer.Instance);
+    readonly Vec2[] fill = new Vec2[UiFill.MaxVertices];
+    readonly UiTextLayout layout = new();
+    readonly UiFont? regular, bold;
+    readonly Raylib_cs.Shader distance;
+    bool inText;
+
+    public UiDrawer(EngineLog log)
+    {
+        regular = UiFont.Load("Furrow.Desktop.fonts.DejaVuSans.ttf", log.Error);
+        bold = UiFont.Load("Furrow.Desktop.fonts.DejaVuSans-Bold.ttf", log.Error) ?? regular;
+        byte[] fs = Encoding.UTF8.GetBytes(DistanceFragment + "\0");
+        fixed (byte* f = fs) distance = Raylib.LoadShaderFromMemory(null, (sbyte*)f);
+    }
+
+    public void Draw(UiSystem ui)
+    {
+        ReadOnlySpan<UiDrawItem> items = ui.DrawItems;
+        if (items.Length == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly UiDrawItem it = ref items[i];
+            if (it.graphic is UiImage image) DrawImage(in it, image);
+            else if (it.graphic is UiText text) DrawText(in it, text);
+        }
+        EndText();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // ---------------------------------------------------------------- images
+
+    void DrawImage(in UiDrawItem it, UiImage image)
+    {
+        EndText();
+        Material? mat = image.materialIfAny;
+        PColor c = image.color * image.stateTint;
+        if (mat != null) c *= mat.color;
+        c.a *= it.alpha;
+        if (c.a <= 0.002f) return;
+        int n = UiFill.Build(image, fill);
+        if (n == 0) return;
+
+        PTexture? tex = image.shownTexture;
+        uint id = tex is null ? Rlgl.GetTextureIdDefault() : Upload(tex).Id;
+        UiBox uv = image.shownUv;
+        Vec2 uvOffset = mat?.mainTextureOffset ?? Vec2.zero, uvScale = mat?.mainTextureScale ?? Vec2.one;
+        UiBox r = image.preserveAspect && image.sprite is not null ? Fit(it.rect, image.sprite.region) : it.rect;
+
+        Rlgl.CheckRenderBatchLimit(n);
+        Rlgl.SetTexture(id);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+        for (int v = 0; v < n; v++)
+        {
+            Vec2 u = fill[v];
+            // Texture rows go up bottom first, so v = 0 is the sprite's bottom edge, as in the unit square.
+            Rlgl.TexCoord2f((uv.x + u.x * uv.width) * uvScale.x + uvOffset.x, (uv.y + u.y * uv.height) * uvScale.y + uvOffset.y);
+            Vec2 p = it.screenMatrix.Apply(r.x + u.x * r.width, r.y + u.y * r.height);
+            Rlgl.Vertex2f(p.x, p.y);
+        }
+        Rlgl.End();
+    }
+
+    static UiBox Fit(UiBox box, UiBox region)
+    {
+        if (region.width <= 0 || region.height <= 0 || box.width <= 0 || box.height <= 0) return box;
+        float want = region.width / region.height, have = box.width / box.height;
+        if (want > have)
+        {
+            float h = box.width / want;
+            return new UiBox(box.x, box.y + (box.height - h) * 0.5f, box.width, h);
+        }
+        float w = box.height * want;
+        return new UiBox(box.x + (box.width - w) * 0.5f, box.y, w, box.height);
+    }
+
+    Texture2D Upload(PTexture texture)
+    {
+        if (textures.TryGetValue(texture, out var t) && t.version == texture.Version) return t.gpu;
+        if (t.gpu.Id != 0) Raylib.UnloadTexture(t.gpu);
+        Texture2D gpu;
+        fixed (byte* px = texture.Pixels)
+        {
+            gpu = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(px, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = texture.width,
+                Height = texture.height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+        }
+        Raylib.SetTextureFilter(gpu, texture.filterMode == Platform.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(gpu, texture.wrapMode == Platform.TextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
+        textures[texture] = (gpu, texture.Version);
+        return gpu;
+    }
+
+    // ---------------------------------------------------------------- text
+
+    void DrawText(in UiDrawItem it, UiText text)
+    {
+        UiFont? font = text.bold ? bold : regular;
+        if (font is null || string.IsNullOrEmpty(text.text)) return;
+        PColor c = text.color * text.stateTint;
+        c.a *= it.alpha;
+        if (c.a <= 0.002f || text.fontSize <= 0f) return;
+        BeginText(font);
+
+        float k = text.fontSize / UiFont.BaseSize;
+        UiBox r = it.rect;
+        layout.Break(font, text.text, k, r.width, text.wrap);
+        float lineHeight = text.fontSize * text.lineSpacing;
+        float total = text.fontSize + lineHeight * (layout.Count - 1);
+        int column = (int)text.alignment % 3, row = (int)text.alignment / 3;
+        float top = row switch
+        {
+            0 => r.y + r.height,
+            1 => r.y + (r.height + total) * 0.5f,
+            _ => r.y + total,
+        };
+        float invW = 1f / font.atlas.Width, invH = 1f / font.atlas.Height;
+        Rlgl.Color4ub(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+        string s = text.text;
+        for (int line = 0; line < layout.Count; line++)
+        {
+            (int start, int end, float width) = layout[line];
+            float x = column switch
+            {
+                0 => r.x,
+                1 => r.x + (r.width - width) * 0.5f,
+                _ => r.x + r.width - width,
+            };
+            float lineTop = top - line * lineHeight;
+            Rlgl.CheckRenderBatchLimit((end - start) * 4);
+            Rlgl.Begin((int)DrawMode.Quads);
+            for (int i = start; i < end; i++)
+            {
+                ref readonly UiFont.Glyph g = ref font[s[i]];
+                Rectangle src = g.source;
+                if (s[i] != ' ' && src.Width > 0)
+                {
+                    float x0 = x + g.offsetX * k, x1 = x0 + src.Width * k;
+                    float y0 = lineTop - g.offsetY * k, y1 = y0 - src.Height * k;
+                    float u0 = src.X * invW, u1 = (src.X + src.Width) * invW;
+                    float v0 = src.Y * invH, v1 = (src.Y + src.Height) * invH;
+                    Corner(in it.screenMatrix, x0, y0, u0, v0);
+                    Corner(in it.screenMatrix, x0, y1, u0, v1);
+                    Corner(in it.screenMatrix, x1, y1, u1, v1);
+                    Corner(in it.screenMatrix, x1, y0, u1, v0);
+                }
+                x += g.advance * k;
+            }
+            Rlgl.End();
+        }
+    }
+
+    static void Corner(in UiMatrix m, float x, float y, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Vec2 p = m.Apply(x, y);
+        Rlgl.Vertex2f(p.x, p.y);
+    }
+
+    void BeginText(UiFont font)
+    {
+        if (!inText)
+        {
+            Raylib.BeginShaderMode(distance);
+            inText = true;
+        }
+        Rlgl.SetTexture(font.atlas.Id);
+    }
+
+    void EndText()
+    {
+        if (!inText) return;
+        Raylib.EndShaderMode();
+        inText = false;
+    }
+
+    static byte Byte(float v) => (byte)(Mathf.Clamp01(v) * 255f + 0.5f);
+
+    public void Dispose()
+    {
+        foreach (var t in textures.Values) Raylib.UnloadTexture(t.gpu);
+        textures.Clear();
+        regular?.Dispose();
+        if (!ReferenceEquals(bold, regular)) bold?.Dispose();
+        Raylib.UnloadShader(distance);
+    }
+}
