@@ -43,6 +43,8 @@ public static class SandboxScene
             Draw(shape, shapes[i].mesh, new Material(Shader.Lit, "Paint " + (i + 1)) { color = shapes[i].color });
             shape.AddComponent<Spinner>().degreesPerSecond = 30 + 25 * i;
         }
+
+        FrameRateLabel.AddTo(engine);
     }
 
     static void Draw(SceneObject obj, Mesh mesh, Material material)

@@ -31,8 +31,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     int shownFps = -1;
     readonly byte* fpsText = (byte*)System.Runtime.InteropServices.NativeMemory.AllocZeroed(32);
 
-    /// <summary>Draws a frame-rate line in the corner (until the UI draws its own).</summary>
-    public bool ShowFrameRate { get; set; } = true;
+    /// <summary>Draws raylib's own frame-rate line in the corner; scenes show theirs through the UI instead.</summary>
+    public bool ShowFrameRate { get; set; }
 
     public RenderStats LastFrame => stats;
 

@@ -30,6 +30,10 @@ internal sealed unsafe class UiDrawer : IDisposable
         }
         """;
 
+    // The batch's own depth starts on the far plane of the 2D projection, where triangles can be clipped;
+    // the UI draws in order with depth testing off, so one depth in the middle serves every vertex.
+    const float Depth = -0.5f;
+
     readonly Dictionary<PTexture, (Texture2D gpu, int version)> textures = new(ReferenceEqualityComparer.Instance);
     readonly Vec2[] fill = new Vec2[UiFill.MaxVertices];
     readonly UiTextLayout layout = new();
@@ -83,17 +87,25 @@ internal sealed unsafe class UiDrawer : IDisposable
         Vec2 uvOffset = mat?.mainTextureOffset ?? Vec2.zero, uvScale = mat?.mainTextureScale ?? Vec2.one;
         UiBox r = image.preserveAspect && image.sprite is not null ? Fit(it.rect, image.sprite.region) : it.rect;
 
-        Rlgl.CheckRenderBatchLimit(n);
+        // Everything goes in as quads, a triangle being a quad with its last corner doubled: keeping one kind of
+        // primitive lets the batch switch textures without breaking up the vertex stream.
+        Rlgl.CheckRenderBatchLimit(n / 3 * 4);
         Rlgl.SetTexture(id);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
         for (int v = 0; v < n; v++)
         {
             Vec2 u = fill[v];
             // Texture rows go up bottom first, so v = 0 is the sprite's bottom edge, as in the unit square.
-            Rlgl.TexCoord2f((uv.x + u.x * uv.width) * uvScale.x + uvOffset.x, (uv.y + u.y * uv.height) * uvScale.y + uvOffset.y);
+            float tu = (uv.x + u.x * uv.width) * uvScale.x + uvOffset.x, tv = (uv.y + u.y * uv.height) * uvScale.y + uvOffset.y;
             Vec2 p = it.screenMatrix.Apply(r.x + u.x * r.width, r.y + u.y * r.height);
-            Rlgl.Vertex2f(p.x, p.y);
+            Rlgl.TexCoord2f(tu, tv);
+            Rlgl.Vertex3f(p.x, p.y, Depth);
+            if (v % 3 == 2)
+            {
+                Rlgl.TexCoord2f(tu, tv);
+                Rlgl.Vertex3f(p.x, p.y, Depth);
+            }
         }
         Rlgl.End();
     }
@@ -142,7 +154,7 @@ internal sealed unsafe class UiDrawer : IDisposable
         PColor c = text.color * text.stateTint;
         c.a *= it.alpha;
         if (c.a <= 0.002f || text.fontSize <= 0f) return;
-        BeginText(font);
+        BeginText();
 
         float k = text.fontSize / UiFont.BaseSize;
         UiBox r = it.rect;
@@ -170,6 +182,7 @@ internal sealed unsafe class UiDrawer : IDisposable
             };
             float lineTop = top - line * lineHeight;
             Rlgl.CheckRenderBatchLimit((end - start) * 4);
+            Rlgl.SetTexture(font.atlas.Id);
             Rlgl.Begin((int)DrawMode.Quads);
             for (int i = start; i < end; i++)
             {
@@ -196,17 +209,16 @@ internal sealed unsafe class UiDrawer : IDisposable
     {
         Rlgl.TexCoord2f(u, v);
         Vec2 p = m.Apply(x, y);
-        Rlgl.Vertex2f(p.x, p.y);
+        Rlgl.Vertex3f(p.x, p.y, Depth);
     }
 
-    void BeginText(UiFont font)
+    void BeginText()
     {
         if (!inText)
         {
             Raylib.BeginShaderMode(distance);
             inText = true;
         }
-        Rlgl.SetTexture(font.atlas.Id);
     }
 
     void EndText()

@@ -62,9 +62,13 @@ internal sealed unsafe class UiFont : IDisposable
         }
         int[] codepoints = Codepoints();
         GlyphInfo* infos;
+        // Glyphs with accents reach past the line height once the distance margin is added; raylib warns for
+        // each one, but the atlas has room for them, so those warnings are kept out of the log.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         fixed (byte* d = data)
         fixed (int* cp = codepoints)
             infos = Raylib.LoadFontData(d, data.Length, BaseSize, cp, codepoints.Length, FontType.Sdf);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (infos == null)
         {
             logError($"The UI font {resourceName} could not be read; text will not be drawn");
