@@ -15,7 +15,7 @@ public sealed class FrameRateLabel : ScriptComponent
     public static FrameRateLabel AddTo(Engine engine)
     {
         Canvas canvas = UiBuilder.Canvas(engine, "Frame Rate", sortingOrder: 100);
-        UiText text = UiBuilder.Text(canvas.Node, "Text", UiBuilder.TopLeft, new Vec2(12, -8), new Vec2(240, 26), "", 18, new Color(1, 1, 1, 0.9f), TextAnchor.UpperLeft);
+        UiText text = UiBuilder.Text(canvas.Node, "Text", UiBuilder.TopLeft, new Vec2(12, -8), new Vec2(240, 26), "", 18, Color.white, TextAnchor.UpperLeft);
         FrameRateLabel fps = canvas.SceneObject.AddComponent<FrameRateLabel>();
         fps.label = text;
         return fps;
@@ -25,7 +25,8 @@ public sealed class FrameRateLabel : ScriptComponent
     {
         frames++;
         seconds += Time.UnscaledFrameTime;
-        if (seconds < Period) return;
+        // The first frame shows a number at once; after that it changes twice a second.
+        if (seconds < Period && label.text.Length > 0) return;
         label.text = $"{frames / seconds:0} fps";
         frames = 0;
         seconds = 0f;

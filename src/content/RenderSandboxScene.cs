@@ -86,5 +86,7 @@ public static class RenderSandboxScene
         SceneObject smoke = engine.CreateObject("Smoke");
         smoke.Node.localPosition = new Vec3(3.5f, 0.2f, 5f);
         smoke.AddComponent<ParticleEmitter>().rate = 14f;
+
+        UiDemoPanel.Build(engine);
     }
 }

@@ -1,0 +1,80 @@
+using Furrow.Platform;
+using PCamera = Furrow.Platform.Camera;
+using PColor = Furrow.Platform.Color;
+
+namespace Furrow.Desktop.Tests;
+
+public sealed class UiWindowTests : IClassFixture<DisplayFixture>, IDisposable
+{
+    readonly DisplayFixture display;
+    readonly string dir = Path.Combine(Path.GetTempPath(), "furrow-ui-window-tests-" + Guid.NewGuid().ToString("N"));
+
+    public UiWindowTests(DisplayFixture display) => this.display = display;
+
+    public void Dispose()
+    {
+        if (Environment.GetEnvironmentVariable("FURROW_KEEP_SHOTS") != null) Console.WriteLine("window test pictures in " + dir);
+        else if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+    }
+
+    Picture Shoot(Action<Engine> build)
+    {
+        Assert.True(display.Available, "no display for the window test: " + display.Reason);
+        using var engine = new Engine(new EngineOptions { EchoLogToConsole = false });
+        engine.Scenes.Register("ui-window-test", e =>
+        {
+            SceneObject cam = e.CreateObject("Camera");
+            cam.tag = PCamera.MainCameraTag;
+            cam.AddComponent<PCamera>().backgroundColor = PColor.black;
+            build(e);
+        });
+        engine.Scenes.LoadNow("ui-window-test");
+        string path = Path.Combine(dir, "ui.png");
+        Assert.Equal(0, new DesktopHost().Run(engine, new HostOptions { Frames = 4, FixedFrameTime = 1f / 60f, ScreenshotPath = path }));
+        Assert.DoesNotContain(engine.Log.Lines, l => l.Contains("font", StringComparison.OrdinalIgnoreCase));
+        return new Picture(path);
+    }
+
+    [DisplayFact]
+    public void Text_draws_dark_glyph_pixels_inside_its_label_and_nowhere_else_on_the_panel()
+    {
+        using Picture pic = Shoot(e =>
+        {
+            Canvas c = UiBuilder.Canvas(e, "Canvas");
+            UiImage panel = UiBuilder.Image(c.Node, "Panel", UiBuilder.TopLeft, new Vec2(100, -100), new Vec2(600, 200), PColor.white);
+            UiBuilder.Text(panel.Node, "Label", UiBuilder.TopLeft, new Vec2(20, -20), new Vec2(400, 60), "Hello, Furrow", 40, PColor.black, TextAnchor.MiddleLeft);
+        });
+        int inside = 0, outside = 0;
+        for (int y = 120; y < 180; y++)
+            for (int x = 120; x < 520; x++)
+                if (Picture.Brightness(pic.At(x, y)) < 0.5f) inside++;
+        for (int y = 200; y < 290; y++)
+            for (int x = 110; x < 690; x++)
+                if (Picture.Brightness(pic.At(x, y)) < 0.9f) outside++;
+        Assert.True(inside > 800, $"{inside} dark pixels in the label");
+        Assert.Equal(0, outside);
+        Assert.True(Picture.Brightness(pic.At(650, 150)) > 0.95f, "the panel right of the text is white");
+    }
+
+    [DisplayFact]
+    public void A_radial_fill_shows_only_the_swept_quarter_and_a_group_fades_its_subtree()
+    {
+        using Picture pic = Shoot(e =>
+        {
+            Canvas c = UiBuilder.Canvas(e, "Canvas");
+            UiImage dial = UiBuilder.Image(c.Node, "Dial", UiBuilder.BottomLeft, new Vec2(300, 300), new Vec2(200, 200), PColor.red, pivot: UiBuilder.Centre);
+            dial.type = UiImageType.Filled;
+            dial.fillOrigin = 2;       // from the top, clockwise
+            dial.fillAmount = 0.25f;
+            UiImage faded = UiBuilder.Image(c.Node, "Faded", UiBuilder.BottomLeft, new Vec2(800, 300), new Vec2(100, 100), PColor.white, pivot: UiBuilder.Centre);
+            faded.SceneObject.AddComponent<UiGroup>().alpha = 0.5f;
+        });
+        // Window y runs down: the dial's centre is at (300, 420).
+        PColor topRight = pic.Around(350, 370, 3), topLeft = pic.Around(250, 370, 3), bottomRight = pic.Around(350, 470, 3);
+        Assert.True(topRight.r > 0.9f && topRight.g < 0.1f, $"swept quarter is {topRight}");
+        Assert.True(Picture.Brightness(topLeft) < 0.05f, $"unswept top-left is {topLeft}");
+        Assert.True(Picture.Brightness(bottomRight) < 0.05f, $"unswept bottom-right is {bottomRight}");
+        PColor half = pic.Around(800, 420, 3);
+        Assert.InRange(half.g, 0.45f, 0.55f);
+    }
+}
