@@ -27,7 +27,7 @@ public sealed class RenderBench : IBenchMode
         }
         Console.WriteLine($"display {display.Name}, {frames} frames after {Warmup} warm-up frames, vsync off");
         Console.WriteLine($"{"scene",-16} {"quality",7} {"fps",8} {"median ms",10} {"draw calls",11} {"instances",10} {"bytes/frame",12}");
-        foreach (string scene in new[] { RenderSandboxScene.Name, RenderStressScene.Name })
+        foreach (string scene in (Environment.GetEnvironmentVariable("BENCH_SCENES") ?? "render-sandbox,render-stress").Split(','))
             for (int q = 0; q <= 2; q++)
                 Measure(scene, q, frames);
         return 0;

@@ -54,7 +54,9 @@ public static class RenderSandboxScene
         for (int i = 0; i < shapes.Length; i++)
         {
             float scale = shapes[i].mesh == Meshes.UnitCapsule ? 0.8f : 1.4f;
-            MeshRenderer r = RenderProps.Shape(engine, shapes[i].name, shapes[i].mesh, new Vec3(-6 + 3 * i, 1.2f, 1.5f), Vec3.one * scale, shapes[i].color);
+            // Standing on the ground: half the shape's height above it.
+            float lift = shapes[i].mesh.bounds.extents.y * scale;
+            MeshRenderer r = RenderProps.Shape(engine, shapes[i].name, shapes[i].mesh, new Vec3(-6 + 3 * i, lift, 1.5f), Vec3.one * scale, shapes[i].color);
             r.SceneObject.AddComponent<Spinner>().degreesPerSecond = 20 + 15 * i;
         }
 
@@ -79,7 +81,7 @@ public static class RenderSandboxScene
 
         // A row of tall posts between the camera and the sun, for the shafts to stream through.
         for (int i = 0; i < 7; i++)
-            RenderProps.Shape(engine, "Post" + i, Meshes.UnitBox, new Vec3(-16 + i * 1.6f, 5f, 26), new Vec3(0.5f, 10f, 0.5f), new Color(0.45f, 0.33f, 0.22f));
+            RenderProps.Shape(engine, "Post" + i, Meshes.UnitBox, new Vec3(-27 + i * 2.2f, 10f, 30), new Vec3(0.45f, 20f, 0.45f), new Color(0.45f, 0.33f, 0.22f));
 
         RenderProps.Hologram(engine, "HoloSign", new Vec3(-1.5f, 0, 6), 0f, new Color(0.2f, 0.85f, 1f), new Color(1f, 0.4f, 0.1f));
 

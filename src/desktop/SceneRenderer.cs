@@ -66,7 +66,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         SunShafts? shafts = cam.GetComponent<SunShafts>();
         bool doBloom = bloom is not null && bloom.IsActive;
         bool doShafts = shafts is not null && shafts.IsActive && sun is not null;
-        bool antiAlias = quality >= RenderWorld.QualityMedium;
+        // Edge smoothing costs a full-screen pass over an off-screen picture; only the high level pays for it.
+        bool antiAlias = quality >= RenderWorld.QualityHigh;
         bool post = doBloom || doShafts || antiAlias;
         bool shadows = quality >= RenderWorld.QualityHigh && sun is not null && sun.shadows;
 
@@ -82,7 +83,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Opaque parts write their glow into alpha, so they draw unblended.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        DrawSky(cam, sun, aspect, w, h);
+        // The low level keeps the plain sky colour and saves the sky's full-screen pass.
+        if (quality >= RenderWorld.QualityMedium) DrawSky(cam, sun, aspect, w, h);
         BeginView(cam, aspect);
         DrawOpaque();
         Rlgl.DrawRenderBatchActive();
@@ -174,6 +176,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             p.Set("uvOffset", Vector2.Zero);
         }
         lit!.Set("shadowOn", shadows ? 1 : 0);
+        lit.Set("lightVP", shadows ? lightVP : default);
         if (shadows)
         {
             lit.Set("lightVP", lightVP);
@@ -203,8 +206,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Vec3 up = MathF.Abs(dir.y) > 0.95f ? Vec3.forward : Vec3.up;
         Raylib.BeginTextureMode(shadow);
         Raylib.ClearBackground(RColor.White);
-        Rlgl.SetClipPlanes(1.0, 400.0);
-        Raylib.BeginMode3D(ToCamera3D(center - dir * 150f, dir, up, 70f, CameraProjection.Orthographic));
+        // A tight depth range keeps the depth bias small in metres, so shadows meet the feet of what casts them.
+        Rlgl.SetClipPlanes(1.0, 240.0);
+        Raylib.BeginMode3D(ToCamera3D(center - dir * 120f, dir, up, 70f, CameraProjection.Orthographic));
         Rlgl.MultMatrixf(MirrorZ);
         lightVP = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         Rlgl.DisableBackfaceCulling();

@@ -28,7 +28,8 @@ internal static class ShaderSources
             vec4 world = m * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvScale + uvOffset;
-            fragLightPos = lightVP * world;
+            // Without shadows the matrix is all zeros and the product is skipped.
+            fragLightPos = lightVP[3][3] != 0.0 ? lightVP * world : vec4(0.0);
             gl_Position = mvp * world;
         }
         """;
@@ -76,7 +77,7 @@ internal static class ShaderSources
         {
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = max(0.0025 * (1.0 - ndl), 0.0006);
+            float bias = max(0.0012 * (1.0 - ndl), 0.0003);
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)

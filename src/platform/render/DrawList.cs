@@ -158,6 +158,7 @@ public sealed class DrawList
             }
             batch.Material.mainTexture = e.texture;
             batch.Clear();
+            batch.Reserve(e.maxParticles);
             ReadOnlySpan<Vec3> ps = e.Positions;
             for (int i = 0; i < n; i++)
             {

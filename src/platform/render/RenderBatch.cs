@@ -34,6 +34,12 @@ public sealed class RenderBatch
 
     internal void Clear() => Count = 0;
 
+    /// <summary>Grows the instance array once up front, so a batch that fills over time does not grow frame by frame.</summary>
+    internal void Reserve(int capacity)
+    {
+        if (instances.Length < capacity) Array.Resize(ref instances, capacity);
+    }
+
     internal void Add(in Matrix4x4 m)
     {
         if (Count == instances.Length) Array.Resize(ref instances, instances.Length * 2);
