@@ -9,6 +9,9 @@ public static class RenderProps
         new MeshPart(Meshes.UnitBox, Vec3.zero, new Vec3(0.5f, 0.5f, 0.4f), 0),
         new MeshPart(Meshes.Cylinder(0.18f, 0.08f, 12), new Vec3(0, 0, -0.22f), Quat.Euler(90, 0, 0), Vec3.one, 1)));
 
+    static readonly Lazy<Mesh> standPole = new(() => Meshes.Cylinder(0.5f, 1f, 8));
+    static readonly Lazy<Mesh> standLamp = new(() => Meshes.Sphere(0.5f, 8, 5));
+
     static readonly Lazy<Material> housing = new(() => new Material(Shader.Lit, "Lamp housing") { color = new Color(0.12f, 0.13f, 0.14f) });
 
     /// <summary>A lamp head box with a round lens in slot 1 that glows in <paramref name="glow"/> while "_EMISSION" is on.</summary>
@@ -64,9 +67,9 @@ public static class RenderProps
         {
             var stand = engine.CreateObject(side < 0 ? "StandLeft" : "StandRight", root.Node);
             stand.Node.localPosition = new Vec3(side * 1.25f, 0, 0);
-            MeshRenderer main = Glowing(engine, "Main", stand.Node, Meshes.UnitCylinder, new Vec3(0, 1.25f, 0), new Vec3(0.12f, 2.5f, 0.12f), color);
-            Glowing(engine, "Top", stand.Node, Meshes.UnitSphere, new Vec3(0, 2.6f, 0), new Vec3(0.22f, 0.22f, 0.22f), standColor);
-            Glowing(engine, "Bottom", stand.Node, Meshes.UnitCylinder, new Vec3(0, 0.05f, 0), new Vec3(0.4f, 0.1f, 0.4f), standColor * 0.5f);
+            MeshRenderer main = Glowing(engine, "Main", stand.Node, standPole.Value, new Vec3(0, 1.25f, 0), new Vec3(0.12f, 2.5f, 0.12f), color);
+            Glowing(engine, "Top", stand.Node, standLamp.Value, new Vec3(0, 2.6f, 0), new Vec3(0.22f, 0.22f, 0.22f), standColor);
+            Glowing(engine, "Bottom", stand.Node, standPole.Value, new Vec3(0, 0.05f, 0), new Vec3(0.4f, 0.1f, 0.4f), standColor * 0.5f);
             main.castShadows = true;
         }
         return root;

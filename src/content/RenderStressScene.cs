@@ -40,10 +40,10 @@ public static class RenderStressScene
 
         Mesh[] meshes =
         {
-            // Low-poly props, as the game's own are: a few dozen to a few hundred vertices each.
-            Meshes.UnitBox, Meshes.Cylinder(0.5f, 1f, 8), Meshes.Sphere(0.5f, 8, 6), Meshes.Capsule(0.4f, 1.6f, 8, 4), Meshes.UnitWedge,
-            Meshes.Cylinder(0.5f, 1f, 6), Meshes.Sphere(0.5f, 6, 4), Meshes.Box(new Vec3(1f, 0.5f, 2f)),
-            Meshes.Capsule(0.3f, 1.6f, 6, 4), Meshes.Wedge(new Vec3(1f, 0.4f, 1.6f)), Meshes.Cylinder(0.6f, 0.25f, 10),
+            // Low-poly props, as the game's own are: a dozen to fifty triangles each.
+            Meshes.UnitBox, Meshes.Cylinder(0.5f, 1f, 6), Meshes.Sphere(0.5f, 6, 4), Meshes.Capsule(0.4f, 1.6f, 6, 4), Meshes.UnitWedge,
+            Meshes.Cylinder(0.5f, 1f, 5), Meshes.Sphere(0.5f, 5, 3), Meshes.Box(new Vec3(1f, 0.5f, 2f)),
+            Meshes.Capsule(0.3f, 1.6f, 5, 4), Meshes.Wedge(new Vec3(1f, 0.4f, 1.6f)), Meshes.Cylinder(0.6f, 0.25f, 8),
             Meshes.Merge("Crate", new MeshPart(Meshes.UnitBox, Vec3.zero, Vec3.one * 0.9f), new MeshPart(Meshes.UnitBox, new Vec3(0, 0.5f, 0), new Vec3(1f, 0.1f, 1f))),
         };
         Color[] paints =
