@@ -12,14 +12,6 @@ public static class DriveTestScene
     static void Build(Engine e)
     {
         FarmEnvironment.Build(e);
-        TractorRig rig = TractorPrefab.BuildVisuals(e, "Tractor", null, FarmEnvironment.TractorStart, FarmEnvironment.TractorStartYaw);
-        TractorPrefab.AddPhysics(e, rig);
-        rig.Root.tag = "Player";
-
-        SceneObject cam = e.CreateObject("Main Camera");
-        cam.tag = Camera.MainCameraTag;
-        cam.AddComponent<Camera>();
-        cam.Node.position = rig.Root.Node.position + new Vec3(5.5f, 3.2f, 5.5f);
-        cam.Node.LookAt(rig.Root.Node.position + new Vec3(0, 1.0f, 0));
+        PlayerTractor.Build(e, "Tractor", FarmEnvironment.TractorStart, FarmEnvironment.TractorStartYaw);
     }
 }

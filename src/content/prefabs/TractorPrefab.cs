@@ -28,9 +28,9 @@ public sealed class TractorRig
 /// </summary>
 public static class TractorPrefab
 {
-    public const float RearRadius = 0.8f, FrontRadius = 0.5f;
-    public static readonly Vec3[] FrontWheelPos = { new(-0.82f, 0.5f, 1.35f), new(0.82f, 0.5f, 1.35f) };
-    public static readonly Vec3[] RearWheelPos = { new(-0.98f, 0.8f, -0.75f), new(0.98f, 0.8f, -0.75f) };
+    public const float RearRadius = 0.72f, FrontRadius = 0.46f;
+    public static readonly Vec3[] FrontWheelPos = { new(-0.82f, FrontRadius, 1.35f), new(0.82f, FrontRadius, 1.35f) };
+    public static readonly Vec3[] RearWheelPos = { new(-0.98f, RearRadius, -0.75f), new(0.98f, RearRadius, -0.75f) };
 
     public static TractorRig BuildVisuals(Engine e, string name, SceneNode? parent, Vec3 position, float yaw)
     {
@@ -89,12 +89,12 @@ public static class TractorPrefab
                 Build.Box(e, $"Mudguard_{side}_{i + 1}", b, paint, p, new Vec3(0.56f, 0.04f, 0.46f), new Vec3(a * Mathf.Rad2Deg, 0, 0));
             }
         }
-        Build.Box(e, "RearAxle", b, Palette.DarkMetal, new Vec3(0, 0.8f, -0.75f), new Vec3(1.5f, 0.18f, 0.22f));
+        Build.Box(e, "RearAxle", b, Palette.DarkMetal, new Vec3(0, RearRadius, -0.75f), new Vec3(1.5f, 0.18f, 0.22f));
         Build.Box(e, "Hitch", b, Palette.DarkMetal, new Vec3(0, 0.6f, -1.45f), new Vec3(0.3f, 0.12f, 0.7f));
         Build.Box(e, "Cradle", b, Palette.DarkMetal, new Vec3(0, 0.7f, -1.75f), new Vec3(0.7f, 0.1f, 0.4f));
 
         // Front axle beam; hub carriers and tie rods follow the wheels each frame.
-        Build.Box(e, "FrontAxle", b, Palette.DarkMetal, new Vec3(0, 0.5f, 1.35f), new Vec3(1.15f, 0.14f, 0.16f));
+        Build.Box(e, "FrontAxle", b, Palette.DarkMetal, new Vec3(0, FrontRadius, 1.35f), new Vec3(1.15f, 0.14f, 0.16f));
         Build.Box(e, "AxlePivot", b, Palette.Metal, new Vec3(0, 0.62f, 1.35f), new Vec3(0.22f, 0.2f, 0.26f));
 
         for (int i = 0; i < 2; i++)
@@ -134,7 +134,7 @@ public static class TractorPrefab
         rig.PistonA = pisA.Node;
         rig.PistonB = pisB.Node;
 
-        rig.Com = Build.Empty(e, "COM", n, new Vec3(0, 0.55f, 0.05f)).Node;
+        rig.Com = Build.Empty(e, "COM", n, CentreOfMass).Node;
 
         // The rear backhoe's ladle: for now a small bucket on the hitch (the full backhoe comes with the implements).
         SceneObject ladle = Build.Empty(e, "Lable", n, new Vec3(0, 0.93f, -1.75f));
@@ -145,16 +145,18 @@ public static class TractorPrefab
     }
 
     /// <summary>
-    /// The tractor's body and wheels: about 2.2 t with a low centre of mass, box colliders for chassis, hood and
-    /// cab, and four physics wheels hung so that at rest each wheel centre sits where its visual is.
+    /// The tractor's body and wheels: a compact tractor of 750 kg with a low centre of mass, box colliders for
+    /// chassis, hood and cab, and four physics wheels whose springs share the load so that the body sits level
+    /// with every wheel centre where its visual is. Light enough that the rear wheels' drive torque gives a
+    /// lively pull and a top speed of about 11 m/s against the body's drag.
     /// </summary>
     public static void AddPhysics(Engine e, TractorRig rig)
     {
         SceneObject root = rig.Root;
         RigidBody rb = root.AddComponent<RigidBody>();
-        rb.mass = 2200f;
-        rb.drag = 0.1f;
-        rb.angularDrag = 0.6f;
+        rb.mass = Mass;
+        rb.drag = RollingDrag;
+        rb.angularDrag = 0.8f;
         rig.Rb = rb;
         AddBox(root, new Vec3(0, 0.85f, 0.35f), new Vec3(1.0f, 0.55f, 3.0f));
         AddBox(root, new Vec3(0, 1.3f, 0.8f), new Vec3(0.86f, 0.5f, 1.75f));
@@ -163,8 +165,8 @@ public static class TractorPrefab
         SceneNode holder = Build.Empty(e, "WheelColliders", root.Node, Vec3.zero).Node;
         for (int i = 0; i < 2; i++)
         {
-            rig.FrontWheels[i] = AddWheel(e, holder, "WC_" + (i == 0 ? "FL" : "FR"), FrontWheelPos[i], FrontRadius, 40f);
-            rig.RearWheels[i] = AddWheel(e, holder, "WC_" + (i == 0 ? "RL" : "RR"), RearWheelPos[i], RearRadius, 90f);
+            rig.FrontWheels[i] = AddWheel(e, holder, "WC_" + (i == 0 ? "FL" : "FR"), FrontWheelPos[i], FrontRadius, 25f, AxleLoad(front: true));
+            rig.RearWheels[i] = AddWheel(e, holder, "WC_" + (i == 0 ? "RL" : "RR"), RearWheelPos[i], RearRadius, 50f, AxleLoad(front: false));
         }
 
         // The ladle is its own body, frozen (kinematic) while the tractor moves. Until the backhoe arm it hangs
@@ -185,18 +187,33 @@ public static class TractorPrefab
         c.size = size;
     }
 
-    // Suspension: 0.3 m of travel above the visual's centre, relaxed halfway; the weight settles it near the bottom.
-    const float Travel = 0.3f;
+    public const float Mass = 750f;
+    /// <summary>The body's drag while not braking.</summary>
+    public const float RollingDrag = 0.28f;
+    public static readonly Vec3 CentreOfMass = new(0, 0.55f, 0.05f);
 
-    static PhysicsWheel AddWheel(Engine e, SceneNode holder, string name, Vec3 restCentre, float radius, float wheelMass)
+    const float Travel = 0.4f, RelaxedAt = 0.2f, Sink = 0.08f;
+
+    /// <summary>Newtons on each wheel of an axle at rest, from where the centre of mass lies between the axles.</summary>
+    static float AxleLoad(bool front)
     {
-        SceneObject o = Build.Empty(e, name, holder, restCentre + new Vec3(0, Travel, 0));
+        float zf = FrontWheelPos[0].z, zr = RearWheelPos[0].z;
+        float share = front ? (CentreOfMass.z - zr) / (zf - zr) : (zf - CentreOfMass.z) / (zf - zr);
+        return Mass * 9.81f * share / 2f;
+    }
+
+    static PhysicsWheel AddWheel(Engine e, SceneNode holder, string name, Vec3 restCentre, float radius, float wheelMass, float load)
+    {
+        // The spring is relaxed at (1 - RelaxedAt) of the travel; the load compresses it by Sink, which is
+        // where the wheel centre should sit, so the node goes that far above the visual's centre.
+        float restExtension = Travel * (1f - RelaxedAt) - Sink;
+        SceneObject o = Build.Empty(e, name, holder, restCentre + new Vec3(0, restExtension, 0));
         PhysicsWheel w = o.AddComponent<PhysicsWheel>();
         w.radius = radius;
-        w.suspensionDistance = Travel + 0.1f;
-        w.spring = 60000f;
-        w.damper = 6000f;
-        w.targetPosition = 0.2f;
+        w.suspensionDistance = Travel;
+        w.targetPosition = RelaxedAt;
+        w.spring = load / Sink;
+        w.damper = 2f * MathF.Sqrt(w.spring * load / 9.81f) * 0.7f;
         w.wheelMass = wheelMass;
         w.forwardFriction = 1.1f;
         w.sidewaysFriction = 1.2f;

@@ -1,0 +1,87 @@
+using Furrow.Platform;
+
+namespace Furrow.Content;
+
+/// <summary>The parts of a tractor dashboard that its drive component needs.</summary>
+public sealed class DashboardRig
+{
+    public Canvas Canvas = null!;
+    public UiImage EngineOn = null!;
+    public UiImage Brake = null!;
+    public UiImage Boost = null!;
+    public UiImage NeedleA = null!;
+    public UiImage NeedleB = null!;
+    public UiImage GaugeNeedleA = null!;
+    public UiImage GaugeNeedleB = null!;
+    public UiButton StartStop = null!;
+    public UiButton BoostButton = null!;
+    public UiText Help = null!;
+}
+
+/// <summary>
+/// The tractor's dashboard canvas: two speed gauges, two small needles that swing up when the engine starts,
+/// engine, brake and boost lamps, on-screen start and boost buttons, and a key help overlay.
+/// </summary>
+public static class TractorDashboard
+{
+    static readonly Color PanelColor = new(0.05f, 0.06f, 0.07f, 0.72f);
+    static readonly Color LampOff = new(0.18f, 0.19f, 0.2f, 1f);
+
+    public static DashboardRig Build(Engine e, string name)
+    {
+        var d = new DashboardRig();
+        d.Canvas = UiBuilder.Canvas(e, name, sortingOrder: 10);
+        SceneNode root = d.Canvas.Node;
+        Sprite panel = Sprite.Of(DashboardArt.Panel);
+        Sprite disc = Sprite.Of(DashboardArt.Disc);
+
+        UiImage back = UiBuilder.Image(root, "Panel", UiBuilder.BottomRight, new Vec2(-12, 12), new Vec2(520, 214), PanelColor, panel);
+        back.raycastTarget = false;
+        SceneNode p = back.Node;
+
+        d.GaugeNeedleA = Gauge(p, "GaugeA", new Vec2(100, 112), 180, DashboardArt.Dial, "SPEED").needle;
+        d.GaugeNeedleA.SceneObject.AddComponent<Game.SpeedTractor>();
+        d.GaugeNeedleB = Gauge(p, "GaugeB", new Vec2(420, 112), 180, DashboardArt.DialB, "GROUND").needle;
+        d.GaugeNeedleB.SceneObject.AddComponent<Game.SpeedTractorB>();
+
+        d.NeedleA = Gauge(p, "OilGauge", new Vec2(225, 150), 84, DashboardArt.SmallDial, "OIL").needle;
+        d.NeedleB = Gauge(p, "TempGauge", new Vec2(295, 150), 84, DashboardArt.SmallDial, "TEMP").needle;
+
+        d.EngineOn = Lamp(p, disc, "EngineLamp", new Vec2(205, 58), new Color(0.25f, 0.9f, 0.3f), "ENGINE");
+        d.Brake = Lamp(p, disc, "BrakeLamp", new Vec2(260, 58), new Color(0.95f, 0.22f, 0.16f), "BRAKE");
+        d.Boost = Lamp(p, disc, "BoostLamp", new Vec2(315, 58), new Color(1f, 0.6f, 0.1f), "BOOST");
+
+        d.StartStop = UiBuilder.Button(root, "StartStopButton", UiBuilder.BottomLeft, new Vec2(20, 20), new Vec2(150, 64),
+            "START", new Color(0.2f, 0.55f, 0.25f, 0.92f), Color.white, panel, 24);
+        d.BoostButton = UiBuilder.Button(root, "BoostButton", UiBuilder.BottomLeft, new Vec2(185, 20), new Vec2(150, 64),
+            "BOOST", new Color(0.85f, 0.5f, 0.1f, 0.92f), Color.white, panel, 24);
+
+        d.Help = UiBuilder.Text(root, "Help", UiBuilder.TopLeft, new Vec2(16, -14), new Vec2(520, 240),
+            "E  start / stop engine\nW S / arrows  throttle\nA D / arrows  steer\nLeft Shift  brake\nB  boost\n" +
+            "Right Shift  hold the camera\nDrag  orbit    Wheel  zoom\nH  hide this help",
+            19, new Color(1f, 1f, 1f, 0.92f), TextAnchor.UpperLeft);
+        return d;
+    }
+
+    static (UiImage dial, UiImage needle) Gauge(SceneNode parent, string name, Vec2 centre, float size, Texture face, string label)
+    {
+        UiImage dial = UiBuilder.Image(parent, name, UiBuilder.BottomLeft, centre, new Vec2(size, size), Color.white, Sprite.Of(face), UiBuilder.Centre);
+        dial.raycastTarget = false;
+        UiImage needle = UiBuilder.Image(dial.Node, "Needle", UiBuilder.Centre, Vec2.zero, new Vec2(size * 0.11f, size * 0.9f), Color.white, Sprite.Of(DashboardArt.Needle), UiBuilder.Centre);
+        needle.raycastTarget = false;
+        UiText t = UiBuilder.Text(dial.Node, "Label", UiBuilder.Centre, new Vec2(0, -size * 0.24f), new Vec2(size, size * 0.16f), label, MathF.Max(11f, size * 0.09f), new Color(0.85f, 0.86f, 0.84f));
+        return (dial, needle);
+    }
+
+    /// <summary>A dim lamp glass with the lit lamp on top; the lit image is switched off until something turns it on.</summary>
+    static UiImage Lamp(SceneNode parent, Sprite disc, string name, Vec2 centre, Color lit, string label)
+    {
+        UiImage glass = UiBuilder.Image(parent, name, UiBuilder.BottomLeft, centre, new Vec2(34, 34), LampOff, disc, UiBuilder.Centre);
+        glass.raycastTarget = false;
+        UiImage on = UiBuilder.Image(glass.Node, "Lit", UiBuilder.Centre, Vec2.zero, new Vec2(34, 34), lit, disc, UiBuilder.Centre);
+        on.raycastTarget = false;
+        on.enabled = false;
+        UiText t = UiBuilder.Text(glass.Node, "Label", UiBuilder.Centre, new Vec2(0, -30), new Vec2(70, 18), label, 12, new Color(0.85f, 0.86f, 0.84f));
+        return on;
+    }
+}

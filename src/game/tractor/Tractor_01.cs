@@ -1,0 +1,319 @@
+using System.Collections;
+using Furrow.Platform;
+
+namespace Furrow.Game;
+
+/// <summary>
+/// The player's tractor: engine start and stop, drive on the physics wheels, wheel visuals, front suspension
+/// and steering linkage, engine pitch, power boost, ladle body mode and the speed report to the gauges.
+/// The implement half (loader, lifts, attachments, trailers) runs at the marked places of the same passes.
+/// </summary>
+public partial class Tractor_01 : ScriptComponent
+{
+    const int BrakeKey = 304; // left Shift, shared with every trailer's brake
+
+    /// <summary>One wheel visual and its physics wheel.</summary>
+    public class WheelData
+    {
+        public SceneNode wheelTransform = null!;
+        public PhysicsWheel col = null!;
+        public Vec3 wheelStartPos;
+        /// <summary>Accumulated roll in degrees, always within 0..360.</summary>
+        public float rotation;
+    }
+
+    [EditorGroup("Tractor Controller")]
+    public RigidBody rg = null!;
+    public PhysicsWheel[] WColForward = [];
+    public PhysicsWheel[] WColBack = [];
+    public SceneNode[] wheelsF = [];
+    public SceneNode[] wheelsB = [];
+    public float wheelOffset = 0.1f;
+    public float wheelRadius = 0.13f;
+    public float maxSteer = 30f;
+    public float maxAccel = 25f;
+    public float maxBrake = 50f;
+    public SceneNode COM = null!;
+    public float BraceTra;
+    public float BraceTraUp;
+    public WheelData[] wheels = [];
+    public WheelData[] wheelsBack = [];
+    internal float startPitch = 1f;
+    public float minPitch;
+    public float maxPitch;
+    public SoundEmitter audioSourceCar = null!;
+    public SoundClip start_DV = null!;
+    public SoundClip stop_DV = null!;
+    internal float starSCar;
+    public int startTractor;
+    public int Power_increase;
+    internal bool Power_increaseBool = true;
+    /// <summary>True while the engine counts as off for the keys and the implement operations.</summary>
+    public bool startT = true;
+    internal bool IE_TractorStart = true;
+    internal bool IE_TractorStop;
+    internal bool STT = true;
+
+    [EditorGroup("Suspension Tractor")]
+    public SceneNode wheelFL_Suspension = null!;
+    public SceneNode wheelFR_Suspension = null!;
+    public SceneNode wheelLook_FL = null!;
+    public SceneNode wheelLook_FR = null!;
+    public SceneNode susLook_FL = null!;
+    public SceneNode susLook_FR = null!;
+    public SceneNode suspensionFL = null!;
+    public SceneNode suspensionFR = null!;
+    internal Vec3 wheelTran;
+    internal Quat lastPos = new(0, 0, 0, 0);
+    internal float trunSpeed = 20f;
+    [Optional] public SceneNode? pisA_Suspension;
+    [Optional] public SceneNode? pisB_Suspension;
+
+    [EditorGroup("Tractor Panel UI")]
+    public UiImage startDV = null!;
+    public UiImage Strelca_A = null!;
+    public UiImage Strelca_B = null!;
+    internal float smooth_S_3 = 0.3f;
+    public float angle_S_3;
+    public float angle_S_4;
+    internal Quat strelca_A_rot;
+    internal Quat strelca_B_rot;
+    public UiImage Brake_Tractor = null!;
+    public UiImage Power_increase_IM = null!;
+
+    [EditorGroup("Loader Back Ladle")]
+    public SceneObject Lable = null!;
+
+    RigidBody? lableBody;
+
+    // ------------------------------------------------------------------ lifecycle
+
+    protected override void OnFirstEnable()
+    {
+        audioSourceCar.pitch = startPitch;
+        maxSteer = 0f;
+        maxAccel = 0f;
+        rg.centerOfMass = COM.localPosition;
+
+        wheels = new WheelData[WColForward.Length];
+        for (int i = 0; i < WColForward.Length; i++) wheels[i] = SetupWheels(wheelsF[i], WColForward[i]);
+        wheelsBack = new WheelData[WColBack.Length];
+        for (int i = 0; i < WColBack.Length; i++) wheelsBack[i] = SetupWheelsBack(wheelsB[i], WColBack[i]);
+
+        TakeImplementTargets();
+        strelca_A_rot = Strelca_A.Node.localRotation;
+        strelca_B_rot = Strelca_B.Node.localRotation;
+        lableBody = Lable.GetComponent<RigidBody>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Input.GetKeyDown(startTractor))
+        {
+            startT = !startT;
+            StartStop_Tractor();
+        }
+        LiftKey();
+        if (Input.GetKeyDown(Power_increase) && !startT) Pow_increase();
+        LoaderArmKeys();
+        LoaderPlateKeys();
+        ArmAndPlateKeyReleases();
+        ControlCaptureKey();
+        TiltKeys();
+        SoundCar();
+        // Read afresh for each gauge, as each report is its own look at the body.
+        SpeedTractor.ShowSpeed(rg.velocity.magnitude, 0f, 29f);
+        SpeedTractorB.ShowSpeedB(rg.velocity.magnitude, 0f, 18f);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        CarMove(Input.GetAxis("Vertical"), Input.GetAxis("Horizontal"));
+        UpdateWheels();
+        AttachmentKey();
+        ApplyLadleBodyMode();
+    }
+
+    protected override void OnLateFrame()
+    {
+        suspensionFL.position = wheelFL_Suspension.position;
+        suspensionFR.position = wheelFR_Suspension.position;
+        TurnLinkage(wheelLook_FL, susLook_FL);
+        TurnLinkage(wheelLook_FR, susLook_FR);
+        PistonPair.Face(pisA_Suspension, pisB_Suspension);
+        RearLiftPistonsAndArms();
+        float k = smooth_S_3 * 10f * Time.FrameTime;
+        Strelca_A.Node.localRotation = Quat.Lerp(Strelca_A.Node.localRotation, strelca_A_rot, k);
+        Strelca_B.Node.localRotation = Quat.Lerp(Strelca_B.Node.localRotation, strelca_B_rot, k);
+        FrontLiftLoaderArmAndPlate();
+    }
+
+    // ------------------------------------------------------------------ operations
+
+    /// <summary>Button: starts the engine when it is off, stops it when it is on.</summary>
+    public void StartStop_Tractor()
+    {
+        if (STT)
+        {
+            audioSourceCar.PlayOneShot(start_DV);
+            StartRoutine(startTractorDV());
+            IE_TractorStart = false;
+            IE_TractorStop = true;
+            startDV.enabled = true;
+            strelca_A_rot = strelca_A_rot * Quat.AngleAxis(angle_S_3, Vec3.forward);
+            strelca_B_rot = strelca_B_rot * Quat.AngleAxis(angle_S_4, Vec3.forward);
+            STT = false;
+        }
+        else
+        {
+            StartRoutine(startTractorDV());
+            audioSourceCar.Stop();
+            audioSourceCar.loop = false;
+            audioSourceCar.PlayOneShot(stop_DV);
+            IE_TractorStart = true;
+            IE_TractorStop = false;
+            startDV.enabled = false;
+            strelca_A_rot = strelca_A_rot * Quat.AngleAxis(-angle_S_3, Vec3.forward);
+            strelca_B_rot = strelca_B_rot * Quat.AngleAxis(-angle_S_4, Vec3.forward);
+            STT = true;
+        }
+    }
+
+    /// <summary>Button: toggles the power boost. It has no engine test of its own.</summary>
+    public void Pow_increase()
+    {
+        if (Power_increaseBool)
+        {
+            maxAccel = 1960f;
+            Power_increase_IM.enabled = true;
+            Power_increaseBool = false;
+        }
+        else
+        {
+            maxAccel = 980f;
+            Power_increase_IM.enabled = false;
+            Power_increaseBool = true;
+        }
+    }
+
+    internal WheelData SetupWheels(SceneNode wheel, PhysicsWheel col) =>
+        new() { wheelTransform = wheel, col = col, wheelStartPos = wheel.localPosition, rotation = 0f };
+
+    internal WheelData SetupWheelsBack(SceneNode wheelBack, PhysicsWheel colBack) =>
+        new() { wheelTransform = wheelBack, col = colBack, wheelStartPos = wheelBack.localPosition, rotation = 0f };
+
+    /// <summary>One physics step of throttle and steering, both in -1..1.</summary>
+    internal void CarMove(float accel, float steer)
+    {
+        foreach (PhysicsWheel w in WColForward) w.steerAngle = maxSteer * steer;
+        foreach (PhysicsWheel w in WColBack)
+        {
+            w.brakeTorque = 0f;
+            w.motorTorque = maxAccel * accel;
+        }
+        if (Input.GetKey(BrakeKey))
+        {
+            // Throttle stays on: brake and drive act together.
+            foreach (PhysicsWheel w in WColBack) w.brakeTorque = maxBrake;
+            rg.drag = BraceTra;
+            Brake_Tractor.enabled = true;
+        }
+        else if (Input.GetKeyUp(BrakeKey))
+        {
+            // Seen only by a physics step of the frame the key was released in.
+            foreach (PhysicsWheel w in WColBack)
+            {
+                w.brakeTorque = 0f;
+                w.motorTorque = maxAccel * accel;
+            }
+            rg.drag = BraceTraUp;
+            Brake_Tractor.enabled = false;
+        }
+        starSCar = accel;
+    }
+
+    /// <summary>Seats the front visuals on the ground (or lets them hang) and rolls and steers every visual.</summary>
+    internal void UpdateWheels()
+    {
+        float dt = Time.FrameTime;
+        Vec3 up = Node.up;
+        foreach (WheelData w in wheels)
+        {
+            Vec3 p = w.wheelTransform.localPosition;
+            float height;
+            if (w.col.GetGroundHit(out WheelHit hit))
+                height = p.y - (Vec3.Dot(w.wheelTransform.position - hit.point, up) - wheelRadius);
+            else
+                height = w.wheelStartPos.y - wheelOffset;
+            w.wheelTransform.localPosition = new Vec3(p.x, height, p.z);
+            RollAndSteer(w, dt);
+        }
+        foreach (WheelData w in wheelsBack) RollAndSteer(w, dt);
+    }
+
+    static void RollAndSteer(WheelData w, float dt)
+    {
+        w.rotation = WrapRoll(w.rotation + dt * w.col.rpm * 360f / 60f);
+        w.wheelTransform.localRotation = Quat.Euler(w.rotation, w.col.steerAngle, 90f);
+    }
+
+    internal static float WrapRoll(float degrees) =>
+        Mathf.Clamp(degrees - 360f * MathF.Floor(degrees / 360f), 0f, 360f);
+
+    /// <summary>Moves the engine pitch toward full while there is throttle, back to idle without.</summary>
+    internal void SoundCar()
+    {
+        float target, rate;
+        if (starSCar != 0f) { target = maxPitch; rate = 0.8f; }
+        else { target = minPitch; rate = 1.5f; }
+        float pitch = audioSourceCar.pitch;
+        audioSourceCar.pitch = pitch + (target - pitch) * Mathf.Clamp01(Time.FrameTime * rate);
+    }
+
+    /// <summary>
+    /// The engine routine. A start run waits until the start has gone through, then gives drive; every run then
+    /// holds while the engine stays on and takes the drive away when it finds it stopped.
+    /// </summary>
+    internal IEnumerator startTractorDV()
+    {
+        while (IE_TractorStart) yield return new WaitSeconds(0.8f);
+        audioSourceCar.loop = true;
+        audioSourceCar.Play();
+        maxSteer = 30f;
+        maxAccel = 980f;
+        while (IE_TractorStop) yield return new WaitSeconds(2.7f);
+        maxSteer = 0f;
+        maxAccel = 0f;
+    }
+
+    void TurnLinkage(SceneNode look, SceneNode part)
+    {
+        Vec3 d = look.position - part.position;
+        wheelTran = new Vec3(d.x, 0f, d.z);
+        lastPos = Quat.LookRotation(-wheelTran, Vec3.up);
+        part.rotation = Quat.Slerp(part.rotation, lastPos, Time.FrameTime * trunSpeed);
+    }
+
+    /// <summary>The rear backhoe's ladle is frozen while the tractor moves, free when it slows, left alone at rest.</summary>
+    internal void ApplyLadleBodyMode()
+    {
+        Vec3 v = rg.velocity;
+        RigidBody body = lableBody ?? Lable.GetComponent<RigidBody>()!;
+        if (v.sqrMagnitude > 0.01f) body.isKinematic = true;
+        else if (!(v == Vec3.zero)) body.isKinematic = false;
+    }
+
+    // ------------------------------------------------------------------ implement half
+    // The loader, lifts, attachments and trailers take these places in the passes above.
+
+    partial void TakeImplementTargets();
+    partial void LiftKey();
+    partial void LoaderArmKeys();
+    partial void LoaderPlateKeys();
+    partial void ArmAndPlateKeyReleases();
+    partial void ControlCaptureKey();
+    partial void TiltKeys();
+    partial void AttachmentKey();
+    partial void RearLiftPistonsAndArms();
+    partial void FrontLiftLoaderArmAndPlate();
+}
