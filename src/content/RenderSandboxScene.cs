@@ -21,7 +21,7 @@ public static class RenderSandboxScene
         world.fogEnd = 160f;
 
         SceneObject sun = engine.CreateObject("Sun");
-        sun.Node.localEulerAngles = new Vec3(20, 150, 0);    // low, in front and to the left of the camera
+        sun.Node.localEulerAngles = new Vec3(20, 210, 0);    // low, in front and to the right of the camera (the UI panel sits left)
         sun.AddComponent<Light>().color = new Color(1f, 0.93f, 0.8f);
 
         SceneObject camObj = engine.CreateObject("Main Camera");
@@ -81,7 +81,7 @@ public static class RenderSandboxScene
 
         // A row of tall posts between the camera and the sun, for the shafts to stream through.
         for (int i = 0; i < 7; i++)
-            RenderProps.Shape(engine, "Post" + i, Meshes.UnitBox, new Vec3(-27 + i * 2.2f, 10f, 30), new Vec3(0.45f, 20f, 0.45f), new Color(0.45f, 0.33f, 0.22f));
+            RenderProps.Shape(engine, "Post" + i, Meshes.UnitBox, new Vec3(14 + i * 2.2f, 10f, 30), new Vec3(0.45f, 20f, 0.45f), new Color(0.45f, 0.33f, 0.22f));
 
         RenderProps.Hologram(engine, "HoloSign", new Vec3(-1.5f, 0, 6), 0f, new Color(0.2f, 0.85f, 1f), new Color(1f, 0.4f, 0.1f));
 

@@ -79,7 +79,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             EnsureSceneTarget(w, h);
             Raylib.BeginTextureMode(scene);
         }
-        Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
+        // Alpha 0: the plain sky does not glow.
+        RColor clear = ToRaylib(cam.backgroundColor);
+        clear.A = 0;
+        Raylib.ClearBackground(clear);
         // Opaque parts write their glow into alpha, so they draw unblended.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
@@ -334,9 +337,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             int rounds = quality >= RenderWorld.QualityHigh ? 2 : 1;
             for (int i = 0; i < rounds; i++)
             {
-                blur!.Set("stepUv", new Vector2(bloom.blurSize / effectW, 0f));
+                // The blur's reach is measured on a half-size picture, so the glow spreads alike at every level.
+                blur!.Set("stepUv", new Vector2(bloom.blurSize / (w * 0.5f), 0f));
                 Pass(bloomB, blur, bloomA.Texture);
-                blur.Set("stepUv", new Vector2(0f, bloom.blurSize / effectH));
+                blur.Set("stepUv", new Vector2(0f, bloom.blurSize / (h * 0.5f)));
                 Pass(bloomA, blur, bloomB.Texture);
             }
             bloomTex = bloomA.Texture;
