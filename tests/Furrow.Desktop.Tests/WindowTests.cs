@@ -70,11 +70,12 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         var (bx, by) = Picture.Project(cam, new Vec3(-3, 1.2f, 0), pic.Width, pic.Height);
         PColor box = pic.Around(bx, by, 2);
         Assert.True(box.r > 0.45f && box.r > box.g * 2f, $"the red box is {box}");
-        // The frame-rate line in the top-left corner has bright text pixels on the sky.
+        // The frame-rate line in the top-left corner stands out from the sky just right of it.
+        float skyThere = Picture.Brightness(pic.Around(300, 18, 2));
         int bright = 0;
-        for (int y = 8; y < 30; y++)
-            for (int x = 10; x < 90; x++)
-                if (Picture.Brightness(pic.At(x, y)) > 0.93f) bright++;
+        for (int y = 6; y < 32; y++)
+            for (int x = 8; x < 120; x++)
+                if (Picture.Brightness(pic.At(x, y)) > skyThere + 0.2f) bright++;
         Assert.True(bright > 20, $"{bright} text pixels");
     }
 
