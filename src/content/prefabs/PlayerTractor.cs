@@ -67,8 +67,8 @@ public static class PlayerTractor
         drive.startDV = d.EngineOn;
         drive.Strelca_A = d.NeedleA;
         drive.Strelca_B = d.NeedleB;
-        drive.angle_S_3 = -95f;
-        drive.angle_S_4 = -70f;
+        drive.angle_S_3 = -100f;
+        drive.angle_S_4 = -75f;
         drive.Brake_Tractor = d.Brake;
         drive.Power_increase_IM = d.Boost;
         drive.Lable = t.Ladle;

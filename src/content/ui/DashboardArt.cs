@@ -33,7 +33,7 @@ public static class DashboardArt
         float px = 1f / size;
         return Texture.FromFunction(size, size, name, (u, v) =>
         {
-            float x = u - 0.5f, y = 0.5f - v; // y up
+            float x = u - 0.5f, y = v - 0.5f; // row 0 is the bottom of a UI picture
             float r = MathF.Sqrt(x * x + y * y);
             float face = Smooth(0.47f, r, 2 * px);
             float rim = face * (1f - Smooth(0.43f, r, 2 * px));
@@ -68,8 +68,8 @@ public static class DashboardArt
     static Texture MakeNeedle(string name, int w, int h, Color color) =>
         Texture.FromFunction(w, h, name, (u, v) =>
         {
-            // Tapered from the centre (v = 0.5) to the tip (v = 0.06): the picture turns about its centre.
-            float along = 0.5f - v;
+            // Tapered from the centre (v = 0.5) up to the tip (v = 0.94): the picture turns about its centre.
+            float along = v - 0.5f;
             if (along < -0.08f || along > 0.44f) return Color.clear;
             float half = along < 0 ? 0.12f : 0.12f - 0.09f * (along / 0.44f);
             float d = MathF.Abs(u - 0.5f);

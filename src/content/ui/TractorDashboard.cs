@@ -44,8 +44,11 @@ public static class TractorDashboard
         d.GaugeNeedleB = Gauge(p, "GaugeB", new Vec2(420, 112), 180, DashboardArt.DialB, "GROUND").needle;
         d.GaugeNeedleB.SceneObject.AddComponent<Game.SpeedTractorB>();
 
+        // The small needles rest at the low end of their scale and swing up when the engine starts.
         d.NeedleA = Gauge(p, "OilGauge", new Vec2(225, 150), 84, DashboardArt.SmallDial, "OIL").needle;
+        d.NeedleA.Node.localEulerAngles = new Vec3(0, 0, 60);
         d.NeedleB = Gauge(p, "TempGauge", new Vec2(295, 150), 84, DashboardArt.SmallDial, "TEMP").needle;
+        d.NeedleB.Node.localEulerAngles = new Vec3(0, 0, 60);
 
         d.EngineOn = Lamp(p, disc, "EngineLamp", new Vec2(205, 58), new Color(0.25f, 0.9f, 0.3f), "ENGINE");
         d.Brake = Lamp(p, disc, "BrakeLamp", new Vec2(260, 58), new Color(0.95f, 0.22f, 0.16f), "BRAKE");

@@ -1,0 +1,58 @@
+using System.Text.Json;
+using Furrow.App;
+using Furrow.Content;
+using Furrow.Platform;
+
+namespace Furrow.App.Tests;
+
+[Collection("app runs")]
+public class DriveReplayTests
+{
+    // Start the engine, wait a second, full throttle for six, then brake until the tractor stands.
+    const string Script = """
+        0.10 key down e
+        0.20 key up e
+        1.20 key down w
+        7.20 key up w
+        7.20 key down LeftShift
+        12.0 quit
+        """;
+
+    [Fact]
+    public void Throttle_then_brake_reaches_working_speed_and_comes_to_rest()
+    {
+        using var engine = new Engine();
+        SceneCatalog.RegisterAll(engine.Scenes);
+        var source = new ScriptedInputSource(ReplayScript.Parse(Script, "drive.txt"));
+        source.OnCommand = e => { if (e.Kind == ReplayEventKind.Quit) engine.Quit(); };
+        engine.InputSource = source;
+        Assert.True(engine.Scenes.LoadNow(DriveTestScene.Name));
+        RigidBody body = engine.FindWithTag("Player")!.GetComponent<RigidBody>()!;
+
+        float top = 0f;
+        while (!engine.QuitRequested)
+        {
+            engine.RunFrame(1f / 60f);
+            top = MathF.Max(top, body.velocity.magnitude);
+        }
+        Assert.InRange(top, 8f, 14f);
+        Assert.True(body.velocity.magnitude < 0.05f, $"still moving at {body.velocity.magnitude} m/s");
+    }
+
+    [Fact]
+    public void A_snapshot_with_the_engine_running_shows_full_drive_and_the_engine_on()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("drive.txt"), Script);
+        int code = Game.Run(["--headless", "--scene", DriveTestScene.Name, "--replay", dir.File("drive.txt"),
+            "--snapshot", dir.File("s.json"), "--data-dir", dir.Path], TextWriter.Null, TextWriter.Null);
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dir.File("s.json")));
+        JsonElement tractor = doc.RootElement.GetProperty("objects").EnumerateArray()
+            .First(o => o.GetProperty("tag").GetString() == "Player");
+        JsonElement fields = tractor.GetProperty("components").EnumerateArray()
+            .First(c => c.GetProperty("type").GetString() == "Tractor_01").GetProperty("fields");
+        Assert.Equal(980, fields.GetProperty("maxAccel").GetDouble());
+        Assert.False(fields.GetProperty("startT").GetBoolean());
+    }
+}
