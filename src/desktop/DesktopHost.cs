@@ -43,6 +43,7 @@ public sealed class DesktopHost : Host
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         var renderer = new SceneRenderer();
+        DesktopAudio? audio = DesktopAudio.TryInit(engine);
         Renderer = renderer;
         running = engine;
         engine.Drawer = renderer.Draw;
@@ -86,6 +87,8 @@ public sealed class DesktopHost : Host
         {
             engine.Drawer = null;
             if (engine.InputSource is DesktopInput) engine.InputSource = null;
+            audio?.Dispose();
+            UiRenderer.Release();
             renderer.Dispose();
             Renderer = null;
             running = null;

@@ -1,32 +1,24 @@
 namespace Furrow.Platform;
 
-public enum SoundPlayKind { Play, OneShot, AtPoint }
-
-/// <summary>One thing the game asked to hear: which clip, from where, how loud and how fast.</summary>
-public readonly record struct SoundPlay(SoundPlayKind Kind, string Clip, string Source, float Volume, float Pitch, Vec3 Position, int Frame);
-
 /// <summary>
-/// The engine's sound system: keeps the emitters' playback clocks, the clips played at points, and a record
-/// of every play for tests. A device backend (the desktop) reads the emitters and mixes; without one the game
-/// runs silently with the same states.
+/// Keeps every sounding voice: their time runs on with the real (unscaled) frame time times their pitch,
+/// clips that are not looping end on their own, and each frame the voices get their loudness and pan from
+/// the listener. A sound output, when the host has one, turns them into sound; without one the game runs
+/// silently and the same states and play log are there for tests to read.
 /// </summary>
 public sealed class Audio : EngineSystem
 {
-    const int KeptPlays = 4096;
+    /// <summary>The record of plays keeps this many entries; older ones are dropped.</summary>
+    public const int KeptPlays = 4096;
 
-    readonly List<SoundEmitter> emitters = new();
+    readonly List<SoundVoice> voices = new();
+    readonly List<SoundVoice> endingVoices = new();
+    readonly Stack<SoundVoice> spare = new();
     readonly List<SoundPlay> plays = new();
-    internal readonly List<PointVoice> pointVoices = new();
-    int nextVoiceId;
+    readonly AudioListenerRef listenerRef = new();
 
-    internal struct PointVoice
-    {
-        public SoundClip clip;
-        public Vec3 position;
-        public float volume;
-        public float time;
-        public int id;
-    }
+    /// <summary>Multiplies every sound (the game's overall volume).</summary>
+    public float masterVolume = 1f;
 
     public static Audio Of(Engine engine)
     {
@@ -39,62 +31,207 @@ public sealed class Audio : EngineSystem
         return a;
     }
 
-    /// <summary>Overall volume, 0..1 (the sound switch of the settings sets it to 0).</summary>
-    public float masterVolume = 1f;
+    /// <summary>Plays <paramref name="clip"/> once at a world point, fully in space, at <paramref name="volume"/>.</summary>
+    public static void PlayClipAtPoint(Engine engine, SoundClip? clip, Vec3 position, float volume = 1f) =>
+        Of(engine).PlayAtPoint(clip, position, volume);
 
-    /// <summary>Where sounds are heard from; the main camera's node unless set.</summary>
+    /// <summary>Where sounds are heard from when set; else a live <see cref="AudioListener"/>, else the main camera.</summary>
     [Optional] public SceneNode? listener;
 
-    public IReadOnlyList<SoundEmitter> Emitters => emitters;
+    /// <summary>The device output; null while the game runs silently.</summary>
+    public IAudioOutput? Output { get; set; }
+
+    /// <summary>The voices sounding now.</summary>
+    public IReadOnlyList<SoundVoice> Voices => voices;
 
     /// <summary>Every play since the start (the latest few thousand), oldest first.</summary>
     public IReadOnlyList<SoundPlay> Plays => plays;
 
-    /// <summary>Plays a clip once at a world point, at a volume.</summary>
-    public static void PlayClipAtPoint(Engine engine, SoundClip? clip, Vec3 position, float volume = 1f)
+    /// <summary>Stopped voices the output is still fading out.</summary>
+    internal List<SoundVoice> EndingVoices => endingVoices;
+    internal List<SoundVoice> LiveVoices => voices;
+
+    // ---------------------------------------------------------------- starting and stopping
+
+    internal void PlayMain(SoundEmitter e)
     {
-        if (clip == null) return;
-        Audio a = Of(engine);
-        a.pointVoices.Add(new PointVoice { clip = clip, position = position, volume = Mathf.Clamp01(volume), id = a.NextVoiceId() });
-        a.Record(null, clip, SoundPlayKind.AtPoint, Mathf.Clamp01(volume), 1f, position);
+        if (e.main is not null) EndVoice(e.main);
+        SoundVoice v = Take();
+        v.clip = e.clip!;
+        v.emitter = e;
+        e.main = v;
+        voices.Add(v);
+        Record(SoundPlayKind.Play, v.clip, e.SceneObject.Path, e.volume, e.pitch, e.Node.position);
     }
 
-    internal int NextVoiceId() => ++nextVoiceId;
-
-    internal void Add(SoundEmitter e)
+    internal void PlayOneShot(SoundEmitter e, SoundClip clip, float volumeScale)
     {
-        if (!emitters.Contains(e)) emitters.Add(e);
+        SoundVoice v = Take();
+        v.clip = clip;
+        v.emitter = e;
+        v.isOneShot = true;
+        v.volumeScale = float.IsNaN(volumeScale) ? 0f : MathF.Max(0f, volumeScale);
+        e.oneShots++;
+        voices.Add(v);
+        Record(SoundPlayKind.OneShot, clip, e.SceneObject.Path, e.volume * v.volumeScale, e.pitch, e.Node.position);
     }
 
-    internal void Remove(SoundEmitter e) => emitters.Remove(e);
+    internal void PlayAtPoint(SoundClip? clip, Vec3 position, float volume)
+    {
+        if (clip is null)
+        {
+            Engine.Log.Warning("A sound at a point was asked for without a clip");
+            return;
+        }
+        SoundVoice v = Take();
+        v.clip = clip;
+        v.isOneShot = true;
+        v.position = position;
+        v.volumeScale = float.IsNaN(volume) ? 0f : MathF.Max(0f, volume);
+        voices.Add(v);
+        Record(SoundPlayKind.AtPoint, clip, "", v.volumeScale, 1f, position);
+    }
 
-    internal void Record(SoundEmitter? from, SoundClip clip, SoundPlayKind kind, float volume, float pitch, Vec3? at = null)
+    internal void StopEmitter(SoundEmitter e, bool includeOneShots)
+    {
+        for (int i = voices.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(voices[i].emitter, e) && (includeOneShots || !voices[i].isOneShot)) EndVoice(voices[i]);
+    }
+
+    SoundVoice Take()
+    {
+        SoundVoice v = spare.Count > 0 ? spare.Pop() : new SoundVoice();
+        v.Reset();
+        return v;
+    }
+
+    /// <summary>Takes a voice off the sounding list; with an output it fades out there first, so a stop does not click.</summary>
+    void EndVoice(SoundVoice v)
+    {
+        int i = voices.IndexOf(v);
+        if (i < 0) return;
+        voices.RemoveAt(i);
+        Detach(v);
+        if (Output is not null && v.mixStarted)
+        {
+            v.ending = true;
+            endingVoices.Add(v);
+        }
+        else spare.Push(v);
+    }
+
+    static void Detach(SoundVoice v)
+    {
+        SoundEmitter? e = v.emitter;
+        if (e is null) return;
+        if (ReferenceEquals(e.main, v)) e.main = null;
+        else if (v.isOneShot) e.oneShots--;
+    }
+
+    /// <summary>The output is done fading a stopped voice.</summary>
+    internal void ReleaseEnded(SoundVoice v)
+    {
+        if (endingVoices.Remove(v)) spare.Push(v);
+    }
+
+    void Record(SoundPlayKind kind, SoundClip clip, string source, float volume, float pitch, Vec3 position)
     {
         if (plays.Count >= KeptPlays) plays.RemoveRange(0, KeptPlays / 4);
-        Vec3 pos = at ?? (from != null ? from.Node.position : Vec3.zero);
-        plays.Add(new SoundPlay(kind, clip.name, from?.SceneObject.Path ?? "", volume, pitch, pos, Engine.Time.FrameCount));
+        plays.Add(new SoundPlay(kind, clip.name, source, volume, pitch, position, Engine.Time.FrameCount));
     }
+
+    // ---------------------------------------------------------------- frame
 
     protected internal override void AfterLateFrame()
     {
         float dt = Engine.Time.UnscaledFrameTime;
-        for (int i = 0; i < emitters.Count; i++)
+        bool hasListener = FindListener(out Vec3 ears, out Vec3 right);
+        for (int i = voices.Count - 1; i >= 0; i--)
         {
-            SoundEmitter e = emitters[i];
-            if (e.isActiveAndEnabled) e.Advance(dt);
+            SoundVoice v = voices[i];
+            if (!v.paused)
+            {
+                v.time += dt * v.pitch;
+                double length = v.clip.length;
+                if (v.time >= length)
+                {
+                    if (v.loop && length > 0) v.time %= length;
+                    else { EndVoice(v); continue; }
+                }
+            }
+            Place(v, hasListener, ears, right);
         }
-        for (int i = pointVoices.Count - 1; i >= 0; i--)
-        {
-            PointVoice v = pointVoices[i];
-            v.time += dt;
-            if (v.time >= v.clip.length) pointVoices.RemoveAt(i);
-            else pointVoices[i] = v;
-        }
+        Output?.Update(this);
     }
 
-    protected internal override void SceneChanged()
+    void Place(SoundVoice v, bool hasListener, Vec3 ears, Vec3 right)
     {
-        emitters.RemoveAll(static e => !e.IsAlive);
-        pointVoices.Clear();
+        SoundEmitter? e = v.emitter;
+        float level, blend, min, max;
+        Vec3 at;
+        if (e is not null)
+        {
+            level = e.mute ? 0f : e.volume * v.volumeScale;
+            blend = float.IsNaN(e.spatialBlend) ? 0f : Mathf.Clamp01(e.spatialBlend);
+            min = e.minDistance;
+            max = e.maxDistance;
+            at = blend > 0f ? e.Node.position : default;
+        }
+        else
+        {
+            level = v.volumeScale;
+            blend = 1f;
+            min = 1f;
+            max = 500f;
+            at = v.position;
+        }
+        float pan = 0f;
+        if (blend > 0f && hasListener)
+        {
+            Vec3 to = at - ears;
+            float d = to.magnitude;
+            // Quieter as 1 / distance past the full-volume radius, holding at the far limit.
+            float fall = d <= min ? 1f : MathF.Max(min, 1e-3f) / MathF.Min(d, MathF.Max(max, min));
+            level *= 1f + (fall - 1f) * blend;
+            if (d > 1e-4f) pan = Vec3.Dot(to / d, right) * blend;
+        }
+        v.gain = MathF.Max(0f, level * Mathf.Clamp01(masterVolume));
+        v.pan = Mathf.Clamp(pan, -1f, 1f);
+    }
+
+    bool FindListener(out Vec3 position, out Vec3 right)
+    {
+        SceneNode? n = listener is not null && listener.SceneObject.IsAlive ? listener : listenerRef.Find(Engine);
+        if (n is null)
+        {
+            position = default;
+            right = Vec3.right;
+            return false;
+        }
+        position = n.position;
+        right = n.right;
+        return true;
+    }
+
+    protected internal override void SceneChanged() => listenerRef.Forget();
+
+    protected internal override void Shutdown()
+    {
+        for (int i = voices.Count - 1; i >= 0; i--) EndVoice(voices[i]);
+    }
+
+    /// <summary>Remembers the listener between frames so finding it costs no scene walk while it stays live.</summary>
+    sealed class AudioListenerRef
+    {
+        AudioListener? listener;
+
+        public SceneNode? Find(Engine engine)
+        {
+            if (listener is null || !listener.isActiveAndEnabled) listener = engine.FindFirst<AudioListener>();
+            if (listener is not null) return listener.Node;
+            return Camera.GetMain(engine)?.Node;
+        }
+
+        public void Forget() => listener = null;
     }
 }
