@@ -298,3 +298,35 @@ public class Tractor01Tests
         Assert.True(Quat.Angle(t.Rig.Dashboard.GaugeNeedleB.Node.rotation, Quat.Euler(0, 0, b)) < 1f);
     }
 }
+
+[Collection("class-wide fields")]
+public class TractorDashboardTests
+{
+    [Fact]
+    public void The_on_screen_buttons_start_the_engine_and_boost()
+    {
+        using var t = new TractorWorld();
+        Assert.True(UiSystem.Click(t.Engine, "StartStopButton"));
+        t.World.Frames();
+        Assert.True(t.Drive.startDV.enabled);
+        Assert.True(t.Drive.startT, "the button leaves the key path's flag alone");
+        Assert.Equal("STOP", t.Rig.Dashboard.StartStop.GetComponentInChildren<UiText>()!.text);
+        t.World.Seconds(1f);
+        Assert.Equal(980f, t.Drive.maxAccel);
+        Assert.True(UiSystem.Click(t.Engine, "BoostButton"));
+        t.World.Frames();
+        Assert.Equal(1960f, t.Drive.maxAccel);
+    }
+
+    [Fact]
+    public void H_hides_and_shows_the_key_help()
+    {
+        using var t = new TractorWorld();
+        SceneObject help = t.Rig.Dashboard.Help.SceneObject;
+        Assert.True(help.activeInHierarchy);
+        t.World.Tap((int)KeyCode.H);
+        Assert.False(help.activeInHierarchy);
+        t.World.Tap((int)KeyCode.H);
+        Assert.True(help.activeInHierarchy);
+    }
+}

@@ -75,6 +75,9 @@ public static class PlayerTractor
         p.Drive = drive;
 
         d.StartStop.AddListener(drive.StartStop_Tractor);
+        StartButtonLabel label = d.StartStop.SceneObject.AddComponent<StartButtonLabel>();
+        label.engineLamp = d.EngineOn;
+        label.label = d.StartStop.GetComponentInChildren<UiText>()!;
         d.BoostButton.AddListener(drive.Pow_increase);
         HelpToggle help = d.Canvas.SceneObject.AddComponent<HelpToggle>();
         help.help = d.Help.SceneObject;
