@@ -76,7 +76,7 @@ public static class Game
                 {
                     case ReplayEventKind.Quit: engine.Quit(); break;
                     case ReplayEventKind.Screenshot: host.RequestScreenshot(e.Text!); break;
-                    case ReplayEventKind.Click: UiClicks.Click(engine, e.Text!); break;
+                    case ReplayEventKind.Click: UiSystem.Click(engine, e.Text!); break;
                 }
             };
             engine.InputSource = source;

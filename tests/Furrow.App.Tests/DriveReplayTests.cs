@@ -56,3 +56,22 @@ public class DriveReplayTests
         Assert.False(fields.GetProperty("startT").GetBoolean());
     }
 }
+
+[Collection("app runs")]
+public class ReplayClickTests
+{
+    [Fact]
+    public void A_replay_click_presses_the_named_on_screen_button()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("click.txt"), "0.5 click StartStopButton\n2.0 quit\n");
+        int code = Game.Run(["--headless", "--scene", DriveTestScene.Name, "--replay", dir.File("click.txt"),
+            "--snapshot", dir.File("s.json"), "--data-dir", dir.Path], TextWriter.Null, TextWriter.Null);
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dir.File("s.json")));
+        JsonElement lamp = doc.RootElement.GetProperty("objects").EnumerateArray()
+            .First(o => o.GetProperty("path").GetString()!.EndsWith("EngineLamp/Lit"));
+        JsonElement image = lamp.GetProperty("components").EnumerateArray().First(c => c.GetProperty("type").GetString() == "UiImage");
+        Assert.True(image.GetProperty("enabled").GetBoolean());
+    }
+}
