@@ -31,6 +31,12 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
     /// </summary>
     public static DesktopAudio? TryInit(Engine engine)
     {
+        if (!AnyDeviceLikely())
+        {
+            // Opening the device anyway would only fill the terminal with the sound library's complaints.
+            engine.Log.Info("No sound device found; the game runs without sound");
+            return null;
+        }
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -51,6 +57,23 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
         audio.Update(system);
         Raylib.PlayAudioStream(s);
         return audio;
+    }
+
+    /// <summary>On Linux: a sound card node or a sound server socket; elsewhere assume the system has one.</summary>
+    static bool AnyDeviceLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(runtime) &&
+            (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+            return true;
+        try
+        {
+            return Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcmC*").Any();
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     public void Update(Audio audio)
