@@ -26,7 +26,7 @@ public sealed class RenderBench : IBenchMode
             return 1;
         }
         Console.WriteLine($"display {display.Name}, {frames} frames after {Warmup} warm-up frames, vsync off");
-        Console.WriteLine($"{"scene",-16} {"quality",7} {"fps",8} {"median ms",10} {"draw calls",11} {"instances",10} {"bytes/frame",12}");
+        Console.WriteLine($"{"scene",-16} {"quality",7} {"fps",8} {"median ms",10} {"draw calls",11} {"instances",10} {"bytes/frame",12} {"drawing B/f",12}");
         foreach (string scene in (Environment.GetEnvironmentVariable("BENCH_SCENES") ?? "render-sandbox,render-stress").Split(','))
             for (int q = 0; q <= 2; q++)
                 Measure(scene, q, frames);
@@ -42,24 +42,29 @@ public sealed class RenderBench : IBenchMode
         var times = new List<double>(frames + Warmup);
         long bytesStart = 0, bytesEnd = 0;
         int n = 0;
+        long drawingBytes = 0;
         RenderStats stats = default;
         host.AfterFrame = seconds =>
         {
             n++;
             if (n == 2) RenderWorld.Of(engine).qualityLevel = quality;
             if (n == Warmup) bytesStart = GC.GetAllocatedBytesForCurrentThread();
-            if (n > Warmup) times.Add(seconds);
+            if (n > Warmup)
+            {
+                times.Add(seconds);
+                drawingBytes += host.Renderer!.LastFrame.DrawingBytes;
+            }
             if (n == Warmup + frames)
             {
                 bytesEnd = GC.GetAllocatedBytesForCurrentThread();
                 stats = host.Renderer!.LastFrame;
             }
         };
-        // The game's own per-frame work allocates nothing either, so the figure is the drawing path's.
+        // Bytes per frame: the whole frame (game and content code too), and the drawing alone.
         host.Run(engine, new HostOptions { Frames = Warmup + frames, FixedFrameTime = 1f / 60f });
         times.Sort();
         double median = times[times.Count / 2];
         double total = times.Sum();
-        Console.WriteLine($"{scene,-16} {quality,7} {times.Count / total,8:0.0} {median * 1000,10:0.00} {stats.DrawCalls,11} {stats.Instances,10} {(bytesEnd - bytesStart) / (double)frames,12:0.0}");
+        Console.WriteLine($"{scene,-16} {quality,7} {times.Count / total,8:0.0} {median * 1000,10:0.00} {stats.DrawCalls,11} {stats.Instances,10} {(bytesEnd - bytesStart) / (double)frames,12:0.0} {drawingBytes / (double)frames,12:0.0}");
     }
 }

@@ -90,6 +90,7 @@ public sealed class DesktopHost : Host
             audio?.Dispose();
             UiRenderer.Release();
             renderer.Dispose();
+            UiRenderer.Release();
             Renderer = null;
             running = null;
             Raylib.CloseWindow();

@@ -9,4 +9,6 @@ public struct RenderStats
     public int Instances;
     public int Culled;
     public int ShadowCasters;
+    /// <summary>Managed bytes allocated while drawing the frame (3D and UI); the goal is none.</summary>
+    public long DrawingBytes;
 }

@@ -27,6 +27,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     int sceneW, sceneH, effectW, effectH, shadowSize;
     Texture2D white, black, puff;
     Matrix4x4 lightVP = Matrix4x4.Identity;
+    readonly Matrix4x4[] skyQuad = new Matrix4x4[1];
     RenderStats stats;
     int shownFps = -1;
     readonly byte* fpsText = (byte*)System.Runtime.InteropServices.NativeMemory.AllocZeroed(32);
@@ -39,6 +40,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Engine engine)
     {
         EnsurePrograms();
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         stats = default;
         RenderWorld world = RenderWorld.Of(engine);
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
@@ -53,6 +55,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         UiRenderer.Draw(engine);
         if (ShowFrameRate) DrawFrameRate();
+        stats.DrawingBytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
     }
 
     void DrawScene(Engine engine, RenderWorld world, PCamera cam, int w, int h)
@@ -87,9 +90,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         // The low level keeps the plain sky colour and saves the sky's full-screen pass.
-        if (quality >= RenderWorld.QualityMedium) DrawSky(cam, sun, aspect, w, h);
         BeginView(cam, aspect);
         DrawOpaque();
+        // The low level keeps the plain sky colour and saves the sky pass.
+        if (quality >= RenderWorld.QualityMedium) DrawSky(cam, sun, aspect);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         DrawParticles();
@@ -139,23 +143,26 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ---------------------------------------------------------------- passes
 
-    void DrawSky(PCamera cam, Light? sun, float aspect, int w, int h)
+    // The sky is a quad just inside the far plane, drawn after the opaque parts so only the pixels they left
+    // uncovered are shaded; it writes no depth, so the sky keeps the far depth the sun shafts look for.
+    void DrawSky(PCamera cam, Light? sun, float aspect)
     {
         SceneNode n = cam.Node;
         float tanV = MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        float d = cam.farClipPlane * 0.9f;
         PColor bg = cam.backgroundColor;
-        sky!.Set("resolution", new Vector2(w, h));
-        sky.Set("camRight", ToVector(n.right));
-        sky.Set("camUp", ToVector(n.up));
-        sky.Set("camForward", ToVector(n.forward));
-        sky.Set("tanHalf", new Vector2(tanV * aspect, tanV));
-        sky.Set("horizon", new Vector3(bg.r, bg.g, bg.b));
+        sky!.Set("horizon", new Vector3(bg.r, bg.g, bg.b));
         sky.Set("zenith", new Vector3(bg.r * 0.45f, bg.g * 0.62f, MathF.Min(1f, bg.b * 0.92f + 0.04f)));
         sky.Set("toSun", sun is null ? Vector3.UnitY : ToVector(-sun.direction.normalized));
         sky.Set("sunColor", sun is null ? Vector3.Zero : new Vector3(sun.color.r, sun.color.g, sun.color.b));
-        Raylib.BeginShaderMode(sky.Shader);
-        Raylib.DrawRectangle(0, 0, w, h, RColor.White);
-        Raylib.EndShaderMode();
+        sky.Set("viewPos", ToVector(n.position));
+        float half = d * tanV * 1.05f;
+        skyQuad[0] = InstanceMatrix.Pack(n.position + n.forward * d, n.rotation, new Vec3(half * aspect * 2f, half * 2f, 1f), PColor.white);
+        Rlgl.DisableDepthMask();
+        Raylib_cs.Mesh quad = gpu.Mesh(DrawList.ParticleQuad, 0);
+        fixed (Matrix4x4* m = skyQuad)
+            Raylib.DrawMeshInstanced(quad, sky.Material, m, 1);
+        Rlgl.EnableDepthMask();
         stats.DrawCalls++;
     }
 
@@ -422,7 +429,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         shaftMask = new GpuProgram(null, ShaderSources.ShaftMaskFragment, false);
         shaftBlur = new GpuProgram(null, ShaderSources.ShaftBlurFragment, false);
         composite = new GpuProgram(null, ShaderSources.CompositeFragment, false);
-        sky = new GpuProgram(null, ShaderSources.SkyFragment, false);
+        sky = new GpuProgram(ShaderSources.InstancedVertex, ShaderSources.SkyFragment, true);
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         black = gpu.Texture(Platform.Texture.Solid(new PColor(0, 0, 0, 1), "Black"));
         puff = gpu.Texture(Platform.Texture.FromFunction(32, 32, "Puff", static (u, v) =>

@@ -184,14 +184,11 @@ internal static class ShaderSources
 
 
     // The sky behind everything: the camera's colour at the horizon deepening toward the zenith, and the sun's
-    // disc with a soft halo. Drawn before the scene without touching depth, so the sky keeps the far depth.
+    // disc with a soft halo, from the direction through each pixel.
     public const string SkyFragment = """
         #version 330
-        uniform vec2 resolution;
-        uniform vec3 camRight;
-        uniform vec3 camUp;
-        uniform vec3 camForward;
-        uniform vec2 tanHalf;
+        in vec3 fragPosition;
+        uniform vec3 viewPos;
         uniform vec3 horizon;
         uniform vec3 zenith;
         uniform vec3 toSun;
@@ -199,8 +196,7 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
-            vec3 dir = normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
+            vec3 dir = normalize(fragPosition - viewPos);
             float up = max(dir.y, 0.0);
             vec3 col = mix(horizon, zenith, pow(up, 0.55));
             float s = max(dot(dir, toSun), 0.0);
