@@ -26,8 +26,8 @@ public static class RenderStressScene
 
         SceneObject camObj = engine.CreateObject("Main Camera");
         camObj.tag = Camera.MainCameraTag;
-        camObj.Node.localPosition = new Vec3(0, 26, -52);
-        camObj.Node.localEulerAngles = new Vec3(28, 0, 0);
+        camObj.Node.localPosition = new Vec3(0, 24, -34);
+        camObj.Node.localEulerAngles = new Vec3(33, 0, 0);
         camObj.AddComponent<Camera>().backgroundColor = new Color(0.72f, 0.83f, 0.94f);
         camObj.AddComponent<Bloom>().enabled = false;
         camObj.AddComponent<SunShafts>().enabled = false;

@@ -97,7 +97,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         DrawParticles();
-        DrawTransparent(engine);
+        DrawTransparent();
         EndView();
         if (post)
         {
@@ -277,39 +277,39 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    void DrawTransparent(Engine engine)
+    void DrawTransparent()
     {
         IReadOnlyList<RenderBatch> list = drawList.Transparent;
-        if (list.Count == 0) return;
+        IReadOnlyList<RenderBatch> glow = drawList.Additive;
+        if (list.Count == 0 && glow.Count == 0) return;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
         for (int i = 0; i < list.Count; i++)
         {
             RenderBatch b = list[i];
             Platform.Material m = b.Material;
-            if (m.shader.Kind == ShaderKind.Hologram)
-            {
-                Raylib.BeginBlendMode(BlendMode.Additive);
-                PColor c = m.color;
-                holo!.Set("holoColor", new Vector4(c.r, c.g, c.b, c.a));
-                holo.Set("holoParams", new Vector4(m.GetFloat("_ScrollSpeed"), m.GetFloat("_Scale"), m.GetFloat("_GlowIntensity"), m.GetFloat("_HScrollSpeed")));
-                Platform.Texture? main = m.mainTexture, alpha = m.GetTexture("_AlphaTexture");
-                holo.SetMap(0, main is null ? white : gpu.Texture(main));
-                holo.SetMap(1, alpha is null ? white : gpu.Texture(alpha));
-                holo.Set("useAlphaTexture", alpha is null ? 0 : 1);
-                SetUv(holo, m);
-                Instanced(holo, b);
-                holo.SetMap(1, default);
-            }
-            else
-            {
-                Raylib.BeginBlendMode(BlendMode.Alpha);
-                SetUv(unlit!, m);
-                unlit!.SetMap(0, m.mainTexture is null ? white : gpu.Texture(m.mainTexture));
-                Instanced(unlit, b);
-            }
-            Raylib.EndBlendMode();
+            SetUv(unlit!, m);
+            unlit!.SetMap(0, m.mainTexture is null ? white : gpu.Texture(m.mainTexture));
+            Instanced(unlit, b);
         }
+        Raylib.EndBlendMode();
+        // Holograms add light, so they go last and in any order; each instance brings its own colour.
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        for (int i = 0; i < glow.Count; i++)
+        {
+            RenderBatch b = glow[i];
+            Platform.Material m = b.Material;
+            holo!.Set("holoParams", new Vector4(m.GetFloat("_ScrollSpeed"), m.GetFloat("_Scale"), m.GetFloat("_GlowIntensity"), m.GetFloat("_HScrollSpeed")));
+            Platform.Texture? main = m.mainTexture, alpha = m.GetTexture("_AlphaTexture");
+            holo.SetMap(0, main is null ? white : gpu.Texture(main));
+            holo.SetMap(1, alpha is null ? white : gpu.Texture(alpha));
+            holo.Set("useAlphaTexture", alpha is null ? 0 : 1);
+            SetUv(holo, m);
+            Instanced(holo, b);
+            holo.SetMap(1, default);
+        }
+        Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }

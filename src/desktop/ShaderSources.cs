@@ -140,9 +140,9 @@ internal static class ShaderSources
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
+        in vec4 fragTint;           // the surface's "_Color"
         uniform sampler2D texture0;
         uniform sampler2D texture1;
-        uniform vec4 holoColor;
         uniform vec4 holoParams;    // scroll speed, pattern scale, glow, sideways scroll speed
         uniform int useAlphaTexture;
         uniform float time;
@@ -155,8 +155,8 @@ internal static class ShaderSources
             if (useAlphaTexture == 1)
                 pattern = texture(texture1, fragTexCoord * holoParams.y + vec2(0.0, time * holoParams.x * 0.2)).r;
             float scan = 0.82 + 0.18 * sin(fragPosition.y * 90.0 - time * 7.0);
-            float a = tex.a * pattern * holoColor.a * scan;
-            finalColor = vec4(tex.rgb * holoColor.rgb * holoParams.z * 1.2, a);
+            float a = tex.a * pattern * fragTint.a * scan;
+            finalColor = vec4(tex.rgb * fragTint.rgb * holoParams.z * 1.2, a);
         }
         """;
 

@@ -13,6 +13,14 @@ public sealed class DrawList
 {
     readonly record struct Key(Mesh Mesh, int SubMesh, Shader Shader, Texture? Texture, int Keywords, bool Shadows, Material? Own);
 
+    // Glowing additive surfaces add up the same in any order, so those with the same look but their own
+    // colour share a batch, whatever their distance.
+    readonly record struct GlowKey(Mesh Mesh, int SubMesh, Texture? Main, Texture? Alpha, Vec2 Offset, Vec2 Scale,
+        float Scroll, float PatternScale, float Glow, float SideScroll);
+
+    readonly Dictionary<GlowKey, RenderBatch> byGlowKey = new();
+    readonly List<RenderBatch> additive = new();
+
     readonly Dictionary<Key, RenderBatch> byKey = new();
     readonly List<RenderBatch> opaque = new();
     readonly List<RenderBatch> transparent = new();
@@ -24,6 +32,8 @@ public sealed class DrawList
     public IReadOnlyList<RenderBatch> Opaque => opaque;
     /// <summary>See-through parts, far to near.</summary>
     public IReadOnlyList<RenderBatch> Transparent => transparent;
+    /// <summary>Additive glowing surfaces (holograms), instanced by look; their order does not matter.</summary>
+    public IReadOnlyList<RenderBatch> Additive => additive;
     /// <summary>One batch per live emitter with particles out: camera-facing quads.</summary>
     public IReadOnlyList<RenderBatch> Particles => particles;
 
@@ -44,7 +54,13 @@ public sealed class DrawList
     public void Build(RenderWorld world, Camera camera, float aspect)
     {
         foreach (RenderBatch b in opaque) b.Clear();
+        foreach (RenderBatch b in additive) b.Clear();
+        // Looks that keep changing (a scroll speed animated every frame, glowing parts' own materials) leave
+        // unused keys behind; forget them once there are many.
+        if (byGlowKey.Count > 256) byGlowKey.Clear();
+        if (byKey.Count > 1024) byKey.Clear();
         opaque.Clear();
+        additive.Clear();
         transparent.Clear();
         particles.Clear();
         singlesUsed = 0;
@@ -78,6 +94,23 @@ public sealed class DrawList
                 if (m is null) continue;
                 int sub = Math.Min(slot, mesh.subMeshCount - 1);
                 Shader sh = m.shader;
+                if (sh.Kind == ShaderKind.Hologram)
+                {
+                    var glowKey = new GlowKey(mesh, sub, m.mainTexture, m.GetTexture("_AlphaTexture"), m.mainTextureOffset, m.mainTextureScale,
+                        m.GetFloat("_ScrollSpeed"), m.GetFloat("_Scale"), m.GetFloat("_GlowIntensity"), m.GetFloat("_HScrollSpeed"));
+                    if (!byGlowKey.TryGetValue(glowKey, out RenderBatch? glowBatch))
+                    {
+                        glowBatch = new RenderBatch(mesh, sub, m, false);
+                        byGlowKey.Add(glowKey, glowBatch);
+                    }
+                    if (glowBatch.Count == 0)
+                    {
+                        glowBatch.Material = m;
+                        additive.Add(glowBatch);
+                    }
+                    glowBatch.Add(InstanceMatrix.Pack(pos, rot, scl, m.color));
+                    continue;
+                }
                 if (sh.IsTransparent)
                 {
                     RenderBatch single = NextSingle(mesh, sub, m);
@@ -114,6 +147,7 @@ public sealed class DrawList
         }
         SortFarToNear(transparent);
         AddParticles(world, camera);
+
     }
 
     RenderBatch NextSingle(Mesh mesh, int sub, Material m)

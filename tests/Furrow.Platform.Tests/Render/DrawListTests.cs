@@ -69,10 +69,10 @@ public class DrawListTests
     {
         using var s = new RenderTestScene();
         Camera cam = s.Camera();
-        var holo = new Material(Shader.Hologram);
-        s.Renderer("Near", new Vec3(0, 0, 5), Meshes.UnitPlane, holo);
-        s.Renderer("Far", new Vec3(0, 0, 50), Meshes.UnitPlane, holo);
-        s.Renderer("Middle", new Vec3(0, 0, 20), Meshes.UnitPlane, holo);
+        var glass = new Material(Shader.Unlit) { color = new Color(1, 1, 1, 0.5f) };
+        s.Renderer("Near", new Vec3(0, 0, 5), Meshes.UnitPlane, glass);
+        s.Renderer("Far", new Vec3(0, 0, 50), Meshes.UnitPlane, glass);
+        s.Renderer("Middle", new Vec3(0, 0, 20), Meshes.UnitPlane, glass);
 
         DrawList list = Build(s, cam);
 
@@ -132,6 +132,31 @@ public class DrawListTests
         long after = GC.GetAllocatedBytesForCurrentThread();
 
         Assert.Equal(0, after - before);
-        Assert.Equal(3, list.Opaque.Count + list.Transparent.Count);
+        Assert.Equal(3, list.Opaque.Count + list.Additive.Count);
+    }
+
+    [Fact]
+    public void Holograms_of_one_look_share_a_batch_with_their_own_colours()
+    {
+        using var s = new RenderTestScene();
+        Camera cam = s.Camera();
+        var symbol = new Texture(4, 4, "Symbol");
+        var lines = new Texture(4, 4, "Lines");
+        Material Holo(Color c, float scroll)
+        {
+            var m = new Material(Shader.Hologram) { mainTexture = symbol, color = c };
+            m.SetTexture("_AlphaTexture", lines);
+            m.SetFloat("_ScrollSpeed", scroll);
+            return m;
+        }
+        for (int i = 0; i < 5; i++) s.Renderer("Sign" + i, new Vec3(i, 0, 10), Meshes.UnitPlane, Holo(new Color(i / 5f, 1, 1), 1.5f));
+        s.Renderer("Fast", new Vec3(0, 2, 10), Meshes.UnitPlane, Holo(Color.red, 4f));
+
+        DrawList list = Build(s, cam);
+
+        Assert.Empty(list.Transparent);
+        Assert.Equal(new[] { 1, 5 }, list.Additive.Select(b => b.Count).OrderBy(n => n).ToArray());
+        RenderBatch five = list.Additive.Single(b => b.Count == 5);
+        Assert.Equal(0.8f, InstanceMatrix.ColorOf(five.Instances[4]).r, 5);
     }
 }
