@@ -66,3 +66,19 @@ public class CameraTests
         Assert.False(f.Intersects(new Vec3(5, 0, 10), 0.5f));
     }
 }
+
+public class QualityLevelTests
+{
+    [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(2, 2, false)]
+    [InlineData(5, 2, true)]
+    [InlineData(-1, 0, true)]
+    public void Quality_outside_the_three_levels_is_clamped_and_reported(int asked, int kept, bool warned)
+    {
+        using var s = new RenderTestScene();
+        s.World.qualityLevel = asked;
+        Assert.Equal(kept, s.World.qualityLevel);
+        Assert.Equal(warned, s.Engine.Log.Lines.Any(l => l.Contains($"Graphics quality {asked} is not a level")));
+    }
+}
