@@ -334,7 +334,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void RunPictureEffects(PCamera cam, Light? sun, int quality, Bloom? bloom, SunShafts? shafts, bool antiAlias, int w, int h)
     {
-        int div = quality switch { 0 => 4, 1 => 2, _ => 1 };
+        // Effect pictures at a quarter, a third and half of the window: full size costs too much on software GL.
+        int div = quality switch { 0 => 4, 1 => 3, _ => 2 };
         EnsureEffectTargets(Math.Max(1, w / div), Math.Max(1, h / div));
         Texture2D bloomTex = black, shaftTex = black;
         if (bloom is not null)
