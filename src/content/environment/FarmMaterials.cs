@@ -8,7 +8,7 @@ namespace Furrow.Content;
 /// </summary>
 public static class FarmMaterials
 {
-    static Material Lit(string name, float r, float g, float b) => new(Shader.Lit, name) { color = new Color(r, g, b) };
+    static Material Lit(string name, float r, float g, float b) => Palette.Lit(name, r, g, b);
 
     public static readonly Material GrassLight = Lit("Grass Light", 0.45f, 0.68f, 0.3f);
     public static readonly Material GrassDark = Lit("Grass Dark", 0.3f, 0.52f, 0.22f);

@@ -8,7 +8,8 @@ namespace Furrow.Content;
 /// </summary>
 public static class Palette
 {
-    static Material Lit(string name, float r, float g, float b) => new(Shader.Lit, name) { color = new Color(r, g, b) };
+    /// <summary>A lit material of one colour, for the prop palettes.</summary>
+    public static Material Lit(string name, float r, float g, float b) => new(Shader.Lit, name) { color = new Color(r, g, b) };
 
     public static readonly Material TractorPaint = Lit("Mat_Tractor", 0.16f, 0.52f, 0.2f);
     public static readonly Material Tyre = Lit("Tyre", 0.09f, 0.09f, 0.1f);
