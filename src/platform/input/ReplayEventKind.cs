@@ -9,6 +9,7 @@ public enum ReplayEventKind
     PointerPress,
     PointerRelease,
     Scroll,
+    Stick,
     Click,
     Screenshot,
     Quit,

@@ -3,7 +3,7 @@ namespace Furrow.Platform;
 /// <summary>
 /// Writes down the input pushed into an input state, stamped by a clock (the unscaled game time the
 /// current frame ends at, which is when a replay must play the event again), as a replay script.
-/// The gamepad stick has no line in the script format and is not recorded.
+/// The gamepad stick is written only when it moves, so a device that reports it every frame adds no noise.
 /// </summary>
 public sealed class ReplayRecorder : IDisposable
 {
@@ -12,6 +12,7 @@ public sealed class ReplayRecorder : IDisposable
     readonly List<ReplayEvent> events = new();
     bool attached;
     bool finished;
+    float stickX, stickY;
 
     public ReplayRecorder(InputState input, Func<double> clock)
     {
@@ -62,6 +63,12 @@ public sealed class ReplayRecorder : IDisposable
             case InputEventKind.PointerPress: kind = ReplayEventKind.PointerPress; break;
             case InputEventKind.PointerRelease: kind = ReplayEventKind.PointerRelease; break;
             case InputEventKind.Scroll: kind = ReplayEventKind.Scroll; break;
+            case InputEventKind.GamepadStick:
+                if (e.X == stickX && e.Y == stickY) return;
+                stickX = e.X;
+                stickY = e.Y;
+                kind = ReplayEventKind.Stick;
+                break;
             default: return;
         }
         events.Add(new ReplayEvent(Stamp(clock()), kind, e.Code, e.X, e.Y));

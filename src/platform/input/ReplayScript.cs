@@ -66,7 +66,7 @@ public sealed class ReplayScript
 
     static ReplayEvent ParseEvent(ref LineReader line, double time)
     {
-        string kind = line.Word("an event (key, pointer, scroll, click, screenshot or quit)");
+        string kind = line.Word("an event (key, pointer, scroll, stick, click, screenshot or quit)");
         switch (kind.ToLowerInvariant())
         {
             case "key":
@@ -101,6 +101,14 @@ public sealed class ReplayScript
             }
             case "scroll":
                 return new ReplayEvent(time, ReplayEventKind.Scroll, 0, line.Float("scroll notches"));
+            case "stick":
+            {
+                float sx = line.Float("a stick x in -1..1");
+                if (sx is < -1f or > 1f) throw line.ErrorAtLast("a stick x in -1..1");
+                float sy = line.Float("a stick y in -1..1");
+                if (sy is < -1f or > 1f) throw line.ErrorAtLast("a stick y in -1..1");
+                return new ReplayEvent(time, ReplayEventKind.Stick, 0, sx, sy);
+            }
             case "click":
                 return new ReplayEvent(time, ReplayEventKind.Click, Text: line.Rest("a UI object name"));
             case "screenshot":
@@ -108,7 +116,7 @@ public sealed class ReplayScript
             case "quit":
                 return new ReplayEvent(time, ReplayEventKind.Quit);
             default:
-                throw line.ErrorAtLast("an event (key, pointer, scroll, click, screenshot or quit)");
+                throw line.ErrorAtLast("an event (key, pointer, scroll, stick, click, screenshot or quit)");
         }
     }
 
@@ -127,6 +135,7 @@ public sealed class ReplayScript
                 case ReplayEventKind.PointerPress: sb.Append("pointer press ").Append(e.Code); break;
                 case ReplayEventKind.PointerRelease: sb.Append("pointer release ").Append(e.Code); break;
                 case ReplayEventKind.Scroll: sb.Append("scroll ").Append(Format(e.X)); break;
+                case ReplayEventKind.Stick: sb.Append("stick ").Append(Format(e.X)).Append(' ').Append(Format(e.Y)); break;
                 case ReplayEventKind.Click: sb.Append("click ").Append(e.Text); break;
                 case ReplayEventKind.Screenshot: sb.Append("screenshot ").Append(e.Text); break;
                 case ReplayEventKind.Quit: sb.Append("quit"); break;
@@ -152,6 +161,8 @@ public sealed class ReplayScript
                 return (uint)e.Code < InputState.PointerButtonCount ? null : "the pointer button is outside 0..6";
             case ReplayEventKind.PointerMove or ReplayEventKind.Scroll:
                 return float.IsFinite(e.X) && float.IsFinite(e.Y) ? null : "the numbers must be finite";
+            case ReplayEventKind.Stick:
+                return e.X is >= -1f and <= 1f && e.Y is >= -1f and <= 1f ? null : "the stick position must lie in -1..1";
             case ReplayEventKind.Click or ReplayEventKind.Screenshot:
                 if (string.IsNullOrWhiteSpace(e.Text)) return "a name is needed";
                 if (e.Text.AsSpan().IndexOfAny('#', '\n', '\r') >= 0 || e.Text.Trim() != e.Text)

@@ -38,6 +38,7 @@ public sealed class ScriptedInputSource : IInputSource
                 case ReplayEventKind.PointerPress: input.PushPointerButton(e.Code, true); break;
                 case ReplayEventKind.PointerRelease: input.PushPointerButton(e.Code, false); break;
                 case ReplayEventKind.Scroll: input.PushScroll(e.X); break;
+                case ReplayEventKind.Stick: input.SetGamepadStick(e.X, e.Y); break;
                 default: OnCommand?.Invoke(e); break;
             }
         }

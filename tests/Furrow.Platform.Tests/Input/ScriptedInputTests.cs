@@ -77,10 +77,10 @@ public class ScriptedInputTests
         {
             i => { i.PushPointerMove(100, 100); i.PushKey((int)KeyCode.W, true); },
             null,
-            i => { i.PushPointerButton(0, true); i.PushPointerMove(120, 90); i.SetGamepadStick(0f, 0.5f); }, // the stick has no line in a script and is left out
+            i => { i.PushPointerButton(0, true); i.PushPointerMove(120, 90); i.SetGamepadStick(0f, 0.5f); },
             i => { i.PushKey((int)KeyCode.W, false); i.PushKey((int)KeyCode.S, true); i.PushScroll(-1); },
-            i => { i.PushPointerButton(0, false); i.PushKey((int)KeyCode.Alpha7, true); i.PushKey((int)KeyCode.Alpha7, false); },
-            null,
+            i => { i.PushPointerButton(0, false); i.PushKey((int)KeyCode.Alpha7, true); i.PushKey((int)KeyCode.Alpha7, false); i.SetGamepadStick(0f, 0.5f); },
+            i => i.SetGamepadStick(-0.8f, 0f),
         };
         var recorded = new List<string>();
         for (int f = 0; f < session.Length; f++)
@@ -96,6 +96,8 @@ public class ScriptedInputTests
         var script = ReplayScript.Parse(recorder.Text, "rec.txt");
         Assert.Equal(ReplayEventKind.Quit, script.Events[^1].Kind);
         Assert.DoesNotContain(script.Events, e => e.Code == (int)KeyCode.E && e.Kind == ReplayEventKind.KeyDown);
+        // The stick is written when it moves, not each time a device repeats it.
+        Assert.Equal(2, script.Events.Count(e => e.Kind == ReplayEventKind.Stick));
 
         var replayed = NewInput();
         var source = new ScriptedInputSource(script);
@@ -114,7 +116,7 @@ public class ScriptedInputTests
     }
 
     static string Describe(InputState i) => FormattableString.Invariant(
-        $"W{i.GetKey(KeyCode.W)} S{i.GetKey(KeyCode.S)} 7{i.GetKeyDown(KeyCode.Alpha7)}{i.GetKeyUp(KeyCode.Alpha7)} b{i.GetPointerButton(0)} p{i.pointerPosition} mx{i.GetAxis("Mouse X")} sc{i.scrollDelta} any{i.anyKeyDown}");
+        $"W{i.GetKey(KeyCode.W)} S{i.GetKey(KeyCode.S)} 7{i.GetKeyDown(KeyCode.Alpha7)}{i.GetKeyUp(KeyCode.Alpha7)} b{i.GetPointerButton(0)} p{i.pointerPosition} mx{i.GetAxis("Mouse X")} sc{i.scrollDelta} any{i.anyKeyDown} h{i.GetAxis("Horizontal")} v{i.GetAxis("Vertical")}");
 
     [Fact]
     public void Recorder_times_never_go_back_even_if_the_clock_does()
