@@ -32,11 +32,31 @@ public sealed class PhysicsBench : IBenchMode
     public int Run(string[] args)
     {
         int steps = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 300;
-        const float dt = 0.02f;
+        bool flat = args.Contains("--flat");
+        int boxes = args.Contains("--no-boxes") ? 0 : 200;
+        // The first world runs while the runtime still compiles and re-optimises the step code, which a game gets
+        // past in its first seconds; it is reported, but the second, identical world is the figure that counts.
+        Result cold = Measure(steps, flat, boxes);
+        Result warm = Measure(steps, flat, boxes);
 
+        Console.WriteLine($"physics: {steps} steps on {(flat ? "a flat box" : "a triangle-mesh field")}, {boxes} boxes settling, 20 vehicles driving (mean speed {warm.speed:0.0} m/s, {warm.sleeping} bodies asleep at the end)");
+        Console.WriteLine($"median ms per physics step: {warm.median:0.000} (first run, still compiling: {cold.median:0.000})");
+        Console.WriteLine($"90th percentile ms: {warm.p90:0.000} (first run: {cold.p90:0.000})");
+        PhysicsWorld.StepTimings tm = warm.timings;
+        Console.WriteLine($"bytes allocated per step: {warm.allocated / (double)steps:0.0} (inside the simulation library {tm.simulationBytes / (double)steps:0.0}, our layer {(warm.allocated - tm.simulationBytes) / (double)steps:0.0})");
+        double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / steps;
+        Console.WriteLine($"mean ms per step: before the simulation {Ms(tm.before):0.000} (sync, kinematic bodies, wheels; wheel ground queries {Ms(tm.wheelQueries):0.000}), " +
+            $"simulation {Ms(tm.simulation):0.000}, write-back {Ms(tm.after):0.000}, triggers {Ms(tm.triggers):0.000}, contacts {Ms(tm.contacts):0.000}");
+        return 0;
+    }
+
+    record struct Result(double median, double p90, long allocated, PhysicsWorld.StepTimings timings, int sleeping, float speed);
+
+    static Result Measure(int steps, bool flat, int boxes)
+    {
+        const float dt = 0.02f;
         using var engine = new Engine(new EngineOptions());
         PhysicsWorld world = engine.Physics();
-        bool flat = args.Contains("--flat");
         if (flat)
         {
             SceneObject ground = engine.CreateObject("Ground");
@@ -50,7 +70,6 @@ public sealed class PhysicsBench : IBenchMode
             float x = (i % 5 - 2) * 40f, z = (i / 5 - 2) * 40f + 60f;
             drivers.rigs.Add(VehicleRig.Build(engine, "Vehicle" + i, new Vec3(x, 1f, z), i * 18f));
         }
-        int boxes = args.Contains("--no-boxes") ? 0 : 200;
         for (int i = 0; i < boxes; i++)
         {
             // A loose field of boxes dropped from one to three metres, a few landing on each other.
@@ -61,7 +80,7 @@ public sealed class PhysicsBench : IBenchMode
             box.AddComponent<RigidBody>().mass = 20f;
         }
 
-        // Two warm-up steps build the shapes and let the runtime compile the hot paths.
+        // Two steps build the shapes before the clock starts.
         engine.RunFrame(dt);
         engine.RunFrame(dt);
 
@@ -81,16 +100,7 @@ public sealed class PhysicsBench : IBenchMode
         Array.Sort(times);
         int sleeping = engine.FindAll<RigidBody>().Count(b => b.IsSleeping());
         float speed = drivers.rigs.Average(r => MathF.Abs(r.ForwardSpeed));
-
-        Console.WriteLine($"physics: {steps} steps on {(flat ? "a flat box" : "a triangle-mesh field")}, {boxes} boxes settling, 20 vehicles driving (mean speed {speed:0.0} m/s, {sleeping} bodies asleep at the end)");
-        Console.WriteLine($"median ms per physics step: {times[steps / 2]:0.000}");
-        Console.WriteLine($"90th percentile ms: {times[steps * 9 / 10]:0.000}");
-        PhysicsWorld.StepTimings tm = world.Timings;
-        Console.WriteLine($"bytes allocated per step: {allocated / (double)steps:0.0} (inside the simulation library {tm.simulationBytes / (double)steps:0.0}, our layer {(allocated - tm.simulationBytes) / (double)steps:0.0})");
-        double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / steps;
-        Console.WriteLine($"mean ms per step: before the simulation {Ms(tm.before):0.000} (sync, kinematic bodies, wheels), " +
-            $"simulation {Ms(tm.simulation):0.000}, write-back {Ms(tm.after):0.000}, triggers {Ms(tm.triggers):0.000}, contacts {Ms(tm.contacts):0.000}");
-        return 0;
+        return new Result(times[steps / 2], times[steps * 9 / 10], allocated, world.Timings, sleeping, speed);
     }
 
     /// <summary>A 200 m square of gently rolling triangles, as a road or field would be.</summary>

@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -11,12 +14,14 @@ public sealed partial class PhysicsWorld
     /// <summary>Per-wheel working values of one step, kept in the wheel list's order.</summary>
     struct WheelSolve
     {
-        public Vec3 arm, forward, side, up;
+        public Vec3 origin, arm, forward, side, up;
         public float load, massForward, invForward, invSide, accForward, accSide, accAxle;
         public RigidBody? groundBody;
     }
 
     WheelSolve[] solve = new WheelSolve[8];
+    readonly List<IDynamicTreeProxy> groundProxies = new(64);
+    readonly List<RigidBodyShape> groundShapes = new(32);
     static readonly (float, float) DefaultSleepThreshold = new Jitter2.World().CreateRigidBody().DeactivationThreshold;
 
     void StepWheels(float dt)
@@ -74,21 +79,46 @@ public sealed partial class PhysicsWorld
         Vec3 w = jb.AngularVelocity.ToVec3();
         bool simulated = !b.isKinematic;
 
-        // Suspension: find the ground under each wheel and push the body up at the contact point.
+        // One look into the broad phase finds whatever any of the body's wheel rays could reach; each wheel then
+        // tests only those few shapes, instead of walking the whole tree per wheel.
+        long q0 = Stopwatch.GetTimestamp();
+        JBoundingBox reach = JBoundingBox.SmallBox;
         for (int i = 0; i < ws.Count; i++)
         {
             PhysicsWheel wl = ws[i];
             ref WheelSolve s = ref solve[i];
             s = default;
             SceneNode n = wl.Node;
-            Vec3 up = n.up;
-            Vec3 origin = n.TransformPoint(wl.center);
+            s.up = n.up;
+            s.origin = n.TransformPoint(wl.center);
+            float length = MathF.Max(wl.suspensionDistance, 0f) + MathF.Max(wl.radius, 1e-3f);
+            JVector o = s.origin.ToJ(), e = (s.origin - s.up * length).ToJ();
+            if (i == 0) reach = new JBoundingBox(JVector.Min(o, e), JVector.Max(o, e));
+            else
+            {
+                JBoundingBox.AddPointInPlace(ref reach, o);
+                JBoundingBox.AddPointInPlace(ref reach, e);
+            }
+        }
+        GatherGround(jb, reach);
+        Timings.wheelQueries += Stopwatch.GetTimestamp() - q0;
+
+        // Suspension: find the ground under each wheel and push the body up at the contact point.
+        for (int i = 0; i < ws.Count; i++)
+        {
+            PhysicsWheel wl = ws[i];
+            ref WheelSolve s = ref solve[i];
+            SceneNode n = wl.Node;
+            Vec3 up = s.up;
+            Vec3 origin = s.origin;
             float r = MathF.Max(wl.radius, 1e-3f);
             float travel = MathF.Max(wl.suspensionDistance, 0f);
             float inertia = wl.Inertia;
             float brake = MathF.Max(0f, wl.brakeTorque);
 
-            wl.grounded = Raycast(origin, -up, out RaycastHit hit, travel + r, b);
+            long r0 = Stopwatch.GetTimestamp();
+            wl.grounded = GroundRay(origin, -up, travel + r, out RaycastHit hit);
+            Timings.wheelQueries += Stopwatch.GetTimestamp() - r0;
             if (!wl.grounded)
             {
                 wl.extension = travel;
@@ -113,7 +143,6 @@ public sealed partial class PhysicsWorld
             s.arm = arm;
             s.forward = fwd;
             s.side = side;
-            s.up = up;
             s.groundBody = hit.collider.attachedRigidbody is { isKinematic: false } gb && gb != b ? gb : null;
 
             float load = 0f;
@@ -240,6 +269,107 @@ public sealed partial class PhysicsWorld
             if (!float.IsFinite(wl.spin)) wl.spin = 0f;
             wl.spinAngle = Mathf.Repeat(wl.spinAngle + wl.spin * Mathf.Rad2Deg * dt, 360f);
         }
+    }
+
+    /// <summary>The solid shapes of other bodies and scenery inside <paramref name="box"/>.</summary>
+    void GatherGround(JBody self, in JBoundingBox box)
+    {
+        groundProxies.Clear();
+        groundShapes.Clear();
+        world.DynamicTree.Query(groundProxies, box);
+        for (int i = 0; i < groundProxies.Count; i++)
+        {
+            if (groundProxies[i] is not RigidBodyShape shape || shape is not IColliderShape cs) continue;
+            Collider c = cs.Collider;
+            if (c.isTrigger || c.link == null || c.holder == self) continue;
+            groundShapes.Add(shape);
+        }
+    }
+
+    /// <summary>The closest of the gathered shapes along a wheel's ray, as <see cref="Raycast(Vec3, Vec3, out RaycastHit, float, RigidBody?)"/> would find it.</summary>
+    bool GroundRay(Vec3 origin, Vec3 dir, float length, out RaycastHit hit)
+    {
+        hit = default;
+        JVector o = origin.ToJ(), d = dir.ToJ(), segment = (dir * length).ToJ();
+        float best = length;
+        RigidBodyShape? closest = null;
+        JVector bestNormal = JVector.Zero;
+        for (int i = 0; i < groundShapes.Count; i++)
+        {
+            RigidBodyShape shape = groundShapes[i];
+            JBoundingBox box = shape.WorldBoundingBox;
+            if (!box.SegmentIntersect(o, segment)) continue;
+            if (!RayCastShape(shape, o, d, out JVector normal, out float lambda) || lambda > best) continue;
+            if (closest != null && lambda == best) continue; // the first of two equal hits, as the tree walk keeps it
+            best = lambda;
+            closest = shape;
+            bestNormal = normal;
+        }
+        if (closest == null) return false;
+        hit.collider = ((IColliderShape)closest).Collider;
+        hit.distance = best;
+        hit.point = origin + dir * best;
+        hit.normal = bestNormal.ToVec3();
+        if (hit.normal.sqrMagnitude == 0f) hit.normal = -dir;
+        return true;
+    }
+
+    /// <summary>
+    /// A ray against one shape. Boxes, the usual flat ground, are solved directly in their own frame: the general
+    /// path the simulation offers iterates on support points and costs several times as much.
+    /// </summary>
+    static bool RayCastShape(RigidBodyShape shape, in JVector origin, in JVector dir, out JVector normal, out float lambda)
+    {
+        if (shape is not ColliderShape { OriginalShape: BoxShape box } cs || shape.RigidBody is not JBody holder)
+            return shape.RayCast(origin, dir, out normal, out lambda);
+        JQuaternion q = holder.Orientation;
+        JMatrix m = cs.Transformation;
+        JVector ob = JVector.ConjugatedTransform(origin - holder.Position, q) - cs.Translation;
+        JVector o = JVector.TransposedTransform(ob, m);
+        JVector d = JVector.TransposedTransform(JVector.ConjugatedTransform(dir, q), m);
+        JVector half = box.Size * 0.5f;
+        float enter = 0f, leave = float.MaxValue;
+        int axis = -1;
+        float side = 0f;
+        if (!Slab(o.X, d.X, half.X, 0, ref enter, ref leave, ref axis, ref side)
+            || !Slab(o.Y, d.Y, half.Y, 1, ref enter, ref leave, ref axis, ref side)
+            || !Slab(o.Z, d.Z, half.Z, 2, ref enter, ref leave, ref axis, ref side))
+        {
+            normal = JVector.Zero;
+            lambda = 0f;
+            return false;
+        }
+        lambda = enter;
+        if (axis < 0)
+        {
+            normal = JVector.Zero; // the ray starts inside
+            return true;
+        }
+        JVector local = axis == 0 ? new JVector(side, 0f, 0f) : axis == 1 ? new JVector(0f, side, 0f) : new JVector(0f, 0f, side);
+        normal = JVector.Transform(JVector.Transform(local, m), q);
+        return true;
+    }
+
+    /// <summary>Narrows the ray's span inside the box to one pair of faces; false once the span is empty.</summary>
+    static bool Slab(float o, float d, float half, int axisIndex, ref float enter, ref float leave, ref int axis, ref float side)
+    {
+        if (MathF.Abs(d) < 1e-12f) return o >= -half && o <= half;
+        float inv = 1f / d;
+        float t1 = (-half - o) * inv, t2 = (half - o) * inv;
+        float s = -1f; // moving up the axis, the ray comes in through the lower face
+        if (t1 > t2)
+        {
+            (t1, t2) = (t2, t1);
+            s = 1f;
+        }
+        if (t1 > enter)
+        {
+            enter = t1;
+            axis = axisIndex;
+            side = s;
+        }
+        if (t2 < leave) leave = t2;
+        return enter <= leave;
     }
 
     static float InverseMassAlong(float invMass, in JSymmetricMatrix invI, Vec3 arm, Vec3 dir)

@@ -267,7 +267,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     /// <summary>Where the physics step spends its time, in stopwatch ticks summed over all steps (the benchmark reads it).</summary>
     internal struct StepTimings
     {
-        public long before, simulation, after, triggers, contacts, simulationBytes;
+        public long before, wheelQueries, simulation, after, triggers, contacts, simulationBytes;
     }
 
     internal StepTimings Timings;

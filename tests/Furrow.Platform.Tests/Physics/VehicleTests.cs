@@ -219,4 +219,62 @@ public class VehicleTests
         }
         Assert.True(lowest > 0.4f, $"lowest {lowest}");
     }
+
+    [Theory]
+    [InlineData("turned box")]
+    [InlineData("off-centre box on a child of a turned parent")]
+    [InlineData("box of a body with its centre of mass moved")]
+    [InlineData("tilted mesh")]
+    public void A_wheel_reads_the_ground_a_ray_cast_finds(string ground)
+    {
+        using var f = new PhysicsFixture();
+        switch (ground)
+        {
+            case "turned box":
+            {
+                SceneObject g = f.Engine.CreateObject("Ground");
+                g.Node.position = new Vec3(0f, -0.3f, 0f);
+                g.Node.eulerAngles = new Vec3(4f, 30f, -3f);
+                g.AddComponent<BoxCollider>().size = new Vec3(20f, 1f, 20f);
+                break;
+            }
+            case "off-centre box on a child of a turned parent":
+            {
+                SceneObject parent = f.Engine.CreateObject("Base");
+                parent.Node.position = new Vec3(1f, 0f, 0f);
+                parent.Node.eulerAngles = new Vec3(0f, 45f, 0f);
+                SceneObject g = f.Engine.CreateObject("Ground", parent.Node);
+                g.Node.localPosition = new Vec3(-1f, 0.2f, 0f);
+                g.Node.localEulerAngles = new Vec3(0f, 0f, 6f);
+                var box = g.AddComponent<BoxCollider>();
+                box.size = new Vec3(10f, 1f, 12f);
+                box.center = new Vec3(0.5f, -0.5f, 0f);
+                break;
+            }
+            case "box of a body with its centre of mass moved":
+            {
+                RigidBody b = f.Box("Ground", new Vec3(0f, -0.3f, 0f), new Vec3(12f, 1f, 12f), 500f);
+                b.Node.eulerAngles = new Vec3(3f, -20f, 0f);
+                b.isKinematic = true;
+                b.centerOfMass = new Vec3(2f, 0.3f, -1f);
+                break;
+            }
+            default:
+                f.MeshGround(0.2f, 20f).Node.eulerAngles = new Vec3(-4f, 10f, 3f);
+                break;
+        }
+        VehicleRig rig = VehicleRig.Build(f.Engine, "Vehicle", new Vec3(0.3f, 1f, -0.2f), 20f);
+        rig.Body.isKinematic = true;
+        f.Steps(2);
+        foreach (PhysicsWheel w in rig.Wheels)
+        {
+            Vec3 up = w.Node.up;
+            Assert.True(f.World.Raycast(w.Node.TransformPoint(w.center), -up, out RaycastHit ray, w.suspensionDistance + w.radius, rig.Body),
+                $"{w.name}: the fixture should put ground under every wheel");
+            Assert.True(w.GetGroundHit(out WheelHit hit), $"{w.name} sees no ground");
+            Assert.Equal("Ground", hit.collider.name == "MeshGround" ? "Ground" : hit.collider.name);
+            Assert.True(Vec3.Distance(ray.point, hit.point) < 1e-3f, $"{w.name}: wheel {hit.point} ray {ray.point}");
+            Assert.True(Vec3.Angle(ray.normal, hit.normal) < 0.1f, $"{w.name}: wheel normal {hit.normal} ray {ray.normal}");
+        }
+    }
 }
