@@ -150,10 +150,40 @@ public sealed partial class PhysicsWorld
 
     // ---------------------------------------------------------------- contacts
 
+    /// <summary>Set when sleeping contacts may have changed, so the next pass reads them all again.</summary>
+    bool rescanSleepingContacts = true;
+    int sleepingContactCount = -1;
+
     void FindContacts()
     {
         contacts.Clear();
-        Span<ContactData> all = world.RawData.Contacts;
+        Jitter2.World.SpanData raw = world.RawData;
+        // The contacts of sleeping bodies do not change while they sleep: their pairs are carried over from the
+        // last pass, and only the awake contacts are read (most of a settled scene is asleep). A body falling asleep, a structure change or a
+        // different number of sleeping contacts reads everything again.
+        int sleeping = raw.InactiveContacts.Length;
+        bool all = rescanSleepingContacts || sleeping != sleepingContactCount;
+        rescanSleepingContacts = false;
+        sleepingContactCount = sleeping;
+        AddContactPairs(all ? raw.Contacts : raw.ActiveContacts);
+        if (!all)
+        {
+            for (int i = 0; i < lastContacts.Count; i++)
+            {
+                ContactPair p = lastContacts[i];
+                if (SleepingPair(p.a, p.b)) contacts.Add(p);
+            }
+        }
+        Span<ContactPair> span = CollectionsMarshal.AsSpan(contacts);
+        span.Sort();
+        int m = 0;
+        for (int i = 0; i < span.Length; i++)
+            if (m == 0 || span[i].key != span[m - 1].key) span[m++] = span[i];
+        if (m < contacts.Count) contacts.RemoveRange(m, contacts.Count - m);
+    }
+
+    void AddContactPairs(Span<ContactData> all)
+    {
         for (int i = 0; i < all.Length; i++)
         {
             ref ContactData cd = ref all[i];
@@ -180,12 +210,18 @@ public sealed partial class PhysicsWorld
             Vec3 towardA = a == body1Collider ? -n : n;
             contacts.Add(new ContactPair { key = PairKey(a, b), a = a, b = b, point = point, normalTowardA = towardA });
         }
-        Span<ContactPair> span = CollectionsMarshal.AsSpan(contacts);
-        span.Sort();
-        int m = 0;
-        for (int i = 0; i < span.Length; i++)
-            if (m == 0 || span[i].key != span[m - 1].key) span[m++] = span[i];
-        if (m < contacts.Count) contacts.RemoveRange(m, contacts.Count - m);
+    }
+
+    /// <summary>
+    /// A pair from the last pass with at least one simulated body and none of them awake: its contacts sit among
+    /// the sleeping ones, which this pass did not read.
+    /// </summary>
+    static bool SleepingPair(Collider a, Collider b)
+    {
+        if (a.link == null || b.link == null || a.holder == null || b.holder == null) return false;
+        bool aMoves = a.holder.MotionType == MotionType.Dynamic, bMoves = b.holder.MotionType == MotionType.Dynamic;
+        if (!aMoves && !bMoves) return false;
+        return (!aMoves || !a.holder.IsActive) && (!bMoves || !b.holder.IsActive);
     }
 
     void RaiseContactEvents()

@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             BroadPhaseFilter = this,
         };
         rayFilter = AcceptForRay;
+        world.IslandDeactivated += _ => rescanSleepingContacts = true;
     }
 
     /// <summary>Metres per second squared.</summary>
@@ -202,6 +203,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         if (jb.MotionType == want) return;
         JVector v = jb.Velocity, w = jb.AngularVelocity;
         jb.MotionType = want;
+        rescanSleepingContacts = true;
         if (want == MotionType.Dynamic)
         {
             // A body let go keeps the motion it had while following its node.
@@ -294,6 +296,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     void RebuildStructure()
     {
         structureDirty = false;
+        rescanSleepingContacts = true;
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider c = colliders[i];
@@ -523,6 +526,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
                 {
                     c.holder.Position = p.ToJ();
                     c.holder.Orientation = r.ToJ();
+                    rescanSleepingContacts = true; // scenery moved under sleeping bodies
                     c.placedPosition = p;
                     c.placedRotation = r;
                 }

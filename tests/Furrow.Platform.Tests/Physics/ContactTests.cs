@@ -69,4 +69,26 @@ public class ContactTests
         Assert.Equal(new[] { "begin Ground" }, skidLog.lines);
         Assert.Equal(new[] { "begin Ground" }, cartLog.lines);
     }
+
+    [Fact]
+    public void Sleeping_bodies_keep_their_contacts_and_still_report_new_and_lost_ones()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        RigidBody bottom = f.Box("Bottom", new Vec3(0f, 0.6f, 0f));
+        var log = bottom.SceneObject.AddComponent<EventRecorder>();
+        f.Seconds(4f);
+        Assert.True(bottom.IsSleeping());
+
+        RigidBody top = f.Box("Top", new Vec3(0f, 2.5f, 0f));
+        f.Seconds(5f);
+        Assert.True(bottom.IsSleeping() && top.IsSleeping(), "the stack settles and sleeps");
+        Assert.Equal(new[] { "begin Ground", "begin Top" }, log.lines);
+
+        f.Engine.Destroy(top.SceneObject);
+        f.Steps(2);
+        f.Seconds(4f);
+        Assert.Equal(new[] { "begin Ground", "begin Top", "end Top" }, log.lines);
+        Assert.True(bottom.IsSleeping());
+    }
 }
