@@ -14,7 +14,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Per-wheel working values of one step, kept in the wheel list's order.</summary>
     struct WheelSolve
     {
-        public Vec3 origin, arm, forward, side, up;
+        public Vec3 origin, arm, forward, side, up, normal;
         public float load, massForward, invForward, invSide, accForward, accSide, accAxle;
         public RigidBody? groundBody;
     }
@@ -143,6 +143,7 @@ public sealed partial class PhysicsWorld
             s.arm = arm;
             s.forward = fwd;
             s.side = side;
+            s.normal = normal;
             s.groundBody = hit.collider.attachedRigidbody is { isKinematic: false } gb && gb != b ? gb : null;
 
             float load = 0f;
@@ -153,16 +154,19 @@ public sealed partial class PhysicsWorld
                 if (overrun > 0f) force += wl.spring * 4f * overrun;
                 force = MathF.Max(0f, force);
                 float jn = force * dt;
-                ApplyAt(ref v, ref w, invMass, invI, arm, up * jn);
+                // The spring works along the strut, but what reaches the body is the ground's push, along the
+                // contact normal: the linkage takes the strut's sideways part. Pushing along a pitched body's up
+                // axis instead would shove a vehicle resting nose-down forward, and it would creep on flat ground.
+                ApplyAt(ref v, ref w, invMass, invI, arm, normal * jn);
 
                 // At the end of its travel the suspension is solid: stop the body sinking further.
                 if (wl.extension <= 0f)
                 {
-                    float sink = Dot(v + gravityStep + Vec3.Cross(w, arm), up);
+                    float sink = Dot(v + gravityStep + Vec3.Cross(w, arm), normal);
                     if (sink < 0f)
                     {
-                        float stopImpulse = -sink / InverseMassAlong(invMass, invI, arm, up);
-                        ApplyAt(ref v, ref w, invMass, invI, arm, up * stopImpulse);
+                        float stopImpulse = -sink / InverseMassAlong(invMass, invI, arm, normal);
+                        ApplyAt(ref v, ref w, invMass, invI, arm, normal * stopImpulse);
                         jn += stopImpulse;
                     }
                 }
@@ -261,7 +265,7 @@ public sealed partial class PhysicsWorld
                 if (!simulated) wl.lastHit.forwardSlip = 0f;
                 if (simulated && s.groundBody?.jbody is JBody gj)
                 {
-                    Vec3 push = s.up * (s.load * dt) + s.forward * s.accForward + s.side * s.accSide;
+                    Vec3 push = s.normal * (s.load * dt) + s.forward * s.accForward + s.side * s.accSide;
                     JVector imp = (-push).ToJ(), at = (com + s.arm).ToJ();
                     gj.ApplyImpulse(imp, at);
                 }

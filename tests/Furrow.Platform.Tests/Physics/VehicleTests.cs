@@ -277,4 +277,25 @@ public class VehicleTests
             Assert.True(Vec3.Angle(ray.normal, hit.normal) < 0.1f, $"{w.name}: wheel normal {hit.normal} ray {ray.normal}");
         }
     }
+
+    [Theory]
+    [InlineData(0.9f, false)]
+    [InlineData(-0.9f, false)]
+    [InlineData(0.9f, true)]
+    public void Resting_pitched_on_unequal_axle_loads_it_does_not_creep(float comForward, bool mesh)
+    {
+        // The same springs front and rear with the weight toward one axle: one end sits lower, the body is pitched.
+        var settings = new VehicleRigSettings { centerOfMass = new Vec3(0f, -0.35f, comForward), spring = 30000f };
+        using var f = new PhysicsFixture();
+        if (mesh) f.MeshGround(0f, 100f); else f.Ground(0f, 200f);
+        VehicleRig rig = VehicleRig.Build(f.Engine, "Vehicle", new Vec3(0f, 1f, 0f), 0f, settings);
+        rig.Drive(0f, 0f, 0f);
+        f.Seconds(3f);
+        float pitch = Mathf.DeltaAngle(0f, rig.Root.Node.eulerAngles.x);
+        Assert.True(MathF.Abs(pitch) > 1f, $"pitch {pitch}: the fixture should tilt the body");
+        Vec3 start = rig.Root.Node.position;
+        f.Seconds(10f);
+        float drift = Vec3.Distance(start, rig.Root.Node.position);
+        Assert.True(drift < 0.01f, $"drifted {drift} m in 10 s at pitch {pitch}");
+    }
 }
