@@ -14,6 +14,7 @@ public static class PhysicsSandboxScene
 
     static readonly Material Grass = new(Shader.Lit, "Sandbox Grass") { color = new Color(0.38f, 0.62f, 0.28f) };
     static readonly Material Concrete = new(Shader.Lit, "Sandbox Concrete") { color = new Color(0.7f, 0.68f, 0.64f) };
+    static readonly Material RampSide = new(Shader.Lit, "Sandbox Ramp Side") { color = new Color(0.55f, 0.53f, 0.5f) };
     static readonly Material Crate = new(Shader.Lit, "Sandbox Crate") { color = new Color(0.8f, 0.55f, 0.25f) };
     static readonly Material ZonePaint = new(Shader.Lit, "Sandbox Zone") { color = new Color(0.95f, 0.8f, 0.15f) };
     static readonly Material Counter = new(Shader.Lit, "Sandbox Counter") { color = new Color(0.85f, 0.2f, 0.15f) };
@@ -32,13 +33,18 @@ public static class PhysicsSandboxScene
         camera.Node.position = new Vec3(0f, 6f, -14f);
         camera.AddComponent<Camera>();
 
-        SolidBox(engine, "Ground", new Vec3(0f, -0.5f, 0f), Vec3.zero, new Vec3(160f, 1f, 160f), Grass);
-        SolidBox(engine, "Ramp", new Vec3(-12f, 3.2f, 10f), new Vec3(-28f, 0f, 0f), new Vec3(6f, 0.4f, 14f), Concrete);
+        // Wide, so that a long drive does not soon run off its edge.
+        SolidBox(engine, "Ground", new Vec3(0f, -0.5f, 0f), Vec3.zero, new Vec3(600f, 1f, 600f), Grass);
+        Vec3 rampAt = new(-12f, 3.2f, 10f), rampSize = new(6f, 0.4f, 14f);
+        const float RampAngle = 28f;
+        // Smooth concrete: with the crates' own low friction they slide all the way down to the zone.
+        SolidBox(engine, "Ramp", rampAt, new Vec3(-RampAngle, 0f, 0f), rampSize, Concrete).friction = 0.15f;
+        RampBase(engine, rampAt, rampSize, RampAngle);
         for (int i = 0; i < 12; i++)
         {
             SceneObject crate = Build.Part(engine, "Crate " + (i + 1), null, Meshes.UnitBox, Crate,
                 new Vec3(-13.5f + (i % 4), 7f + i * 0.9f, 13f + (i % 3) * 0.6f), Vec3.one, new Vec3(0f, i * 13f, i * 7f));
-            crate.tag = "kaya";
+            crate.tag = ZoneCounter.CrateTag;
             crate.AddComponent<BoxCollider>().friction = 0.15f;
             crate.AddComponent<RigidBody>().mass = 30f;
         }
@@ -54,6 +60,7 @@ public static class PhysicsSandboxScene
             new Vec3(-16.5f, 0f, 0f), new Vec3(0.5f, 0.01f, 0.5f));
         var counter = zone.AddComponent<ZoneCounter>();
         counter.bar = bar.Node;
+        counter.label = Hud(engine);
 
         VehicleRig rig = VehicleRig.Build(engine, "Test Vehicle", new Vec3(0f, 1f, 0f), 0f,
             new VehicleRigSettings { motorTorque = 2000f });
@@ -82,12 +89,49 @@ public static class PhysicsSandboxScene
         }
     }
 
-    static void SolidBox(Engine engine, string name, Vec3 position, Vec3 euler, Vec3 size, Material material)
+    /// <summary>The zone's count on a dark strip in the top-left corner, with the driving keys under it.</summary>
+    static UiText Hud(Engine engine)
+    {
+        Canvas canvas = UiBuilder.Canvas(engine, "Sandbox HUD", sortingOrder: 10);
+        UiBuilder.Image(canvas.Node, "Backing", UiBuilder.TopLeft, new Vec2(12, -12), new Vec2(420, 64),
+            new Color(0.05f, 0.06f, 0.08f, 0.6f), pivot: UiBuilder.TopLeft).raycastTarget = false;
+        UiText count = UiBuilder.Text(canvas.Node, "Zone Count", UiBuilder.TopLeft, new Vec2(24, -16), new Vec2(400, 30),
+            ZoneCounter.Caption(0), 24, Color.white, TextAnchor.UpperLeft, pivot: UiBuilder.TopLeft);
+        UiBuilder.Text(canvas.Node, "Keys", UiBuilder.TopLeft, new Vec2(24, -46), new Vec2(400, 24),
+            "WASD or arrows drive, Space brakes", 16, new Color(0.85f, 0.87f, 0.9f), TextAnchor.UpperLeft, pivot: UiBuilder.TopLeft);
+        return count;
+    }
+
+    /// <summary>
+    /// A solid wedge filling the space under the ramp, from where its underside meets the ground to near its top
+    /// end: with open space under the slab, a vehicle driven in under it wedged itself fast against the underside.
+    /// </summary>
+    static void RampBase(Engine engine, Vec3 rampAt, Vec3 rampSize, float angle)
+    {
+        float tan = MathF.Tan(angle * Mathf.Deg2Rad);
+        float undersideAtCentre = rampAt.y - 0.5f * rampSize.y / MathF.Cos(angle * Mathf.Deg2Rad);
+        float zLow = rampAt.z - undersideAtCentre / tan;                     // the underside meets the ground
+        float zHigh = rampAt.z + 0.5f * rampSize.z * MathF.Cos(angle * Mathf.Deg2Rad) - 0.2f;
+        Vec3 size = new(rampSize.x, (zHigh - zLow) * tan, zHigh - zLow);
+        SceneObject o = engine.CreateObject("Ramp Base");
+        o.Node.position = new Vec3(rampAt.x, 0.5f * size.y, 0.5f * (zLow + zHigh));
+        Vec3 h = 0.5f * size;
+        o.AddComponent<ConvexHullCollider>().points = new[]
+        {
+            new Vec3(-h.x, -h.y, -h.z), new Vec3(h.x, -h.y, -h.z), new Vec3(-h.x, -h.y, h.z),
+            new Vec3(h.x, -h.y, h.z), new Vec3(-h.x, h.y, h.z), new Vec3(h.x, h.y, h.z),
+        };
+        Build.Part(engine, "Surface", o.Node, Meshes.UnitWedge, RampSide, Vec3.zero, size);
+    }
+
+    static BoxCollider SolidBox(Engine engine, string name, Vec3 position, Vec3 euler, Vec3 size, Material material)
     {
         SceneObject o = engine.CreateObject(name);
         o.Node.position = position;
         o.Node.eulerAngles = euler;
-        o.AddComponent<BoxCollider>().size = size;
+        var box = o.AddComponent<BoxCollider>();
+        box.size = size;
         Build.Part(engine, "Surface", o.Node, Meshes.UnitBox, material, Vec3.zero, size);
+        return box;
     }
 }
