@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 using Furrow.App;
 
@@ -38,5 +39,32 @@ public class PhysicsSandboxReplayTests
         Assert.True(counter.GetProperty("fields").GetProperty("count").GetInt32() >= 3);
         float[] p = Find(doc, "Test Vehicle").GetProperty("position").EnumerateArray().Select(e => e.GetSingle()).ToArray();
         Assert.True(MathF.Sqrt(p[0] * p[0] + p[2] * p[2]) > 10f, $"the vehicle ended at {string.Join(", ", p)}");
+    }
+
+    /// <summary>The game as its own process, the way a player or a test machine starts it twice.</summary>
+    static void RunProcess(params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "furrow.dll"));
+        foreach (string a in args) start.ArgumentList.Add(a);
+        using Process p = Process.Start(start)!;
+        p.StandardOutput.ReadToEndAsync();
+        string err = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(60_000), "the game did not finish");
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err}");
+    }
+
+    [Fact]
+    public void Two_separate_runs_of_the_game_give_identical_snapshots()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("drive.txt"), Drive);
+        foreach (string snap in new[] { "a.json", "b.json" })
+            RunProcess("--headless", "--scene", "physics-sandbox", "--replay", dir.File("drive.txt"), "--snapshot", dir.File(snap), "--data-dir", dir.File("data"));
+        Assert.Equal(File.ReadAllText(dir.File("a.json")), File.ReadAllText(dir.File("b.json")));
     }
 }

@@ -36,6 +36,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         {
             Gravity = gravityValue.ToJ(),
             BroadPhaseFilter = this,
+            // Replays promise the same result on every run of the game, not just within one process; the regular
+            // solver's order varies from one process to the next, so crates a few steps in already differ.
+            SolveMode = SolveMode.Deterministic,
         };
         rayFilter = AcceptForRay;
         world.IslandDeactivated += _ => rescanSleepingContacts = true;
