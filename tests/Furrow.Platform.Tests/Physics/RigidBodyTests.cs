@@ -199,6 +199,36 @@ public class RigidBodyTests
         Assert.Equal(new Vec3(1f, 0f, 0f), rb.centerOfMass);
     }
 
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 0f)]
+    [InlineData(false, 2f)]
+    [InlineData(true, 2f)]
+    public void A_heavy_cylinder_on_its_side_stops_rolling_and_sleeps(bool meshGround, float push)
+    {
+        // A round hay bale: 300 kg, 1.5 m across, lying on its side.
+        using var f = new PhysicsFixture();
+        if (meshGround) f.MeshGround(); else f.Ground();
+        SceneObject o = f.Engine.CreateObject("Bale");
+        o.Node.position = new Vec3(0f, 0.76f, 0f);
+        var cyl = o.AddComponent<CylinderCollider>();
+        cyl.radius = 0.75f; cyl.height = 1.2f; cyl.direction = ShapeAxis.X; cyl.friction = 0.8f;
+        var rb = o.AddComponent<RigidBody>();
+        rb.mass = 300f;
+        rb.angularDrag = 0.4f;
+        f.Seconds(1f);
+        if (push > 0f)
+        {
+            rb.velocity = Vec3.forward * push;
+            rb.angularVelocity = Vec3.right * (push / cyl.radius * Mathf.Rad2Deg);
+        }
+        f.Seconds(push > 0f ? 30f : 3f);
+        Assert.True(rb.IsSleeping(), $"still awake at {rb.velocity.magnitude} m/s");
+        Vec3 rest = o.Node.position;
+        f.Seconds(10f);
+        Assert.True(Vec3.Distance(rest, o.Node.position) < 1e-4f, $"crept from {rest} to {o.Node.position}");
+    }
+
     [Fact]
     public void A_resting_body_falls_asleep_and_a_push_wakes_it()
     {
