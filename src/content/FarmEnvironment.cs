@@ -59,11 +59,7 @@ public static class FarmEnvironment
         world.fogStart = 55f;
         world.fogEnd = 360f;
 
-        SceneObject sun = e.CreateObject("Sun");
-        sun.Node.localEulerAngles = new Vec3(50, -35, 0);
-        Light light = sun.AddComponent<Light>();
-        light.intensity = 1.05f;
-        light.shadows = true;
+        RenderProps.Sun(e, new Vec3(50, -35, 0), 1.05f).shadows = true;
 
         FarmTerrain.Build(e);
         FarmProps.Build(e);

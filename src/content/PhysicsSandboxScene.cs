@@ -24,14 +24,8 @@ public static class PhysicsSandboxScene
     static void BuildScene(Engine engine)
     {
         RenderWorld.Of(engine).ambientLight = new Color(0.45f, 0.5f, 0.58f);
-        SceneObject sun = engine.CreateObject("Sun");
-        sun.Node.localEulerAngles = new Vec3(50, -30, 0);
-        sun.AddComponent<Light>().intensity = 1.05f;
-
-        SceneObject camera = engine.CreateObject("Main Camera");
-        camera.tag = Camera.MainCameraTag;
-        camera.Node.position = new Vec3(0f, 6f, -14f);
-        camera.AddComponent<Camera>();
+        RenderProps.Sun(engine, new Vec3(50, -30, 0), 1.05f);
+        Camera camera = RenderProps.MainCamera(engine, new Vec3(0f, 6f, -14f), new Vec3(0f, 6f, 0f));
 
         // Wide, so that a long drive does not soon run off its edge.
         SolidBox(engine, "Ground", new Vec3(0f, -0.5f, 0f), Vec3.zero, new Vec3(600f, 1f, 600f), Grass);

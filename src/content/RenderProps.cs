@@ -14,6 +14,26 @@ public static class RenderProps
 
     static readonly Lazy<Material> housing = new(() => new Material(Shader.Lit, "Lamp housing") { color = new Color(0.12f, 0.13f, 0.14f) });
 
+    /// <summary>The scene's sun: a light at the given Euler angles (degrees), its direction its forward axis.</summary>
+    public static Light Sun(Engine engine, Vec3 euler, float intensity = 1f)
+    {
+        SceneObject sun = engine.CreateObject("Sun");
+        sun.Node.localEulerAngles = euler;
+        Light light = sun.AddComponent<Light>();
+        light.intensity = intensity;
+        return light;
+    }
+
+    /// <summary>The camera tagged "MainCamera" at a position, looking at a point.</summary>
+    public static Camera MainCamera(Engine engine, Vec3 position, Vec3 lookAt)
+    {
+        SceneObject camera = engine.CreateObject("Main Camera");
+        camera.tag = Camera.MainCameraTag;
+        camera.Node.localPosition = position;
+        camera.Node.LookAt(lookAt);
+        return camera.AddComponent<Camera>();
+    }
+
     /// <summary>A lamp head box with a round lens in slot 1 that glows in <paramref name="glow"/> while "_EMISSION" is on.</summary>
     public static MeshRenderer Lamp(Engine engine, string name, Vec3 position, Color glow, SceneNode? parent = null)
     {

@@ -13,15 +13,8 @@ public static class SandboxScene
     {
         RenderWorld.Of(engine).ambientLight = new Color(0.45f, 0.5f, 0.58f);
 
-        SceneObject sun = engine.CreateObject("Sun");
-        sun.Node.localEulerAngles = new Vec3(50, -30, 0);
-        sun.AddComponent<Light>().intensity = 1.05f;
-
-        SceneObject camera = engine.CreateObject("Main Camera");
-        camera.tag = Camera.MainCameraTag;
-        camera.Node.localPosition = new Vec3(0, 4.5f, -10);
-        camera.Node.LookAt(new Vec3(0, 0.8f, 0));
-        camera.AddComponent<Camera>();
+        RenderProps.Sun(engine, new Vec3(50, -30, 0), 1.05f);
+        RenderProps.MainCamera(engine, new Vec3(0, 4.5f, -10), new Vec3(0, 0.8f, 0));
 
         var grass = new Material(Shader.Lit, "Grass") { color = new Color(0.36f, 0.62f, 0.27f) };
         SceneObject ground = engine.CreateObject("Ground");
