@@ -6,7 +6,7 @@ namespace Furrow.Desktop;
 
 /// <summary>
 /// The GPU copies of meshes and textures: each made when first drawn, made again when its source changes,
-/// shared by every renderer and material that uses the same source.
+/// shared by every renderer, material and UI image that uses the same source.
 /// </summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
@@ -91,6 +91,9 @@ internal sealed unsafe class GpuResources : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
         }
+        // Smooth textures get mipmaps for the world's far surfaces. A UI picture shown at its own size reads only
+        // the full-size level, so it looks as plain bilinear filtering would; shrunk, it stays smooth instead of
+        // sparkling. Point textures stay sharp everywhere.
         if (texture.filterMode == Platform.TextureFilter.Bilinear && texture.width > 1)
         {
             Raylib.GenTextureMipmaps(ref gpu);

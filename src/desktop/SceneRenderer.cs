@@ -20,7 +20,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     readonly DrawList drawList = new();
     readonly GpuResources gpu = new();
-    GpuProgram? lit, lamp, holo, unlit, depth;
+    // The lit program in its four builds, by shadows (2) and texture (1): see ShaderSources.LitFragment.
+    readonly GpuProgram?[] litBuilds = new GpuProgram?[4];
+    GpuProgram? lamp, holo, unlit, depth;
+    bool shadowsOn;
     GpuProgram? bright, blur, shaftMask, shaftBlur, composite, sky;
     GpuProgram[] lightPrograms = Array.Empty<GpuProgram>();
     RenderTexture2D scene, shadow, bloomA, bloomB, shaftA, shaftB;
@@ -53,7 +56,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             DrawScene(engine, world, cam, w, h);
         }
-        UiRenderer.Draw(engine);
+        UiRenderer.Draw(engine, gpu);
         if (ShowFrameRate) DrawFrameRate();
         stats.DrawingBytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
     }
@@ -74,6 +77,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool post = doBloom || doShafts || antiAlias;
         bool shadows = quality >= RenderWorld.QualityHigh && sun is not null && sun.shadows;
 
+        shadowsOn = shadows;
         if (shadows) DrawShadowMap(cam, sun!);
         SetFrameUniforms(engine, world, cam, sun, shadows);
 
@@ -185,16 +189,18 @@ public sealed unsafe class SceneRenderer : IDisposable
             p.Set("uvScale", Vector2.One);
             p.Set("uvOffset", Vector2.Zero);
         }
-        lit!.Set("shadowOn", shadows ? 1 : 0);
-        lit.Set("lightVP", shadows ? lightVP : default);
         if (shadows)
         {
-            lit.Set("lightVP", lightVP);
-            lit.Set("shadowTexel", 1f / shadowSize);
             Rlgl.ActiveTextureSlot(ShadowSlot);
             Rlgl.EnableTexture(shadow.Depth.Id);
-            lit.Set("shadowMap", ShadowSlot);
             Rlgl.ActiveTextureSlot(0);
+            for (int textured = 0; textured < 2; textured++)
+            {
+                GpuProgram p = Lit(true, textured == 1);
+                p.Set("lightVP", lightVP);
+                p.Set("shadowTexel", 1f / shadowSize);
+                p.Set("shadowMap", ShadowSlot);
+            }
         }
         holo!.Set("time", engine.Time.ElapsedGameTime);
     }
@@ -253,9 +259,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             else
             {
                 PColor e = m.EmissionOn ? m.GetColor(Platform.Material.EmissionColor) : PColor.black;
-                lit!.Set("emission", new Vector3(e.r, e.g, e.b));
-                SetUv(lit, m);
-                lit.SetMap(0, m.mainTexture is null ? white : gpu.Texture(m.mainTexture));
+                Platform.Texture? main = m.mainTexture;
+                GpuProgram lit = Lit(shadowsOn, main is not null);
+                lit.Set("emission", new Vector3(e.r, e.g, e.b));
+                if (main is not null)
+                {
+                    SetUv(lit, m);
+                    lit.SetMap(0, gpu.Texture(main));
+                }
                 Instanced(lit, b);
             }
         }
@@ -313,6 +324,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
+
+    GpuProgram Lit(bool shadows, bool textured) => litBuilds[(shadows ? 2 : 0) + (textured ? 1 : 0)]!;
 
     static void SetUv(GpuProgram p, Platform.Material m)
     {
@@ -418,19 +431,24 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void EnsurePrograms()
     {
-        if (lit != null) return;
-        lit = new GpuProgram(ShaderSources.InstancedVertex, ShaderSources.LitFragment, true);
-        lamp = new GpuProgram(ShaderSources.InstancedVertex, ShaderSources.LampFragment, true);
-        holo = new GpuProgram(ShaderSources.InstancedVertex, ShaderSources.HologramFragment, true);
-        unlit = new GpuProgram(ShaderSources.InstancedVertex, ShaderSources.UnlitFragment, true);
-        depth = new GpuProgram(ShaderSources.InstancedVertex, ShaderSources.DepthFragment, true);
-        lightPrograms = new[] { lit, lamp, unlit };
+        if (lamp != null) return;
+        string plain = ShaderSources.InstancedVertex(false);
+        for (int i = 0; i < litBuilds.Length; i++)
+        {
+            bool shadows = (i & 2) != 0;
+            litBuilds[i] = new GpuProgram(ShaderSources.InstancedVertex(shadows), ShaderSources.LitFragment(shadows, (i & 1) != 0), true);
+        }
+        lamp = new GpuProgram(plain, ShaderSources.LampFragment, true);
+        holo = new GpuProgram(plain, ShaderSources.HologramFragment, true);
+        unlit = new GpuProgram(plain, ShaderSources.UnlitFragment, true);
+        depth = new GpuProgram(plain, ShaderSources.DepthFragment, true);
+        lightPrograms = new[] { litBuilds[0]!, litBuilds[1]!, litBuilds[2]!, litBuilds[3]!, lamp, unlit };
         bright = new GpuProgram(null, ShaderSources.BrightFragment, false);
         blur = new GpuProgram(null, ShaderSources.BlurFragment, false);
         shaftMask = new GpuProgram(null, ShaderSources.ShaftMaskFragment, false);
         shaftBlur = new GpuProgram(null, ShaderSources.ShaftBlurFragment, false);
         composite = new GpuProgram(null, ShaderSources.CompositeFragment, false);
-        sky = new GpuProgram(ShaderSources.InstancedVertex, ShaderSources.SkyFragment, true);
+        sky = new GpuProgram(plain, ShaderSources.SkyFragment, true);
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         black = gpu.Texture(Platform.Texture.Solid(new PColor(0, 0, 0, 1), "Black"));
         puff = gpu.Texture(Platform.Texture.FromFunction(32, 32, "Puff", static (u, v) =>
@@ -485,8 +503,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         RenderTargets.Unload(ref scene); RenderTargets.Unload(ref shadow);
         RenderTargets.Unload(ref bloomA); RenderTargets.Unload(ref bloomB);
         RenderTargets.Unload(ref shaftA); RenderTargets.Unload(ref shaftB);
-        foreach (GpuProgram? p in new[] { lit, lamp, holo, unlit, depth, bright, blur, shaftMask, shaftBlur, composite, sky }) p?.Dispose();
-        lit = null;
+        foreach (GpuProgram? p in litBuilds) p?.Dispose();
+        Array.Clear(litBuilds);
+        foreach (GpuProgram? p in new[] { lamp, holo, unlit, depth, bright, blur, shaftMask, shaftBlur, composite, sky }) p?.Dispose();
+        lamp = null;
         gpu.Dispose();
         System.Runtime.InteropServices.NativeMemory.Free(fpsText);
     }

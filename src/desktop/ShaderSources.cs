@@ -6,20 +6,22 @@ internal static class ShaderSources
     // Each instance arrives as a mat4 whose bottom row carries its colour (see InstanceMatrix); the row is put
     // back to (0, 0, 0, 1) here. The look is flat-shaded, so no normals are sent: the fragment stages take
     // the face's normal from the screen-space slope of the world position, which lets the meshes share
-    // vertices between faces and halves the vertex work.
-    public const string InstancedVertex = """
-        #version 330
+    // vertices between faces and halves the vertex work. The colour is the same over a whole instance, so it
+    // goes flat: the software rasteriser then sets up no slopes for it on every triangle.
+    const string InstancedVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 lightVP;
         uniform vec2 uvOffset;
         uniform vec2 uvScale;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
-        out vec4 fragTint;
+        flat out vec4 fragTint;
+        #ifdef SHADOWS
+        uniform mat4 lightVP;
         out vec4 fragLightPos;
+        #endif
         void main()
         {
             mat4 m = instanceTransform;
@@ -28,11 +30,32 @@ internal static class ShaderSources
             vec4 world = m * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvScale + uvOffset;
-            // Without shadows the matrix is all zeros and the product is skipped.
-            fragLightPos = lightVP[3][3] != 0.0 ? lightVP * world : vec4(0.0);
+        #ifdef SHADOWS
+            fragLightPos = lightVP * world;
+        #endif
             gl_Position = mvp * world;
         }
         """;
+
+    /// <summary>The shared vertex stage; with <paramref name="shadows"/> it also places each vertex in the sun's shadow map.</summary>
+    public static string InstancedVertex(bool shadows) => Compose(InstancedVertexBody, shadows ? "SHADOWS" : null);
+
+    /// <summary>
+    /// The lit fragment stage in one of its four builds. The software rasteriser runs both sides of every
+    /// branch, so a shadow lookup switched off by a uniform would still cost its nine taps on every pixel;
+    /// what a level or a material does not use is left out of the build instead.
+    /// </summary>
+    public static string LitFragment(bool shadows, bool textured) =>
+        Compose(LitFragmentBody, shadows ? "SHADOWS" : null, textured ? "TEXTURED" : null);
+
+    // The version line has to come first; the switches follow it.
+    static string Compose(string body, params string?[] defines)
+    {
+        var sb = new System.Text.StringBuilder("#version 330\n");
+        foreach (string? d in defines)
+            if (d != null) sb.Append("#define ").Append(d).Append('\n');
+        return sb.Append(body).ToString();
+    }
 
     const string Common = """
         uniform vec3 sunDir;
@@ -59,20 +82,23 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    const string LitFragmentBody = """
         in vec3 fragPosition;
+        flat in vec4 fragTint;
+        #ifdef TEXTURED
         in vec2 fragTexCoord;
-                in vec4 fragTint;
-        in vec4 fragLightPos;
         uniform sampler2D texture0;
+        #endif
+        #ifdef SHADOWS
+        in vec4 fragLightPos;
         uniform sampler2D shadowMap;
-        uniform int shadowOn;
         uniform float shadowTexel;
+        #endif
         uniform vec3 emission;
         out vec4 finalColor;
         """ + Common + """
 
+        #ifdef SHADOWS
         float sunVisible(float ndl)
         {
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
@@ -84,12 +110,21 @@ internal static class ShaderSources
                     lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
             return lit / 9.0;
         }
+        #endif
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * fragTint;
+        #else
+            vec4 base = fragTint;
+        #endif
             vec3 n = faceNormal(fragPosition);
             float ndl = max(dot(n, -sunDir), 0.0);
-            float sun = (shadowOn == 1 && ndl > 0.0) ? sunVisible(ndl) : 1.0;
+        #ifdef SHADOWS
+            float sun = ndl > 0.0 ? sunVisible(ndl) : 1.0;
+        #else
+            float sun = 1.0;
+        #endif
             vec3 col = base.rgb * (skyLight(n) + sunColor * ndl * sun) + emission;
             col = mix(col, fogColor, fogAmount(fragPosition));
             // Alpha carries how much a pixel glows; only glowing pixels feed the bloom.
@@ -103,7 +138,7 @@ internal static class ShaderSources
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
-                in vec4 fragTint;
+        flat in vec4 fragTint;
         uniform sampler2D texture0;
         uniform int emissionOn;
         out vec4 finalColor;
@@ -125,9 +160,9 @@ internal static class ShaderSources
             {
                 vec3 v = normalize(viewPos - fragPosition);
                 vec3 h = normalize(v - sunDir);
-                float spec = pow(max(dot(n, h), 0.0), 48.0);
+                float specular = pow(max(dot(n, h), 0.0), 48.0);
                 float ndl = max(dot(n, -sunDir), 0.0);
-                col = fragTint.rgb * 0.16 * (skyLight(n) + sunColor * ndl) + vec3(0.02) + sunColor * spec * 0.6;
+                col = fragTint.rgb * 0.16 * (skyLight(n) + sunColor * ndl) + vec3(0.02) + sunColor * specular * 0.6;
                 col = mix(col, fogColor, fogAmount(fragPosition));
             }
             finalColor = vec4(col, glowing);
@@ -140,7 +175,7 @@ internal static class ShaderSources
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
-        in vec4 fragTint;           // the surface's "_Color"
+        flat in vec4 fragTint;      // the surface's "_Color"
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform vec4 holoParams;    // scroll speed, pattern scale, glow, sideways scroll speed
@@ -164,7 +199,7 @@ internal static class ShaderSources
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
-        in vec4 fragTint;
+        flat in vec4 fragTint;
         uniform sampler2D texture0;
         out vec4 finalColor;
         """ + Common + """

@@ -10,7 +10,9 @@ namespace Furrow.Desktop;
 /// <summary>
 /// Draws the UI system's laid-out graphics in window pixels with raylib's immediate batch: images as
 /// textured triangles (whole, cropped or swept by their fill), text as quads from the distance-field atlas
-/// under its own shader. Everything lives for one window; nothing is allocated per frame once warmed up.
+/// under its own shader. Pictures come from the scene's GPU texture cache, so a texture seen both in the
+/// world and on the UI is uploaded once. Everything lives for one window; nothing is allocated per frame
+/// once warmed up.
 /// </summary>
 internal sealed unsafe class UiDrawer : IDisposable
 {
@@ -30,16 +32,27 @@ internal sealed unsafe class UiDrawer : IDisposable
         }
         """;
 
+    // Pictures read only their full-size level: the shared texture cache gives smooth textures mipmaps for
+    // the world, but a UI sprite squeezed in one direction (a slider's track) would blur from them.
+    const string PictureFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = textureLod(texture0, fragTexCoord, 0.0) * fragColor; }
+        """;
+
     // The batch's own depth starts on the far plane of the 2D projection, where triangles can be clipped;
     // the UI draws in order with depth testing off, so one depth in the middle serves every vertex.
     const float Depth = -0.5f;
 
-    readonly Dictionary<PTexture, (Texture2D gpu, int version)> textures = new(ReferenceEqualityComparer.Instance);
     readonly Vec2[] fill = new Vec2[UiFill.MaxVertices];
     readonly UiTextLayout layout = new();
     readonly UiFont? regular, bold;
-    readonly Raylib_cs.Shader distance;
-    bool inText;
+    readonly Raylib_cs.Shader distance, picture;
+    Raylib_cs.Shader? current;
+    GpuResources? gpu;
 
     public UiDrawer(EngineLog log)
     {
@@ -47,12 +60,15 @@ internal sealed unsafe class UiDrawer : IDisposable
         bold = UiFont.Load("Furrow.Desktop.fonts.DejaVuSans-Bold.ttf", log.Error) ?? regular;
         byte[] fs = Encoding.UTF8.GetBytes(DistanceFragment + "\0");
         fixed (byte* f = fs) distance = Raylib.LoadShaderFromMemory(null, (sbyte*)f);
+        byte[] ps = Encoding.UTF8.GetBytes(PictureFragment + "\0");
+        fixed (byte* f = ps) picture = Raylib.LoadShaderFromMemory(null, (sbyte*)f);
     }
 
-    public void Draw(UiSystem ui)
+    public void Draw(UiSystem ui, GpuResources textures)
     {
         ReadOnlySpan<UiDrawItem> items = ui.DrawItems;
         if (items.Length == 0) return;
+        gpu = textures;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
@@ -62,7 +78,7 @@ internal sealed unsafe class UiDrawer : IDisposable
             if (it.graphic is UiImage image) DrawImage(in it, image);
             else if (it.graphic is UiText text) DrawText(in it, text);
         }
-        EndText();
+        Use(null);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
@@ -72,7 +88,6 @@ internal sealed unsafe class UiDrawer : IDisposable
 
     void DrawImage(in UiDrawItem it, UiImage image)
     {
-        EndText();
         Material? mat = image.materialIfAny;
         PColor c = image.color * image.stateTint;
         if (mat != null) c *= mat.color;
@@ -80,9 +95,10 @@ internal sealed unsafe class UiDrawer : IDisposable
         if (c.a <= 0.002f) return;
         int n = UiFill.Build(image, fill);
         if (n == 0) return;
+        Use(picture);
 
         PTexture? tex = image.shownTexture;
-        uint id = tex is null ? Rlgl.GetTextureIdDefault() : Upload(tex).Id;
+        uint id = tex is null ? Rlgl.GetTextureIdDefault() : gpu!.Texture(tex).Id;
         UiBox uv = image.shownUv;
         Vec2 uvOffset = mat?.mainTextureOffset ?? Vec2.zero, uvScale = mat?.mainTextureScale ?? Vec2.one;
         UiBox r = image.preserveAspect && image.sprite is not null ? Fit(it.rect, image.sprite.region) : it.rect;
@@ -123,28 +139,6 @@ internal sealed unsafe class UiDrawer : IDisposable
         return new UiBox(box.x + (box.width - w) * 0.5f, box.y, w, box.height);
     }
 
-    Texture2D Upload(PTexture texture)
-    {
-        if (textures.TryGetValue(texture, out var t) && t.version == texture.Version) return t.gpu;
-        if (t.gpu.Id != 0) Raylib.UnloadTexture(t.gpu);
-        Texture2D gpu;
-        fixed (byte* px = texture.Pixels)
-        {
-            gpu = new Texture2D
-            {
-                Id = Rlgl.LoadTexture(px, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 1),
-                Width = texture.width,
-                Height = texture.height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-        }
-        Raylib.SetTextureFilter(gpu, texture.filterMode == Platform.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(gpu, texture.wrapMode == Platform.TextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
-        textures[texture] = (gpu, texture.Version);
-        return gpu;
-    }
-
     // ---------------------------------------------------------------- text
 
     void DrawText(in UiDrawItem it, UiText text)
@@ -154,7 +148,7 @@ internal sealed unsafe class UiDrawer : IDisposable
         PColor c = text.color * text.stateTint;
         c.a *= it.alpha;
         if (c.a <= 0.002f || text.fontSize <= 0f) return;
-        BeginText();
+        Use(distance);
 
         float k = text.fontSize / UiFont.BaseSize;
         UiBox r = it.rect;
@@ -212,30 +206,22 @@ internal sealed unsafe class UiDrawer : IDisposable
         Rlgl.Vertex3f(p.x, p.y, Depth);
     }
 
-    void BeginText()
+    // Switching shaders ends the batch, so runs of pictures and runs of text each keep theirs.
+    void Use(Raylib_cs.Shader? shader)
     {
-        if (!inText)
-        {
-            Raylib.BeginShaderMode(distance);
-            inText = true;
-        }
-    }
-
-    void EndText()
-    {
-        if (!inText) return;
-        Raylib.EndShaderMode();
-        inText = false;
+        if (current?.Id == shader?.Id) return;
+        if (current != null) Raylib.EndShaderMode();
+        if (shader != null) Raylib.BeginShaderMode(shader.Value);
+        current = shader;
     }
 
     static byte Byte(float v) => (byte)(Mathf.Clamp01(v) * 255f + 0.5f);
 
     public void Dispose()
     {
-        foreach (var t in textures.Values) Raylib.UnloadTexture(t.gpu);
-        textures.Clear();
         regular?.Dispose();
         if (!ReferenceEquals(bold, regular)) bold?.Dispose();
         Raylib.UnloadShader(distance);
+        Raylib.UnloadShader(picture);
     }
 }

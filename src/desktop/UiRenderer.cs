@@ -5,15 +5,16 @@ namespace Furrow.Desktop;
 
 /// <summary>
 /// Draws the UI over the 3D picture, once per frame after the scene: it tells the UI system the window's
-/// size, lays the canvases out and draws their graphics in order. Fonts, the text shader and uploaded
-/// textures belong to the open window; <see cref="Release"/> frees them before the window closes.
+/// size, lays the canvases out and draws their graphics in order. Pictures are the scene renderer's GPU
+/// textures; fonts and the text shader belong to the open window, and <see cref="Release"/> frees them
+/// before the window closes.
 /// </summary>
 public static class UiRenderer
 {
     static UiDrawer? drawer;
     static nint window;
 
-    public static void Draw(Engine engine)
+    internal static void Draw(Engine engine, GpuResources textures)
     {
         UiSystem ui = UiSystem.Of(engine);
         ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -29,7 +30,7 @@ public static class UiRenderer
                 window = handle;
             }
         }
-        drawer.Draw(ui);
+        drawer.Draw(ui, textures);
     }
 
     /// <summary>Frees the UI's GPU resources; call while the window is still open.</summary>
