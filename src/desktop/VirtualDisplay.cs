@@ -46,34 +46,44 @@ public sealed class VirtualDisplay : IDisposable
             reason = "Xvfb is not installed (apt-get install xvfb)";
             return null;
         }
-        for (int n = 90 + Environment.ProcessId % 50; n < 400; n += 7)
+        // Xvfb picks a free display number itself and writes it on its output once it takes connections. Lock
+        // files left by servers that were killed outright do not get in its way, as they would in a search of
+        // our own.
+        var psi = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp -noreset")
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x720x24 -nolisten tcp -noreset")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            };
-            Process p = Process.Start(psi)!;
-            p.ErrorDataReceived += static (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            for (int i = 0; i < 100 && !p.HasExited; i++)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{n}"))
-                {
-                    SetDisplay($":{n}");
-                    reason = "";
-                    return new VirtualDisplay($":{n}", p);
-                }
-                Thread.Sleep(50);
-            }
-            if (!p.HasExited) p.Kill();
-            p.Dispose();
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        Process p = Process.Start(psi)!;
+        p.ErrorDataReceived += static (_, _) => { };
+        p.BeginErrorReadLine();
+        Task<string?> line = p.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(15)) && int.TryParse(line.Result, out int n) && n >= 0)
+        {
+            SetDisplay($":{n}");
+            reason = "";
+            return new VirtualDisplay($":{n}", p);
         }
-        reason = "Xvfb did not start on any display number";
+        Stop(p);
+        p.Dispose();
+        reason = "Xvfb did not start (no display number within 15 seconds)";
         return null;
+    }
+
+    [DllImport("libc", EntryPoint = "kill")]
+    static extern int NativeKill(int pid, int signal);
+
+    // Asked to end, the server removes its lock file and socket; killed outright it would leave them behind.
+    static void Stop(Process p)
+    {
+        try
+        {
+            if (p.HasExited) return;
+            if (OperatingSystem.IsLinux()) NativeKill(p.Id, 15);
+            if (!p.WaitForExit(3000)) { p.Kill(); p.WaitForExit(2000); }
+        }
+        catch (InvalidOperationException) { }
     }
 
     [DllImport("libc", EntryPoint = "setenv")]
@@ -89,11 +99,7 @@ public sealed class VirtualDisplay : IDisposable
     public void Dispose()
     {
         if (process == null) return;
-        try
-        {
-            if (!process.HasExited) { process.Kill(); process.WaitForExit(2000); }
-        }
-        catch (InvalidOperationException) { }
+        Stop(process);
         process.Dispose();
     }
 }
