@@ -33,6 +33,7 @@ public sealed class DesktopHost : Host
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (VSync) flags |= ConfigFlags.VSyncHint;
         if (Hidden) flags |= ConfigFlags.HiddenWindow;
+        HeapTuning.KeepFreedMemory();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);

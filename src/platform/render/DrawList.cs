@@ -6,8 +6,9 @@ namespace Furrow.Platform;
 /// Sorts what one camera sees into as few draw calls as the materials allow. Opaque lit parts and lamps
 /// that share a mesh, sub-mesh, shader, texture and keyword set become one instanced batch (transform and
 /// colour per instance); a lit part with its own glow, and every see-through part, is a batch of its own,
-/// the see-through ones ordered far to near. Parts outside the camera's view are left out. Everything is
-/// reused from frame to frame, so building allocates nothing once the batches exist.
+/// the see-through ones ordered far to near. Parts outside the camera's view are left out, and a mesh with
+/// coarser versions is drawn in the one that suits its size on screen (each version its own batch).
+/// Everything is reused from frame to frame, so building allocates nothing once the batches exist.
 /// </summary>
 public sealed class DrawList
 {
@@ -69,6 +70,7 @@ public sealed class DrawList
 
         Frustum frustum = Frustum.Of(camera, aspect);
         Vec3 eye = camera.Node.position;
+        float tanHalf = MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad);
         IReadOnlyList<MeshRenderer> renderers = world.renderers;
         for (int r = 0; r < renderers.Count; r++)
         {
@@ -82,12 +84,15 @@ public sealed class DrawList
             Bounds b = mesh.bounds;
             Vec3 center = pos + rot * Vec3.Scale(scl, b.center);
             float maxScale = MathF.Max(MathF.Abs(scl.x), MathF.Max(MathF.Abs(scl.y), MathF.Abs(scl.z)));
-            if (!frustum.Intersects(center, b.extents.magnitude * maxScale))
+            float radius = b.extents.magnitude * maxScale;
+            if (!frustum.Intersects(center, radius))
             {
                 CulledRenderers++;
                 continue;
             }
             VisibleRenderers++;
+            if (mesh.coarserVersions.Count > 0)
+                mesh = mesh.ForScreenHeight(ScreenHeight(radius, (center - eye).magnitude, tanHalf));
             for (int slot = 0; slot < mr.SlotCount; slot++)
             {
                 Material? m = mr.SlotMaterial(slot);
@@ -148,6 +153,17 @@ public sealed class DrawList
         SortFarToNear(transparent);
         AddParticles(world, camera);
 
+    }
+
+    /// <summary>
+    /// The share of the screen's height a sphere of <paramref name="radius"/> spans at <paramref name="distance"/>
+    /// from a camera whose half field of view has tangent <paramref name="tanHalfFov"/>; 1 once the camera is
+    /// inside it. Distance rather than depth, so turning the camera does not change a part's detail.
+    /// </summary>
+    public static float ScreenHeight(float radius, float distance, float tanHalfFov)
+    {
+        if (distance <= radius || tanHalfFov <= 0f) return 1f;
+        return MathF.Min(1f, radius / (distance * tanHalfFov));
     }
 
     RenderBatch NextSingle(Mesh mesh, int sub, Material m)

@@ -95,5 +95,54 @@ public sealed class Mesh
         normals = n;
     }
 
+    // ---------------------------------------------------------------- detail levels
+
+    readonly List<MeshDetail> coarser = new();
+
+    /// <summary>
+    /// Stand-ins with fewer triangles for when the mesh is small on screen, most detailed first. The renderer
+    /// draws a version in place of this mesh while the mesh's bounding sphere spans less than that version's
+    /// share of the screen height, so game code keeps handing out this mesh alone.
+    /// </summary>
+    public IReadOnlyList<MeshDetail> coarserVersions => coarser;
+
+    /// <summary>
+    /// Adds a coarser stand-in, drawn while the mesh spans less than <paramref name="belowScreenHeight"/> of the
+    /// screen's height (0..1). Each one added must be for a smaller size than the one before, and must have the
+    /// same material slots as this mesh.
+    /// </summary>
+    public void AddCoarserVersion(Mesh version, float belowScreenHeight)
+    {
+        ArgumentNullException.ThrowIfNull(version);
+        if (ReferenceEquals(version, this)) throw new ArgumentException($"Mesh {name} cannot be its own coarser version");
+        if (version.coarser.Count > 0) throw new ArgumentException($"Mesh {name}: the coarser version {version.name} has coarser versions of its own");
+        if (version.subMeshCount != subMeshCount)
+            throw new ArgumentException($"Mesh {name}: the coarser version {version.name} has {version.subMeshCount} sub-meshes, not {subMeshCount}");
+        if (!(belowScreenHeight > 0f && belowScreenHeight < 1f))
+            throw new ArgumentOutOfRangeException(nameof(belowScreenHeight), $"Mesh {name}: a coarser version's screen height must lie between 0 and 1, not {belowScreenHeight}");
+        if (coarser.Count > 0 && belowScreenHeight >= coarser[^1].belowScreenHeight)
+            throw new ArgumentException($"Mesh {name}: coarser versions go from large to small; {belowScreenHeight} is not below {coarser[^1].belowScreenHeight}");
+        coarser.Add(new MeshDetail(version, belowScreenHeight));
+    }
+
+    /// <summary>The version to draw when the mesh spans <paramref name="screenHeight"/> of the screen's height: this mesh, or the coarsest stand-in whose size it is under.</summary>
+    public Mesh ForScreenHeight(float screenHeight)
+    {
+        Mesh chosen = this;
+        for (int i = 0; i < coarser.Count; i++)
+        {
+            if (screenHeight >= coarser[i].belowScreenHeight) break;
+            chosen = coarser[i].mesh;
+        }
+        return chosen;
+    }
+
+    /// <summary>The coarser version at <paramref name="level"/> (1 the first), the coarsest when there are fewer, this mesh at 0 or when there are none.</summary>
+    public Mesh AtLevel(int level)
+    {
+        if (level <= 0 || coarser.Count == 0) return this;
+        return coarser[Math.Min(level, coarser.Count) - 1].mesh;
+    }
+
     public override string ToString() => $"{name} ({vertices.Length} vertices, {subMeshes.Count} sub-meshes)";
 }

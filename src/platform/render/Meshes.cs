@@ -2,10 +2,34 @@ namespace Furrow.Platform;
 
 /// <summary>
 /// The shapes the game builds its props from, made in code. The unit shapes are made once and shared; scale
-/// them with the scene node. All are flat-shaded, centred on the origin (the plane lies in y = 0).
+/// them with the scene node. All are flat-shaded, centred on the origin (the plane lies in y = 0). Round
+/// shapes come with coarser versions (fewer segments and rings) for when they are small on screen, and a
+/// merged mesh gets versions made of its parts' coarser versions.
 /// </summary>
 public static class Meshes
 {
+    /// <summary>
+    /// The screen heights (shares of the screen's height spanned by the bounding sphere) below which the
+    /// shapes made here switch to their first, second and third coarser versions: about 58, 25 and 11 pixels
+    /// on a 720-pixel screen.
+    /// </summary>
+    public static readonly IReadOnlyList<float> DetailScreenHeights = new[] { 0.08f, 0.035f, 0.015f };
+
+    // How far a coarser outline may stray from the true circle, as a share of the screen height: about a
+    // pixel at 720 lines. A version switched in at that size then differs from the full shape by less than
+    // the full shape differs from a circle at most a pixel, so the switch does not show.
+    const float OutlineError = 1.2f / 720f;
+
+    /// <summary>The sides a round outline needs at a level's size to stay within <see cref="OutlineError"/> of its circle.</summary>
+    static int SidesAt(int level)
+    {
+        float size = DetailScreenHeights[level];
+        return Math.Max(4, (int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - 2f * OutlineError / size)));
+    }
+
+    // Latitude bands span half a turn, so half as many rings as sides keep the same facet angle.
+    static int RingsAt(int level, int floor) => Math.Max(floor, (SidesAt(level) + 1) / 2);
+
     static readonly Lazy<Mesh> box = new(() => Box(Vec3.one));
     static readonly Lazy<Mesh> cylinder = new(() => Cylinder(0.5f, 1f, 16));
     static readonly Lazy<Mesh> sphere = new(() => Sphere(0.5f, 16, 10));
@@ -42,6 +66,15 @@ public static class Meshes
     public static Mesh Cylinder(float radius, float height, int segments)
     {
         segments = Math.Max(3, segments);
+        Mesh full = CylinderAt(radius, height, segments);
+        int last = full.vertexCount;
+        for (int level = 0; level < DetailScreenHeights.Count; level++)
+            Coarser(full, CylinderAt(radius, height, Math.Min(segments, SidesAt(level))), level, ref last);
+        return full;
+    }
+
+    static Mesh CylinderAt(float radius, float height, int segments)
+    {
         var b = new MeshBuilder();
         float hy = height * 0.5f;
         for (int i = 0; i < segments; i++)
@@ -64,17 +97,49 @@ public static class Meshes
 
     public static Mesh Sphere(float radius, int segments, int rings)
     {
+        segments = Math.Max(3, segments);
+        rings = Math.Max(2, rings);
+        Mesh full = SphereAt(radius, segments, rings);
+        int last = full.vertexCount;
+        for (int level = 0; level < DetailScreenHeights.Count; level++)
+            Coarser(full, SphereAt(radius, Math.Min(segments, SidesAt(level)), Math.Min(rings, RingsAt(level, 3))), level, ref last);
+        return full;
+    }
+
+    static Mesh SphereAt(float radius, int segments, int rings)
+    {
         var b = new MeshBuilder();
-        RingBody(b, radius, 0f, Math.Max(3, segments), Math.Max(2, rings));
+        RingBody(b, radius, 0f, segments, rings);
         return b.Build("Sphere");
     }
 
     /// <summary>A cylinder with round ends; <paramref name="height"/> is end to end, never less than the diameter.</summary>
     public static Mesh Capsule(float radius, float height, int segments, int rings)
     {
+        segments = Math.Max(3, segments);
+        rings = Math.Max(2, rings / 2 * 2);
+        Mesh full = CapsuleAt(radius, height, segments, rings);
+        int last = full.vertexCount;
+        for (int level = 0; level < DetailScreenHeights.Count; level++)
+            Coarser(full, CapsuleAt(radius, height, Math.Min(segments, SidesAt(level)), Math.Min(rings, (RingsAt(level, 2) + 1) / 2 * 2)), level, ref last);
+        return full;
+    }
+
+    static Mesh CapsuleAt(float radius, float height, int segments, int rings)
+    {
         var b = new MeshBuilder();
-        RingBody(b, radius, MathF.Max(0f, height * 0.5f - radius), Math.Max(3, segments), Math.Max(2, rings / 2 * 2));
+        RingBody(b, radius, MathF.Max(0f, height * 0.5f - radius), segments, Math.Max(2, rings / 2 * 2));
         return b.Build("Capsule");
+    }
+
+    // A version is kept only when it saves vertices over the one before it; it takes the level's screen height.
+    static bool Coarser(Mesh full, Mesh version, int level, ref int lastVertices)
+    {
+        if (version.vertexCount >= lastVertices) return false;
+        version.name = $"{full.name} (coarser {level + 1})";
+        full.AddCoarserVersion(version, DetailScreenHeights[level]);
+        lastVertices = version.vertexCount;
+        return true;
     }
 
     // Latitude rings from the top pole down; with a stretch the upper half is lifted and the lower half lowered,
@@ -150,14 +215,34 @@ public static class Meshes
         return b.Build("Wedge");
     }
 
-    /// <summary>Joins parts into one mesh; parts with the same sub-mesh index share a material slot.</summary>
+    /// <summary>
+    /// Joins parts into one mesh; parts with the same sub-mesh index share a material slot. When parts have
+    /// coarser versions, the merged mesh gets coarser versions made of them, level by level (a part with fewer
+    /// levels goes in at its coarsest).
+    /// </summary>
     public static Mesh Merge(string name, params MeshPart[] parts)
+    {
+        Mesh full = MergeAt(name, parts, 0);
+        int levels = 0;
+        foreach (MeshPart p in parts) levels = Math.Max(levels, p.Mesh.coarserVersions.Count);
+        int last = full.vertexCount;
+        for (int level = 0; level < Math.Min(levels, DetailScreenHeights.Count); level++)
+        {
+            Mesh version = MergeAt(name, parts, level + 1);
+            // Empty sub-meshes are kept, so the slots line up with the full mesh's.
+            if (version.subMeshCount != full.subMeshCount) continue;
+            Coarser(full, version, level, ref last);
+        }
+        return full;
+    }
+
+    static Mesh MergeAt(string name, MeshPart[] parts, int level)
     {
         var b = new MeshBuilder();
         foreach (MeshPart p in parts)
         {
             b.SubMesh(p.SubMesh);
-            b.Add(p.Mesh, p.Position, p.Rotation, p.Scale);
+            b.Add(p.Mesh.AtLevel(level), p.Position, p.Rotation, p.Scale);
         }
         return b.Build(name);
     }

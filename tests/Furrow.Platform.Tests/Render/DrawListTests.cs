@@ -132,7 +132,9 @@ public class DrawListTests
         long after = GC.GetAllocatedBytesForCurrentThread();
 
         Assert.Equal(0, after - before);
-        Assert.Equal(3, list.Opaque.Count + list.Additive.Count);
+        // Boxes, the cylinders near and far (full and first coarser version), the hologram.
+        Assert.Equal(4, list.Opaque.Count + list.Additive.Count);
+        Assert.Equal(300, list.Opaque.Sum(b => b.Count));
     }
 
     [Fact]
