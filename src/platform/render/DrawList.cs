@@ -91,8 +91,9 @@ public sealed class DrawList
                 continue;
             }
             VisibleRenderers++;
+            float sqrDistance = (center - eye).sqrMagnitude;
             if (mesh.coarserVersions.Count > 0)
-                mesh = mesh.ForScreenHeight(ScreenHeight(radius, (center - eye).magnitude, tanHalf));
+                mesh = mesh.ForScreenHeight(ScreenHeight(radius, MathF.Sqrt(sqrDistance), tanHalf));
             for (int slot = 0; slot < mr.SlotCount; slot++)
             {
                 Material? m = mr.SlotMaterial(slot);
@@ -120,7 +121,7 @@ public sealed class DrawList
                 {
                     RenderBatch single = NextSingle(mesh, sub, m);
                     single.Add(InstanceMatrix.Pack(pos, rot, scl, m.color));
-                    single.Distance = (center - eye).sqrMagnitude;
+                    single.Distance = sqrDistance;
                     transparent.Add(single);
                     continue;
                 }
@@ -145,12 +146,15 @@ public sealed class DrawList
                 if (batch.Count == 0)
                 {
                     batch.Material = m;
+                    batch.Distance = sqrDistance;
                     opaque.Add(batch);
                 }
+                else if (sqrDistance < batch.Distance) batch.Distance = sqrDistance;
                 batch.Add(InstanceMatrix.Pack(pos, rot, scl, tint));
             }
         }
         SortFarToNear(transparent);
+        SortNearToFar(opaque);
         AddParticles(world, camera);
 
     }
@@ -180,6 +184,19 @@ public sealed class DrawList
         b.Clear();
         b.Material = m;
         return b;
+    }
+
+    // Batches whose nearest part is nearest go first, so the depth test spares the pixels they hide from the
+    // shading of what lies behind (a wide ground, whose middle is far off, comes after the parts on it).
+    static void SortNearToFar(List<RenderBatch> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            RenderBatch x = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Distance > x.Distance) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = x;
+        }
     }
 
     static void SortFarToNear(List<RenderBatch> list)

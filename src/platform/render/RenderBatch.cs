@@ -24,7 +24,7 @@ public sealed class RenderBatch
     public Material Material { get; internal set; }
     public bool CastShadows { get; }
     public int Count { get; private set; }
-    /// <summary>Distance from the camera, for back-to-front order of see-through parts.</summary>
+    /// <summary>Squared distance from the camera: of a see-through part, for back-to-front order; of an opaque batch, its nearest part, for front-to-back order.</summary>
     public float Distance { get; internal set; }
 
     public ReadOnlySpan<Matrix4x4> Instances => instances.AsSpan(0, Count);

@@ -117,6 +117,23 @@ public class DrawListTests
     }
 
     [Fact]
+    public void Opaque_batches_go_near_to_far_by_their_nearest_part_so_a_wide_ground_comes_last()
+    {
+        using var s = new RenderTestScene();
+        Camera cam = s.Camera();
+        MeshRenderer ground = s.Renderer("Ground", new Vec3(0, -2, 60), Meshes.UnitPlane, new Material(Shader.Lit, "Field"));
+        ground.Node.localScale = new Vec3(200, 1, 200);
+        s.Renderer("Far box", new Vec3(0, 0, 80), Meshes.UnitBox, new Material(Shader.Lit));
+        s.Renderer("Wedge", new Vec3(1, 0, 12), Meshes.UnitWedge, new Material(Shader.Lit));
+        s.Renderer("Near box", new Vec3(-1, 0, 8), Meshes.UnitBox, new Material(Shader.Lit));
+
+        DrawList list = Build(s, cam);
+
+        Assert.Equal(new[] { "Box", "Wedge", "Plane" }, list.Opaque.Select(b => b.Mesh.name).ToArray());
+        Assert.Equal(2, list.Opaque[0].Count);
+    }
+
+    [Fact]
     public void Building_again_reuses_the_batches_without_allocating()
     {
         using var s = new RenderTestScene();
