@@ -20,9 +20,8 @@ public static class RenderSandboxScene
         world.fogStart = 30f;
         world.fogEnd = 160f;
 
-        SceneObject sun = engine.CreateObject("Sun");
-        sun.Node.localEulerAngles = new Vec3(20, 210, 0);    // low, in front and to the right of the camera (the UI panel sits left)
-        sun.AddComponent<Light>().color = new Color(1f, 0.93f, 0.8f);
+        // Low, in front and to the right of the camera (the UI panel sits left).
+        RenderProps.Sun(engine, new Vec3(20, 210, 0)).color = new Color(1f, 0.93f, 0.8f);
 
         SceneObject camObj = engine.CreateObject("Main Camera");
         camObj.tag = Camera.MainCameraTag;

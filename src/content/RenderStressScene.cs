@@ -20,9 +20,7 @@ public static class RenderStressScene
         world.fogStart = 60f;
         world.fogEnd = 260f;
 
-        SceneObject sun = engine.CreateObject("Sun");
-        sun.Node.localEulerAngles = new Vec3(45, -35, 0);
-        sun.AddComponent<Light>();
+        RenderProps.Sun(engine, new Vec3(45, -35, 0));
 
         SceneObject camObj = engine.CreateObject("Main Camera");
         camObj.tag = Camera.MainCameraTag;
