@@ -157,6 +157,7 @@ public static class TractorPrefab
         rb.mass = Mass;
         rb.drag = RollingDrag;
         rb.angularDrag = 0.8f;
+        rb.interpolate = true; // the camera rides on it: frames between physics steps must not judder
         rig.Rb = rb;
         AddBox(root, new Vec3(0, 0.85f, 0.35f), new Vec3(1.0f, 0.55f, 3.0f));
         AddBox(root, new Vec3(0, 1.3f, 0.8f), new Vec3(0.86f, 0.5f, 1.75f));

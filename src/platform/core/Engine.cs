@@ -93,6 +93,7 @@ public sealed class Engine : IDisposable
         RunFirstEnables();
 
         // 3. physics steps
+        for (int i = 0; i < systems.Count; i++) GuardSystem(systems[i], 2);
         physicsAccumulator += MathF.Min(Time.RawFrameTime, GameTime.MaxFrameTime);
         float step = Time.PhysicsStepTime;
         while (physicsAccumulator >= step - 1e-7)
@@ -116,6 +117,8 @@ public sealed class Engine : IDisposable
             }
             finally { Time.inPhysicsStep = false; }
         }
+        Time.PhysicsStepFraction = (float)Math.Clamp(physicsAccumulator / step, 0.0, 1.0);
+        for (int i = 0; i < systems.Count; i++) GuardSystem(systems[i], 3);
 
         // 4. per-frame work
         for (int i = 0, n = frameList.Count; i < n; i++)
@@ -162,8 +165,13 @@ public sealed class Engine : IDisposable
     {
         try
         {
-            if (which == 0) s.AfterFrame();
-            else s.AfterLateFrame();
+            switch (which)
+            {
+                case 0: s.AfterFrame(); break;
+                case 1: s.AfterLateFrame(); break;
+                case 2: s.BeforePhysics(); break;
+                default: s.AfterPhysics(); break;
+            }
         }
         catch (Exception e) { Log.Error($"{s.GetType().Name} failed: {e}"); }
     }

@@ -11,6 +11,12 @@ public abstract class EngineSystem
     /// <summary>After every component's physics-step work: simulate one step and raise contact and trigger events.</summary>
     protected internal virtual void PhysicsStep(float dt) { }
 
+    /// <summary>At the start of the frame's physics, before any component's physics-step work.</summary>
+    protected internal virtual void BeforePhysics() { }
+
+    /// <summary>After the frame's last physics step (there may have been none).</summary>
+    protected internal virtual void AfterPhysics() { }
+
     /// <summary>After all per-frame work, before routines resume (animation, particles).</summary>
     protected internal virtual void AfterFrame() { }
 

@@ -31,6 +31,9 @@ public sealed class GameTime
 
     public bool InPhysicsStep => inPhysicsStep;
 
+    /// <summary>How far this frame lies between the last physics step and the next one, 0..1.</summary>
+    public float PhysicsStepFraction { get; internal set; }
+
     internal void BeginFrame(float unscaledDt)
     {
         if (!(unscaledDt >= 0f)) unscaledDt = 0f;

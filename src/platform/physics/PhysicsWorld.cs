@@ -512,6 +512,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
                 jb.Position = pos.ToJ();
                 jb.Orientation = rot.ToJ();
                 jb.SetActivationState(true);
+                b.ipStep = -1; // a jump by code is not blended over
             }
         }
         for (int i = 0; i < link.colliders.Count; i++)
@@ -604,12 +605,48 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         }
     }
 
-    static void WritePose(RigidBody b, JBody jb)
+    void WritePose(RigidBody b, JBody jb)
     {
         Quat rot = jb.Orientation.ToQuat();
         Vec3 com = jb.Position.ToVec3();
         if (!rot.IsFinite || !JitterMath.IsFinite(com)) return;
-        b.Node.SetWorldPoseFromSimulation(com - rot * b.appliedCom, rot);
+        Vec3 pos = com - rot * b.appliedCom;
+        b.Node.SetWorldPoseFromSimulation(pos, rot);
+        if (!b.interpolate) return;
+        if (b.ipStep < 0) { b.ipPrevPos = pos; b.ipPrevRot = rot; }
+        else if (b.ipStep != StepCount) { b.ipPrevPos = b.ipCurrPos; b.ipPrevRot = b.ipCurrRot; }
+        b.ipCurrPos = pos;
+        b.ipCurrRot = rot;
+        b.ipStep = StepCount;
+        b.ipShown = false;
+    }
+
+    /// <summary>Puts interpolated bodies back at their true pose before the frame's physics work reads them.</summary>
+    protected internal override void BeforePhysics()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            RigidBody b = bodies[i];
+            if (!b.ipShown) continue;
+            b.ipShown = false;
+            // Moved by code since the blend was shown: that move wins, and the blend starts afresh.
+            if (b.link != null && b.link.dirty) { b.ipStep = -1; continue; }
+            b.Node.SetWorldPoseFromSimulation(b.ipCurrPos, b.ipCurrRot);
+        }
+    }
+
+    /// <summary>Shows each interpolated body between its last two physics poses.</summary>
+    protected internal override void AfterPhysics()
+    {
+        float t = Engine.Time.PhysicsStepFraction;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            RigidBody b = bodies[i];
+            if (!b.interpolate || b.ipStep < 0 || b.isKinematic || b.jbody == null || !b.jbody.IsActive) continue;
+            if (b.link != null && b.link.dirty) { b.ipStep = -1; continue; }
+            b.Node.SetWorldPoseFromSimulation(Vec3.LerpUnclamped(b.ipPrevPos, b.ipCurrPos, t), Quat.SlerpUnclamped(b.ipPrevRot, b.ipCurrRot, t));
+            b.ipShown = true;
+        }
     }
 
     // ---------------------------------------------------------------- filters and queries

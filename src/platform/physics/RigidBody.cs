@@ -25,7 +25,18 @@ public sealed class RigidBody : Component
     internal PhysicsNode? link;
     internal JBody? jbody;
     internal bool massDirty = true;
-    internal Vec3 appliedCom;                      // the centre of mass the simulation body is built around
+    internal Vec3 appliedCom;
+    // Interpolation: the poses of the last two physics steps, and whether the node shows a blend of them.
+    internal Vec3 ipPrevPos, ipCurrPos;
+    internal Quat ipPrevRot, ipCurrRot;
+    internal long ipStep = -1;
+    internal bool ipShown;
+
+    /// <summary>
+    /// Shows the body between its last two physics poses by how far the frame lies between steps, so it moves
+    /// smoothly when frames and physics steps do not line up. Physics-step work still sees the true pose.
+    /// </summary>
+    public bool interpolate;                      // the centre of mass the simulation body is built around
     internal readonly List<Collider> colliders = new();
     internal readonly List<PhysicsWheel> wheels = new();
 
