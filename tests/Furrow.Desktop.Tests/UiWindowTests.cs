@@ -7,15 +7,11 @@ namespace Furrow.Desktop.Tests;
 public sealed class UiWindowTests : IClassFixture<DisplayFixture>, IDisposable
 {
     readonly DisplayFixture display;
-    readonly string dir = Path.Combine(Path.GetTempPath(), "furrow-ui-window-tests-" + Guid.NewGuid().ToString("N"));
+    readonly ShotFolder shots = new("furrow-ui-window-tests-");
 
     public UiWindowTests(DisplayFixture display) => this.display = display;
 
-    public void Dispose()
-    {
-        if (Environment.GetEnvironmentVariable("FURROW_KEEP_SHOTS") != null) Console.WriteLine("window test pictures in " + dir);
-        else if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-    }
+    public void Dispose() => shots.Dispose();
 
     Picture Shoot(Action<Engine> build)
     {
@@ -29,7 +25,7 @@ public sealed class UiWindowTests : IClassFixture<DisplayFixture>, IDisposable
             build(e);
         });
         engine.Scenes.LoadNow("ui-window-test");
-        string path = Path.Combine(dir, "ui.png");
+        string path = shots.File("ui.png");
         Assert.Equal(0, new DesktopHost().Run(engine, new HostOptions { Frames = 4, FixedFrameTime = 1f / 60f, ScreenshotPath = path }));
         Assert.DoesNotContain(engine.Log.Lines, l => l.Contains("font", StringComparison.OrdinalIgnoreCase));
         return new Picture(path);

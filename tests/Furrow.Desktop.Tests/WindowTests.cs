@@ -8,16 +8,11 @@ namespace Furrow.Desktop.Tests;
 public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
 {
     readonly DisplayFixture display;
-    readonly string dir = Path.Combine(Path.GetTempPath(), "furrow-window-tests-" + Guid.NewGuid().ToString("N"));
+    readonly ShotFolder shots = new("furrow-window-tests-");
 
     public WindowTests(DisplayFixture display) => this.display = display;
 
-    public void Dispose()
-    {
-        // FURROW_KEEP_SHOTS keeps the pictures for a look after a failure.
-        if (Environment.GetEnvironmentVariable("FURROW_KEEP_SHOTS") != null) Console.WriteLine("window test pictures in " + dir);
-        else if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-    }
+    public void Dispose() => shots.Dispose();
 
     string Run(Action<Engine> build, int frames = 8, int quality = RenderWorld.QualityMedium, string file = "shot.png")
     {
@@ -26,7 +21,7 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         engine.Scenes.Register("window-test", build);
         engine.Scenes.LoadNow("window-test");
         RenderWorld.Of(engine).qualityLevel = quality;
-        string path = Path.Combine(dir, "nested", file);
+        string path = shots.File("nested", file);
         int code = new DesktopHost().Run(engine, new HostOptions { Frames = frames, FixedFrameTime = 1f / 60f, ScreenshotPath = path });
         Assert.Equal(0, code);
         Assert.DoesNotContain(engine.Log.Lines, l => l.Contains("failed", StringComparison.OrdinalIgnoreCase));
@@ -57,7 +52,7 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         using var engine = new Engine(new EngineOptions { EchoLogToConsole = false });
         SceneCatalog.RegisterAll(engine.Scenes);
         engine.Scenes.LoadNow(SandboxScene.Name);
-        string shot = Path.Combine(dir, "deeper", "still", "sandbox.png");
+        string shot = shots.File("deeper", "still", "sandbox.png");
         Assert.Equal(0, new DesktopHost().Run(engine, new HostOptions { Frames = 10, FixedFrameTime = 1f / 60f, ScreenshotPath = shot }));
 
         using var pic = new Picture(shot);
@@ -141,7 +136,7 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         SceneCatalog.RegisterAll(engine.Scenes);
         engine.Scenes.LoadNow(SandboxScene.Name);
         var host = new DesktopHost();
-        string path = Path.Combine(dir, "a", "b", "requested.png");
+        string path = shots.File("a", "b", "requested.png");
         host.RequestScreenshot(path);
         Assert.Equal(0, host.Run(engine, new HostOptions { Frames = 3, FixedFrameTime = 1f / 60f }));
         using var pic = new Picture(path);
