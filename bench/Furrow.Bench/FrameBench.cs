@@ -5,8 +5,9 @@ using Furrow.Platform;
 namespace Furrow.Bench;
 
 /// <summary>
-/// The engine's own cost per frame on the headless host: 1,000 objects with per-frame work, 200 with
-/// physics-step work, 100 running routines, and 10 chains of 20 nested nodes that all move every frame.
+/// The engine's own cost per frame on the headless host, in two cases: "objects" (1,000 objects with
+/// per-frame work, 200 with physics-step work, 100 running routines, and 10 chains of 20 nested nodes that all
+/// move every frame) and "moving parts" (20 child colliders turned or slid inside their bodies every frame).
 /// </summary>
 public sealed class FrameBench : IBenchMode
 {
@@ -77,11 +78,69 @@ public sealed class FrameBench : IBenchMode
         }
     }
 
+    /// <summary>
+    /// Turns and slides the parts of an implement every frame, the way a loader or backhoe script does: each
+    /// part is a collider on a child node of the vehicle's body.
+    /// </summary>
+    sealed class PartMover : ScriptComponent
+    {
+        public SceneNode[] parts = [];
+        float t;
+
+        protected override void OnFrame()
+        {
+            t += Time.FrameTime;
+            for (int i = 0; i < parts.Length; i++)
+            {
+                float s = MathF.Sin(t * 0.7f + i);
+                if (i % 2 == 0) parts[i].localRotation = Quat.Euler(-10f + 10f * s, 0f, 0f);
+                else parts[i].localPosition = new Vec3(-0.8f + 0.4f * i, 1.2f, 1.2f + 0.3f * s);
+            }
+        }
+    }
+
+    /// <summary>Four machines standing on the ground, each with five parts that move every frame (20 in all).</summary>
+    public static void BuildMovingParts(Engine engine)
+    {
+        SceneObject ground = engine.CreateObject("Ground");
+        ground.Node.position = new Vec3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().size = new Vec3(100f, 1f, 100f);
+        for (int m = 0; m < 4; m++)
+        {
+            SceneObject machine = engine.CreateObject("Machine_" + m);
+            machine.Node.position = new Vec3(m * 8f - 12f, 0.5f, 0f);
+            machine.AddComponent<BoxCollider>().size = new Vec3(2f, 1f, 3f);
+            machine.AddComponent<RigidBody>().mass = 2000f;
+            var parts = new SceneNode[5];
+            for (int p = 0; p < parts.Length; p++)
+            {
+                SceneObject part = engine.CreateObject("Part_" + p, machine.Node);
+                part.Node.localPosition = new Vec3(-0.8f + 0.4f * p, 1.2f, 1.2f);
+                part.AddComponent<BoxCollider>().size = new Vec3(0.3f, 0.1f, 1.5f);
+                parts[p] = part.Node;
+            }
+            machine.AddComponent<PartMover>().parts = parts;
+            // A load resting on the first part keeps a contact going while the part moves under it.
+            SceneObject load = engine.CreateObject("Load_" + m);
+            load.Node.position = new Vec3(m * 8f - 12.8f, 1.9f, 1.6f);
+            load.AddComponent<BoxCollider>().size = new Vec3(0.25f, 0.2f, 0.25f);
+            load.AddComponent<RigidBody>().mass = 10f;
+        }
+    }
+
     public int Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out int f) ? f : 3000;
+        bool objects = Measure("objects", Build, frames, 300);
+        bool parts = Measure("moving parts", BuildMovingParts, frames, 300);
+        Console.WriteLine($"frame: all goals {(objects && parts ? "met" : "NOT met")}");
+        return 0;
+    }
+
+    static bool Measure(string name, Action<Engine> build, int frames, double goalMicros)
+    {
         using var engine = new Engine();
-        engine.Scenes.Register("frame-bench", Build);
+        engine.Scenes.Register("frame-bench", build);
         engine.Scenes.LoadNow("frame-bench");
         const float dt = 1f / 60f;
 
@@ -99,9 +158,10 @@ public sealed class FrameBench : IBenchMode
         Array.Sort(samples);
         double median = samples[frames / 2];
         double perFrame = (double)allocated / frames;
-        Console.WriteLine($"frame: median {median:0.0} us per frame (p90 {samples[frames * 9 / 10]:0.0} us) over {frames} frames");
-        Console.WriteLine($"frame: {perFrame:0.##} managed bytes allocated per frame");
-        Console.WriteLine($"frame: goals 0 bytes and at most 300 us per frame: {(perFrame == 0 && median <= 300 ? "met" : "NOT met")}");
-        return 0;
+        bool met = allocated == 0 && median <= goalMicros;
+        Console.WriteLine($"frame [{name}]: median {median:0.0} us per frame (p90 {samples[frames * 9 / 10]:0.0} us) over {frames} frames");
+        Console.WriteLine($"frame [{name}]: {perFrame:0.##} managed bytes allocated per frame");
+        Console.WriteLine($"frame [{name}]: goals 0 bytes and at most {goalMicros:0} us per frame: {(met ? "met" : "NOT met")}");
+        return met;
     }
 }

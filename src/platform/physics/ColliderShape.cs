@@ -19,6 +19,10 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
 
     /// <summary>Where the shape sits relative to the owner's node, before the centre-of-mass shift.</summary>
     public Vec3 nodeOffset;
+
+    /// <summary>The shape's own centre and turn in its collider's node frame, kept so a moved part can be placed again.</summary>
+    public Vec3 shapeOffset;
+    public Quat shapeRotation = Quat.identity;
 }
 
 /// <summary>One triangle of a static mesh collider.</summary>

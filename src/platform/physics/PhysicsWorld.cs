@@ -413,7 +413,12 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
                     Vec3 pos = relPos + relRot * offset;
                     Quat rot = (relRot * shapeRot).normalized;
                     Vec3 com = owner?.appliedCom ?? Vec3.zero;
-                    var shape = new ColliderShape(c, inner, (pos - com).ToJ(), JitterMath.RotationMatrix(rot)) { nodeOffset = pos };
+                    var shape = new ColliderShape(c, inner, (pos - com).ToJ(), JitterMath.RotationMatrix(rot))
+                    {
+                        nodeOffset = pos,
+                        shapeOffset = offset,
+                        shapeRotation = shapeRot,
+                    };
                     c.shapes.Add(shape);
                 }
             }
@@ -538,15 +543,48 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             else if (c.owner.Node != node)
             {
                 Quat inv = Quat.Inverse(c.owner.Node.rotation);
-                Quat relRot = inv * node.rotation;
+                Quat relRot = (inv * node.rotation).normalized;
                 Vec3 relPos = inv * (node.position - c.owner.Node.position);
-                if ((relPos - c.placedPosition).sqrMagnitude > 1e-10f || relRot != c.placedRotation)
-                {
-                    c.needsRebuild = true;
-                    structureDirty = true;
-                }
+                if (PartMoved(relPos, relRot, c.placedPosition, c.placedRotation)) MovePart(c, relPos, relRot);
             }
         }
+    }
+
+    /// <summary>
+    /// Whether a part's pose in its body changed by more than the rounding that carrying it along leaves behind
+    /// (a body moved by the simulation re-reads every child's pose through its own, which is never exact).
+    /// </summary>
+    static bool PartMoved(Vec3 pos, Quat rot, Vec3 placedPos, Quat placedRot)
+    {
+        if ((pos - placedPos).sqrMagnitude > PhysicsTunables.PartMoveDistanceSq) return true;
+        Quat d = Quat.Inverse(placedRot) * rot;
+        return d.x * d.x + d.y * d.y + d.z * d.z > PhysicsTunables.PartTurnSinHalfSq;
+    }
+
+    /// <summary>
+    /// A child collider moved inside its body (a loader arm lifted, a boom swung, a slide pushed out): its
+    /// shape is placed again where it is, without being rebuilt, so the simulation keeps its contacts and
+    /// nothing is allocated. The body's mass and centre stay as they were unless it asks to follow its parts.
+    /// </summary>
+    void MovePart(Collider c, Vec3 relPos, Quat relRot)
+    {
+        RigidBody owner = c.owner!;
+        if (c.CreatesPieces || c.shapes.Count > 1)
+        {
+            c.needsRebuild = true;
+            structureDirty = true;
+            return;
+        }
+        c.placedPosition = relPos;
+        c.placedRotation = relRot;
+        if (c.shapes.Count == 0 || c.shapes[0] is not ColliderShape cs) return;
+        Vec3 pos = relPos + relRot * cs.shapeOffset;
+        Quat rot = (relRot * cs.shapeRotation).normalized;
+        cs.nodeOffset = pos;
+        cs.Transformation = JitterMath.RotationMatrix(rot);
+        cs.Translation = (pos - owner.appliedCom).ToJ();
+        owner.jbody?.SetActivationState(true);
+        if (owner.massFollowsMovingParts && !c.isTrigger) owner.MarkMassDirty();
     }
 
     void FollowKinematic(float dt)

@@ -40,6 +40,13 @@ public sealed class RigidBody : Component
     internal readonly List<Collider> colliders = new();
     internal readonly List<PhysicsWheel> wheels = new();
 
+    /// <summary>
+    /// When set, moving a collider on a child node within this body (an arm, a boom, a slide) works out the
+    /// centre of mass and inertia again. Off by default: the body keeps the mass it was built with, which is
+    /// cheaper and keeps a vehicle's handling steady while its implements move.
+    /// </summary>
+    public bool massFollowsMovingParts;
+
     /// <summary>Kilograms; kept above zero.</summary>
     public float mass
     {
