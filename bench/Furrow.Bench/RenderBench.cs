@@ -1,3 +1,4 @@
+using System.Globalization;
 using Furrow.Content;
 using Furrow.Desktop;
 using Furrow.Platform;
@@ -5,35 +6,77 @@ using Furrow.Platform;
 namespace Furrow.Bench;
 
 /// <summary>
-/// Frames per second of the render scenes in the 1280 x 720 window at each quality level, with the draw
-/// calls of a frame and the managed bytes the drawing path allocates per frame in steady state. Runs on
-/// the display in DISPLAY, else on its own Xvfb.
+/// Frames per second of the scenes in the 1280 x 720 window at each quality level, with the draw calls of a
+/// frame and the managed bytes the drawing path allocates per frame in steady state; then, in the same run,
+/// the fps of a bare Raylib-cs loop drawing the same meshes and instances (see <see cref="BareLoop"/>) and
+/// our quality 0's share of it. Software GL swings with the machine's load, so every line carries the
+/// one-minute load average. Runs on the display in DISPLAY, else on its own Xvfb.
 /// </summary>
 public sealed class RenderBench : IBenchMode
 {
     public string Name => "render";
-    public string Description => "render-sandbox and render-stress in the window: fps, draw calls, bytes per frame at quality 0, 1, 2";
+    public string Description => "scenes in the window: fps at quality 0, 1, 2 beside a bare raylib loop, draw calls, bytes per frame, load [frames] [--scenes a,b] [--shots DIR]";
 
-    const int Warmup = 30;
+    public const string DefaultScenes = "render-sandbox,render-stress,drive-test";
+    const int Warmup = 30, Width = 1280, Height = 720;
 
     public int Run(string[] args)
     {
-        int frames = args.Length > 0 && int.TryParse(args[0], out int f) ? f : 300;
+        int frames = 300;
+        string scenes = Environment.GetEnvironmentVariable("BENCH_SCENES") ?? DefaultScenes;
+        string? shots = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--scenes" && i + 1 < args.Length) scenes = args[++i];
+            else if (args[i] == "--shots" && i + 1 < args.Length) shots = args[++i];
+            else if (int.TryParse(args[i], out int f) && f > 0) frames = f;
+            else
+            {
+                Console.Error.WriteLine($"render bench: unknown argument {args[i]}");
+                return 2;
+            }
+        }
         using VirtualDisplay? display = VirtualDisplay.Acquire(out string reason);
         if (display == null)
         {
             Console.Error.WriteLine("render bench needs a display: " + reason);
             return 1;
         }
-        Console.WriteLine($"display {display.Name}, {frames} frames after {Warmup} warm-up frames, vsync off");
-        Console.WriteLine($"{"scene",-16} {"quality",7} {"fps",8} {"median ms",10} {"draw calls",11} {"instances",10} {"bytes/frame",12} {"drawing B/f",12}");
-        foreach (string scene in (Environment.GetEnvironmentVariable("BENCH_SCENES") ?? "render-sandbox,render-stress").Split(','))
+        if (shots != null) Directory.CreateDirectory(shots);
+        Console.WriteLine($"display {display.Name}, {Width}x{Height}, {frames} frames after {Warmup} warm-up frames, vsync off; load is the one-minute load average");
+        Console.WriteLine($"{"scene",-16} {"quality",7} {"fps",8} {"median ms",10} {"draw calls",11} {"instances",10} {"bytes/frame",12} {"drawing B/f",12} {"load",6}");
+        foreach (string scene in scenes.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            double q0 = 0;
+            BareLoop.Snapshot? snapshot = null;
             for (int q = 0; q <= 2; q++)
-                Measure(scene, q, frames);
+            {
+                string? shot = shots == null ? null : Path.Combine(shots, $"{scene}-q{q}.png");
+                double fps = Measure(scene, q, frames, shot, q == 0 ? s => snapshot = s : null);
+                if (q == 0) q0 = fps;
+            }
+            if (snapshot != null)
+            {
+                double bare = BareLoop.Run(snapshot, Width, Height, Warmup, frames);
+                Console.WriteLine($"{scene,-16} {"bare",7} {bare,8:0.0} {"",10} {snapshot.Batches.Count,11} {snapshot.Instances,10} {"",12} {"",12} {Load(),6}   quality 0 / bare loop = {q0 / bare:0.00}");
+            }
+        }
         return 0;
     }
 
-    static void Measure(string scene, int quality, int frames)
+    /// <summary>The one-minute load average, or "?" where the system does not tell.</summary>
+    public static string Load()
+    {
+        try
+        {
+            string s = File.ReadAllText("/proc/loadavg");
+            return s.Split(' ')[0];
+        }
+        catch (IOException) { return "?"; }
+        catch (UnauthorizedAccessException) { return "?"; }
+    }
+
+    static double Measure(string scene, int quality, int frames, string? shot, Action<BareLoop.Snapshot>? snapshot)
     {
         using var engine = new Engine(new EngineOptions { EchoLogToConsole = false });
         SceneCatalog.RegisterAll(engine.Scenes);
@@ -54,17 +97,22 @@ public sealed class RenderBench : IBenchMode
                 times.Add(seconds);
                 drawingBytes += host.Renderer!.LastFrame.DrawingBytes;
             }
+            // Asked one frame ahead: the picture is taken in the last frame.
+            if (n == Warmup + frames - 1 && shot != null) host.RequestScreenshot(shot);
             if (n == Warmup + frames)
             {
                 bytesEnd = GC.GetAllocatedBytesForCurrentThread();
                 stats = host.Renderer!.LastFrame;
+                RenderWorld world = RenderWorld.Of(engine);
+                snapshot?.Invoke(BareLoop.Take(engine, world.MainCamera!.farClipPlane));
             }
         };
         // Bytes per frame: the whole frame (game and content code too), and the drawing alone.
         host.Run(engine, new HostOptions { Frames = Warmup + frames, FixedFrameTime = 1f / 60f });
         times.Sort();
         double median = times[times.Count / 2];
-        double total = times.Sum();
-        Console.WriteLine($"{scene,-16} {quality,7} {times.Count / total,8:0.0} {median * 1000,10:0.00} {stats.DrawCalls,11} {stats.Instances,10} {(bytesEnd - bytesStart) / (double)frames,12:0.0} {drawingBytes / (double)frames,12:0.0}");
+        double fps = times.Count / times.Sum();
+        Console.WriteLine($"{scene,-16} {quality,7} {fps,8:0.0} {median * 1000,10:0.00} {stats.DrawCalls,11} {stats.Instances,10} {(bytesEnd - bytesStart) / (double)frames,12:0.0} {drawingBytes / (double)frames,12:0.0} {Load(),6}");
+        return fps;
     }
 }

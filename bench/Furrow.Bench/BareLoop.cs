@@ -1,0 +1,170 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Furrow.Platform;
+using PCamera = Furrow.Platform.Camera;
+using PMesh = Furrow.Platform.Mesh;
+using Color = Furrow.Platform.Color;
+using Material = Raylib_cs.Material;
+using RenderBatch = Furrow.Platform.RenderBatch;
+
+namespace Furrow.Bench;
+
+/// <summary>
+/// The yardstick for the renderer: what a plain Raylib-cs program gets from the same driver for the same
+/// picture. It takes the meshes and instance transforms of every renderer in a scene, and draws them from
+/// the scene's camera with one instanced call per mesh under a plain lit shader (per-vertex normals, one sun, no
+/// shadows, fog or effects), in its own window of the same size, with no engine running.
+/// </summary>
+internal static unsafe class BareLoop
+{
+    /// <summary>One mesh and the instances drawn with it (colour in the bottom row, as our batches carry it).</summary>
+    public sealed record Batch(PMesh Mesh, int SubMesh, Matrix4x4[] Instances);
+
+    /// <summary>What the camera sees, batched per mesh: a copy of the draw list's opaque, see-through and glowing parts.</summary>
+    public sealed record Snapshot(List<Batch> Batches, Vec3 Position, Vec3 Forward, Vec3 Up, float FieldOfView, float Near, float Far, Color Sky, int Instances);
+
+    /// <summary>
+    /// Every renderer of the scene with its full mesh and its material's colour, grouped by mesh: what a plain
+    /// program drawing the scene would send, with no culling and no coarser versions.
+    /// </summary>
+    public static Snapshot Take(Engine engine, float far)
+    {
+        RenderWorld world = RenderWorld.Of(engine);
+        PCamera cam = world.MainCamera!;
+        var byMesh = new Dictionary<(PMesh, int), List<Matrix4x4>>();
+        foreach (MeshRenderer r in world.Renderers)
+        {
+            PMesh? mesh = r.mesh;
+            if (mesh is null || mesh.subMeshCount == 0) continue;
+            SceneNode node = r.Node;
+            for (int slot = 0; slot < r.SlotCount; slot++)
+            {
+                Platform.Material? m = r.SlotMaterial(slot);
+                if (m is null) continue;
+                var key = (mesh, Math.Min(slot, mesh.subMeshCount - 1));
+                if (!byMesh.TryGetValue(key, out List<Matrix4x4>? list)) byMesh[key] = list = new List<Matrix4x4>();
+                list.Add(InstanceMatrix.Pack(node.position, node.rotation, node.lossyScale, m.color));
+            }
+        }
+        var batches = byMesh.Select(kv => new Batch(kv.Key.Item1, kv.Key.Item2, kv.Value.ToArray())).ToList();
+        SceneNode n = cam.Node;
+        return new Snapshot(batches, n.position, n.forward, n.up, cam.fieldOfView, cam.nearClipPlane, far, cam.backgroundColor,
+            batches.Sum(b => b.Instances.Length));
+    }
+
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            fragNormal = normalize(mat3(m) * vertexNormal);
+            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string Fragment = """
+        #version 330
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float ndl = max(dot(normalize(fragNormal), normalize(vec3(0.4, 0.8, -0.3))), 0.0);
+            finalColor = vec4(fragColor.rgb * (0.45 + 0.6 * ndl), 1.0);
+        }
+        """;
+
+    /// <summary>Frames per second of the plain loop over <paramref name="frames"/> frames after <paramref name="warmup"/>.</summary>
+    public static double Run(Snapshot s, int width, int height, int warmup, int frames)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(0);
+        Raylib.InitWindow(width, height, "bare loop");
+        try
+        {
+            Raylib_cs.Shader shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
+            Material material = Raylib.LoadMaterialDefault();
+            material.Shader = shader;
+            var meshes = s.Batches.Select(b => Upload(b.Mesh, b.SubMesh)).ToArray();
+            var camera = new Camera3D
+            {
+                Position = Mirrored(s.Position),
+                Target = Mirrored(s.Position + s.Forward),
+                Up = Mirrored(s.Up),
+                FovY = s.FieldOfView,
+                Projection = CameraProjection.Perspective,
+            };
+            var sky = new Raylib_cs.Color((byte)(s.Sky.r * 255), (byte)(s.Sky.g * 255), (byte)(s.Sky.b * 255), (byte)255);
+            var times = new List<double>(frames);
+            var clock = Stopwatch.StartNew();
+            for (int f = 0; f < warmup + frames; f++)
+            {
+                double start = clock.Elapsed.TotalSeconds;
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(sky);
+                Rlgl.SetClipPlanes(s.Near, s.Far);
+                Raylib.BeginMode3D(camera);
+                // The game's space is left-handed: the same mirror as the game's renderer, so the same picture.
+                Rlgl.MultMatrixf(Matrix4x4.CreateScale(1f, 1f, -1f));
+                Rlgl.SetCullFace(0);
+                for (int i = 0; i < meshes.Length; i++)
+                    fixed (Matrix4x4* m = s.Batches[i].Instances)
+                        Raylib.DrawMeshInstanced(meshes[i], material, m, s.Batches[i].Instances.Length);
+                Raylib.EndMode3D();
+                Rlgl.SetCullFace(1);
+                Raylib.EndDrawing();
+                if (f >= warmup) times.Add(clock.Elapsed.TotalSeconds - start);
+            }
+            foreach (Raylib_cs.Mesh m in meshes) Raylib.UnloadMesh(m);
+            Raylib.UnloadShader(shader);
+            return times.Count / times.Sum();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    static Vector3 Mirrored(Vec3 v) => new(v.x, v.y, -v.z);
+
+    // The mesh as any raylib program would upload it: its own vertices, normals and indices.
+    static Raylib_cs.Mesh Upload(PMesh mesh, int sub)
+    {
+        int[] tris = mesh.GetTriangles(sub);
+        Vec3[] v = mesh.vertices, nrm = mesh.normals;
+        bool indexed = v.Length <= ushort.MaxValue;
+        int count = indexed ? v.Length : tris.Length;
+        var gpu = new Raylib_cs.Mesh
+        {
+            VertexCount = count,
+            TriangleCount = tris.Length / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+        };
+        for (int i = 0; i < count; i++)
+        {
+            int j = indexed ? i : tris[i];
+            Vec3 p = v[j], n = j < nrm.Length ? nrm[j] : Vec3.up;
+            gpu.Vertices[i * 3] = p.x; gpu.Vertices[i * 3 + 1] = p.y; gpu.Vertices[i * 3 + 2] = p.z;
+            gpu.Normals[i * 3] = n.x; gpu.Normals[i * 3 + 1] = n.y; gpu.Normals[i * 3 + 2] = n.z;
+        }
+        if (indexed)
+        {
+            gpu.Indices = (ushort*)Raylib.MemAlloc((uint)(tris.Length * sizeof(ushort)));
+            for (int i = 0; i < tris.Length; i++) gpu.Indices[i] = (ushort)tris[i];
+        }
+        Raylib.UploadMesh(ref gpu, false);
+        return gpu;
+    }
+}
