@@ -21,20 +21,16 @@ public class DriveReplayTests
     [Fact]
     public void Throttle_then_brake_reaches_working_speed_and_comes_to_rest()
     {
-        using var engine = new Engine();
-        SceneCatalog.RegisterAll(engine.Scenes);
-        var source = new ScriptedInputSource(ReplayScript.Parse(Script, "drive.txt"));
-        source.OnCommand = e => { if (e.Kind == ReplayEventKind.Quit) engine.Quit(); };
-        engine.InputSource = source;
-        Assert.True(engine.Scenes.LoadNow(DriveTestScene.Name));
-        RigidBody body = engine.FindWithTag("Player")!.GetComponent<RigidBody>()!;
+        using var w = new TestWorld(SceneCatalog.RegisterAll, DriveTestScene.Name);
+        w.Replay(ReplayScript.Parse(Script, "drive.txt"));
+        RigidBody body = w.Engine.FindWithTag("Player")!.GetComponent<RigidBody>()!;
 
         float top = 0f;
-        while (!engine.QuitRequested)
+        w.Until(() =>
         {
-            engine.RunFrame(1f / 60f);
             top = MathF.Max(top, body.velocity.magnitude);
-        }
+            return w.Engine.QuitRequested;
+        }, 13f, "the replay did not reach its quit at 12 s");
         Assert.InRange(top, 8f, 14f);
         Assert.True(body.velocity.magnitude < 0.05f, $"still moving at {body.velocity.magnitude} m/s");
     }

@@ -16,15 +16,14 @@ public sealed class UiWindowTests : IClassFixture<DisplayFixture>, IDisposable
     Picture Shoot(Action<Engine> build)
     {
         Assert.True(display.Available, "no display for the window test: " + display.Reason);
-        using var engine = new Engine(new EngineOptions { EchoLogToConsole = false });
-        engine.Scenes.Register("ui-window-test", e =>
+        using var w = new TestWorld(e =>
         {
             SceneObject cam = e.CreateObject("Camera");
             cam.tag = PCamera.MainCameraTag;
             cam.AddComponent<PCamera>().backgroundColor = PColor.black;
             build(e);
         });
-        engine.Scenes.LoadNow("ui-window-test");
+        Engine engine = w.Engine;
         string path = shots.File("ui.png");
         Assert.Equal(0, new DesktopHost().Run(engine, new HostOptions { Frames = 4, FixedFrameTime = 1f / 60f, ScreenshotPath = path }));
         Assert.DoesNotContain(engine.Log.Lines, l => l.Contains("font", StringComparison.OrdinalIgnoreCase));

@@ -17,9 +17,8 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
     string Run(Action<Engine> build, int frames = 8, int quality = RenderWorld.QualityMedium, string file = "shot.png")
     {
         Assert.True(display.Available, "no display for the window test: " + display.Reason);
-        using var engine = new Engine(new EngineOptions { EchoLogToConsole = false });
-        engine.Scenes.Register("window-test", build);
-        engine.Scenes.LoadNow("window-test");
+        using var w = new TestWorld(build);
+        Engine engine = w.Engine;
         RenderWorld.Of(engine).qualityLevel = quality;
         string path = shots.File("nested", file);
         int code = new DesktopHost().Run(engine, new HostOptions { Frames = frames, FixedFrameTime = 1f / 60f, ScreenshotPath = path });
@@ -49,9 +48,8 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
     public void The_sandbox_shows_sky_ground_lit_shapes_and_the_frame_rate_line()
     {
         Assert.True(display.Available, "no display: " + display.Reason);
-        using var engine = new Engine(new EngineOptions { EchoLogToConsole = false });
-        SceneCatalog.RegisterAll(engine.Scenes);
-        engine.Scenes.LoadNow(SandboxScene.Name);
+        using var w = new TestWorld(SceneCatalog.RegisterAll, SandboxScene.Name);
+        Engine engine = w.Engine;
         string shot = shots.File("deeper", "still", "sandbox.png");
         Assert.Equal(0, new DesktopHost().Run(engine, new HostOptions { Frames = 10, FixedFrameTime = 1f / 60f, ScreenshotPath = shot }));
 
@@ -132,9 +130,8 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
     public void A_requested_screenshot_is_written_into_new_folders()
     {
         Assert.True(display.Available, "no display: " + display.Reason);
-        using var engine = new Engine(new EngineOptions { EchoLogToConsole = false });
-        SceneCatalog.RegisterAll(engine.Scenes);
-        engine.Scenes.LoadNow(SandboxScene.Name);
+        using var w = new TestWorld(SceneCatalog.RegisterAll, SandboxScene.Name);
+        Engine engine = w.Engine;
         var host = new DesktopHost();
         string path = shots.File("a", "b", "requested.png");
         host.RequestScreenshot(path);

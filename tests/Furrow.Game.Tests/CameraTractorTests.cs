@@ -27,12 +27,12 @@ public class CameraTractorTests
     /// <summary>Drags the pointer by dx, dy pixels over one frame (screen y grows downward).</summary>
     static void Drag(TestWorld w, float dx, float dy)
     {
-        w.Input.PushPointerMove(400, 300);
-        w.Input.PushPointerButton(0, true);
+        w.PointerMove(400, 300);
+        w.PointerButton(0, true);
         w.Frames();
-        w.Input.PushPointerMove(400 + dx, 300 + dy);
+        w.PointerMove(400 + dx, 300 + dy);
         w.Frames();
-        w.Input.PushPointerButton(0, false);
+        w.PointerButton(0, false);
         w.Frames();
     }
 
@@ -78,7 +78,7 @@ public class CameraTractorTests
             Drag(w, 50, 50);
             Assert.Equal(0f, rig.cam.x);
             Assert.Equal(0f, rig.cam.y);
-            w.Input.PushScroll(1);
+            w.Scroll(1);
             w.Frames();
             Assert.Equal(5f, rig.cam.distance);
 
@@ -99,7 +99,7 @@ public class CameraTractorTests
             w.Frames();
             for (int i = 0; i < 8; i++)
             {
-                w.Input.PushScroll(1);
+                w.Scroll(1);
                 w.Frames();
             }
             Assert.Equal(-2f, rig.cam.distance);
@@ -107,7 +107,7 @@ public class CameraTractorTests
             Assert.Equal(rig.target.position.z + 1f, rig.cam.Node.position.z, 4);
             w.Frames();
             Assert.Equal(rig.target.position.z + 2f, rig.cam.Node.position.z, 4);
-            w.Input.PushScroll(-1);
+            w.Scroll(-1);
             w.Frames();
             Assert.Equal(-1f, rig.cam.distance);
         }
@@ -121,7 +121,7 @@ public class CameraTractorTests
         {
             rig.cam.Node.position = new Vec3(1, 2, 3);
             Drag(w, 30, 30);
-            w.Input.PushScroll(-1);
+            w.Scroll(-1);
             w.Frames();
             Assert.True(rig.cam.Node.position == new Vec3(1, 2, 3));
             Assert.Equal(7f, rig.cam.distance);

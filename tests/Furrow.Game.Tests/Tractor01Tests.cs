@@ -92,10 +92,10 @@ public class Tractor01Tests
         t.World.Frames();
         t.World.Up(PlayerTractor.StartKey);
         float started = t.Engine.Time.ElapsedGameTime;
-        Until(t, started, 0.9f);
+        t.World.UntilGameTime(started, 0.9f);
         t.Drive.Pow_increase();
         Assert.Equal(1960f, t.Drive.maxAccel);
-        Until(t, started, stopAt);
+        t.World.UntilGameTime(started, stopAt);
 
         t.World.Down(PlayerTractor.StartKey);
         t.World.Frames();
@@ -106,16 +106,11 @@ public class Tractor01Tests
         Assert.Contains(Audio.Of(t.Engine).Plays, p => p.Clip == SoundSet.ShutDown.name);
         Assert.False(t.Rig.Engine.isPlaying);
 
-        Until(t, stopped, driveLeft - 0.1f);
+        t.World.UntilGameTime(stopped, driveLeft - 0.1f);
         Assert.Equal(980f, t.Drive.maxAccel);
-        Until(t, stopped, driveLeft + 0.1f);
+        t.World.UntilGameTime(stopped, driveLeft + 0.1f);
         Assert.Equal(0f, t.Drive.maxAccel);
         Assert.Equal(0f, t.Drive.maxSteer);
-    }
-
-    static void Until(TractorWorld t, float since, float seconds)
-    {
-        while (t.Engine.Time.ElapsedGameTime - since < seconds - 1e-4f) t.World.Frames();
     }
 
     [Fact]

@@ -2,12 +2,10 @@ using Furrow.Platform;
 
 namespace Furrow.Platform.Tests.Audio;
 
-/// <summary>Small clips and an engine that runs at 50 frames a second, so times come out round.</summary>
+/// <summary>Small clips, and the frame time the audio tests run at: 50 frames a second, so times come out round.</summary>
 internal static class AudioFixture
 {
     public const float Dt = 0.02f;
-
-    public static Engine NewEngine() => new(new EngineOptions { EchoLogToConsole = false });
 
     /// <summary>A sine of <paramref name="hz"/> lasting <paramref name="seconds"/>, with whole periods so it loops cleanly.</summary>
     public static SoundClip Sine(string name, float seconds, float hz = 441f, int rate = 44100)
@@ -22,12 +20,6 @@ internal static class AudioFixture
         SoundEmitter em = e.CreateObject(name).AddComponent<SoundEmitter>();
         em.clip = clip;
         return em;
-    }
-
-    public static void Run(Engine e, float seconds)
-    {
-        int frames = (int)MathF.Round(seconds / Dt);
-        for (int i = 0; i < frames; i++) e.RunFrame(Dt);
     }
 }
 

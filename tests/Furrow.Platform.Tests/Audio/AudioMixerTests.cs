@@ -12,7 +12,8 @@ public class AudioMixerTests
     [Fact]
     public void A_pitch_and_volume_that_change_every_frame_stay_smooth()
     {
-        using Engine e = NewEngine();
+        using var w = new TestWorld();
+        Engine e = w.Engine;
         var output = new RecordingOutput();
         AudioSystem.Of(e).Output = output;
         SoundEmitter em = Emitter(e, Sine("engine", 1f));
@@ -22,7 +23,7 @@ public class AudioMixerTests
         {
             em.pitch = i % 2 == 0 ? 0.5f : 2f;
             em.volume = i % 3 == 0 ? 0.2f : 1f;
-            e.RunFrame(Dt);
+            w.Frame(Dt);
         }
         Assert.True(output.MaxStep() <= SmoothStep(2f, 1f) + 0.8f / 882f, $"largest step {output.MaxStep()}");
     }
@@ -30,13 +31,14 @@ public class AudioMixerTests
     [Fact]
     public void A_loop_plays_across_its_seam_without_a_jump()
     {
-        using Engine e = NewEngine();
+        using var w = new TestWorld();
+        Engine e = w.Engine;
         var output = new RecordingOutput();
         AudioSystem.Of(e).Output = output;
         SoundEmitter em = Emitter(e, Sine("loop", 0.2f, 440f)); // 88 whole periods: the end meets the start
         em.loop = true;
         em.Play();
-        Run(e, 1f);
+        w.Seconds(1f, Dt);
         Assert.True(output.MaxStep() <= MathF.Tau * 440f * 0.5f / 44100f * 1.05f, $"largest step {output.MaxStep()}");
         Assert.True(em.isPlaying);
     }
@@ -44,15 +46,16 @@ public class AudioMixerTests
     [Fact]
     public void A_stop_fades_out_over_one_buffer_instead_of_cutting()
     {
-        using Engine e = NewEngine();
+        using var w = new TestWorld();
+        Engine e = w.Engine;
         var output = new RecordingOutput();
         AudioSystem.Of(e).Output = output;
         SoundEmitter em = Emitter(e, Sine("tone", 5f));
         em.Play();
-        Run(e, 0.2f);
+        w.Seconds(0.2f, Dt);
         int before = output.Left.Count;
         em.Stop();
-        Run(e, 0.1f);
+        w.Seconds(0.1f, Dt);
         Assert.True(output.MaxStep(before - 1) <= SmoothStep(1f, 1f), $"largest step {output.MaxStep(before - 1)}");
         Assert.All(output.Left.Skip(before + 882), v => Assert.Equal(0f, v));
         Assert.Empty(AudioSystem.Of(e).Voices);
@@ -61,14 +64,15 @@ public class AudioMixerTests
     [Fact]
     public void Mixing_allocates_nothing()
     {
-        using Engine e = NewEngine();
+        using var w = new TestWorld();
+        Engine e = w.Engine;
         var mixer = new AudioMixer();
         var buffer = new float[2048 * 2];
         SoundEmitter a = Emitter(e, Sine("a", 1f)), b = Emitter(e, Sine("b", 0.5f));
         a.loop = true;
         a.Play();
         b.PlayOneShot(b.clip!, 0.5f);
-        e.RunFrame(Dt);
+        w.Frame(Dt);
         AudioSystem audio = AudioSystem.Of(e);
         mixer.Mix(audio, buffer);
         long start = GC.GetAllocatedBytesForCurrentThread();
@@ -83,12 +87,13 @@ public class AudioMixerTests
     [Fact]
     public void A_one_shot_is_mixed_once_then_silent()
     {
-        using Engine e = NewEngine();
+        using var w = new TestWorld();
+        Engine e = w.Engine;
         var output = new RecordingOutput();
         AudioSystem.Of(e).Output = output;
         SoundEmitter em = Emitter(e, null);
         em.PlayOneShot(Sine("blip", 0.1f), 1f);
-        Run(e, 0.4f);
+        w.Seconds(0.4f, Dt);
         Assert.Contains(output.Left.Take(4410), v => MathF.Abs(v) > 0.4f);
         Assert.All(output.Left.Skip(4410 + 882), v => Assert.Equal(0f, v));
     }

@@ -15,12 +15,13 @@ public class SoundEmitterTests
     [InlineData(true, 2f, 1.3f, true, 0.6f)]
     public void The_own_clip_runs_at_its_pitch_and_ends_or_wraps(bool loop, float pitch, float seconds, bool playing, float time)
     {
-        using Engine e = NewEngine();
+        using var w = new TestWorld();
+        Engine e = w.Engine;
         SoundEmitter em = Emitter(e, Sine("tone", 1f));
         em.loop = loop;
         em.pitch = pitch;
         em.Play();
-        Run(e, seconds);
+        w.Seconds(seconds, Dt);
         Assert.Equal(playing, em.isPlaying);
         Assert.Equal(time, em.time, 1e-3f);
     }
@@ -28,7 +29,8 @@ public class SoundEmitterTests
     [Fact]
     public void A_one_shot_plays_over_the_own_clip_and_the_record_says_what_at_which_volume_and_pitch()
     {
-        using Engine e = NewEngine();
+        using var w = new TestWorld();
+        Engine e = w.Engine;
         SoundClip loopClip = Sine("engine", 1f), shot = Sine("starter", 0.3f);
         SoundEmitter em = Emitter(e, loopClip, "Tractor");
         em.loop = true;
@@ -38,10 +40,10 @@ public class SoundEmitterTests
         em.PlayOneShot(shot, 0.5f);
         Assert.Equal(1, em.oneShotCount);
         Assert.Equal(new[] { shot }, em.PlayingOneShots);
-        Run(e, 0.1f);
+        w.Seconds(0.1f, Dt);
         Assert.True(em.isPlaying);
         Assert.Equal(1, em.oneShotCount);
-        Run(e, 0.12f);            // 0.22 s at pitch 1.5 is past the 0.3 s shot
+        w.Seconds(0.12f, Dt);            // 0.22 s at pitch 1.5 is past the 0.3 s shot
         Assert.Equal(0, em.oneShotCount);
         Assert.True(em.isPlaying);
 
@@ -54,31 +56,33 @@ public class SoundEmitterTests
     [Fact]
     public void Stop_ends_the_own_clip_and_the_one_shots_and_a_later_play_starts_over()
     {
-        using Engine e = NewEngine();
+        using var w = new TestWorld();
+        Engine e = w.Engine;
         SoundEmitter em = Emitter(e, Sine("a", 1f));
         em.Play();
         em.PlayOneShot(Sine("b", 1f));
-        Run(e, 0.4f);
+        w.Seconds(0.4f, Dt);
         em.Stop();
         Assert.False(em.isPlaying);
         Assert.Equal(0, em.oneShotCount);
         Assert.Empty(AudioSystem.Of(e).Voices);
         em.Play();
         Assert.Equal(0f, em.time);
-        Run(e, 0.2f);
+        w.Seconds(0.2f, Dt);
         Assert.Equal(0.2f, em.time, 1e-3f);
     }
 
     [Fact]
     public void Play_while_playing_restarts_and_the_pitch_applies_to_what_plays()
     {
-        using Engine e = NewEngine();
+        using var w = new TestWorld();
+        Engine e = w.Engine;
         SoundEmitter em = Emitter(e, Sine("a", 2f));
         em.Play();
-        Run(e, 0.5f);
+        w.Seconds(0.5f, Dt);
         em.Play();
         em.pitch = 2f;
-        Run(e, 0.5f);
+        w.Seconds(0.5f, Dt);
         Assert.Equal(1f, em.time, 1e-3f);
         Assert.Single(AudioSystem.Of(e).Voices);
     }
@@ -86,7 +90,8 @@ public class SoundEmitterTests
     [Fact]
     public void Deactivating_stops_it_and_play_on_create_starts_it_again_on_return()
     {
-        using Engine e = NewEngine();
+        using var w = new TestWorld();
+        Engine e = w.Engine;
         SoundEmitter em = e.CreateObject("Music").AddComponent<SoundEmitter>();
         em.clip = Sine("music", 5f);
         em.loop = true;
@@ -94,7 +99,7 @@ public class SoundEmitterTests
         em.SceneObject.SetActive(false);
         em.SceneObject.SetActive(true);
         Assert.True(em.isPlaying);
-        Run(e, 1f);
+        w.Seconds(1f, Dt);
         em.SceneObject.SetActive(false);
         Assert.False(em.isPlaying);
         em.SceneObject.SetActive(true);
@@ -105,7 +110,8 @@ public class SoundEmitterTests
     [Fact]
     public void A_disabled_emitter_or_a_missing_clip_plays_nothing_and_says_so_once()
     {
-        using Engine e = NewEngine();
+        using var w = new TestWorld();
+        Engine e = w.Engine;
         SoundEmitter off = Emitter(e, Sine("a", 1f), "Off");
         off.enabled = false;
         SoundEmitter empty = Emitter(e, null, "Empty");
@@ -125,7 +131,8 @@ public class SoundEmitterTests
     [Fact]
     public void Volume_and_pitch_stay_in_range()
     {
-        using Engine e = NewEngine();
+        using var w = new TestWorld();
+        Engine e = w.Engine;
         SoundEmitter em = Emitter(e, null);
         em.volume = 4f;
         em.pitch = -1f;
@@ -138,11 +145,12 @@ public class SoundEmitterTests
     [Fact]
     public void Time_scale_does_not_slow_sound()
     {
-        using Engine e = NewEngine();
+        using var w = new TestWorld();
+        Engine e = w.Engine;
         SoundEmitter em = Emitter(e, Sine("a", 2f));
         em.Play();
         e.Time.TimeScale = 0f;
-        Run(e, 0.5f);
+        w.Seconds(0.5f, Dt);
         Assert.Equal(0.5f, em.time, 1e-3f);
     }
 }

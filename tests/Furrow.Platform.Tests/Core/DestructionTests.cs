@@ -12,7 +12,7 @@ public class DestructionTests
         SceneObject child = w.Object("Child", root.Node);
         Probe childProbe = child.AddComponent<Probe>();
         w.Probe("Watcher");
-        w.Frames(1);
+        w.Steps(1);
         var seenLater = new List<bool>();
         w.Once("Watcher.Frame", p =>
         {
@@ -22,7 +22,7 @@ public class DestructionTests
         });
         w.Once("Watcher.Late", p => seenLater.Add(p.Engine.FindByPath("Root/Child") is { } c && c == child));
         w.Take();
-        w.Frames(1);
+        w.Steps(1);
         Assert.Equal(new[] { true, true, true }, seenLater);
         List<string> calls = w.Take();
         // The child still got this frame's late work, and its destruction calls come at the frame's end.
@@ -34,7 +34,7 @@ public class DestructionTests
         Assert.True(childProbe == null);
         Assert.Null(w.Engine.FindByPath("Root"));
         Assert.DoesNotContain(w.Engine.FindAll<Probe>(), p => ReferenceEquals(p, childProbe));
-        w.Frames(2);
+        w.Steps(2);
         Assert.Empty(w.Taken("Child."));
     }
 
@@ -45,18 +45,18 @@ public class DestructionTests
         SceneObject o = w.Object("O");
         Probe first = o.AddComponent<Probe>();
         var reader = o.AddComponent<PhysicsReader>();
-        w.Frames(1);
+        w.Steps(1);
         w.Take();
         w.Engine.Destroy(first);
         Assert.True(first != null);  // still there until the frame ends
-        w.Frames(1);
+        w.Steps(1);
         Assert.Equal(new[] { "O.Physics", "O.Frame", "O.Late", "O.Disabled", "O.Destroyed" }, w.Take());
         Assert.True(first == null);
         Assert.True(o != null);
         Assert.Null(o.GetComponent<Probe>());
         Assert.Same(reader, o.GetComponent<PhysicsReader>());
         int steps = reader.Steps;
-        w.Frames(2);
+        w.Steps(2);
         Assert.Empty(w.Take());
         Assert.Equal(steps + 2, reader.Steps);
     }
@@ -76,7 +76,7 @@ public class DestructionTests
         int frames = 0;
         while (o != null && frames < 100)
         {
-            w.Engine.RunFrame(dt);
+            w.Frame(dt);
             frames++;
         }
         Assert.Equal(goneAfter, frames);
@@ -106,7 +106,7 @@ public class DestructionTests
         w.Engine.Destroy(w.Engine.FindByPath("Root/Child"));
         w.Engine.Destroy(root);
         w.Engine.Destroy(root);
-        w.Frames(1);
+        w.Steps(1);
         Assert.Single(w.Take(), "Child.Destroyed");
     }
 
@@ -118,7 +118,7 @@ public class DestructionTests
         SceneObject a = w.Object("A", root.Node);
         w.Object("B", root.Node);
         w.Engine.Destroy(a);
-        w.Frames(1);
+        w.Steps(1);
         Assert.Equal(1, root.Node.childCount);
         Assert.Equal("B", root.Node.GetChild(0).name);
         Assert.Null(root.Node.Find("A"));
@@ -138,12 +138,12 @@ public class DestructionTests
             if (what == "object") p.Destroy(second.SceneObject);
             else p.Destroy(second);
         });
-        w.Frames(1);
+        w.Steps(1);
         w.Engine.Destroy(first.SceneObject);
-        w.Frames(1);
+        w.Steps(1);
         Assert.True(second == null);
         Assert.Contains("Second.Destroyed", w.Take());
-        w.Frames(1);
+        w.Steps(1);
         Assert.Empty(w.Taken("Second."));
     }
 
@@ -153,7 +153,7 @@ public class DestructionTests
         using var w = new World();
         Probe p = w.Probe("Brief");
         w.Engine.Destroy(p.SceneObject);
-        w.Frames(2);
+        w.Steps(2);
         Assert.Equal(new[] { "Brief.Create", "Brief.Enabled", "Brief.FirstEnable", "Brief.Physics", "Brief.Frame", "Brief.Late", "Brief.Disabled", "Brief.Destroyed" }, w.Take());
     }
 
@@ -165,15 +165,15 @@ public class DestructionTests
         w.Probe("Trailer", tractor.Node);
         w.Probe("Cab", tractor.Node);
         w.Once("Trailer.Disabled", p => p.Node.SetParent(null));
-        w.Frames(1);
+        w.Steps(1);
         w.Engine.Destroy(tractor);
-        w.Frames(1);
+        w.Steps(1);
         Assert.True(tractor == null);
         List<string> calls = w.Take();
         Assert.Contains("Cab.Destroyed", calls);
         Assert.Contains("Trailer.Destroyed", calls); // it was part of the tractor when the destruction came
         Assert.Empty(w.Errors);
-        w.Frames(1);
+        w.Steps(1);
         Assert.Empty(w.Take());
     }
 }

@@ -64,7 +64,7 @@ public class FailureTests
         using var w = new World();
         w.When("Broken.Frame", _ => Throw());
         w.Probe("Broken");
-        w.Frames(100);
+        w.Steps(100);
         List<string> errors = w.Errors;
         Assert.True(errors.Count <= 3, string.Join("\n", errors));
         Assert.Contains(errors, e => e.Contains("100", StringComparison.Ordinal));
@@ -97,12 +97,62 @@ public class FailureTests
             full.anchor = yard.Node;
         });
         Assert.True(w.Engine.Scenes.LoadNow("farm"));
-        w.Frames(3);
+        w.Steps(3);
         Assert.Equal(new[]
         {
             "Error: Missing reference: Yard/Gate NeedsThings.target is not set",
             "Error: Missing reference: Yard/Gate NeedsThings.probe is not set",
         }, w.Errors);
+    }
+
+    public sealed class NeedsLists : ScriptComponent
+    {
+        public Probe[] wheels = [];
+        public List<SceneNode> lights = new();
+        public SceneObject[]? spares;
+        [Optional] public Probe[] extras = [];
+        public int[] counts = [];   // not references
+    }
+
+    public static TheoryData<string, Action<NeedsLists, Probe>, string[]> ListCases() => new()
+    {
+        { "all set", (n, p) => { n.wheels = [p, p]; n.lights = [p.Node]; n.spares = [p.SceneObject]; }, [] },
+        { "left empty", (n, p) => { n.lights = [p.Node]; n.spares = [p.SceneObject]; }, ["Gate NeedsLists.wheels is empty"] },
+        { "an empty slot", (n, p) => { n.wheels = [p, null!, p]; n.lights = [p.Node, null!]; n.spares = [p.SceneObject]; },
+            ["Gate NeedsLists.wheels[1] is not set", "Gate NeedsLists.lights[1] is not set"] },
+        { "null", (n, p) => { n.wheels = [p]; n.lights = null!; }, ["Gate NeedsLists.lights is not set", "Gate NeedsLists.spares is not set"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ListCases))]
+    public void Arrays_and_lists_of_references_are_reported_when_empty_or_with_an_empty_slot(string what, Action<NeedsLists, Probe> wire, string[] expected)
+    {
+        using var w = new World();
+        w.Engine.Scenes.Register("farm", e =>
+        {
+            SceneObject gate = e.CreateObject("Gate");
+            wire(gate.AddComponent<NeedsLists>(), gate.AddComponent<Probe>());
+        });
+        Assert.True(w.Engine.Scenes.LoadNow("farm"), what);
+        Assert.Equal(expected.Select(l => "Error: Missing reference: " + l), w.Errors);
+    }
+
+    [Fact]
+    public void A_list_slot_holding_a_destroyed_object_counts_as_empty()
+    {
+        using var w = new World();
+        SceneObject gone = w.Object("Gone");
+        w.Engine.Destroy(gone);
+        w.Steps(1);
+        w.Engine.Scenes.Register("farm", e =>
+        {
+            NeedsLists n = e.CreateObject("Gate").AddComponent<NeedsLists>();
+            n.wheels = [n.SceneObject.AddComponent<Probe>()];
+            n.lights = [n.Node];
+            n.spares = [gone];
+        });
+        w.Engine.Scenes.LoadNow("farm");
+        Assert.Equal(new[] { "Error: Missing reference: Gate NeedsLists.spares[0] is not set" }, w.Errors);
     }
 
     [Fact]
@@ -111,7 +161,7 @@ public class FailureTests
         using var w = new World();
         Probe gone = w.Probe("Gone");
         w.Engine.Destroy(gone.SceneObject);
-        w.Frames(1);
+        w.Steps(1);
         w.Engine.Scenes.Register("farm", e =>
         {
             NeedsThings n = e.CreateObject("Gate").AddComponent<NeedsThings>();

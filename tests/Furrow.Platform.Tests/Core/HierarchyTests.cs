@@ -63,7 +63,7 @@ public class HierarchyTests
         Assert.Null(w.Engine.FindByPath("Yard/Post"));
         Assert.Null(w.Engine.FindByPath("Gate"));
         w.Engine.Destroy(a);
-        w.Frames(1);
+        w.Steps(1);
         Assert.Same(b, w.Engine.FindWithTag("Player"));
     }
 

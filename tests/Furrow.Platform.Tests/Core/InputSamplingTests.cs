@@ -16,12 +16,12 @@ public class InputSamplingTests
         var reader = w.Object("R").AddComponent<PhysicsReader>();
         w.Frames(1, 0.02f);
         int before = reader.Steps;
-        w.Engine.Input.PushKey((int)KeyCode.Space, true);
-        w.Engine.RunFrame(dt);
+        w.Down(KeyCode.Space);
+        w.Frame(dt);
         Assert.Equal(steps, reader.Steps - before);
         Assert.Equal(sawDown, reader.StepsThatSawSpaceDown);
         // The edge is gone in the next frame even though the key is still held.
-        w.Engine.RunFrame(0.02f);
+        w.Frame(0.02f);
         Assert.Equal(sawDown, reader.StepsThatSawSpaceDown);
         Assert.True(w.Engine.Input.GetKey(KeyCode.Space));
     }

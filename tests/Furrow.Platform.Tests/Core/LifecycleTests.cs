@@ -30,7 +30,7 @@ public class LifecycleTests
             p.Destroy(p.Engine.FindByPath("B"));
             p.Engine.Scenes.Load("next");
         });
-        w.Engine.RunFrame(0.04f); // two physics steps
+        w.Frame(0.04f); // two physics steps
 
         Assert.Equal(new[]
         {
@@ -76,7 +76,7 @@ public class LifecycleTests
         for (int i = 0; i < frames; i++)
         {
             int before = reader.Steps;
-            w.Engine.RunFrame(dt);
+            w.Frame(dt);
             counts.Add(reader.Steps - before);
         }
         Assert.Equal(expected, counts);
@@ -88,7 +88,7 @@ public class LifecycleTests
         using var w = new World();
         var t = w.Object("T").AddComponent<TimeReader>();
         w.Engine.Time.TimeScale = 0.5f;
-        w.Engine.RunFrame(0.1f);
+        w.Frame(0.1f);
         Assert.Equal(new[] { 0.02f, 0.02f }, t.PhysicsFrameTimes);
         Assert.Equal(new[] { 0.05f }, t.FrameTimes);
         Assert.Equal(0.1f, w.Engine.Time.UnscaledFrameTime);
@@ -103,8 +103,8 @@ public class LifecycleTests
         { "disabled before the first frame", (w, p) => p.enabled = false, false },
         { "disabled then enabled before the first frame", (w, p) => { p.enabled = false; p.enabled = true; }, true },
         { "object deactivated then reactivated", (w, p) => { p.SceneObject.SetActive(false); p.SceneObject.SetActive(true); }, true },
-        { "disabled for one frame, then enabled", (w, p) => { p.enabled = false; w.Frames(1); p.enabled = true; }, true },
-        { "toggled after first enable", (w, p) => { w.Frames(1); p.enabled = false; w.Frames(1); p.enabled = true; w.Frames(1); p.SceneObject.SetActive(false); p.SceneObject.SetActive(true); }, true },
+        { "disabled for one frame, then enabled", (w, p) => { p.enabled = false; w.Steps(1); p.enabled = true; }, true },
+        { "toggled after first enable", (w, p) => { w.Steps(1); p.enabled = false; w.Steps(1); p.enabled = true; w.Steps(1); p.SceneObject.SetActive(false); p.SceneObject.SetActive(true); }, true },
     };
 
     [Theory]
@@ -115,7 +115,7 @@ public class LifecycleTests
         using var w = new World();
         Probe p = w.Probe("A");
         act(w, p);
-        w.Frames(3);
+        w.Steps(3);
         List<string> calls = w.Take();
         Assert.Equal(runs ? 1 : 0, calls.Count(c => c == "A.FirstEnable"));
         int first = calls.IndexOf("A.FirstEnable");
@@ -138,7 +138,7 @@ public class LifecycleTests
         using var w = new World();
         w.Probe("A");
         w.Once("A.Frame", p => p.Engine.CreateObject("Late").AddComponent<Probe>());
-        w.Frames(1);
+        w.Steps(1);
         Assert.Equal(new[] { "Late.Create", "Late.Enabled" }, w.Taken("Late."));
         w.Frames(1, 0.02f);
         Assert.Equal(new[] { "Late.FirstEnable", "Late.Physics", "Late.Frame", "Late.Late" }, w.Taken("Late."));
@@ -165,7 +165,7 @@ public class LifecycleTests
         using var w = new World();
         SceneObject parent = w.Object("P");
         w.Probe("C", parent.Node);
-        w.Frames(1);
+        w.Steps(1);
         silence(w);
         Assert.Contains("C.Disabled", w.Take());
         w.Frames(3, 0.04f);
@@ -180,11 +180,11 @@ public class LifecycleTests
         parent.SetActive(false);
         SceneObject child = w.Object("C", parent.Node);
         Probe p = child.AddComponent<Probe>();
-        w.Frames(2);
+        w.Steps(2);
         Assert.Empty(w.Take());
         Assert.False(p.isActiveAndEnabled);
         parent.SetActive(true);
-        w.Frames(1);
+        w.Steps(1);
         Assert.Equal(new[] { "C.Create", "C.Enabled", "C.FirstEnable", "C.Physics", "C.Frame", "C.Late" }, w.Take());
     }
 
@@ -201,7 +201,7 @@ public class LifecycleTests
         w.Engine.FindByPath("Z/A")!.AddComponent<Probe>();
         m.Node.SetParent(w.Engine.FindByPath("Z/A")!.Node);
         w.Take();
-        w.Frames(1);
+        w.Steps(1);
         List<string> calls = w.Take();
         foreach (string phase in new[] { "FirstEnable", "Physics", "Frame", "Late" })
             Assert.Equal(new[] { "Z." + phase, "M." + phase, "A." + phase }, calls.Where(c => c.EndsWith("." + phase, StringComparison.Ordinal)));

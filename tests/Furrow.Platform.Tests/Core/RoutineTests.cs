@@ -33,9 +33,9 @@ public class RoutineTests
             q.StartRoutine(Steps());
             w.Note("after");
         });
-        w.Frames(1);
+        w.Steps(1);
         Assert.Equal(new[] { "before", "one", "two", "after" }, w.Take().Where(c => !c.StartsWith("A.", StringComparison.Ordinal)));
-        w.Frames(1);
+        w.Steps(1);
         Assert.Contains("three", w.Take());
     }
 
@@ -61,7 +61,7 @@ public class RoutineTests
         int resumedAt = 0;
         for (int f = 1; f <= 60 && resumedAt == 0; f++)
         {
-            w.Engine.RunFrame(dt);
+            w.Frame(dt);
             if (w.Take().Contains("resumed")) resumedAt = f;
         }
         Assert.Equal(resumeFrame, resumedAt);
@@ -84,11 +84,11 @@ public class RoutineTests
         }
         w.Take();
         w.Once("A.Frame", q => q.StartRoutine(Steps()));
-        w.Frames(1);
+        w.Steps(1);
         Assert.Equal(new[] { "A.FirstEnable", "A.Physics", "A.Frame", "start", "A.Late" }, w.Take());
-        w.Frames(1);
+        w.Steps(1);
         Assert.Equal(new[] { "A.Physics", "A.Frame", "next frame", "A.Late", "end of frame" }, w.Take());
-        w.Frames(1);
+        w.Steps(1);
         Assert.Equal(new[] { "A.Physics", "A.Frame", "A.Late", "end of the following frame" }, w.Take());
     }
 
@@ -114,10 +114,10 @@ public class RoutineTests
         w.Take();
         Routine r = p.StartRoutine(Outer());
         Assert.Equal(new[] { "outer 1", "inner 1" }, w.Take());
-        w.Frames(1);
+        w.Steps(1);
         Assert.Equal(new[] { "inner 2", "outer 2" }, w.Take().Where(c => !c.StartsWith("A.", StringComparison.Ordinal)));
         Assert.False(r.IsDone);
-        w.Frames(1);
+        w.Steps(1);
         Assert.True(r.IsDone);
     }
 
@@ -145,12 +145,12 @@ public class RoutineTests
         SceneObject parent = w.Object("P");
         Probe p = w.Probe("A", parent.Node);
         Routine r = p.StartRoutine(Counting(w, "s", null));
-        w.Frames(2);
+        w.Steps(2);
         // From inside a frame, after the routines resumed: destruction lands at this frame's end.
         w.Once("A.Late", interrupt);
-        w.Frames(1);
+        w.Steps(1);
         w.Take();
-        w.Frames(3);
+        w.Steps(3);
         int steps = w.Take().Count(c => c.StartsWith('s'));
         if (keepsRunning)
         {
@@ -174,7 +174,7 @@ public class RoutineTests
         p.SceneObject.SetActive(true);
         Routine second = p.StartRoutine(Counting(w, "second", null));
         w.Take();
-        w.Frames(2);
+        w.Steps(2);
         List<string> calls = w.Take();
         Assert.DoesNotContain(calls, c => c.StartsWith("first", StringComparison.Ordinal));
         Assert.Equal(new[] { "second1", "second2" }, calls.Where(c => c.StartsWith("second", StringComparison.Ordinal)));
@@ -190,7 +190,7 @@ public class RoutineTests
         p.SceneObject.SetActive(false);
         w.Take();
         Routine r = p.StartRoutine(Counting(w, "s", null));
-        w.Frames(2);
+        w.Steps(2);
         Assert.True(r.IsDone);
         Assert.DoesNotContain(w.Take(), c => c.StartsWith('s'));
         Assert.Single(w.Errors, e => e.Contains("A", StringComparison.Ordinal) && e.Contains("inactive", StringComparison.Ordinal));
@@ -208,7 +208,7 @@ public class RoutineTests
             w.Note("outer after " + w.Calls.Count(c => c.StartsWith("inner", StringComparison.Ordinal)));
         }
         p.StartRoutine(Outer());
-        w.Frames(4);
+        w.Steps(4);
         Assert.Contains("outer after 2", w.Take());
     }
 

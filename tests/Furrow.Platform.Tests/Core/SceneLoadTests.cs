@@ -22,7 +22,7 @@ public class SceneLoadTests
         using World w = WithScenes();
         w.Engine.Scenes.LoadNow("yard");
         w.Probe("Other"); // created after the yard, so it runs after the door in each phase
-        w.Frames(1);
+        w.Steps(1);
         w.Take();
         bool loaded = false;
         string sceneAfterCall = "";
@@ -32,7 +32,7 @@ public class SceneLoadTests
             sceneAfterCall = p.Engine.Scenes.ActiveSceneName;
             w.Note("door still there: " + (p.Engine.FindByPath("Barn/Door") != null));
         });
-        w.Frames(1);
+        w.Steps(1);
         Assert.True(loaded);
         Assert.Equal("yard", sceneAfterCall);
         Assert.Equal(new[]
@@ -43,7 +43,7 @@ public class SceneLoadTests
         }, w.Take());
         Assert.Equal("field", w.Engine.Scenes.ActiveSceneName);
         Assert.Null(w.Engine.FindByPath("Barn"));
-        w.Frames(1);
+        w.Steps(1);
         Assert.Equal(new[] { "Crop.FirstEnable", "Crop.Physics", "Crop.Frame", "Crop.Late" }, w.Take());
     }
 
@@ -56,11 +56,11 @@ public class SceneLoadTests
         Probe kept = w.Probe("KeptChild", keeper.Node);
         kept.SurviveSceneLoads(kept.SceneObject); // asks for the root, as a child cannot survive alone
         SceneObject loose = w.Object("Loose");
-        w.Frames(1);
+        w.Steps(1);
         w.Take();
 
         w.Engine.Scenes.Load("field");
-        w.Frames(1);
+        w.Steps(1);
         Assert.True(keeper.SurviveSceneLoads);
         Assert.True(keeper != null);
         Assert.True(kept != null);
@@ -71,12 +71,12 @@ public class SceneLoadTests
         List<string> calls = w.Take();
         Assert.DoesNotContain("KeptChild.Disabled", calls);
         Assert.Contains("Door.Destroyed", calls);
-        w.Frames(1);
+        w.Steps(1);
         Assert.Contains("KeptChild.Frame", w.Take());
 
         // And it stays through a second load, even a reload of the same scene.
         w.Engine.Scenes.Reload();
-        w.Frames(1);
+        w.Steps(1);
         Assert.True(kept != null);
         Assert.Single(w.Engine.FindAll<Probe>(), p => p.name == "Crop");
     }
@@ -87,10 +87,10 @@ public class SceneLoadTests
         using World w = WithScenes();
         w.Engine.Scenes.LoadNow("yard");
         SceneObject before = w.Engine.FindByPath("Barn/Door")!;
-        w.Frames(1);
+        w.Steps(1);
         w.Take();
         w.Engine.Scenes.Reload();
-        w.Frames(1);
+        w.Steps(1);
         SceneObject? after = w.Engine.FindByPath("Barn/Door");
         Assert.True(before == null);
         Assert.NotNull(after);
@@ -107,7 +107,7 @@ public class SceneLoadTests
         Assert.False(w.Engine.Scenes.Load("orchard"));
         Assert.Null(w.Engine.Scenes.LoadAsync("orchard"));
         Assert.False(w.Engine.Scenes.LoadNow("orchard"));
-        w.Frames(2);
+        w.Steps(2);
         Assert.Equal("yard", w.Engine.Scenes.ActiveSceneName);
         Assert.NotNull(w.Engine.FindByPath("Barn/Door"));
         Assert.Equal(3, w.Errors.Count);
@@ -125,7 +125,7 @@ public class SceneLoadTests
         var progress = new List<float> { op.progress };
         for (int i = 0; i < 8; i++)
         {
-            w.Frames(1);
+            w.Steps(1);
             progress.Add(op.progress);
             Assert.False(op.isDone);
             Assert.Equal("yard", w.Engine.Scenes.ActiveSceneName);
@@ -137,7 +137,7 @@ public class SceneLoadTests
         Assert.Contains("Door.Frame", w.Take());
 
         op.allowSceneActivation = true;
-        w.Frames(1);
+        w.Steps(1);
         Assert.True(op.isDone);
         Assert.Equal(1f, op.progress);
         Assert.False(op.failed);
@@ -163,7 +163,7 @@ public class SceneLoadTests
         w.Engine.Scenes.Register("big", BuildInSlices);
         SceneLoadOperation op = w.Engine.Scenes.LoadAsync("big")!;
         int frames = 0;
-        while (!op.isDone && frames < 20) { w.Frames(1); frames++; }
+        while (!op.isDone && frames < 20) { w.Steps(1); frames++; }
         Assert.True(op.isDone);
         Assert.Equal(5, frames); // four slices, then the take-over
         Assert.Equal("big", w.Engine.Scenes.ActiveSceneName);
@@ -192,7 +192,7 @@ public class SceneLoadTests
             case "async": op = w.Engine.Scenes.LoadAsync("broken"); break;
             case "now": Assert.False(w.Engine.Scenes.LoadNow("broken")); break;
         }
-        w.Frames(4);
+        w.Steps(4);
         Assert.Equal("yard", w.Engine.Scenes.ActiveSceneName);
         Assert.NotNull(w.Engine.FindByPath("Barn/Door"));
         Assert.Null(w.Engine.FindByPath("Half"));

@@ -7,19 +7,17 @@ namespace Furrow.Platform.Tests.Core;
 /// One engine per test with a shared list of calls: every <see cref="Probe"/> writes "Name.Call" into it, and a
 /// test can hang an action on any call ("A.Frame") to act from inside the frame.
 /// </summary>
-public sealed class World : IDisposable
+public sealed class World : TestWorld
 {
     static readonly ConditionalWeakTable<Engine, World> worlds = new();
 
     readonly Dictionary<string, List<Action<Probe>>> actions = new();
 
-    public World(int seed = 1)
+    public World(int seed = 1) : base(seed)
     {
-        Engine = new Engine(new EngineOptions { Seed = seed });
         worlds.Add(Engine, this);
     }
 
-    public Engine Engine { get; }
     public List<string> Calls { get; } = new();
 
     public static World Of(Engine engine) => worlds.TryGetValue(engine, out World? w) ? w : throw new InvalidOperationException("engine without a test world");
@@ -52,11 +50,6 @@ public sealed class World : IDisposable
 
     public Probe Probe(string name, SceneNode? parent = null) => Object(name, parent).AddComponent<Probe>();
 
-    public void Frames(int count, float dt = 0.02f)
-    {
-        for (int i = 0; i < count; i++) Engine.RunFrame(dt);
-    }
-
     /// <summary>The calls recorded so far, and clears them.</summary>
     public List<string> Take()
     {
@@ -68,8 +61,6 @@ public sealed class World : IDisposable
     public List<string> Taken(string prefix) => Take().Where(c => c.StartsWith(prefix, StringComparison.Ordinal)).ToList();
 
     public List<string> Errors => Engine.Log.Lines.Where(l => l.StartsWith("Error: ", StringComparison.Ordinal)).ToList();
-
-    public void Dispose() => Engine.Dispose();
 }
 
 /// <summary>A script component that records every lifecycle call into its world's list.</summary>

@@ -11,7 +11,7 @@ public class ContactTests
         RigidBody crate = f.Box("Crate", new Vec3(0f, 2f, 0f));
         var crateLog = crate.SceneObject.AddComponent<EventRecorder>();
 
-        f.Seconds(1.5f);
+        f.Seconds(1.5f, PhysicsFixture.Step);
         Assert.Equal(new[] { "begin Ground" }, crateLog.lines);
         Assert.Equal(new[] { "begin Crate" }, groundLog.lines);
         Contact c = crateLog.begins[0];
@@ -36,7 +36,7 @@ public class ContactTests
         f.Ground();
         RigidBody crate = f.Box("Crate", new Vec3(0f, 0.6f, 0f));
         var log = crate.SceneObject.AddComponent<EventRecorder>();
-        f.Seconds(10f);
+        f.Seconds(10f, PhysicsFixture.Step);
         Assert.Equal(new[] { "begin Ground" }, log.lines);
     }
 
@@ -47,7 +47,7 @@ public class ContactTests
         SceneObject ground = f.Ground();
         var groundLog = ground.AddComponent<EventRecorder>();
         RigidBody crate = f.Box("Crate", new Vec3(0f, 0.6f, 0f));
-        f.Seconds(1f);
+        f.Seconds(1f, PhysicsFixture.Step);
         f.Engine.Destroy(crate.SceneObject);
         f.Steps(2);
         Assert.Equal(new[] { "begin Crate", "end Crate" }, groundLog.lines);
@@ -65,7 +65,7 @@ public class ContactTests
         SceneObject skid = f.Engine.CreateObject("Skid", cart.Node);
         skid.AddComponent<BoxCollider>().size = new Vec3(2f, 0.2f, 1f);
         var skidLog = skid.AddComponent<EventRecorder>();
-        f.Seconds(1.5f);
+        f.Seconds(1.5f, PhysicsFixture.Step);
         Assert.Equal(new[] { "begin Ground" }, skidLog.lines);
         Assert.Equal(new[] { "begin Ground" }, cartLog.lines);
     }
@@ -77,17 +77,17 @@ public class ContactTests
         f.Ground();
         RigidBody bottom = f.Box("Bottom", new Vec3(0f, 0.6f, 0f));
         var log = bottom.SceneObject.AddComponent<EventRecorder>();
-        f.Seconds(4f);
+        f.Seconds(4f, PhysicsFixture.Step);
         Assert.True(bottom.IsSleeping());
 
         RigidBody top = f.Box("Top", new Vec3(0f, 2.5f, 0f));
-        f.Seconds(5f);
+        f.Seconds(5f, PhysicsFixture.Step);
         Assert.True(bottom.IsSleeping() && top.IsSleeping(), "the stack settles and sleeps");
         Assert.Equal(new[] { "begin Ground", "begin Top" }, log.lines);
 
         f.Engine.Destroy(top.SceneObject);
         f.Steps(2);
-        f.Seconds(4f);
+        f.Seconds(4f, PhysicsFixture.Step);
         Assert.Equal(new[] { "begin Ground", "begin Top", "end Top" }, log.lines);
         Assert.True(bottom.IsSleeping());
     }

@@ -33,7 +33,7 @@ public class InterpolationTests
             float last = body.Node.position.x;
             for (int i = 0; i < 120; i++)
             {
-                f.Engine.RunFrame(1f / 60f);
+                f.Frame();
                 moves.Add(body.Node.position.x - last);
                 last = body.Node.position.x;
             }
@@ -51,15 +51,15 @@ public class InterpolationTests
         var (f, body, reader) = Gliding(interpolate: true);
         using (f)
         {
-            for (int i = 0; i < 30; i++) f.Engine.RunFrame(1f / 60f);
+            f.Frames(30);
             // Each step's work sees the pose the simulation reached: whole steps of 6 m/s x 0.02 s apart.
             for (int i = reader.seen.Count - 10; i < reader.seen.Count; i++)
                 Assert.Equal(0.12f, reader.seen[i].x - reader.seen[i - 1].x, 3);
 
             body.Node.position = new Vec3(-50, 5, 0);
             body.velocity = Vec3.zero;
-            f.Engine.RunFrame(1f / 60f);
-            f.Engine.RunFrame(1f / 60f);
+            f.Frame();
+            f.Frame();
             Assert.Equal(-50f, body.Node.position.x, 2);
         }
     }

@@ -9,7 +9,7 @@ public class JointTests
         f.Ground(0f, 400f);
         VehicleRig rig = VehicleRig.Build(f.Engine, "Vehicle", new Vec3(0f, 1f, 0f));
         TrailerRig trailer = TrailerRig.AttachTo(f.Engine, rig, "Trailer");
-        f.Seconds(2f);
+        f.Seconds(2f, PhysicsFixture.Step);
         float HitchToTrailer() => Vec3.Distance(rig.Root.Node.TransformPoint(TrailerRig.HitchOnVehicle), trailer.Root.Node.position);
         float startDistance = HitchToTrailer();
 
@@ -46,7 +46,7 @@ public class JointTests
         hinge.useLimits = true;
         hinge.minAngle = -30f;
         hinge.maxAngle = 30f;
-        f.Seconds(3f);
+        f.Seconds(3f, PhysicsFixture.Step);
         // Gravity swings the free end down until the limit holds it.
         float drop = Vec3.Angle(gate.Node.right, Vec3.right);
         Assert.InRange(drop, 25f, 35f);
@@ -64,7 +64,7 @@ public class JointTests
         RigidBody lamp = f.Box("Lamp", new Vec3(0f, 5f, 0f), new Vec3(0.3f, 0.3f, 0.3f), mass: 10f);
         var joint = lamp.SceneObject.AddComponent<FixedJoint>();
         if (how == "force") joint.breakForce = 50f; // less than the lamp's weight, 98 N
-        f.Seconds(1f);
+        f.Seconds(1f, PhysicsFixture.Step);
         if (how == "force")
         {
             Assert.True(joint.isBroken);
@@ -78,7 +78,7 @@ public class JointTests
                 case "disable": joint.enabled = false; break;
                 default: f.Engine.Destroy(joint); break;
             }
-            f.Seconds(0.5f);
+            f.Seconds(0.5f, PhysicsFixture.Step);
         }
         Assert.True(lamp.Node.position.y < 4.5f, $"still at {lamp.Node.position.y}");
     }
@@ -91,7 +91,7 @@ public class JointTests
         RigidBody b = f.Box("B", new Vec3(1.5f, 10f, 0f));
         b.SceneObject.AddComponent<FixedJoint>().connectedBody = a;
         a.AddForce(new Vec3(0f, 0f, 3f), ForceMode.VelocityChange);
-        f.Seconds(1f);
+        f.Seconds(1f, PhysicsFixture.Step);
         Assert.Equal(1.5f, Vec3.Distance(a.Node.position, b.Node.position), 0.03f);
         Assert.True(a.Node.position.y < 6f);
     }

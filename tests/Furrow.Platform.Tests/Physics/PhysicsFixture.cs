@@ -1,25 +1,17 @@
 namespace Furrow.Platform.Tests.Physics;
 
-/// <summary>A live engine with physics and helpers to put simple things in it.</summary>
-internal sealed class PhysicsFixture : IDisposable
+/// <summary>A test world with physics and helpers to put simple things in it.</summary>
+internal sealed class PhysicsFixture : TestWorld
 {
-    public const float Step = 0.02f;
+    /// <summary>A frame of exactly one physics step, for tests that count steps.</summary>
+    public const float Step = OneStepFrameTime;
 
     public PhysicsFixture()
     {
-        Engine = new Engine(new EngineOptions());
         World = Engine.Physics();
     }
 
-    public Engine Engine { get; }
     public PhysicsWorld World { get; }
-
-    public void Steps(int n)
-    {
-        for (int i = 0; i < n; i++) Engine.RunFrame(Step);
-    }
-
-    public void Seconds(float s) => Steps((int)MathF.Round(s / Step));
 
     /// <summary>A flat static box whose top face is at y = <paramref name="top"/>.</summary>
     public SceneObject Ground(float top = 0f, float size = 200f)
@@ -62,8 +54,6 @@ internal sealed class PhysicsFixture : IDisposable
         box.isTrigger = true;
         return box;
     }
-
-    public void Dispose() => Engine.Dispose();
 }
 
 /// <summary>Writes down every trigger and contact call its object gets, as "enter Name" lines.</summary>

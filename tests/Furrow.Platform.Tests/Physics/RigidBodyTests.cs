@@ -50,7 +50,7 @@ public class RigidBodyTests
         var rb = o.AddComponent<RigidBody>();
         rb.mass = 5f;
 
-        f.Seconds(4f);
+        f.Seconds(4f, PhysicsFixture.Step);
 
         Assert.Equal(restHeight, o.Node.position.y, 0.02f);
         Assert.InRange(Vec3.Distance(new Vec3(0, 0, 0), new Vec3(o.Node.position.x, 0, o.Node.position.z)), 0f, 0.05f);
@@ -64,7 +64,7 @@ public class RigidBodyTests
         RigidBody rb = f.Box("Falling", new Vec3(0, 100, 0));
         f.Steps(1);
         float v0 = rb.velocity.y, y0 = rb.Node.position.y;
-        f.Seconds(1f);
+        f.Seconds(1f, PhysicsFixture.Step);
         // dv = g t and dy = v0 t + g t^2 / 2, to the step's integration error.
         Assert.Equal(-9.81f, rb.velocity.y - v0, 0.01f);
         Assert.Equal(v0 - 0.5f * 9.81f, rb.Node.position.y - y0, 0.15f);
@@ -97,7 +97,7 @@ public class RigidBodyTests
         f.Steps(1);
         rb.velocity = new Vec3(0f, 0f, 2f);
         rb.angularVelocity = new Vec3(0f, 90f, 0f);
-        f.Seconds(1f);
+        f.Seconds(1f, PhysicsFixture.Step);
         Assert.Equal(2f, rb.Node.position.z, 0.05f);
         Assert.Equal(90f, rb.Node.eulerAngles.y, 1f);
         Assert.Equal(90f, rb.angularVelocity.y, 0.5f);
@@ -134,9 +134,9 @@ public class RigidBodyTests
         using var f = new PhysicsFixture();
         f.Ground();
         RigidBody rb = f.Box("Moved", new Vec3(0, 0.5f, 0));
-        f.Seconds(1f);
+        f.Seconds(1f, PhysicsFixture.Step);
         rb.Node.position = new Vec3(5f, 3f, 0f);
-        f.Seconds(2f);
+        f.Seconds(2f, PhysicsFixture.Step);
         Assert.Equal(5f, rb.Node.position.x, 0.02f);
         Assert.Equal(0.5f, rb.Node.position.y, 0.02f);
     }
@@ -149,7 +149,7 @@ public class RigidBodyTests
         RigidBody pusher = f.Box("Pusher", new Vec3(-2f, 0.5f, 0f), new Vec3(1f, 1f, 2f));
         pusher.isKinematic = true;
         RigidBody crate = f.Box("Crate", new Vec3(0f, 0.5f, 0f), mass: 10f);
-        f.Seconds(0.5f);
+        f.Seconds(0.5f, PhysicsFixture.Step);
 
         for (int i = 0; i < 100; i++)
         {
@@ -179,7 +179,7 @@ public class RigidBodyTests
         var rb = o.AddComponent<RigidBody>();
         rb.mass = 10f;
         rb.centerOfMass = new Vec3(0f, comHeight, 0f);
-        f.Seconds(3f);
+        f.Seconds(3f, PhysicsFixture.Step);
         float tilt = Vec3.Angle(o.Node.up, Vec3.up);
         if (tips) Assert.True(tilt > 60f, $"tilt {tilt}");
         else Assert.True(tilt < 5f, $"tilt {tilt}");
@@ -216,16 +216,16 @@ public class RigidBodyTests
         var rb = o.AddComponent<RigidBody>();
         rb.mass = 300f;
         rb.angularDrag = 0.4f;
-        f.Seconds(1f);
+        f.Seconds(1f, PhysicsFixture.Step);
         if (push > 0f)
         {
             rb.velocity = Vec3.forward * push;
             rb.angularVelocity = Vec3.right * (push / cyl.radius * Mathf.Rad2Deg);
         }
-        f.Seconds(push > 0f ? 30f : 3f);
+        f.Seconds(push > 0f ? 30f : 3f, PhysicsFixture.Step);
         Assert.True(rb.IsSleeping(), $"still awake at {rb.velocity.magnitude} m/s");
         Vec3 rest = o.Node.position;
-        f.Seconds(10f);
+        f.Seconds(10f, PhysicsFixture.Step);
         Assert.True(Vec3.Distance(rest, o.Node.position) < 1e-4f, $"crept from {rest} to {o.Node.position}");
     }
 
@@ -235,7 +235,7 @@ public class RigidBodyTests
         using var f = new PhysicsFixture();
         f.Ground();
         RigidBody rb = f.Box("Sleeper", new Vec3(0, 0.5f, 0));
-        f.Seconds(3f);
+        f.Seconds(3f, PhysicsFixture.Step);
         Assert.True(rb.IsSleeping());
         rb.AddForce(new Vec3(0f, 5f, 0f), ForceMode.VelocityChange);
         f.Steps(2);
@@ -258,7 +258,7 @@ public class RigidBodyTests
             end.Node.localPosition = new Vec3(x, 0f, 0f);
             end.AddComponent<SphereCollider>().radius = 0.4f;
         }
-        f.Seconds(3f);
+        f.Seconds(3f, PhysicsFixture.Step);
         Assert.Equal(0.4f, root.Node.position.y, 0.02f);
         Assert.Equal(0f, root.Node.eulerAngles.z is > 180f ? root.Node.eulerAngles.z - 360f : root.Node.eulerAngles.z, 1f);
         Assert.Same(rb, root.Node.Find("Left")!.SceneObject.GetComponent<SphereCollider>()!.attachedRigidbody);

@@ -14,7 +14,7 @@ public class RuntimeChangeTests
         SceneObject bucket = f.Engine.CreateObject("Bucket Loader", mount.Node);
         bucket.Node.localPosition = Vec3.zero;
         bucket.AddComponent<BoxCollider>().size = new Vec3(1.5f, 0.6f, 0.8f);
-        f.Seconds(1f);
+        f.Seconds(1f, PhysicsFixture.Step);
         Assert.Same(cart, bucket.GetComponent<BoxCollider>()!.attachedRigidbody);
         float carriedY = bucket.Node.position.y;
 
@@ -23,7 +23,7 @@ public class RuntimeChangeTests
         bucket.Node.position += new Vec3(0f, 1f, 1f);
         RigidBody own = bucket.AddComponent<RigidBody>();
         own.mass = 90f;
-        f.Seconds(2f);
+        f.Seconds(2f, PhysicsFixture.Step);
         Assert.Same(own, bucket.GetComponent<BoxCollider>()!.attachedRigidbody);
         Assert.Equal(0.3f, bucket.Node.position.y, 0.03f);
 
@@ -32,11 +32,11 @@ public class RuntimeChangeTests
         bucket.Node.localPosition = Vec3.zero;
         bucket.Node.localRotation = Quat.identity;
         f.Engine.Destroy(own);
-        f.Seconds(1f);
+        f.Seconds(1f, PhysicsFixture.Step);
         Assert.Same(cart, bucket.GetComponent<BoxCollider>()!.attachedRigidbody);
         Assert.Equal(carriedY, bucket.Node.position.y, 0.05f);
         cart.velocity = new Vec3(2f, 0f, 0f);
-        f.Seconds(0.5f);
+        f.Seconds(0.5f, PhysicsFixture.Step);
         Assert.Equal(cart.Node.position.x, bucket.Node.position.x, 0.02f);
     }
 
@@ -63,7 +63,7 @@ public class RuntimeChangeTests
         f.Ground();
         RigidBody ladle = f.Box("Lable", new Vec3(0f, 0.5f, 0f));
         var log = ladle.SceneObject.AddComponent<EventRecorder>();
-        f.Seconds(1f);
+        f.Seconds(1f, PhysicsFixture.Step);
         Vec3 start = ladle.Node.position;
         for (int i = 0; i < 200; i++)
         {
@@ -87,12 +87,12 @@ public class RuntimeChangeTests
         lb.mass = 50f;
         lb.isKinematic = true;
         rig.Drive(1f, 0f, 0f);
-        f.Seconds(4f);
+        f.Seconds(4f, PhysicsFixture.Step);
         Assert.Equal(rig.Root.Node.TransformPoint(new Vec3(0f, 0.5f, -2.6f)).z, ladle.Node.position.z, 0.05f);
         Assert.Equal(rig.ForwardSpeed, lb.velocity.z, 0.3f);
         lb.isKinematic = false;
         ladle.Node.SetParent(null);
-        f.Seconds(2f);
+        f.Seconds(2f, PhysicsFixture.Step);
         Assert.Equal(0.25f, ladle.Node.position.y, 0.05f);
     }
 

@@ -28,7 +28,7 @@ public class TriggerTests
         using var _ = f;
         RigidBody rb = Mover(f, "Crate", 0f, -3f, speed);
         var own = rb.SceneObject.AddComponent<EventRecorder>();
-        f.Seconds(6f / speed + 0.5f);
+        f.Seconds(6f / speed + 0.5f, PhysicsFixture.Step);
 
         Assert.Equal(1, zone.Count("enter Crate"));
         Assert.Equal(1, zone.Count("leave Crate"));
@@ -104,7 +104,7 @@ public class TriggerTests
         probe.useGravity = false;
         var rec = probe.SceneObject.AddComponent<EventRecorder>();
         probe.velocity = new Vec3(0f, 0f, 5f);
-        f.Seconds(1.5f);
+        f.Seconds(1.5f, PhysicsFixture.Step);
         Assert.Equal(1, rec.Count("enter Post"));
         Assert.Equal(1, rec.Count("leave Post"));
         Assert.True(probe.Node.position.z > 6f, "a trigger does not stop the body");

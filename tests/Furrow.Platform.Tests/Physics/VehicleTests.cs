@@ -7,7 +7,7 @@ public class VehicleTests
         var f = new PhysicsFixture();
         if (mesh) f.MeshGround(0f, 400f); else f.Ground(0f, 800f);
         VehicleRig rig = VehicleRig.Build(f.Engine, "Vehicle", new Vec3(0f, 1f, 0f), 0f, settings);
-        f.Seconds(2f);
+        f.Seconds(2f, PhysicsFixture.Step);
         return (f, rig);
     }
 
@@ -31,10 +31,10 @@ public class VehicleTests
         var (f, rig) = OnFlat();
         using var _ = f;
         rig.Drive(1f, 0f, 0f);
-        f.Seconds(3f);
+        f.Seconds(3f, PhysicsFixture.Step);
         float early = rig.ForwardSpeed;
         Assert.True(early > 2f, $"speed after 3 s {early}");
-        f.Seconds(50f);
+        f.Seconds(50f, PhysicsFixture.Step);
         VehicleRigSettings s = rig.Settings;
         // Top speed where the drag's pull (mass x drag x v) meets the rear wheels' push (2 x torque / radius),
         // less the tyres' rolling resistance.
@@ -50,9 +50,9 @@ public class VehicleTests
         var (f, rig) = OnFlat();
         using var _ = f;
         rig.Drive(1f, 0f, 0f);
-        f.Seconds(6f);
+        f.Seconds(6f, PhysicsFixture.Step);
         rig.Drive(0.3f, 0f, 0f);
-        f.Seconds(1f);
+        f.Seconds(1f, PhysicsFixture.Step);
         float speed = rig.ForwardSpeed;
         Assert.True(speed > 3f);
         foreach (PhysicsWheel w in rig.Wheels)
@@ -74,7 +74,7 @@ public class VehicleTests
         Assert.True(rig.ForwardSpeed >= speed);
         float start = rig.Root.Node.position.z;
         rig.Drive(0f, 0f, brake);
-        f.Seconds(6f);
+        f.Seconds(6f, PhysicsFixture.Step);
         Assert.True(MathF.Abs(rig.ForwardSpeed) < 0.05f, $"still at {rig.ForwardSpeed}");
         Assert.InRange(rig.Root.Node.position.z - start, 1f, maxDistance);
         Assert.All(rig.Wheels, w => Assert.True(MathF.Abs(w.rpm) < 1f));
@@ -88,7 +88,7 @@ public class VehicleTests
         var (f, rig) = OnFlat();
         using var _ = f;
         rig.Drive(0.6f, steer, 0f);
-        f.Seconds(8f);
+        f.Seconds(8f, PhysicsFixture.Step);
         float turned = Mathf.DeltaAngle(0f, Yaw(rig));
         // Positive steering turns right: the heading's yaw grows.
         Assert.True(turned * steer > 60f, $"turned {turned}");
@@ -101,12 +101,12 @@ public class VehicleTests
         var (f, rig) = OnFlat();
         using var _ = f;
         rig.Drive(1f, 0f, 0f);
-        f.Seconds(8f);
+        f.Seconds(8f, PhysicsFixture.Step);
         float v0 = rig.ForwardSpeed;
         rig.Drive(0f, 0f, 0f);
-        f.Seconds(2f);
+        f.Seconds(2f, PhysicsFixture.Step);
         Assert.True(rig.ForwardSpeed > 0.7f * v0, $"from {v0} to {rig.ForwardSpeed} in 2 s");
-        f.Seconds(90f);
+        f.Seconds(90f, PhysicsFixture.Step);
         Assert.True(MathF.Abs(rig.ForwardSpeed) < 0.01f);
     }
 
@@ -121,10 +121,10 @@ public class VehicleTests
         VehicleRig rig = VehicleRig.Build(f.Engine, "Vehicle", new Vec3(0f, 1f, 0f), 0f);
         rig.Root.Node.eulerAngles = new Vec3(-slopeDegrees, 0f, 0f);
         rig.Drive(0f, 0f, brake);
-        f.Seconds(3f);
+        f.Seconds(3f, PhysicsFixture.Step);
         Vec3 start = rig.Root.Node.position;
         Quat startRot = rig.Root.Node.rotation;
-        f.Seconds(60f);
+        f.Seconds(60f, PhysicsFixture.Step);
         Assert.True(Vec3.Distance(start, rig.Root.Node.position) < 0.01f, $"drifted {Vec3.Distance(start, rig.Root.Node.position)}");
         Assert.True(Quat.Angle(startRot, rig.Root.Node.rotation) < 0.1f);
     }
@@ -139,10 +139,10 @@ public class VehicleTests
         VehicleRig rig = VehicleRig.Build(f.Engine, "Vehicle", new Vec3(0f, 1f, 0f), 0f, settings);
         rig.Root.Node.eulerAngles = new Vec3(-15f, 0f, 0f);
         rig.Drive(0f, 0f, 1f);
-        f.Seconds(2f);
+        f.Seconds(2f, PhysicsFixture.Step);
         float y0 = rig.Root.Node.position.y;
         rig.Drive(1f, 0f, 0f);
-        f.Seconds(10f);
+        f.Seconds(10f, PhysicsFixture.Step);
         Assert.True(rig.Root.Node.position.y - y0 > 2f, $"climbed {rig.Root.Node.position.y - y0} m");
         Assert.True(rig.ForwardSpeed > 0.5f);
     }
@@ -155,7 +155,7 @@ public class VehicleTests
         ledge.Node.position = new Vec3(-10f + 0.55f, -0.5f, 0f);
         ledge.AddComponent<BoxCollider>().size = new Vec3(20f, 1f, 20f); // its edge runs along x = 0.55
         VehicleRig rig = VehicleRig.Build(f.Engine, "Vehicle", new Vec3(0f, 1f, 0f));
-        f.Seconds(2f);
+        f.Seconds(2f, PhysicsFixture.Step);
         Assert.True(rig.FrontLeft.isGrounded && rig.RearLeft.isGrounded);
         Assert.False(rig.FrontRight.isGrounded);
         Assert.False(rig.RearRight.GetGroundHit(out _));
@@ -173,12 +173,12 @@ public class VehicleTests
         VehicleRig rig = VehicleRig.Build(f.Engine, "Vehicle", new Vec3(0f, 50f, 0f));
         rig.Body.isKinematic = true;
         rig.Drive(1f, 0f, 0f);
-        f.Seconds(1f);
+        f.Seconds(1f, PhysicsFixture.Step);
         Assert.All(rig.Wheels, w => Assert.False(w.isGrounded));
         Assert.True(rig.RearLeft.rpm > 10f);
         Assert.Equal(0f, rig.FrontLeft.rpm);
         rig.Drive(0f, 0f, 1f);
-        f.Seconds(1f);
+        f.Seconds(1f, PhysicsFixture.Step);
         Assert.Equal(0f, rig.RearLeft.rpm);
     }
 
@@ -188,7 +188,7 @@ public class VehicleTests
         var (f, rig) = OnFlat();
         using var _ = f;
         rig.Drive(0.3f, 0.5f, 0f);
-        f.Seconds(1f);
+        f.Seconds(1f, PhysicsFixture.Step);
         rig.FrontRight.GetWorldPose(out Vec3 pos, out Quat rot);
         rig.FrontRight.GetGroundHit(out WheelHit hit);
         Assert.Equal(rig.FrontRight.radius, Vec3.Distance(pos, hit.point), 0.03f);
@@ -290,11 +290,11 @@ public class VehicleTests
         if (mesh) f.MeshGround(0f, 100f); else f.Ground(0f, 200f);
         VehicleRig rig = VehicleRig.Build(f.Engine, "Vehicle", new Vec3(0f, 1f, 0f), 0f, settings);
         rig.Drive(0f, 0f, 0f);
-        f.Seconds(3f);
+        f.Seconds(3f, PhysicsFixture.Step);
         float pitch = Mathf.DeltaAngle(0f, rig.Root.Node.eulerAngles.x);
         Assert.True(MathF.Abs(pitch) > 1f, $"pitch {pitch}: the fixture should tilt the body");
         Vec3 start = rig.Root.Node.position;
-        f.Seconds(10f);
+        f.Seconds(10f, PhysicsFixture.Step);
         float drift = Vec3.Distance(start, rig.Root.Node.position);
         Assert.True(drift < 0.01f, $"drifted {drift} m in 10 s at pitch {pitch}");
     }

@@ -24,7 +24,7 @@ public class AnimationTests
         var anim = body.AddComponent<AnimationController>();
         anim.Play(Walk());
 
-        for (int i = 0; i < frames; i++) s.Engine.RunFrame(1f / 60f);
+        s.Frames(frames);
 
         Assert.Equal(expectedTime, anim.time, 3);
         Assert.True(Quat.Angle(Quat.Euler(legPitch, 0, 0), leg.Node.localRotation) < 0.5f);
@@ -38,10 +38,10 @@ public class AnimationTests
         SceneObject body = s.Engine.CreateObject("Walker");
         var anim = body.AddComponent<AnimationController>();
         anim.Play(Walk());
-        for (int i = 0; i < 10; i++) s.Engine.RunFrame(1f / 60f);
+        s.Frames(10);
         anim.enabled = false;
         float held = anim.time;
-        for (int i = 0; i < 10; i++) s.Engine.RunFrame(1f / 60f);
+        s.Frames(10);
 
         Assert.Equal(held, anim.time);
         Assert.Single(s.Engine.Log.Lines, l => l.Contains("Walker: no node at Leg"));

@@ -36,7 +36,7 @@ public class CameraTests
         Camera b = s.Camera("B");
         s.Engine.Destroy(a.SceneObject);
         Assert.Same(a, Camera.GetMain(s.Engine));           // destruction waits for the end of the frame
-        s.Engine.RunFrame(1f / 60f);
+        s.Frame();
         Assert.Same(b, Camera.GetMain(s.Engine));
     }
 

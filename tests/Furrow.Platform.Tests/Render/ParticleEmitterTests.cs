@@ -13,21 +13,21 @@ public class ParticleEmitterTests
         smoke.lifetime = 1f;
         smoke.enableEmission = false;
 
-        for (int i = 0; i < 30; i++) s.Engine.RunFrame(1f / 60f);
+        s.Frames(30);
         Assert.Equal(0, smoke.particleCount);
 
         smoke.Play();
-        for (int i = 0; i < 30; i++) s.Engine.RunFrame(1f / 60f);
+        s.Frames(30);
         Assert.InRange(smoke.particleCount, 14, 16);           // half a second at 30 a second
 
-        for (int i = 0; i < 60; i++) s.Engine.RunFrame(1f / 60f);
+        s.Frames(60);
         Assert.InRange(smoke.particleCount, 29, 31);           // a full second's worth: the first have died
 
         smoke.Stop();
         Assert.False(smoke.isEmitting);
-        for (int i = 0; i < 30; i++) s.Engine.RunFrame(1f / 60f);
+        s.Frames(30);
         Assert.InRange(smoke.particleCount, 14, 16);
-        for (int i = 0; i < 31; i++) s.Engine.RunFrame(1f / 60f);
+        s.Frames(31);
         Assert.Equal(0, smoke.particleCount);
     }
 
@@ -38,7 +38,7 @@ public class ParticleEmitterTests
         SceneObject o = s.Engine.CreateObject("Smoke");
         o.Node.localPosition = new Vec3(5, 0, 0);
         var smoke = o.AddComponent<ParticleEmitter>();
-        for (int i = 0; i < 20; i++) s.Engine.RunFrame(1f / 60f);
+        s.Frames(20);
 
         foreach (Vec3 p in smoke.Positions.ToArray())
         {

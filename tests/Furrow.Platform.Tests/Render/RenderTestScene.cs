@@ -3,9 +3,8 @@ using Furrow.Platform;
 namespace Furrow.Platform.Tests.Render;
 
 /// <summary>An engine whose objects go live at once, with helpers for renderers and cameras.</summary>
-internal sealed class RenderTestScene : IDisposable
+internal sealed class RenderTestScene : TestWorld
 {
-    public Engine Engine { get; } = new(new EngineOptions { EchoLogToConsole = false });
     public RenderWorld World => RenderWorld.Of(Engine);
 
     public MeshRenderer Renderer(string name, Vec3 position, Mesh? mesh = null, params Material[] materials)
@@ -25,6 +24,4 @@ internal sealed class RenderTestScene : IDisposable
         if (tag != null) o.tag = tag;
         return o.AddComponent<Camera>();
     }
-
-    public void Dispose() => Engine.Dispose();
 }

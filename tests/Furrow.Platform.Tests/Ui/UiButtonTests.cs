@@ -40,9 +40,9 @@ public class UiButtonTests
         var (ui, _, calls) = Setup();
         using var _ui = ui;
         Vec2 p = ui.Pixel(Centre.x, Centre.y);
-        ui.Engine.Input.PushPointerMove(p.x, p.y);
-        ui.Engine.Input.PushPointerButton(0, true);
-        ui.Engine.Input.PushPointerButton(0, false);
+        ui.PointerMove(p.x, p.y);
+        ui.PointerButton(0, true);
+        ui.PointerButton(0, false);
         ui.Frame();
         ui.Frame();
         Assert.Equal(new[] { "go" }, calls);

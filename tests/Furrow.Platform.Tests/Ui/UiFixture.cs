@@ -3,33 +3,29 @@ using Furrow.Platform;
 namespace Furrow.Platform.Tests.Ui;
 
 /// <summary>An engine with one canvas; the headless window is 1280 x 720, so one canvas unit is one pixel (y flipped).</summary>
-public sealed class UiFixture : IDisposable
+public sealed class UiFixture : TestWorld
 {
     public UiFixture()
     {
-        Engine = new Engine(new EngineOptions { EchoLogToConsole = false });
         Canvas = UiBuilder.Canvas(Engine, "Canvas");
         Ui = UiSystem.Of(Engine);
     }
 
-    public Engine Engine { get; }
     public Canvas Canvas { get; }
     public UiSystem Ui { get; }
 
     /// <summary>Window pixel of a canvas point (canvas y up, window y down).</summary>
     public Vec2 Pixel(float x, float y) => new(x, Ui.screenHeight - y);
 
-    public void Frame() => Engine.RunFrame(1f / 60f);
-
     public void MoveTo(Vec2 pixel)
     {
-        Engine.Input.PushPointerMove(pixel.x, pixel.y);
+        PointerMove(pixel.x, pixel.y);
         Frame();
     }
 
     public void Press(bool down)
     {
-        Engine.Input.PushPointerButton(0, down);
+        PointerButton(0, down);
         Frame();
     }
 
@@ -49,6 +45,4 @@ public sealed class UiFixture : IDisposable
     }
 
     public IEnumerable<string> Warnings => Engine.Log.Lines.Where(l => l.Contains("Click on", StringComparison.Ordinal));
-
-    public void Dispose() => Engine.Dispose();
 }
