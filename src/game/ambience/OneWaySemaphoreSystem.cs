@@ -1,0 +1,161 @@
+using System.Collections;
+using Furrow.Platform;
+
+namespace Furrow.Game;
+
+/// <summary>A crossing with one car way: car phases and pedestrian phases alternate.</summary>
+public class OneWaySemaphoreSystem : SemaphoreSystem
+{
+    [Optional] public ViewCarSemaphore[] curCarLights = [];
+    public bool peopleSemaphoreState;
+    [Optional] public ViewCarSemaphore[] firstWayCarLights = [];
+
+    protected sealed override void OnCreate() => Initialise();
+
+    /// <summary>Everything shows red until the first flow; the two-way layer adds its second way.</summary>
+    protected virtual void Initialise()
+    {
+        foreach (ViewCarSemaphore head in firstWayCarLights) head.ChangeRed(true);
+        foreach (ViewPeopleSemaphore head in allPeopleLights) head.ChangeRed(true);
+        curCarLights = firstWayCarLights;
+    }
+
+    protected sealed override void OnFirstEnable() => SetFlow();
+
+    protected sealed override void OnFrame()
+    {
+        if (!greenFlicking) return;
+        if (currentFlickCount >= maxFlickCount)
+        {
+            EndFlick();
+            return;
+        }
+        currentFlickRate -= Time.FrameTime;
+        if (currentFlickRate < 0f) Flick();
+    }
+
+    protected override void SetFlow()
+    {
+        if (peopleSemaphoreState)
+        {
+            flickType = FlickType.PeopleGreen;
+            StartRoutine(PeopleLights());
+        }
+        else
+        {
+            flickType = FlickType.CarGreen;
+            StartRoutine(YellowOn());
+        }
+    }
+
+    protected override void ChangeSemaphoreState()
+    {
+        peopleSemaphoreState = !peopleSemaphoreState;
+        SetFlow();
+    }
+
+    protected override void StartFlick()
+    {
+        greenFlicking = true;
+        currentFlickCount = 0;
+        currentFlickRate = flickRate;
+    }
+
+    /// <summary>
+    /// One blink step. The toggle starts false, so a phase opens with a lit step on an already lit lamp and
+    /// shows exactly <see cref="SemaphoreSystem.maxFlickCount"/> dark blinks; the overshoot below zero is dropped.
+    /// </summary>
+    protected override void Flick()
+    {
+        bool dark = BlinkStep();
+        switch (flickType)
+        {
+            case FlickType.CarGreen:
+                foreach (ViewCarSemaphore head in curCarLights) head.ChangeGreenEmission(!dark);
+                break;
+            case FlickType.PeopleGreen:
+                foreach (ViewPeopleSemaphore head in allPeopleLights) head.ChangeGreenEmission(!dark);
+                break;
+        }
+        if (dark) currentFlickCount++;
+    }
+
+    /// <summary>Restarts the blink interval and flips the toggle; true when this step goes dark.</summary>
+    protected bool BlinkStep()
+    {
+        bool was = currentFlickerState;
+        currentFlickRate = flickRate;
+        currentFlickerState = !was;
+        return was;
+    }
+
+    protected override void EndFlick()
+    {
+        greenFlicking = false;
+        switch (flickType)
+        {
+            case FlickType.PeopleGreen:
+                foreach (ViewPeopleSemaphore head in allPeopleLights)
+                {
+                    head.ChangeGreen(false);
+                    head.ChangeRed(true);
+                }
+                StartRoutine(Red());
+                break;
+            case FlickType.CarGreen:
+                foreach (ViewCarSemaphore head in curCarLights)
+                {
+                    head.ChangeGreen(false);
+                    head.ChangeYellow(true);
+                }
+                StartRoutine(YellowOff());
+                break;
+        }
+    }
+
+    protected override IEnumerator YellowOn()
+    {
+        // Red stays lit: red and yellow show together before green.
+        foreach (ViewCarSemaphore head in curCarLights) head.ChangeYellow(true);
+        yield return new WaitSeconds(yellowTime);
+        StartRoutine(Green());
+    }
+
+    protected override IEnumerator Green()
+    {
+        foreach (ViewCarSemaphore head in curCarLights)
+        {
+            head.ChangeRed(false);
+            head.ChangeYellow(false);
+            head.ChangeGreen(true);
+        }
+        yield return new WaitSeconds(greenTime);
+        StartFlick();
+    }
+
+    public override IEnumerator YellowOff()
+    {
+        foreach (ViewCarSemaphore head in curCarLights) head.ChangeYellow(true);
+        yield return new WaitSeconds(yellowTime);
+        foreach (ViewCarSemaphore head in curCarLights) head.ChangeYellow(false);
+        StartRoutine(Red());
+    }
+
+    public override IEnumerator Red()
+    {
+        foreach (ViewCarSemaphore head in curCarLights) head.ChangeRed(true);
+        yield return new WaitSeconds(redTime);
+        ChangeSemaphoreState();
+    }
+
+    protected override IEnumerator PeopleLights()
+    {
+        foreach (ViewPeopleSemaphore head in allPeopleLights)
+        {
+            head.ChangeRed(false);
+            head.ChangeGreen(true);
+        }
+        yield return new WaitSeconds(peopleTime);
+        StartFlick();
+    }
+}
