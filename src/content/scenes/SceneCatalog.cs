@@ -16,5 +16,7 @@ public static class SceneCatalog
         RenderStressScene.Register(scenes);
         PhysicsSandboxScene.Register(scenes);
         UiSandboxScene.Register(scenes);
+        LoadingTestScene.Register(scenes);
+        LoadingTestArrivalScene.Register(scenes);
     }
 }
