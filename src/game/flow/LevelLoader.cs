@@ -1,0 +1,34 @@
+using Furrow.Platform;
+
+namespace Furrow.Game;
+
+/// <summary>A level scene's set-up: only the stored level's content is shown, and its start is reported.</summary>
+public class LevelLoader : ScriptComponent
+{
+    public SceneObject[] Levels = Array.Empty<SceneObject>();
+
+    protected override void OnFirstEnable()
+    {
+        for (int i = 0; i < Levels.Length; i++)
+        {
+            if (Levels[i] == null) Engine.Log.Warning($"{SceneObject.Path} LevelLoader: level root {i} is not set");
+            else Levels[i].SetActive(false);
+        }
+
+        int id = Preferences.GetInt("TruckLevelID");
+        if (id < 0 || id >= Levels.Length || Levels[id] == null)
+        {
+            Engine.Log.Warning($"Level index {id} is outside this scene's {Levels.Length} levels: no level is shown and no level start is sent");
+            return;
+        }
+        Levels[id].SetActive(true);
+
+        int level = Preferences.GetInt("TruckLevelID") + 1;
+        if (analyticsControl.instance == null)
+        {
+            Engine.Log.Warning($"No analytics gateway in this run: the start of level {level} is not sent");
+            return;
+        }
+        analyticsControl.instance.sendStartLevel(level);
+    }
+}
