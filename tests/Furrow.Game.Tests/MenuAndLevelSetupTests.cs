@@ -135,7 +135,7 @@ public class MenuAndLevelSetupTests
         SceneObject cam = null!;
         e.Scenes.Register(scene, en => { cam = en.CreateObject("MenuCamera"); cam.AddComponent<MenuCamera>(); });
         Assert.True(e.Scenes.LoadNow(scene));
-        e.RunFrame(TestWorld.Dt);
+        e.RunFrame(TestWorld.DefaultFrameTime);
         Assert.Equal(stays, cam.activeSelf);
     }
 

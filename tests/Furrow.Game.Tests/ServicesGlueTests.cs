@@ -20,7 +20,7 @@ public class ServicesGlueTests
             analyticsControl gate = null!;
             e.Scenes.Register("s", en => gate = en.CreateObject("Analytics").AddComponent<analyticsControl>());
             Assert.True(e.Scenes.LoadNow("s"));
-            e.RunFrame(TestWorld.Dt);
+            e.RunFrame(TestWorld.DefaultFrameTime);
 
             gate.sendStartLevel(level);
             gate.sendComplateLevel(level);
@@ -46,14 +46,14 @@ public class ServicesGlueTests
         e.Scenes.Register("menu", en => en.CreateObject("Analytics").AddComponent<analyticsControl>());
         e.Scenes.Register("level", en => { en.CreateObject("Analytics").AddComponent<analyticsControl>(); en.CreateObject("Ground"); });
         Assert.True(e.Scenes.LoadNow("menu"));
-        e.RunFrame(TestWorld.Dt);
+        e.RunFrame(TestWorld.DefaultFrameTime);
         analyticsControl first = analyticsControl.instance!;
 
         for (int i = 0; i < 2; i++)
         {
             e.Scenes.Load(i == 0 ? "level" : "menu");
-            e.RunFrame(TestWorld.Dt);
-            e.RunFrame(TestWorld.Dt);
+            e.RunFrame(TestWorld.DefaultFrameTime);
+            e.RunFrame(TestWorld.DefaultFrameTime);
             Assert.Same(first, analyticsControl.instance);
             Assert.Single(e.FindAll<analyticsControl>());
         }
