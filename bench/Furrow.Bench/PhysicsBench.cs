@@ -10,7 +10,10 @@ namespace Furrow.Bench;
 public sealed class PhysicsBench : IBenchMode
 {
     public string Name => "physics";
-    public string Description => "physics step cost: median milliseconds and bytes allocated per step";
+    public string Description => "physics step cost while 200 boxes settle: mean and p90 of the first 100 steps, median, bytes per step [steps] [--flat] [--no-boxes] [--threads]";
+
+    /// <summary>The first steps, while the dropped boxes fall, bounce and come to rest: the hard part.</summary>
+    const int SettlingSteps = 100;
 
     sealed class Drivers : ScriptComponent
     {
@@ -34,14 +37,17 @@ public sealed class PhysicsBench : IBenchMode
         int steps = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 300;
         bool flat = args.Contains("--flat");
         int boxes = args.Contains("--no-boxes") ? 0 : 200;
-        // The first world runs while the runtime still compiles and re-optimises the step code, which a game gets
-        // past in its first seconds; it is reported, but the second, identical world is the figure that counts.
-        Result cold = Measure(steps, flat, boxes);
-        Result warm = Measure(steps, flat, boxes);
+        bool threads = args.Contains("--threads");
+        // The runtime compiles the step code in tiers over its first few thousand calls; a third identical world
+        // runs what the game runs after its first seconds. The second also checks that a repeat gives the same poses.
+        Result cold = Measure(steps, flat, boxes, threads);
+        Result again = Measure(steps, flat, boxes, threads);
+        Result warm = Measure(steps, flat, boxes, threads);
 
         Console.WriteLine($"physics: {steps} steps on {(flat ? "a flat box" : "a triangle-mesh field")}, {boxes} boxes settling, 20 vehicles driving (mean speed {warm.speed:0.0} m/s, {warm.sleeping} bodies asleep at the end)");
-        Console.WriteLine($"median ms per physics step: {warm.median:0.000} (first run, still compiling: {cold.median:0.000})");
-        Console.WriteLine($"90th percentile ms: {warm.p90:0.000} (first run: {cold.p90:0.000})");
+        Console.WriteLine($"settling, the first {SettlingSteps} steps: mean ms {warm.settleMean:0.000} (goal <= 2), 90th percentile ms {warm.settleP90:0.000} (goal <= 4); first run, still compiling: mean {cold.settleMean:0.000}, p90 {cold.settleP90:0.000}");
+        Console.WriteLine($"all {steps} steps: median ms {warm.median:0.000}, 90th percentile ms {warm.p90:0.000}, mean ms {warm.mean:0.000}");
+        Console.WriteLine($"solver {(threads ? "multi-threaded" : "single-threaded")}; two runs give the same poses: {(warm.poses == again.poses ? "yes" : "NO")}; load {RenderBench.Load()}");
         PhysicsWorld.StepTimings tm = warm.timings;
         Console.WriteLine($"bytes allocated per step: {warm.allocated / (double)steps:0.0} (inside the simulation library {tm.simulationBytes / (double)steps:0.0}, our layer {(warm.allocated - tm.simulationBytes) / (double)steps:0.0})");
         double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / steps;
@@ -50,13 +56,15 @@ public sealed class PhysicsBench : IBenchMode
         return 0;
     }
 
-    record struct Result(double median, double p90, long allocated, PhysicsWorld.StepTimings timings, int sleeping, float speed);
+    record struct Result(double median, double p90, double mean, double settleMean, double settleP90, long allocated,
+        PhysicsWorld.StepTimings timings, int sleeping, float speed, string poses);
 
-    static Result Measure(int steps, bool flat, int boxes)
+    static Result Measure(int steps, bool flat, int boxes, bool threads)
     {
         const float dt = 0.02f;
         using var engine = new Engine(new EngineOptions());
         PhysicsWorld world = engine.Physics();
+        world.multiThreaded = threads;
         if (flat)
         {
             SceneObject ground = engine.CreateObject("Ground");
@@ -97,10 +105,25 @@ public sealed class PhysicsBench : IBenchMode
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
+        int settling = Math.Min(SettlingSteps, steps);
+        double[] settle = times[..settling];
+        double settleMean = settle.Average();
+        Array.Sort(settle);
+        double mean = times.Average();
         Array.Sort(times);
         int sleeping = engine.FindAll<RigidBody>().Count(b => b.IsSleeping());
         float speed = drivers.rigs.Average(r => MathF.Abs(r.ForwardSpeed));
-        return new Result(times[steps / 2], times[steps * 9 / 10], allocated, world.Timings, sleeping, speed);
+        // Every body's pose, to the last bit: a repeat of the same world must give the same text.
+        var poses = new System.Text.StringBuilder();
+        foreach (RigidBody b in engine.FindAll<RigidBody>())
+        {
+            Vec3 p = b.Node.position;
+            Quat q = b.Node.rotation;
+            poses.Append(BitConverter.SingleToInt32Bits(p.x)).Append(',').Append(BitConverter.SingleToInt32Bits(p.y)).Append(',')
+                .Append(BitConverter.SingleToInt32Bits(p.z)).Append(',').Append(BitConverter.SingleToInt32Bits(q.w)).Append(';');
+        }
+        return new Result(times[steps / 2], times[steps * 9 / 10], mean, settleMean, settle[settling * 9 / 10], allocated, world.Timings,
+            sleeping, speed, poses.ToString());
     }
 
     /// <summary>A 200 m square of gently rolling triangles, as a road or field would be.</summary>

@@ -21,6 +21,7 @@ public sealed class Engine : IDisposable
     readonly List<ScriptComponent> frameList = new();
     readonly List<ScriptComponent> physicsList = new();
     readonly List<ScriptComponent> lateList = new();
+    readonly List<ScriptComponent> contactList = new();
     readonly List<ScriptComponent> firstEnableQueue = new();
     readonly List<ScriptComponent> firstEnableBatch = new();
     readonly List<SceneObject> destroyQueue = new();
@@ -233,6 +234,12 @@ public sealed class Engine : IDisposable
             if ((hooks & ScriptHooks.Frame) != 0) frameList.Add(s);
             if ((hooks & ScriptHooks.PhysicsStep) != 0) physicsList.Add(s);
             if ((hooks & ScriptHooks.LateFrame) != 0) lateList.Add(s);
+            if ((hooks & ScriptHooks.Contact) != 0)
+            {
+                bool first = !HasContactListeners;
+                contactList.Add(s);
+                if (first) GetSystem<PhysicsWorld>()?.ContactListenerArrived();
+            }
         }
         SceneObject obj = c.SceneObject;
         if (obj.activeInHierarchy)
@@ -249,12 +256,13 @@ public sealed class Engine : IDisposable
         if (Overrides(t, "OnPhysicsStep")) h |= ScriptHooks.PhysicsStep;
         if (Overrides(t, "OnLateFrame")) h |= ScriptHooks.LateFrame;
         if (Overrides(t, "OnFirstEnable")) h |= ScriptHooks.FirstEnable;
+        if (Overrides(t, "OnContactBegin", typeof(Contact)) || Overrides(t, "OnContactEnd", typeof(Contact))) h |= ScriptHooks.Contact;
         return h;
     }
 
-    static bool Overrides(Type t, string method)
+    static bool Overrides(Type t, string method, params Type[] parameters)
     {
-        MethodInfo? m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        MethodInfo? m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(ScriptComponent) && m.DeclaringType != typeof(ScriptComponent);
     }
 
@@ -352,6 +360,9 @@ public sealed class Engine : IDisposable
         system.Engine = this;
         systems.Add(system);
     }
+
+    /// <summary>Whether any script component made so far (and not yet cleared away) hears of contacts.</summary>
+    internal bool HasContactListeners => contactList.Count > 0;
 
     public T? GetSystem<T>() where T : EngineSystem
     {
@@ -517,6 +528,7 @@ public sealed class Engine : IDisposable
         frameList.RemoveAll(static c => c.destroyed);
         physicsList.RemoveAll(static c => c.destroyed);
         lateList.RemoveAll(static c => c.destroyed);
+        contactList.RemoveAll(static c => c.destroyed);
         firstEnableQueue.RemoveAll(static c => c.destroyed);
         LiveScene.objects.RemoveAll(static o => o.destroyed);
         Routines.RemoveEnded();

@@ -86,4 +86,6 @@ internal enum ScriptHooks
     Frame = 2,
     PhysicsStep = 4,
     LateFrame = 8,
+    /// <summary>Contact begin or end.</summary>
+    Contact = 16,
 }

@@ -226,6 +226,14 @@ public sealed partial class PhysicsWorld
 
     void RaiseContactEvents()
     {
+        // Reading the contacts costs a pass over every touching pair; with no component to tell, it is skipped,
+        // and the first listener to arrive takes the current contacts as already known (see ContactListenerArrived).
+        if (!Engine.HasContactListeners)
+        {
+            if (lastContacts.Count > 0) lastContacts.Clear();
+            rescanSleepingContacts = true;
+            return;
+        }
         FindContacts();
         KeepKinematicContacts();
         (lastContacts, contacts) = (contacts, lastContacts);
@@ -245,6 +253,18 @@ public sealed partial class PhysicsWorld
             }
             else { i++; j++; }
         }
+    }
+
+    /// <summary>
+    /// The first component that listens for contacts has just been made: the contacts as they stand become the
+    /// known ones, so it hears of contacts that begin or end from now on, as it would had the pass never paused.
+    /// </summary>
+    internal void ContactListenerArrived()
+    {
+        if (StepCount == 0) return;
+        FindContacts();
+        KeepKinematicContacts();
+        (lastContacts, contacts) = (contacts, lastContacts);
     }
 
     /// <summary>

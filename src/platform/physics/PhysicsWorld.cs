@@ -51,6 +51,12 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         set { gravityValue = value; world.Gravity = value.ToJ(); }
     }
 
+    /// <summary>
+    /// Solves on the simulation's worker threads. Off by default: on a machine shared with other work the
+    /// threads wait for each other more than they gain, and the benchmark (--threads) shows what they give.
+    /// </summary>
+    public bool multiThreaded { get; set; }
+
     /// <summary>Simulation steps taken since the world was made.</summary>
     public long StepCount { get; private set; }
 
@@ -249,7 +255,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             StepWheels(dt);
             long t1 = Stopwatch.GetTimestamp();
             long a1 = GC.GetAllocatedBytesForCurrentThread();
-            world.Step(dt, multiThread: false);
+            world.Step(dt, multiThread: multiThreaded);
             long t2 = Stopwatch.GetTimestamp();
             Timings.simulationBytes += GC.GetAllocatedBytesForCurrentThread() - a1;
             StepCount++;

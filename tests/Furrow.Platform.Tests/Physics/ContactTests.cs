@@ -30,6 +30,26 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_listener_made_while_bodies_already_touch_hears_only_what_changes_after()
+    {
+        // With nobody listening the contact pass is skipped; the first listener must still get the contacts
+        // as they stand as known ones, not as new ones, and hear of them ending.
+        using var f = new PhysicsFixture();
+        f.Ground();
+        RigidBody crate = f.Box("Crate", new Vec3(0f, 0.6f, 0f));
+        RigidBody faller = f.Box("Faller", new Vec3(3f, 3f, 0f));
+        f.Seconds(0.4f);
+        var log = crate.SceneObject.AddComponent<EventRecorder>();
+        var fallerLog = faller.SceneObject.AddComponent<EventRecorder>();
+        f.Seconds(1.5f);
+        Assert.Empty(log.lines);
+        Assert.Equal(new[] { "begin Ground" }, fallerLog.lines);
+        crate.Node.position = new Vec3(0f, 5f, 0f);
+        f.Steps(3);
+        Assert.Equal(new[] { "end Ground" }, log.lines);
+    }
+
+    [Fact]
     public void A_body_resting_for_a_long_time_keeps_one_contact()
     {
         using var f = new PhysicsFixture();
