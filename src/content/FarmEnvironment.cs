@@ -51,15 +51,20 @@ public static class FarmEnvironment
 
     public const string RoundBaleName = "Round Bale", SquareBaleName = "Square Bale";
 
+    /// <summary>A clear farm day: the sun high in the south-west, haze far out.</summary>
+    public static readonly SceneLook Look = new()
+    {
+        ambientLight = new Color(0.46f, 0.5f, 0.58f),
+        fog = true,
+        fogStart = 55f,
+        fogEnd = 360f,
+        sky = new Color(0.55f, 0.74f, 0.93f),
+        sun = RenderProps.Sun(new Vec3(50, -35, 0), 1.05f) with { shadows = true },
+    };
+
     public static void Build(Engine e)
     {
-        RenderWorld world = RenderWorld.Of(e);
-        world.ambientLight = new Color(0.46f, 0.5f, 0.58f);
-        world.fog = true;
-        world.fogStart = 55f;
-        world.fogEnd = 360f;
-
-        RenderProps.Sun(e, new Vec3(50, -35, 0), 1.05f).shadows = true;
+        RenderWorld.Of(e).look = Look;
 
         FarmTerrain.Build(e);
         FarmProps.Build(e);

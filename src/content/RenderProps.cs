@@ -12,17 +12,14 @@ public static class RenderProps
     static readonly Lazy<Mesh> standPole = new(() => Meshes.Cylinder(0.5f, 1f, 8));
     static readonly Lazy<Mesh> standLamp = new(() => Meshes.Sphere(0.5f, 8, 5));
 
-    static readonly Lazy<Material> housing = new(() => new Material(Shader.Lit, "Lamp housing") { color = new Color(0.12f, 0.13f, 0.14f) });
-
-    /// <summary>The scene's sun: a light at the given Euler angles (degrees), its direction its forward axis.</summary>
-    public static Light Sun(Engine engine, Vec3 euler, float intensity = 1f)
+    /// <summary>The materials the props of one scene build share.</summary>
+    sealed class Paints
     {
-        SceneObject sun = engine.CreateObject("Sun");
-        sun.Node.localEulerAngles = euler;
-        Light light = sun.AddComponent<Light>();
-        light.intensity = intensity;
-        return light;
+        public readonly Material Housing = new(Shader.Lit, "Lamp housing") { color = new Color(0.12f, 0.13f, 0.14f) };
     }
+
+    /// <summary>A sun at the given Euler angles (degrees), its direction its forward axis, for a scene's look.</summary>
+    public static SunLight Sun(Vec3 euler, float intensity = 1f) => new() { euler = euler, intensity = intensity };
 
     /// <summary>The camera tagged "MainCamera" at a position, looking at a point.</summary>
     public static Camera MainCamera(Engine engine, Vec3 position, Vec3 lookAt)
@@ -43,7 +40,7 @@ public static class RenderProps
         lens.SetTexture(Material.EmissionMap, ContentTextures.Glow(glow));
         MeshRenderer r = o.AddComponent<MeshRenderer>();
         r.mesh = lampHead.Value;
-        r.sharedMaterials = new[] { housing.Value, lens };
+        r.sharedMaterials = new[] { engine.SceneShared<Paints>().Housing, lens };
         return r;
     }
 

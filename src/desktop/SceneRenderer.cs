@@ -67,7 +67,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         drawList.Build(world, cam, aspect);
         stats.Culled = drawList.CulledRenderers;
         int quality = world.qualityLevel;
-        Light? sun = world.Sun;
+        SceneLook look = world.ShownLook;
+        SunLight? sun = look.sun;
         Bloom? bloom = cam.GetComponent<Bloom>();
         SunShafts? shafts = cam.GetComponent<SunShafts>();
         bool doBloom = bloom is not null && bloom.IsActive;
@@ -79,7 +80,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         shadowsOn = shadows;
         if (shadows) DrawShadowMap(cam, sun!);
-        SetFrameUniforms(engine, world, cam, sun, shadows);
+        SetFrameUniforms(engine, look, cam, shadows);
 
         if (post)
         {
@@ -87,7 +88,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.BeginTextureMode(scene);
         }
         // Alpha 0: the plain sky does not glow.
-        RColor clear = ToRaylib(cam.backgroundColor);
+        RColor clear = ToRaylib(look.sky);
         clear.A = 0;
         Raylib.ClearBackground(clear);
         // Opaque parts write their glow into alpha, so they draw unblended.
@@ -97,7 +98,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         BeginView(cam, aspect);
         DrawOpaque();
         // The low level keeps the plain sky colour and saves the sky pass.
-        if (quality >= RenderWorld.QualityMedium) DrawSky(cam, sun, aspect);
+        if (quality >= RenderWorld.QualityMedium) DrawSky(cam, look, aspect);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         DrawParticles();
@@ -149,12 +150,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // The sky is a quad just inside the far plane, drawn after the opaque parts so only the pixels they left
     // uncovered are shaded; it writes no depth, so the sky keeps the far depth the sun shafts look for.
-    void DrawSky(PCamera cam, Light? sun, float aspect)
+    void DrawSky(PCamera cam, SceneLook look, float aspect)
     {
+        SunLight? sun = look.sun;
         SceneNode n = cam.Node;
         float tanV = MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
         float d = cam.farClipPlane * 0.9f;
-        PColor bg = cam.backgroundColor;
+        PColor bg = look.sky;
         sky!.Set("horizon", new Vector3(bg.r, bg.g, bg.b));
         sky.Set("zenith", new Vector3(bg.r * 0.45f, bg.g * 0.62f, MathF.Min(1f, bg.b * 0.92f + 0.04f)));
         sky.Set("toSun", sun is null ? Vector3.UnitY : ToVector(-sun.direction.normalized));
@@ -170,13 +172,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         stats.DrawCalls++;
     }
 
-    void SetFrameUniforms(Engine engine, RenderWorld world, PCamera cam, Light? sun, bool shadows)
+    void SetFrameUniforms(Engine engine, SceneLook look, PCamera cam, bool shadows)
     {
+        SunLight? sun = look.sun;
         Vector3 sunDir = sun is null ? new Vector3(0, -1, 0) : ToVector(sun.direction.normalized);
         Vector3 sunCol = sun is null ? Vector3.Zero : new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity;
-        Vector3 amb = new(world.ambientLight.r, world.ambientLight.g, world.ambientLight.b);
-        Vector3 fogCol = new(cam.backgroundColor.r, cam.backgroundColor.g, cam.backgroundColor.b);
-        Vector3 fog = new(world.fogStart, world.fogEnd, world.fog ? 1f : 0f);
+        Vector3 amb = new(look.ambientLight.r, look.ambientLight.g, look.ambientLight.b);
+        Vector3 fogCol = new(look.sky.r, look.sky.g, look.sky.b);
+        Vector3 fog = new(look.fogStart, look.fogEnd, look.fog ? 1f : 0f);
         Vector3 eye = ToVector(cam.Node.position);
         foreach (GpuProgram p in lightPrograms)
         {
@@ -205,7 +208,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         holo!.Set("time", engine.Time.ElapsedGameTime);
     }
 
-    void DrawShadowMap(PCamera cam, Light sun)
+    void DrawShadowMap(PCamera cam, SunLight sun)
     {
         const int size = 2048;
         if (shadowSize != size)
@@ -345,7 +348,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ---------------------------------------------------------------- picture effects
 
-    void RunPictureEffects(PCamera cam, Light? sun, int quality, Bloom? bloom, SunShafts? shafts, bool antiAlias, int w, int h)
+    void RunPictureEffects(PCamera cam, SunLight? sun, int quality, Bloom? bloom, SunShafts? shafts, bool antiAlias, int w, int h)
     {
         // Effect pictures at a quarter, a third and half of the window: full size costs too much on software GL.
         int div = quality switch { 0 => 4, 1 => 3, _ => 2 };
@@ -397,7 +400,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Where the sun sits in the picture (0..1, origin bottom-left) and how squarely the camera faces it.</summary>
-    static bool SunOnScreen(PCamera cam, Light sun, float aspect, out Vector2 uv, out float facing)
+    static bool SunOnScreen(PCamera cam, SunLight sun, float aspect, out Vector2 uv, out float facing)
     {
         SceneNode n = cam.Node;
         Vec3 toSun = -sun.direction.normalized;

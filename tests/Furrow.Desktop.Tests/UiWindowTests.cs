@@ -20,7 +20,8 @@ public sealed class UiWindowTests : IClassFixture<DisplayFixture>, IDisposable
         {
             SceneObject cam = e.CreateObject("Camera");
             cam.tag = PCamera.MainCameraTag;
-            cam.AddComponent<PCamera>().backgroundColor = PColor.black;
+            cam.AddComponent<PCamera>();
+            RenderWorld.Of(e).look = new SceneLook { sky = PColor.black };
             build(e);
         });
         Engine engine = w.Engine;

@@ -30,9 +30,7 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
     // Two lamp heads side by side in front of the camera: the left one lit, the right one dark.
     static (PCamera cam, MeshRenderer lit, MeshRenderer dark) LampPair(Engine e, bool bloom)
     {
-        SceneObject sun = e.CreateObject("Sun");
-        sun.Node.localEulerAngles = new Vec3(50, 30, 0);
-        sun.AddComponent<Light>();
+        RenderWorld.Of(e).look = new SceneLook { sun = RenderProps.Sun(new Vec3(50, 30, 0)) };
         SceneObject c = e.CreateObject("Camera");
         c.tag = PCamera.MainCameraTag;
         c.Node.localPosition = new Vec3(0, 1, -4);
@@ -107,9 +105,8 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         PCamera? cam = null;
         void Build(Engine e)
         {
-            SceneObject sun = e.CreateObject("Sun");
-            sun.Node.localEulerAngles = new Vec3(55, 90, 0);    // shining toward +x and down: the shadow falls right of the box
-            sun.AddComponent<Light>();
+            // Shining toward +x and down: the shadow falls right of the box.
+            RenderWorld.Of(e).look = new SceneLook { sun = RenderProps.Sun(new Vec3(55, 90, 0)) };
             SceneObject c = e.CreateObject("Camera");
             c.Node.localPosition = new Vec3(0, 5, -6);
             c.Node.LookAt(new Vec3(0, 0, 1));

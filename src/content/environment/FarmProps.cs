@@ -37,7 +37,7 @@ public static class FarmProps
         FenceRun(e, fence, new Vec3(max.x, 0, min.y), new Vec3(min.x, 0, min.y));
         // stouter gate posts
         foreach (float z in new[] { FarmEnvironment.GateFromZ, FarmEnvironment.GateToZ })
-            Content.Build.Box(e, "Gate Post", fence.Node, Palette.Wood, new Vec3(min.x, 0.8f, z), new Vec3(0.28f, 1.6f, 0.28f));
+            Content.Build.Box(e, "Gate Post", fence.Node, Palette.Of(e).Wood, new Vec3(min.x, 0.8f, z), new Vec3(0.28f, 1.6f, 0.28f));
     }
 
     /// <summary>Posts and two rails from a to b, with one box collider along the run.</summary>
@@ -49,11 +49,11 @@ public static class FarmProps
         float yaw = MathF.Atan2(dir.x, dir.z) * Mathf.Rad2Deg;
         int posts = Math.Max(1, (int)MathF.Round(length / PostSpacing));
         for (int i = 0; i <= posts; i++)
-            Content.Build.Box(e, "Post", fence.Node, Palette.Wood, a + d * ((float)i / posts) + new Vec3(0, PostHeight * 0.5f, 0),
+            Content.Build.Box(e, "Post", fence.Node, Palette.Of(e).Wood, a + d * ((float)i / posts) + new Vec3(0, PostHeight * 0.5f, 0),
                 new Vec3(0.16f, PostHeight, 0.16f), new Vec3(0, yaw, 0));
         Vec3 mid = (a + b) * 0.5f;
         foreach (float y in new[] { 0.55f, 1.05f })
-            Content.Build.Box(e, "Rail", fence.Node, FarmMaterials.Trim, mid + new Vec3(0, y, 0) + Vec3.Cross(Vec3.up, dir) * 0.1f,
+            Content.Build.Box(e, "Rail", fence.Node, FarmMaterials.Of(e).Trim, mid + new Vec3(0, y, 0) + Vec3.Cross(Vec3.up, dir) * 0.1f,
                 new Vec3(0.06f, 0.14f, length), new Vec3(0, yaw, 0));
         SceneObject run = e.CreateObject("Fence Collider", fence.Node);
         run.Node.position = mid + new Vec3(0, PostHeight * 0.5f, 0);
@@ -65,9 +65,9 @@ public static class FarmProps
 
     static void BuildYard(Engine e)
     {
-        SceneObject barn = Content.Build.Part(e, "Barn", null, FarmMeshes.Barn, FarmMaterials.BarnRed,
+        SceneObject barn = Content.Build.Part(e, "Barn", null, FarmMeshes.Barn, FarmMaterials.Of(e).BarnRed,
             FarmEnvironment.BarnPosition, Vec3.one, new Vec3(0, FarmEnvironment.BarnYaw, 0));
-        barn.GetComponent<MeshRenderer>()!.sharedMaterials = new[] { FarmMaterials.BarnRed, FarmMaterials.Trim, FarmMaterials.Roof, FarmMaterials.DoorDark };
+        barn.GetComponent<MeshRenderer>()!.sharedMaterials = new[] { FarmMaterials.Of(e).BarnRed, FarmMaterials.Of(e).Trim, FarmMaterials.Of(e).Roof, FarmMaterials.Of(e).DoorDark };
         BoxCollider walls = barn.AddComponent<BoxCollider>();
         walls.size = new Vec3(FarmMeshes.BarnWidth, 7.5f, FarmMeshes.BarnLength);
         walls.center = new Vec3(0, 3.75f, 0);
@@ -78,19 +78,19 @@ public static class FarmProps
             new Vec3(0, FarmMeshes.BarnHeight, -8.5f), new Vec3(0, FarmMeshes.BarnHeight, 8.5f),
         };
         // a concrete apron before the doors
-        SceneObject apron = Content.Build.Box(e, "Barn Apron", null, Palette.Concrete,
+        SceneObject apron = Content.Build.Box(e, "Barn Apron", null, Palette.Of(e).Concrete,
             FarmEnvironment.BarnPosition + new Vec3(FarmMeshes.BarnLength * 0.5f + 3f, 0.02f, 0), new Vec3(6f, 0.04f, 8f));
         apron.GetComponent<MeshRenderer>()!.castShadows = false;
 
-        SceneObject silo = Content.Build.Part(e, "Silo", null, FarmMeshes.Silo, FarmMaterials.SiloPaint, FarmEnvironment.SiloPosition, Vec3.one);
-        silo.GetComponent<MeshRenderer>()!.sharedMaterials = new[] { FarmMaterials.SiloPaint, FarmMaterials.Roof };
+        SceneObject silo = Content.Build.Part(e, "Silo", null, FarmMeshes.Silo, FarmMaterials.Of(e).SiloPaint, FarmEnvironment.SiloPosition, Vec3.one);
+        silo.GetComponent<MeshRenderer>()!.sharedMaterials = new[] { FarmMaterials.Of(e).SiloPaint, FarmMaterials.Of(e).Roof };
         CylinderCollider sc = silo.AddComponent<CylinderCollider>();
         sc.radius = FarmMeshes.SiloRadius;
         sc.height = FarmMeshes.SiloHeight;
         sc.center = new Vec3(0, FarmMeshes.SiloHeight * 0.5f, 0);
 
-        SceneObject trough = Content.Build.Part(e, "Water Trough", null, FarmMeshes.Trough, Palette.Metal, FarmEnvironment.TroughPosition, Vec3.one);
-        trough.GetComponent<MeshRenderer>()!.sharedMaterials = new[] { Palette.Metal, FarmMaterials.Water };
+        SceneObject trough = Content.Build.Part(e, "Water Trough", null, FarmMeshes.Trough, Palette.Of(e).Metal, FarmEnvironment.TroughPosition, Vec3.one);
+        trough.GetComponent<MeshRenderer>()!.sharedMaterials = new[] { Palette.Of(e).Metal, FarmMaterials.Of(e).Water };
         BoxCollider tc = trough.AddComponent<BoxCollider>();
         tc.size = new Vec3(0.8f, 0.6f, 2.4f);
         tc.center = new Vec3(0, 0.3f, 0);
@@ -101,18 +101,18 @@ public static class FarmProps
     static void BuildBales(Engine e)
     {
         // loose round bales on the grass west of the start, to push and roll
-        RoundBale(e, new Vec3(-14f, 0, 36f), 0f, Palette.Hay);
-        RoundBale(e, new Vec3(-15.5f, 0, 41f), 25f, Palette.Hay);
-        RoundBale(e, new Vec3(-13.2f, 0, 46f), 80f, Palette.Hay);
-        RoundBale(e, new Vec3(-9.5f, 0, 58f), 10f, Palette.Hay);
+        RoundBale(e, new Vec3(-14f, 0, 36f), 0f, Palette.Of(e).Hay);
+        RoundBale(e, new Vec3(-15.5f, 0, 41f), 25f, Palette.Of(e).Hay);
+        RoundBale(e, new Vec3(-13.2f, 0, 46f), 80f, Palette.Of(e).Hay);
+        RoundBale(e, new Vec3(-9.5f, 0, 58f), 10f, Palette.Of(e).Hay);
         // a row of wrapped silage bales by the yard, axes along the row's length so they sit end to end
-        for (int i = 0; i < 4; i++) RoundBale(e, new Vec3(-8f, 0, -24f - i * 1.6f), 90f, FarmMaterials.Wrap);
+        for (int i = 0; i < 4; i++) RoundBale(e, new Vec3(-8f, 0, -24f - i * 1.6f), 90f, FarmMaterials.Of(e).Wrap);
         // a stack of round bales: three on the ground and two in the hollows on top
         Vec3 stack = new(-12f, 0, -30f);
         float step = FarmMeshes.RoundBaleRadius * 2f + 0.04f;
-        for (int i = 0; i < 3; i++) RoundBale(e, stack + new Vec3((i - 1) * step, 0, 0), 90f, Palette.Hay);
+        for (int i = 0; i < 3; i++) RoundBale(e, stack + new Vec3((i - 1) * step, 0, 0), 90f, Palette.Of(e).Hay);
         float lift = step * MathF.Sin(60f * Mathf.Deg2Rad);
-        for (int i = 0; i < 2; i++) RoundBale(e, stack + new Vec3((i - 0.5f) * step, lift, 0), 90f, Palette.Hay);
+        for (int i = 0; i < 2; i++) RoundBale(e, stack + new Vec3((i - 0.5f) * step, lift, 0), 90f, Palette.Of(e).Hay);
 
         // big square bales stacked two, two and one beside the barn apron
         Vec3 s = BigSquareBaleSize;
@@ -138,7 +138,7 @@ public static class FarmProps
         float r = FarmMeshes.RoundBaleRadius;
         SceneObject o = Content.Build.Part(e, FarmEnvironment.RoundBaleName, null, FarmMeshes.RoundBale, hay,
             groundPoint + new Vec3(0, r + 0.01f, 0), Vec3.one, new Vec3(0, yaw, 0));
-        o.GetComponent<MeshRenderer>()!.sharedMaterials = new[] { hay, hay == Palette.Hay ? FarmMaterials.HayEnd : hay };
+        o.GetComponent<MeshRenderer>()!.sharedMaterials = new[] { hay, hay == Palette.Of(e).Hay ? FarmMaterials.Of(e).HayEnd : hay };
         CylinderCollider c = o.AddComponent<CylinderCollider>();
         c.radius = r;
         c.height = FarmMeshes.RoundBaleWidth;
@@ -152,9 +152,9 @@ public static class FarmProps
 
     static SceneObject SquareBale(Engine e, Vec3 groundPoint, float yaw, Vec3 size, float mass)
     {
-        SceneObject o = Content.Build.Part(e, FarmEnvironment.SquareBaleName, null, FarmMeshes.SquareBale, Palette.Hay,
+        SceneObject o = Content.Build.Part(e, FarmEnvironment.SquareBaleName, null, FarmMeshes.SquareBale, Palette.Of(e).Hay,
             groundPoint + new Vec3(0, size.y * 0.5f + 0.01f, 0), size, new Vec3(0, yaw, 0));
-        o.GetComponent<MeshRenderer>()!.sharedMaterials = new[] { Palette.Hay, FarmMaterials.HayEnd };
+        o.GetComponent<MeshRenderer>()!.sharedMaterials = new[] { Palette.Of(e).Hay, FarmMaterials.Of(e).HayEnd };
         o.AddComponent<BoxCollider>().friction = 0.8f;
         RigidBody rb = o.AddComponent<RigidBody>();
         rb.mass = mass;
@@ -189,8 +189,8 @@ public static class FarmProps
             Vec3 p = placed[i];
             float size = 0.85f + (float)rng.NextDouble() * 0.4f;
             SceneObject t = Content.Build.Part(e, isPine ? "Pine" : "Tree", trees.Node, isPine ? FarmMeshes.PineTree : FarmMeshes.Tree,
-                FarmMaterials.Bark, p, new Vec3(size, size, size), new Vec3(0, rng.Next(0, 360), 0));
-            t.GetComponent<MeshRenderer>()!.sharedMaterials = new[] { FarmMaterials.Bark, isPine ? FarmMaterials.Pine : FarmMaterials.Leaves };
+                FarmMaterials.Of(e).Bark, p, new Vec3(size, size, size), new Vec3(0, rng.Next(0, 360), 0));
+            t.GetComponent<MeshRenderer>()!.sharedMaterials = new[] { FarmMaterials.Of(e).Bark, isPine ? FarmMaterials.Of(e).Pine : FarmMaterials.Of(e).Leaves };
             CylinderCollider c = t.AddComponent<CylinderCollider>();
             c.radius = 0.3f;
             c.height = 4f;
@@ -206,7 +206,7 @@ public static class FarmProps
         };
         foreach ((Vec3 p, float s) in rocks)
         {
-            SceneObject r = Content.Build.Part(e, "Rock", null, FarmMeshes.Rock, FarmMaterials.Rock,
+            SceneObject r = Content.Build.Part(e, "Rock", null, FarmMeshes.Rock, FarmMaterials.Of(e).Rock,
                 p + new Vec3(0, s * 0.25f, 0), new Vec3(s, s * 0.7f, s * 0.9f), new Vec3(0, s * 47f, 0));
             r.AddComponent<ConvexHullCollider>().points = FarmMeshes.Rock.vertices;
         }

@@ -14,7 +14,7 @@ public static class FarmTerrain
 
     public static void Build(Engine e)
     {
-        SceneObject ground = Content.Build.Part(e, "Ground", null, Meshes.UnitBox, Palette.Grass,
+        SceneObject ground = Content.Build.Part(e, "Ground", null, Meshes.UnitBox, Palette.Of(e).Grass,
             new Vec3(0, -GroundThickness * 0.5f, 0), new Vec3(GroundVisualSize, GroundThickness, GroundVisualSize));
         NoShadows(ground);
         BoxCollider gc = ground.AddComponent<BoxCollider>();
@@ -103,9 +103,9 @@ public static class FarmTerrain
                 b.Quad(p0 + n0 * from + y, p1 + n1 * from + y, p1 + n1 * to + y, p0 + n0 * to + y, Vec3.up);
             }
         }
-        SceneObject track = Content.Build.Part(e, "Dirt Track", null, b.Build("Dirt Track"), Palette.Dirt, Vec3.zero, Vec3.one);
+        SceneObject track = Content.Build.Part(e, "Dirt Track", null, b.Build("Dirt Track"), Palette.Of(e).Dirt, Vec3.zero, Vec3.one);
         MeshRenderer r = track.GetComponent<MeshRenderer>()!;
-        r.sharedMaterials = new[] { Palette.Dirt, FarmMaterials.Ruts, FarmMaterials.GrassDark };
+        r.sharedMaterials = new[] { Palette.Of(e).Dirt, FarmMaterials.Of(e).Ruts, FarmMaterials.Of(e).GrassDark };
         r.castShadows = false;
     }
 
@@ -130,9 +130,9 @@ public static class FarmTerrain
             b.Triangle(l0, t0, r0, default, default, default, Vec3.back);
             b.Triangle(l1, t1, r1, default, default, default, Vec3.forward);
         }
-        SceneObject field = Content.Build.Part(e, "Ploughed Field", null, b.Build("Ploughed Field"), FarmMaterials.Furrow, Vec3.zero, Vec3.one);
+        SceneObject field = Content.Build.Part(e, "Ploughed Field", null, b.Build("Ploughed Field"), FarmMaterials.Of(e).Furrow, Vec3.zero, Vec3.one);
         MeshRenderer r = field.GetComponent<MeshRenderer>()!;
-        r.sharedMaterials = new[] { FarmMaterials.Furrow, Palette.Field };
+        r.sharedMaterials = new[] { FarmMaterials.Of(e).Furrow, Palette.Of(e).Field };
         r.castShadows = false;
     }
 
@@ -165,9 +165,9 @@ public static class FarmTerrain
                 prev = p;
             }
         }
-        SceneObject patches = Content.Build.Part(e, "Grass Patches", null, b.Build("Grass Patches"), FarmMaterials.GrassLight, Vec3.zero, Vec3.one);
+        SceneObject patches = Content.Build.Part(e, "Grass Patches", null, b.Build("Grass Patches"), FarmMaterials.Of(e).GrassLight, Vec3.zero, Vec3.one);
         MeshRenderer r = patches.GetComponent<MeshRenderer>()!;
-        r.sharedMaterials = new[] { FarmMaterials.GrassLight, FarmMaterials.GrassDark };
+        r.sharedMaterials = new[] { FarmMaterials.Of(e).GrassLight, FarmMaterials.Of(e).GrassDark };
         r.castShadows = false;
     }
 
@@ -218,13 +218,13 @@ public static class FarmTerrain
     {
         (Vec3[] bottom, Vec3[] top) = RampCorners();
         Quat turn = Quat.LookRotation(FarmEnvironment.RampDirection, Vec3.up);
-        SceneObject ramp = Content.Build.Part(e, "Ramp", null, Hexahedron("Ramp", bottom, top, false), Palette.Concrete,
+        SceneObject ramp = Content.Build.Part(e, "Ramp", null, Hexahedron("Ramp", bottom, top, false), Palette.Of(e).Concrete,
             FarmEnvironment.RampStart, Vec3.one, turn.eulerAngles);
         ramp.AddComponent<ConvexHullCollider>().points = bottom.Concat(top).ToArray();
         // wooden kerbs along the top so the ramp reads as built rather than a grey lump
         float hw = FarmEnvironment.RampWidth * 0.5f;
         foreach (float x in new[] { -hw + 0.1f, hw - 0.1f })
-            Content.Build.Box(e, "Ramp Kerb", ramp.Node, Palette.Wood,
+            Content.Build.Box(e, "Ramp Kerb", ramp.Node, Palette.Of(e).Wood,
                 new Vec3(x, FarmEnvironment.RampHeight + 0.08f, (top[0].z + top[2].z) * 0.5f), new Vec3(0.2f, 0.16f, top[2].z - top[0].z));
     }
 
@@ -242,10 +242,10 @@ public static class FarmTerrain
         float h = top[0].y, run = top[0].z, topEnd = top[2].z;
         b.Quad(new Vec3(-lane, 0, 0) + n, new Vec3(lane, 0, 0) + n, new Vec3(lane, h, run) + n, new Vec3(-lane, h, run) + n, Vec3.up);
         b.Quad(new Vec3(-lane, h + lift, run), new Vec3(lane, h + lift, run), new Vec3(lane, h + lift, topEnd - 2f), new Vec3(-lane, h + lift, topEnd - 2f), Vec3.up);
-        SceneObject hill = Content.Build.Part(e, "Hill", null, b.Build("Hill"), FarmMaterials.HillGrass,
+        SceneObject hill = Content.Build.Part(e, "Hill", null, b.Build("Hill"), FarmMaterials.Of(e).HillGrass,
             FarmEnvironment.HillFoot, Vec3.one, turn.eulerAngles);
         MeshRenderer r = hill.GetComponent<MeshRenderer>()!;
-        r.sharedMaterials = new[] { FarmMaterials.HillGrass, Palette.Dirt };
+        r.sharedMaterials = new[] { FarmMaterials.Of(e).HillGrass, Palette.Of(e).Dirt };
         r.castShadows = false;
         ConvexHullCollider hull = hill.AddComponent<ConvexHullCollider>();
         hull.points = bottom.Concat(top).ToArray();
@@ -263,7 +263,7 @@ public static class FarmTerrain
             float dist = 290f + (float)rng.NextDouble() * 80f;
             var pos = new Vec3(MathF.Cos(a) * dist, 0, MathF.Sin(a) * dist);
             var scale = new Vec3(50f + rng.Next(0, 40), 16f + rng.Next(0, 20), 40f + rng.Next(0, 40));
-            SceneObject m = Content.Build.Part(e, "Far Hill", null, FarmMeshes.Mound, i % 3 == 0 ? FarmMaterials.GrassDark : FarmMaterials.HillGrass,
+            SceneObject m = Content.Build.Part(e, "Far Hill", null, FarmMeshes.Mound, i % 3 == 0 ? FarmMaterials.Of(e).GrassDark : FarmMaterials.Of(e).HillGrass,
                 pos, scale, new Vec3(0, rng.Next(0, 360), 0));
             m.GetComponent<MeshRenderer>()!.castShadows = false;
             m.AddComponent<ConvexHullCollider>().points = points;

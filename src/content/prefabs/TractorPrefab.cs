@@ -44,39 +44,40 @@ public static class TractorPrefab
         SceneObject body = Build.Empty(e, "Body", n, Vec3.zero);
         rig.Body = body.Node;
         SceneNode b = body.Node;
-        Material paint = Palette.TractorPaint;
+        Palette pal = Palette.Of(e);
+        Material paint = pal.TractorPaint;
 
         // Chassis, engine block and hood.
-        Build.Box(e, "Chassis", b, Palette.DarkMetal, new Vec3(0, 0.72f, 0.35f), new Vec3(0.7f, 0.35f, 2.9f));
-        Build.Box(e, "Engine", b, Palette.DarkMetal, new Vec3(0, 0.98f, 0.75f), new Vec3(0.62f, 0.4f, 1.5f));
+        Build.Box(e, "Chassis", b, pal.DarkMetal, new Vec3(0, 0.72f, 0.35f), new Vec3(0.7f, 0.35f, 2.9f));
+        Build.Box(e, "Engine", b, pal.DarkMetal, new Vec3(0, 0.98f, 0.75f), new Vec3(0.62f, 0.4f, 1.5f));
         Build.Box(e, "Hood", b, paint, new Vec3(0, 1.28f, 0.8f), new Vec3(0.86f, 0.5f, 1.75f));
         Build.Box(e, "HoodTop", b, paint, new Vec3(0, 1.56f, 0.7f), new Vec3(0.7f, 0.08f, 1.55f), new Vec3(-1.5f, 0, 0));
-        Build.Box(e, "Grille", b, Palette.DarkMetal, new Vec3(0, 1.22f, 1.69f), new Vec3(0.72f, 0.5f, 0.04f));
+        Build.Box(e, "Grille", b, pal.DarkMetal, new Vec3(0, 1.22f, 1.69f), new Vec3(0.72f, 0.5f, 0.04f));
         for (int i = 0; i < 4; i++)
-            Build.Box(e, "GrilleBar_" + (i + 1), b, Palette.Chrome, new Vec3(0, 1.04f + i * 0.12f, 1.715f), new Vec3(0.74f, 0.03f, 0.03f));
-        Build.Box(e, "Bumper", b, Palette.DarkMetal, new Vec3(0, 0.78f, 1.78f), new Vec3(0.9f, 0.22f, 0.16f));
+            Build.Box(e, "GrilleBar_" + (i + 1), b, pal.Chrome, new Vec3(0, 1.04f + i * 0.12f, 1.715f), new Vec3(0.74f, 0.03f, 0.03f));
+        Build.Box(e, "Bumper", b, pal.DarkMetal, new Vec3(0, 0.78f, 1.78f), new Vec3(0.9f, 0.22f, 0.16f));
         foreach (float sx in new[] { -0.3f, 0.3f })
-            Build.Cylinder(e, sx < 0 ? "Headlight_L" : "Headlight_R", b, Palette.Headlight, new Vec3(sx, 1.42f, 1.69f), 0.07f, 0.06f, new Vec3(90, 0, 0));
-        Build.Cylinder(e, "Exhaust", b, Palette.DarkMetal, new Vec3(0.3f, 2.0f, 1.25f), 0.05f, 0.9f);
-        Build.Cylinder(e, "ExhaustCap", b, Palette.Chrome, new Vec3(0.3f, 2.47f, 1.25f), 0.065f, 0.06f);
+            Build.Cylinder(e, sx < 0 ? "Headlight_L" : "Headlight_R", b, pal.Headlight, new Vec3(sx, 1.42f, 1.69f), 0.07f, 0.06f, new Vec3(90, 0, 0));
+        Build.Cylinder(e, "Exhaust", b, pal.DarkMetal, new Vec3(0.3f, 2.0f, 1.25f), 0.05f, 0.9f);
+        Build.Cylinder(e, "ExhaustCap", b, pal.Chrome, new Vec3(0.3f, 2.47f, 1.25f), 0.065f, 0.06f);
         Build.Box(e, "FuelTank", b, paint, new Vec3(-0.48f, 1.05f, 0.05f), new Vec3(0.22f, 0.38f, 0.7f));
-        Build.Box(e, "Step", b, Palette.DarkMetal, new Vec3(0.5f, 0.62f, -0.1f), new Vec3(0.3f, 0.04f, 0.35f));
+        Build.Box(e, "Step", b, pal.DarkMetal, new Vec3(0.5f, 0.62f, -0.1f), new Vec3(0.3f, 0.04f, 0.35f));
 
         // Cab: floor, seat, wheel, four posts, roof and glass all round.
         SceneNode cab = Build.Empty(e, "Cab", b, new Vec3(0, 0, -0.75f)).Node;
-        Build.Box(e, "Floor", cab, Palette.DarkMetal, new Vec3(0, 0.95f, 0), new Vec3(1.2f, 0.1f, 1.3f));
-        Build.Box(e, "Seat", cab, Palette.Seat, new Vec3(0, 1.25f, -0.25f), new Vec3(0.5f, 0.12f, 0.45f));
-        Build.Box(e, "SeatBack", cab, Palette.Seat, new Vec3(0, 1.55f, -0.47f), new Vec3(0.5f, 0.5f, 0.1f), new Vec3(-8, 0, 0));
-        Build.Cylinder(e, "SteeringColumn", cab, Palette.DarkMetal, new Vec3(0, 1.35f, 0.32f), 0.04f, 0.6f, new Vec3(-35, 0, 0));
-        Build.Cylinder(e, "SteeringWheel", cab, Palette.DarkMetal, new Vec3(0, 1.6f, 0.2f), 0.2f, 0.04f, new Vec3(-55, 0, 0));
+        Build.Box(e, "Floor", cab, pal.DarkMetal, new Vec3(0, 0.95f, 0), new Vec3(1.2f, 0.1f, 1.3f));
+        Build.Box(e, "Seat", cab, pal.Seat, new Vec3(0, 1.25f, -0.25f), new Vec3(0.5f, 0.12f, 0.45f));
+        Build.Box(e, "SeatBack", cab, pal.Seat, new Vec3(0, 1.55f, -0.47f), new Vec3(0.5f, 0.5f, 0.1f), new Vec3(-8, 0, 0));
+        Build.Cylinder(e, "SteeringColumn", cab, pal.DarkMetal, new Vec3(0, 1.35f, 0.32f), 0.04f, 0.6f, new Vec3(-35, 0, 0));
+        Build.Cylinder(e, "SteeringWheel", cab, pal.DarkMetal, new Vec3(0, 1.6f, 0.2f), 0.2f, 0.04f, new Vec3(-55, 0, 0));
         foreach (var (px, pz, label) in new[] { (-0.58f, 0.62f, "FL"), (0.58f, 0.62f, "FR"), (-0.58f, -0.62f, "RL"), (0.58f, -0.62f, "RR") })
             Build.Box(e, "Post_" + label, cab, paint, new Vec3(px, 1.8f, pz), new Vec3(0.07f, 1.7f, 0.07f));
         Build.Box(e, "Roof", cab, paint, new Vec3(0, 2.68f, 0), new Vec3(1.34f, 0.1f, 1.42f));
-        Build.Box(e, "RoofLip", cab, Palette.DarkMetal, new Vec3(0, 2.6f, 0), new Vec3(1.24f, 0.06f, 1.32f));
-        Build.Box(e, "Glass_Front", cab, Palette.Glass, new Vec3(0, 1.95f, 0.61f), new Vec3(1.1f, 1.25f, 0.02f));
-        Build.Box(e, "Glass_Back", cab, Palette.Glass, new Vec3(0, 1.95f, -0.61f), new Vec3(1.1f, 1.25f, 0.02f));
-        Build.Box(e, "Glass_Left", cab, Palette.Glass, new Vec3(-0.57f, 2.05f, 0), new Vec3(0.02f, 1.05f, 1.18f));
-        Build.Box(e, "Glass_Right", cab, Palette.Glass, new Vec3(0.57f, 2.05f, 0), new Vec3(0.02f, 1.05f, 1.18f));
+        Build.Box(e, "RoofLip", cab, pal.DarkMetal, new Vec3(0, 2.6f, 0), new Vec3(1.24f, 0.06f, 1.32f));
+        Build.Box(e, "Glass_Front", cab, pal.Glass, new Vec3(0, 1.95f, 0.61f), new Vec3(1.1f, 1.25f, 0.02f));
+        Build.Box(e, "Glass_Back", cab, pal.Glass, new Vec3(0, 1.95f, -0.61f), new Vec3(1.1f, 1.25f, 0.02f));
+        Build.Box(e, "Glass_Left", cab, pal.Glass, new Vec3(-0.57f, 2.05f, 0), new Vec3(0.02f, 1.05f, 1.18f));
+        Build.Box(e, "Glass_Right", cab, pal.Glass, new Vec3(0.57f, 2.05f, 0), new Vec3(0.02f, 1.05f, 1.18f));
 
         // Rear mudguards: an arc of plates over each big wheel.
         foreach (Vec3 w in RearWheelPos)
@@ -89,48 +90,48 @@ public static class TractorPrefab
                 Build.Box(e, $"Mudguard_{side}_{i + 1}", b, paint, p, new Vec3(0.56f, 0.04f, 0.46f), new Vec3(a * Mathf.Rad2Deg, 0, 0));
             }
         }
-        Build.Box(e, "RearAxle", b, Palette.DarkMetal, new Vec3(0, RearRadius, -0.75f), new Vec3(1.5f, 0.18f, 0.22f));
-        Build.Box(e, "Hitch", b, Palette.DarkMetal, new Vec3(0, 0.6f, -1.45f), new Vec3(0.3f, 0.12f, 0.7f));
-        Build.Box(e, "Cradle", b, Palette.DarkMetal, new Vec3(0, 0.7f, -1.75f), new Vec3(0.7f, 0.1f, 0.4f));
+        Build.Box(e, "RearAxle", b, pal.DarkMetal, new Vec3(0, RearRadius, -0.75f), new Vec3(1.5f, 0.18f, 0.22f));
+        Build.Box(e, "Hitch", b, pal.DarkMetal, new Vec3(0, 0.6f, -1.45f), new Vec3(0.3f, 0.12f, 0.7f));
+        Build.Box(e, "Cradle", b, pal.DarkMetal, new Vec3(0, 0.7f, -1.75f), new Vec3(0.7f, 0.1f, 0.4f));
 
         // Front axle beam; hub carriers and tie rods follow the wheels each frame.
-        Build.Box(e, "FrontAxle", b, Palette.DarkMetal, new Vec3(0, FrontRadius, 1.35f), new Vec3(1.15f, 0.14f, 0.16f));
-        Build.Box(e, "AxlePivot", b, Palette.Metal, new Vec3(0, 0.62f, 1.35f), new Vec3(0.22f, 0.2f, 0.26f));
+        Build.Box(e, "FrontAxle", b, pal.DarkMetal, new Vec3(0, FrontRadius, 1.35f), new Vec3(1.15f, 0.14f, 0.16f));
+        Build.Box(e, "AxlePivot", b, pal.Metal, new Vec3(0, 0.62f, 1.35f), new Vec3(0.22f, 0.2f, 0.26f));
 
         for (int i = 0; i < 2; i++)
         {
             string side = i == 0 ? "FL" : "FR";
             float inward = i == 0 ? 1f : -1f; // toward the tractor's centre along x
 
-            SceneObject front = Build.Part(e, "Wheel_" + side, n, WheelMeshes.Front, Palette.Tyre, FrontWheelPos[i], Vec3.one, new Vec3(0, 0, 90));
-            front.GetComponent<MeshRenderer>()!.sharedMaterials = new Material?[] { Palette.Tyre, Palette.Rim };
+            SceneObject front = Build.Part(e, "Wheel_" + side, n, WheelMeshes.Front, pal.Tyre, FrontWheelPos[i], Vec3.one, new Vec3(0, 0, 90));
+            front.GetComponent<MeshRenderer>()!.sharedMaterials = new Material?[] { pal.Tyre, pal.Rim };
             rig.FrontVisuals[i] = front.Node;
             // Points on the axle line: they move with steering and suspension but not with the roll.
             // Local y of the visual is the axle; with the visual turned 90 degrees about z it points to -x.
             rig.SuspensionPoints[i] = Build.Empty(e, "SuspensionPoint_" + side, front.Node, new Vec3(0, -inward * 0.24f, 0)).Node;
             rig.LookPoints[i] = Build.Empty(e, "SteerArmPoint_" + side, front.Node, new Vec3(0, -inward * 0.34f, 0)).Node;
 
-            SceneObject hub = Build.Box(e, "HubCarrier_" + side, n, Palette.Metal,
+            SceneObject hub = Build.Box(e, "HubCarrier_" + side, n, pal.Metal,
                 FrontWheelPos[i] + new Vec3(inward * 0.24f, 0, 0), new Vec3(0.1f, 0.26f, 0.16f));
             rig.Suspension[i] = hub.Node;
 
             // Tie rod pivoting near the centre; its back points at the steering arm point.
             SceneObject rod = Build.Empty(e, "TieRod_" + side, n, new Vec3(-inward * 0.08f, 0.5f, 1.18f));
             float len = MathF.Abs(FrontWheelPos[i].x) - 0.34f - 0.08f;
-            Build.Box(e, "Rod", rod.Node, Palette.Chrome, new Vec3(0, 0, -len * 0.5f), new Vec3(0.05f, 0.05f, len));
+            Build.Box(e, "Rod", rod.Node, pal.Chrome, new Vec3(0, 0, -len * 0.5f), new Vec3(0.05f, 0.05f, len));
             rod.Node.LookAt(rod.Node.position - (n.TransformPoint(FrontWheelPos[i] + new Vec3(inward * 0.34f, 0, 0)) - rod.Node.position));
             rig.Linkage[i] = rod.Node;
 
-            SceneObject rear = Build.Part(e, "Wheel_" + (i == 0 ? "RL" : "RR"), n, WheelMeshes.Rear, Palette.Tyre, RearWheelPos[i], Vec3.one, new Vec3(0, 0, 90));
-            rear.GetComponent<MeshRenderer>()!.sharedMaterials = new Material?[] { Palette.Tyre, Palette.Rim };
+            SceneObject rear = Build.Part(e, "Wheel_" + (i == 0 ? "RL" : "RR"), n, WheelMeshes.Rear, pal.Tyre, RearWheelPos[i], Vec3.one, new Vec3(0, 0, 90));
+            rear.GetComponent<MeshRenderer>()!.sharedMaterials = new Material?[] { pal.Tyre, pal.Rim };
             rig.RearVisuals[i] = rear.Node;
         }
 
         // Suspension piston between the chassis and the left hub carrier.
         SceneObject pisA = Build.Empty(e, "SuspensionPiston_A", b, new Vec3(-0.25f, 0.95f, 1.5f));
-        Build.Cylinder(e, "Barrel", pisA.Node, Palette.DarkMetal, new Vec3(0, 0, 0.14f), 0.05f, 0.28f, new Vec3(90, 0, 0));
+        Build.Cylinder(e, "Barrel", pisA.Node, pal.DarkMetal, new Vec3(0, 0, 0.14f), 0.05f, 0.28f, new Vec3(90, 0, 0));
         SceneObject pisB = Build.Empty(e, "SuspensionPiston_B", rig.Suspension[0], new Vec3(0.05f, 0.1f, 0.1f));
-        Build.Cylinder(e, "Rod", pisB.Node, Palette.Hydraulic, new Vec3(0, 0, 0.12f), 0.025f, 0.24f, new Vec3(90, 0, 0));
+        Build.Cylinder(e, "Rod", pisB.Node, pal.Hydraulic, new Vec3(0, 0, 0.12f), 0.025f, 0.24f, new Vec3(90, 0, 0));
         rig.PistonA = pisA.Node;
         rig.PistonB = pisB.Node;
 
@@ -138,8 +139,8 @@ public static class TractorPrefab
 
         // The rear backhoe's ladle: for now a small bucket on the hitch (the full backhoe comes with the implements).
         SceneObject ladle = Build.Empty(e, "Lable", n, new Vec3(0, 0.93f, -1.75f));
-        Build.Box(e, "Bucket", ladle.Node, Palette.TractorPaint, Vec3.zero, new Vec3(0.6f, 0.35f, 0.3f));
-        Build.Box(e, "Lip", ladle.Node, Palette.Chrome, new Vec3(0, -0.19f, 0.12f), new Vec3(0.62f, 0.04f, 0.1f));
+        Build.Box(e, "Bucket", ladle.Node, pal.TractorPaint, Vec3.zero, new Vec3(0.6f, 0.35f, 0.3f));
+        Build.Box(e, "Lip", ladle.Node, pal.Chrome, new Vec3(0, -0.19f, 0.12f), new Vec3(0.62f, 0.04f, 0.1f));
         rig.Ladle = ladle;
         return rig;
     }

@@ -15,20 +15,22 @@ public static class RenderSandboxScene
 
     static void Build(Engine engine)
     {
-        RenderWorld world = RenderWorld.Of(engine);
-        world.ambientLight = new Color(0.46f, 0.5f, 0.58f);
-        world.fogStart = 30f;
-        world.fogEnd = 160f;
-
-        // Low, in front and to the right of the camera (the UI panel sits left).
-        RenderProps.Sun(engine, new Vec3(20, 210, 0)).color = new Color(1f, 0.93f, 0.8f);
+        RenderWorld.Of(engine).look = new SceneLook
+        {
+            ambientLight = new Color(0.46f, 0.5f, 0.58f),
+            fog = true,
+            fogStart = 30f,
+            fogEnd = 160f,
+            sky = new Color(0.74f, 0.84f, 0.94f),
+            // Low, in front and to the right of the camera (the UI panel sits left).
+            sun = RenderProps.Sun(new Vec3(20, 210, 0)) with { color = new Color(1f, 0.93f, 0.8f) },
+        };
 
         SceneObject camObj = engine.CreateObject("Main Camera");
         camObj.tag = Camera.MainCameraTag;
         camObj.Node.localPosition = new Vec3(0, 3.2f, -11);
         camObj.Node.localEulerAngles = new Vec3(8, 0, 0);
         Camera cam = camObj.AddComponent<Camera>();
-        cam.backgroundColor = new Color(0.74f, 0.84f, 0.94f);
         Bloom bloom = camObj.AddComponent<Bloom>();
         SunShafts shafts = camObj.AddComponent<SunShafts>();
         var controls = camObj.AddComponent<RenderSandboxControls>();

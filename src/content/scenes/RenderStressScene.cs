@@ -15,18 +15,21 @@ public static class RenderStressScene
 
     static void Build(Engine engine)
     {
-        RenderWorld world = RenderWorld.Of(engine);
-        world.ambientLight = new Color(0.46f, 0.5f, 0.58f);
-        world.fogStart = 60f;
-        world.fogEnd = 260f;
-
-        RenderProps.Sun(engine, new Vec3(45, -35, 0));
+        RenderWorld.Of(engine).look = new SceneLook
+        {
+            ambientLight = new Color(0.46f, 0.5f, 0.58f),
+            fog = true,
+            fogStart = 60f,
+            fogEnd = 260f,
+            sky = new Color(0.72f, 0.83f, 0.94f),
+            sun = RenderProps.Sun(new Vec3(45, -35, 0)),
+        };
 
         SceneObject camObj = engine.CreateObject("Main Camera");
         camObj.tag = Camera.MainCameraTag;
         camObj.Node.localPosition = new Vec3(0, 24, -34);
         camObj.Node.localEulerAngles = new Vec3(33, 0, 0);
-        camObj.AddComponent<Camera>().backgroundColor = new Color(0.72f, 0.83f, 0.94f);
+        camObj.AddComponent<Camera>();
         camObj.AddComponent<Bloom>().enabled = false;
         camObj.AddComponent<SunShafts>().enabled = false;
 

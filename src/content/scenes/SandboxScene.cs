@@ -11,9 +11,15 @@ public static class SandboxScene
 
     static void Build(Engine engine)
     {
-        RenderWorld.Of(engine).ambientLight = new Color(0.45f, 0.5f, 0.58f);
-
-        RenderProps.Sun(engine, new Vec3(50, -30, 0), 1.05f);
+        RenderWorld.Of(engine).look = new SceneLook
+        {
+            ambientLight = new Color(0.45f, 0.5f, 0.58f),
+            fog = true,
+            fogStart = 60f,
+            fogEnd = 320f,
+            sky = new Color(0.55f, 0.74f, 0.93f),
+            sun = RenderProps.Sun(new Vec3(50, -30, 0), 1.05f),
+        };
         RenderProps.MainCamera(engine, new Vec3(0, 4.5f, -10), new Vec3(0, 0.8f, 0));
 
         var grass = new Material(Shader.Lit, "Grass") { color = new Color(0.36f, 0.62f, 0.27f) };

@@ -11,9 +11,17 @@ public static class UiSandboxScene
 
     static void Build(Engine engine)
     {
+        // A plain backdrop: no sun, no fog.
+        RenderWorld.Of(engine).look = new SceneLook
+        {
+            ambientLight = new Color(0.42f, 0.46f, 0.52f),
+            fog = false,
+            sky = new Color(0.36f, 0.5f, 0.62f),
+            sun = null,
+        };
         SceneObject camera = engine.CreateObject("Main Camera");
         camera.tag = Camera.MainCameraTag;
-        camera.AddComponent<Camera>().backgroundColor = new Color(0.36f, 0.5f, 0.62f);
+        camera.AddComponent<Camera>();
 
         UiDemoPanel.Build(engine);
 

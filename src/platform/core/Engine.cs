@@ -536,6 +536,24 @@ public sealed class Engine : IDisposable
 
     // ---------------------------------------------------------------- scenes
 
+    /// <summary>
+    /// The one <typeparamref name="T"/> of the scene being built (else of the running scene), made the first
+    /// time it is asked for: what the scene's builders and scripts share and may change, such as the materials
+    /// a garage repaints. The next scene build makes its own, and other engines never see it; meshes, textures
+    /// and clips that nobody changes are cached once for all instead.
+    /// </summary>
+    public T SceneShared<T>() where T : class, new()
+    {
+        Scene scene = TargetScene;
+        if (scene.shared.TryGetValue(typeof(T), out object? found)) return (T)found;
+        var made = new T();
+        scene.shared[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>The scene being built, else the running one: where what a builder sets belongs.</summary>
+    internal Scene TargetScene => building ?? LiveScene;
+
     internal IDisposable BuildInto(Scene staged)
     {
         Scene? previous = building;

@@ -9,6 +9,12 @@ public sealed class Scene
 
     public string Name { get; }
 
+    /// <summary>Its look; set through <see cref="RenderWorld.look"/> while the scene is built.</summary>
+    internal SceneLook look = SceneLook.Default;
+
+    /// <summary>What the scene's builders share, one of each type (see <see cref="Engine.SceneShared{T}"/>).</summary>
+    internal readonly Dictionary<Type, object> shared = new();
+
     /// <summary>True once the scene has taken over; objects of a scene still being built get no engine calls.</summary>
     public bool IsLive { get; internal set; }
 

@@ -2,7 +2,8 @@ namespace Furrow.Platform;
 
 /// <summary>
 /// A view into the scene from its node: looking along the node's forward (+z), up along its up. The main
-/// camera is the enabled one whose object is tagged "MainCamera", else the first enabled one.
+/// camera is the enabled one whose object is tagged "MainCamera", else the first enabled one. What lies behind
+/// the scene is the scene's <see cref="SceneLook.sky"/>.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -12,9 +13,6 @@ public sealed class Camera : Component
     public float fieldOfView = 60f;
     public float nearClipPlane = 0.3f;
     public float farClipPlane = 1000f;
-
-    /// <summary>The sky behind everything; fog fades toward it as well.</summary>
-    public Color backgroundColor = new(0.55f, 0.74f, 0.93f, 1f);
 
     internal int worldIndex = -1;
 

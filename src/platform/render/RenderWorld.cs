@@ -1,8 +1,8 @@
 namespace Furrow.Platform;
 
 /// <summary>
-/// Everything the picture is made from, per engine: live renderers, cameras, suns, particle emitters and
-/// animation controllers, plus the scene's light settings and the graphics quality level. Animation and
+/// Everything the picture is made from, per engine: live renderers, cameras, particle emitters and
+/// animation controllers, the running scene's look and the graphics quality level. Animation and
 /// particles advance here after the per-frame work; the drawing side reads the rest.
 /// </summary>
 public sealed class RenderWorld : EngineSystem
@@ -11,7 +11,6 @@ public sealed class RenderWorld : EngineSystem
 
     internal readonly List<MeshRenderer> renderers = new();
     internal readonly List<Camera> cameras = new();
-    internal readonly List<Light> lights = new();
     internal readonly List<ParticleEmitter> emitters = new();
     internal readonly List<AnimationController> animators = new();
     int quality = QualityMedium;
@@ -28,12 +27,15 @@ public sealed class RenderWorld : EngineSystem
         return w;
     }
 
-    /// <summary>Light that reaches every surface from all sides.</summary>
-    public Color ambientLight = new(0.42f, 0.46f, 0.52f, 1f);
-    public bool fog = true;
-    /// <summary>Fog starts here (metres from the camera) and is complete at <see cref="fogEnd"/>.</summary>
-    public float fogStart = 60f;
-    public float fogEnd = 320f;
+    /// <summary>
+    /// The look (ambient light, fog, sky, sun) of the scene being built, else of the running scene. It belongs
+    /// to the scene, so a scene change brings the new scene's look in full and nothing of the old one.
+    /// </summary>
+    public SceneLook look
+    {
+        get => Engine.TargetScene.look;
+        set => Engine.TargetScene.look = value ?? SceneLook.Default;
+    }
 
     /// <summary>0 low, 1 medium, 2 high: shadows, anti-aliasing and the effects' resolution follow it.</summary>
     public int qualityLevel
@@ -62,16 +64,17 @@ public sealed class RenderWorld : EngineSystem
         }
     }
 
-    /// <summary>The first enabled sun, or null (then only ambient light is seen).</summary>
-    public Light? Sun => lights.Count > 0 ? lights[0] : null;
+    /// <summary>The running scene's look, what the picture shows (a scene still being built has its own).</summary>
+    public SceneLook ShownLook => Engine.LiveScene.look;
+
+    /// <summary>The running scene's sun, or null (then only ambient light is seen).</summary>
+    public SunLight? Sun => ShownLook.sun;
 
     // Registration keeps creation order, so "first enabled" means the earliest made of the enabled ones.
     internal void Add(MeshRenderer r) { if (r.worldIndex < 0) { r.worldIndex = 0; renderers.Add(r); } }
     internal void Remove(MeshRenderer r) { if (r.worldIndex >= 0) { r.worldIndex = -1; renderers.Remove(r); } }
     internal void Add(Camera c) { if (c.worldIndex < 0) { c.worldIndex = 0; InsertByCreation(cameras, c); } }
     internal void Remove(Camera c) { if (c.worldIndex >= 0) { c.worldIndex = -1; cameras.Remove(c); } }
-    internal void Add(Light l) { if (l.worldIndex < 0) { l.worldIndex = 0; InsertByCreation(lights, l); } }
-    internal void Remove(Light l) { if (l.worldIndex >= 0) { l.worldIndex = -1; lights.Remove(l); } }
     internal void Add(ParticleEmitter e) { if (!emitters.Contains(e)) emitters.Add(e); }
     internal void Remove(ParticleEmitter e) => emitters.Remove(e);
     internal void Add(AnimationController a) { if (!animators.Contains(a)) animators.Add(a); }

@@ -1,0 +1,72 @@
+using Furrow.Content;
+using Furrow.Platform;
+
+namespace Furrow.Game.Tests;
+
+/// <summary>
+/// What a scene may change stays with that scene: materials a script repaints come with each scene build, and
+/// each scene's look (ambient light, fog, sky, sun) comes whole with the scene.
+/// </summary>
+public class SceneOwnershipTests
+{
+    static Engine Loaded(string scene)
+    {
+        var e = new Engine(new EngineOptions());
+        SceneCatalog.RegisterAll(e.Scenes);
+        Assert.True(e.Scenes.LoadNow(scene));
+        e.RunFrame(1f / 60f);
+        return e;
+    }
+
+    static Material Hood(Engine e) => e.FindByPath("Tractor/Body/Hood")!.GetComponent<MeshRenderer>()!.sharedMaterial!;
+
+    [Fact]
+    public void Repainting_the_tractor_in_one_engine_leaves_other_engines_and_the_next_build_untouched()
+    {
+        using Engine painted = Loaded(DriveTestScene.Name);
+        Color factory = Hood(painted).color;
+        Material paint = Hood(painted);
+        paint.color = Color.red;
+        // The whole tractor shares its paint within the scene, as a garage repaint expects.
+        Assert.Same(paint, painted.FindByPath("Tractor/Body/HoodTop")!.GetComponent<MeshRenderer>()!.sharedMaterial);
+
+        using Engine fresh = Loaded(DriveTestScene.Name);
+        Assert.Equal(factory, Hood(fresh).color);
+        Assert.NotSame(paint, Hood(fresh));
+
+        // Loading the scene again builds it with its own paint too.
+        painted.Scenes.LoadNow(DriveTestScene.Name);
+        Assert.Equal(factory, Hood(painted).color);
+        Assert.Equal(Color.red, paint.color);
+    }
+
+    public static TheoryData<string> SceneNames()
+    {
+        var d = new TheoryData<string>();
+        using var e = new Engine(new EngineOptions());
+        SceneCatalog.RegisterAll(e.Scenes);
+        foreach (string name in e.Scenes.Names) d.Add(name);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void A_scene_loaded_after_another_looks_as_it_does_loaded_fresh(string scene)
+    {
+        using Engine fresh = Loaded(scene);
+        SceneLook expected = RenderWorld.Of(fresh).ShownLook;
+
+        // Every other scene before it, the render sandbox (short fog, a low sun) among them.
+        using var e = new Engine(new EngineOptions());
+        SceneCatalog.RegisterAll(e.Scenes);
+        foreach (string before in e.Scenes.Names)
+        {
+            if (before == scene) continue;
+            Assert.True(e.Scenes.LoadNow(before));
+            e.RunFrame(1f / 60f);
+            Assert.True(e.Scenes.LoadNow(scene));
+            e.RunFrame(1f / 60f);
+            Assert.Equal(expected, RenderWorld.Of(e).ShownLook);
+        }
+    }
+}
