@@ -49,7 +49,7 @@ internal static unsafe class BareLoop
         }
         var batches = byMesh.Select(kv => new Batch(kv.Key.Item1, kv.Key.Item2, kv.Value.ToArray())).ToList();
         SceneNode n = cam.Node;
-        return new Snapshot(batches, n.position, n.forward, n.up, cam.fieldOfView, cam.nearClipPlane, far, cam.backgroundColor,
+        return new Snapshot(batches, n.position, n.forward, n.up, cam.fieldOfView, cam.nearClipPlane, far, world.ShownLook.sky,
             batches.Sum(b => b.Instances.Length));
     }
 

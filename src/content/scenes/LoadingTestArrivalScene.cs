@@ -13,7 +13,9 @@ public static class LoadingTestArrivalScene
     {
         SceneObject camera = engine.CreateObject("Main Camera");
         camera.tag = Camera.MainCameraTag;
-        camera.AddComponent<Camera>().backgroundColor = new Color(0.42f, 0.62f, 0.36f);
+        camera.AddComponent<Camera>();
+        // A plain backdrop, no sun.
+        RenderWorld.Of(engine).look = new SceneLook { fog = false, sky = new Color(0.42f, 0.62f, 0.36f), sun = null };
         yield return 0.5f;
 
         Canvas canvas = UiBuilder.Canvas(engine, "Arrival");

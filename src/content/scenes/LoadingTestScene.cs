@@ -25,7 +25,9 @@ public static class LoadingTestScene
     {
         SceneObject camera = engine.CreateObject("Main Camera");
         camera.tag = Camera.MainCameraTag;
-        camera.AddComponent<Camera>().backgroundColor = new Color(0.36f, 0.5f, 0.62f);
+        camera.AddComponent<Camera>();
+        // A plain backdrop, no sun.
+        RenderWorld.Of(engine).look = new SceneLook { fog = false, sky = new Color(0.36f, 0.5f, 0.62f), sun = null };
 
         LoadingScreenRig screen = LoadingScreenPrefab.Build(engine);
         bl_SceneLoader loader = screen.Loader;
