@@ -3,13 +3,15 @@ using Furrow.Platform;
 
 namespace Furrow.Content;
 
-/// <summary>A drivable tractor: the prefab, its drive component wired to the dashboard and sounds, and its orbit camera.</summary>
+/// <summary>A drivable tractor: the prefab, its drive component wired to the dashboard and sounds, and its chase and orbit cameras.</summary>
 public sealed class PlayerTractorRig
 {
     public TractorRig Tractor = null!;
     public DashboardRig Dashboard = null!;
     public Tractor_01 Drive = null!;
     public CameraTractor Camera = null!;
+    public ChaseCamera Chase = null!;
+    public CameraModeSwitch CameraMode = null!;
     public SoundEmitter Engine = null!;
 }
 
@@ -79,8 +81,11 @@ public static class PlayerTractor
         label.engineLamp = d.EngineOn;
         label.label = d.StartStop.GetComponentInChildren<UiText>()!;
         d.BoostButton.AddListener(drive.Pow_increase);
+        SpeedReadout readout = d.Speed.SceneObject.AddComponent<SpeedReadout>();
+        readout.body = t.Rb;
+        readout.label = d.Speed;
         HelpToggle help = d.Canvas.SceneObject.AddComponent<HelpToggle>();
-        help.help = d.Help.SceneObject;
+        help.help = d.Help.Node.Parent!.SceneObject; // the panel behind the text
 
         SceneObject cam = e.CreateObject("Main Camera");
         cam.tag = Platform.Camera.MainCameraTag;
@@ -89,6 +94,12 @@ public static class PlayerTractor
         p.Camera = cam.AddComponent<CameraTractor>();
         p.Camera.target_Car = target;
         p.Camera.distance = 9f;
+        p.Chase = cam.AddComponent<ChaseCamera>();
+        p.Chase.target = target;
+        p.Chase.vehicle = t.Rb;
+        p.CameraMode = cam.AddComponent<CameraModeSwitch>();
+        p.CameraMode.chase = p.Chase;
+        p.CameraMode.orbit = p.Camera;
         return p;
     }
 }

@@ -8,12 +8,27 @@ namespace Furrow.Content;
 /// </summary>
 public static class DashboardArt
 {
-    static readonly Lazy<Texture> dial = new(() => MakeDial("Dial", 256, 67.7f, -23.3f, 11));
-    static readonly Lazy<Texture> dialB = new(() => MakeDial("Dial B", 256, -64.32f, 40.7f, 10));
-    static readonly Lazy<Texture> smallDial = new(() => MakeDial("Small Dial", 128, 60f, -60f, 5));
+    static readonly Lazy<Texture> dial = new(() => MakeDial("Dial", 256, ScaleA));
+    static readonly Lazy<Texture> dialB = new(() => MakeDial("Dial B", 256, ScaleB));
+    static readonly Lazy<Texture> smallDial = new(() => MakeDial("Small Dial", 128, new DialScale(60f, -60f, 4f, 1f, 1f)));
     static readonly Lazy<Texture> needle = new(() => MakeNeedle("Needle", 32, 256, new Color(0.95f, 0.25f, 0.12f)));
     static readonly Lazy<Texture> disc = new(() => MakeDisc("Disc", 128));
     static readonly Lazy<Texture> panel = new(() => MakePanel("Panel", 256, 128, 0.18f));
+
+    /// <summary>
+    /// Where the numbers of a dial go: the needle's angle at 0 and at <see cref="Full"/> (the gauge's top
+    /// speed, in the unit printed on the face), long ticks every <see cref="Major"/>, short ones every
+    /// <see cref="Minor"/>, a number every <see cref="Numbered"/> (none when 0). The needle's angle is measured from straight up, positive turning left.
+    /// </summary>
+    public readonly record struct DialScale(float FromDeg, float ToDeg, float Full, float Major, float Minor, float Numbered = 0f)
+    {
+        public float AngleOf(float value) => FromDeg + (ToDeg - FromDeg) * value / Full;
+    }
+
+    /// <summary>Gauge A shows 0 to 29 m/s, 0 to 104.4 km/h, over the needle's 67.7 to -23.3 degrees.</summary>
+    public static readonly DialScale ScaleA = new(67.7f, -23.3f, 29f * 3.6f, 20f, 10f, 40f);
+    /// <summary>Gauge B shows 0 to 18 m/s, 0 to 64.8 km/h, over -64.32 to 40.7 degrees.</summary>
+    public static readonly DialScale ScaleB = new(-64.32f, 40.7f, 18f * 3.6f, 10f, 5f, 20f);
 
     /// <summary>Gauge A's face: its scale runs the needle's sweep from 67.7 to -23.3 degrees.</summary>
     public static Texture Dial => dial.Value;
@@ -28,9 +43,11 @@ public static class DashboardArt
 
     static float Smooth(float edge, float d, float width) => Mathf.Clamp01(0.5f - (d - edge) / width);
 
-    static Texture MakeDial(string name, int size, float fromDeg, float toDeg, int majorTicks)
+    static Texture MakeDial(string name, int size, DialScale scale)
     {
         float px = 1f / size;
+        float fromDeg = scale.FromDeg, toDeg = scale.ToDeg;
+        float degPerUnit = MathF.Abs(toDeg - fromDeg) / scale.Full;
         return Texture.FromFunction(size, size, name, (u, v) =>
         {
             float x = u - 0.5f, y = v - 0.5f; // row 0 is the bottom of a UI picture
@@ -44,14 +61,13 @@ public static class DashboardArt
             float tick = 0f;
             if (a >= lo - 1f && a <= hi + 1f && r > 0.33f && r < 0.42f)
             {
-                float step = (hi - lo) / (majorTicks - 1);
-                float k = (a - lo) / step;
-                float nearest = MathF.Round(k * 2f) / 2f;
-                bool major = MathF.Abs(nearest - MathF.Round(nearest)) < 0.01f;
-                float distDeg = MathF.Abs(k - nearest) * step;
-                float distPx = distDeg * Mathf.Deg2Rad * r * size;
+                float value = (a - fromDeg) / (toDeg - fromDeg) * scale.Full;
+                float nearest = Mathf.Clamp(MathF.Round(value / scale.Minor) * scale.Minor, 0f, MathF.Floor(scale.Full / scale.Minor) * scale.Minor);
+                float m = nearest / scale.Major;
+                bool major = MathF.Abs(m - MathF.Round(m)) < 0.01f;
+                float distPx = MathF.Abs(value - nearest) * degPerUnit * Mathf.Deg2Rad * r * size;
                 float inner = major ? 0.33f : 0.37f;
-                if (r > inner) tick = Mathf.Clamp01(1.6f - distPx);
+                if (r > inner) tick = Mathf.Clamp01((major ? 2.2f : 1.5f) - distPx);
             }
             // A red zone at the top end of the scale.
             bool redZone = r > 0.405f && r < 0.425f && a >= lo && a <= hi &&

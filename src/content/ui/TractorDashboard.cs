@@ -16,6 +16,8 @@ public sealed class DashboardRig
     public UiButton StartStop = null!;
     public UiButton BoostButton = null!;
     public UiText Help = null!;
+    /// <summary>The digital speed in km/h inside gauge A.</summary>
+    public UiText Speed = null!;
 }
 
 /// <summary>
@@ -39,9 +41,11 @@ public static class TractorDashboard
         back.raycastTarget = false;
         SceneNode p = back.Node;
 
-        d.GaugeNeedleA = Gauge(p, "GaugeA", new Vec2(100, 112), 180, DashboardArt.Dial, "SPEED").needle;
+        (UiImage dialA, d.GaugeNeedleA) = Gauge(p, "GaugeA", new Vec2(100, 112), 180, DashboardArt.Dial, "km/h", DashboardArt.ScaleA);
         d.GaugeNeedleA.SceneObject.AddComponent<Game.SpeedTractor>();
-        d.GaugeNeedleB = Gauge(p, "GaugeB", new Vec2(420, 112), 180, DashboardArt.DialB, "GROUND").needle;
+        d.Speed = UiBuilder.Text(dialA.Node, "Speed", UiBuilder.Centre, new Vec2(0, -180 * 0.2f), new Vec2(110, 30), "0", 26, Color.white);
+        d.Speed.bold = true;
+        d.GaugeNeedleB = Gauge(p, "GaugeB", new Vec2(420, 112), 180, DashboardArt.DialB, "GROUND km/h", DashboardArt.ScaleB).needle;
         d.GaugeNeedleB.SceneObject.AddComponent<Game.SpeedTractorB>();
 
         // The small needles rest at the low end of their scale and swing up when the engine starts.
@@ -59,20 +63,53 @@ public static class TractorDashboard
         d.BoostButton = UiBuilder.Button(root, "BoostButton", UiBuilder.BottomLeft, new Vec2(185, 20), new Vec2(150, 64),
             "BOOST", new Color(0.85f, 0.5f, 0.1f, 0.92f), Color.white, panel, 24);
 
-        d.Help = UiBuilder.Text(root, "Help", UiBuilder.TopLeft, new Vec2(16, -14), new Vec2(520, 240),
+        d.Help = HelpPanel(root,
             "E  start / stop engine\nW S / arrows  throttle\nA D / arrows  steer\nLeft Shift  brake\nB  boost\n" +
-            "Right Shift  hold the camera\nDrag  orbit    Wheel  zoom\nH  hide this help",
-            19, new Color(1f, 1f, 1f, 0.92f), TextAnchor.UpperLeft);
+            "C  chase / orbit camera (chase first)\nRight Shift  hold the orbit camera\nDrag  look round    Wheel  zoom\n" +
+            "H  hide this help");
         return d;
     }
 
-    static (UiImage dial, UiImage needle) Gauge(SceneNode parent, string name, Vec2 centre, float size, Texture face, string label)
+    /// <summary>
+    /// The key help at the top left on a dark glass panel, so it reads over bright grass and sky; the panel
+    /// grows with the text, and hiding the text's panel hides both.
+    /// </summary>
+    static UiText HelpPanel(SceneNode root, string text)
+    {
+        const float FontSize = 19f, Pad = 12f;
+        string[] lines = text.Split('\n');
+        int longest = 0;
+        foreach (string l in lines) longest = Math.Max(longest, l.Length);
+        // About half an em a character in the game's font; the panel is generous rather than tight.
+        var size = new Vec2(longest * FontSize * 0.47f + 2 * Pad, lines.Length * FontSize * 1.15f + 2 * Pad);
+        UiImage panel = UiBuilder.Image(root, "HelpPanel", UiBuilder.TopLeft, new Vec2(10, -10), size, new Color(0.04f, 0.05f, 0.06f, 0.6f), Sprite.Of(DashboardArt.Panel));
+        panel.raycastTarget = false;
+        return UiBuilder.Text(panel.Node, "Help", UiBuilder.TopLeft, new Vec2(Pad, -Pad), size - new Vec2(2 * Pad, 2 * Pad),
+            text, FontSize, new Color(1f, 1f, 1f, 0.95f), TextAnchor.UpperLeft);
+    }
+
+    static (UiImage dial, UiImage needle) Gauge(SceneNode parent, string name, Vec2 centre, float size, Texture face, string label, DashboardArt.DialScale? scale = null)
     {
         UiImage dial = UiBuilder.Image(parent, name, UiBuilder.BottomLeft, centre, new Vec2(size, size), Color.white, Sprite.Of(face), UiBuilder.Centre);
         dial.raycastTarget = false;
         UiImage needle = UiBuilder.Image(dial.Node, "Needle", UiBuilder.Centre, Vec2.zero, new Vec2(size * 0.11f, size * 0.9f), Color.white, Sprite.Of(DashboardArt.Needle), UiBuilder.Centre);
         needle.raycastTarget = false;
-        UiText t = UiBuilder.Text(dial.Node, "Label", UiBuilder.Centre, new Vec2(0, -size * 0.24f), new Vec2(size, size * 0.16f), label, MathF.Max(11f, size * 0.09f), new Color(0.85f, 0.86f, 0.84f));
+        bool numbered = scale != null;
+        // A numbered face keeps its centre for the digital read-out and names its unit below it.
+        UiBuilder.Text(dial.Node, "Label", UiBuilder.Centre, new Vec2(0, -size * (numbered ? 0.34f : 0.24f)), new Vec2(size, size * 0.12f),
+            label, MathF.Max(11f, size * (numbered ? 0.075f : 0.09f)), new Color(0.85f, 0.86f, 0.84f));
+        if (scale is DashboardArt.DialScale sc && sc.Numbered > 0f)
+        {
+            // The numbers stand inside the long ticks, upright, where the needle will point at them.
+            float radius = size * 0.24f, font = MathF.Max(11f, size * 0.085f);
+            for (float v = 0; v <= sc.Full + 0.01f; v += sc.Numbered)
+            {
+                float a = sc.AngleOf(v) * Mathf.Deg2Rad;
+                var at = new Vec2(-MathF.Sin(a), MathF.Cos(a)) * radius;
+                UiBuilder.Text(dial.Node, "Mark " + v, UiBuilder.Centre, at, new Vec2(font * 2.4f, font * 1.2f),
+                    v.ToString(System.Globalization.CultureInfo.InvariantCulture), font, new Color(0.9f, 0.9f, 0.86f), pivot: UiBuilder.Centre);
+            }
+        }
         return (dial, needle);
     }
 

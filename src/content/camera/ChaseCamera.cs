@@ -1,0 +1,165 @@
+using Furrow.Platform;
+
+namespace Furrow.Content;
+
+/// <summary>
+/// A camera that rides behind the vehicle: it swings round after the vehicle's heading with a short lag,
+/// can be dragged round that heading (and eases back when let go), zooms between limits that keep it out
+/// of the vehicle, and keeps a clear line to the vehicle: a wall, a tree or a slope between them pulls
+/// it in, and where that would bring it too close it climbs and looks down over the obstacle.
+/// </summary>
+public sealed class ChaseCamera : ScriptComponent
+{
+    /// <summary>The point looked at, above the vehicle's centre; the camera follows its node's heading.</summary>
+    public SceneNode target = null!;
+
+    /// <summary>The vehicle's body: its own colliders never count as obstacles.</summary>
+    [Optional] public RigidBody? vehicle;
+
+    /// <summary>Metres from the target, set by the wheel within <see cref="minDistance"/>..<see cref="maxDistance"/>.</summary>
+    public float distance = 9f;
+    /// <summary>Closest zoom: the vehicle's farthest part from the target plus room for the near plane.</summary>
+    public float minDistance = 4.5f;
+    public float maxDistance = 20f;
+    public float zoomStep = 1f;
+
+    /// <summary>Degrees above the horizon at rest; a drag adds to it within <see cref="minPitch"/>..<see cref="maxPitch"/>.</summary>
+    public float pitch = 16f;
+    public float minPitch = -5f;
+    public float maxPitch = 80f;
+
+    /// <summary>Seconds the heading takes to close about two thirds of a turn.</summary>
+    public float headingLag = 0.35f;
+    /// <summary>Degrees per unit of the drag axes: the same feel as the orbit camera (250 and 120 times 0.02).</summary>
+    public float yawPerDrag = 5f, pitchPerDrag = 2.4f;
+    /// <summary>After this many seconds without a drag the view eases back behind the vehicle.</summary>
+    public float returnDelay = 1.5f;
+    public float returnRate = 2.5f;
+
+    /// <summary>Radius kept free round the camera, so the near plane never cuts into an obstacle.</summary>
+    public float radius = 0.4f;
+    /// <summary>Least height of the camera above the ground straight below it.</summary>
+    public float groundClearance = 0.7f;
+
+    float heading, orbitYaw, orbitPitch, idle, lift, shownDistance = -1f;
+    bool placed;
+
+    /// <summary>The heading the camera currently rides at, degrees about the vertical.</summary>
+    public float Heading => heading;
+    /// <summary>The extra yaw and pitch a drag has given, degrees.</summary>
+    public float OrbitYaw => orbitYaw;
+    public float OrbitPitch => orbitPitch;
+    /// <summary>Metres from the target the camera stands this frame (less than <see cref="distance"/> behind an obstacle).</summary>
+    public float ShownDistance => shownDistance;
+
+    /// <summary>Forgets the smoothing, so the next frame puts the camera straight behind the vehicle.</summary>
+    public void Snap() => placed = false;
+
+    protected override void OnEnabled() => Snap();
+
+    protected override void OnLateFrame()
+    {
+        if (target == null || target.SceneObject == null) return;
+        float dt = Time.UnscaledFrameTime;
+        Vec3 focus = target.position;
+
+        float mx = Input.GetAxis("Mouse X"), my = Input.GetAxis("Mouse Y");
+        if (mx != 0f || my != 0f)
+        {
+            orbitYaw = Mathf.DeltaAngle(0f, orbitYaw + mx * yawPerDrag);
+            orbitPitch = Mathf.Clamp(orbitPitch - my * pitchPerDrag, minPitch - pitch, maxPitch - pitch);
+            idle = 0f;
+        }
+        else
+        {
+            idle += dt;
+            if (idle > returnDelay)
+            {
+                float k = 1f - MathF.Exp(-returnRate * dt);
+                orbitYaw -= orbitYaw * k;
+                orbitPitch -= orbitPitch * k;
+            }
+        }
+
+        float scroll = Input.GetAxis("Mouse ScrollWheel");
+        if (scroll > 0f) distance -= zoomStep;
+        else if (scroll < 0f) distance += zoomStep;
+        distance = Mathf.Clamp(distance, minDistance, maxDistance);
+
+        Vec3 fwd = target.forward;
+        fwd.y = 0f;
+        if (fwd.sqrMagnitude > 0.01f)
+        {
+            float want = MathF.Atan2(fwd.x, fwd.z) * Mathf.Rad2Deg;
+            heading = placed ? Mathf.LerpAngle(heading, want, 1f - MathF.Exp(-dt / MathF.Max(headingLag, 1e-3f))) : want;
+        }
+
+        float yaw = heading + orbitYaw;
+        float basePitch = Mathf.Clamp(pitch + orbitPitch, minPitch, maxPitch);
+        PhysicsWorld physics = Engine.Physics();
+
+        // Climb as little as it takes to see the target from at least the closest zoom; lower again slowly.
+        float needLift = 0f;
+        float clear = Clear(physics, focus, yaw, basePitch, distance);
+        if (clear < minDistance)
+        {
+            float best = clear, bestLift = 0f;
+            needLift = -1f;
+            for (float p = basePitch + 10f; p < maxPitch + 10f; p += 10f)
+            {
+                float pc = MathF.Min(p, maxPitch);
+                float c = Clear(physics, focus, yaw, pc, distance);
+                if (c >= minDistance) { needLift = pc - basePitch; break; }
+                if (c > best) { best = c; bestLift = pc - basePitch; }
+            }
+            if (needLift < 0f) needLift = bestLift;
+        }
+        if (!placed || needLift >= lift) lift = needLift;
+        else lift -= (lift - needLift) * (1f - MathF.Exp(-1.5f * dt));
+
+        float shownPitch = MathF.Min(basePitch + lift, maxPitch);
+        clear = Clear(physics, focus, yaw, shownPitch, distance);
+        float want2 = MathF.Min(distance, clear);
+        // In at once, so no frame looks through the obstacle; out again gently.
+        if (!placed || want2 < shownDistance) shownDistance = want2;
+        else shownDistance += (want2 - shownDistance) * (1f - MathF.Exp(-4f * dt));
+
+        Quat rot = Quat.Euler(shownPitch, yaw, 0f);
+        Vec3 pos = focus + rot * new Vec3(0f, 0f, -shownDistance);
+
+        // The ground straight below: a slope beside the line of sight can still rise under the camera.
+        // The probe starts a little above, so a camera that sank into the ground still finds its surface.
+        Vec3 above = pos + new Vec3(0f, groundClearance, 0f);
+        if (physics.Raycast(above, Vec3.down, out RaycastHit ground, 2f * groundClearance, vehicle) && ground.distance > 0f)
+            pos.y = MathF.Max(pos.y, ground.point.y + groundClearance);
+
+        Node.position = pos;
+        Vec3 look = focus - pos;
+        if (look.sqrMagnitude > 1e-6f) Node.rotation = Quat.LookRotation(look, Vec3.up);
+        placed = true;
+    }
+
+    /// <summary>
+    /// How far from <paramref name="focus"/> the camera can stand on this bearing before a sphere of
+    /// <see cref="radius"/> would touch something: the centre ray and four rays round it.
+    /// </summary>
+    float Clear(PhysicsWorld physics, Vec3 focus, float yaw, float atPitch, float want)
+    {
+        Quat rot = Quat.Euler(atPitch, yaw, 0f);
+        Vec3 back = rot * new Vec3(0f, 0f, -1f);
+        Vec3 right = rot * Vec3.right * radius, up = rot * Vec3.up * radius;
+        float reach = want + radius;
+        float nearest = reach;
+        Probe(physics, focus, back, reach, ref nearest);
+        Probe(physics, focus + right, back, reach, ref nearest);
+        Probe(physics, focus - right, back, reach, ref nearest);
+        Probe(physics, focus + up, back, reach, ref nearest);
+        Probe(physics, focus - up, back, reach, ref nearest);
+        return MathF.Max(0f, nearest - radius);
+    }
+
+    void Probe(PhysicsWorld physics, Vec3 from, Vec3 dir, float reach, ref float nearest)
+    {
+        if (physics.Raycast(from, dir, out RaycastHit hit, reach, vehicle) && hit.distance < nearest) nearest = hit.distance;
+    }
+}

@@ -1,0 +1,212 @@
+using Furrow.Content;
+using Furrow.Platform;
+
+namespace Furrow.Game.Tests;
+
+public class ChaseCameraTests
+{
+    /// <summary>A flat ground, a boxy vehicle at the origin facing +z with its look-at point 1.6 m up, and the camera.</summary>
+    sealed class Rig
+    {
+        public RigidBody vehicle = null!;
+        public SceneNode target = null!;
+        public ChaseCamera cam = null!;
+    }
+
+    static (TestWorld world, Rig rig) Make(Action<Engine>? obstacles = null, float yaw = 0f)
+    {
+        var rig = new Rig();
+        var world = new TestWorld(e =>
+        {
+            Solid(e, "Ground", new Vec3(0, -0.5f, 0), new Vec3(200, 1, 200), Vec3.zero);
+            SceneObject car = e.CreateObject("Vehicle");
+            car.Node.position = new Vec3(0, 0.05f, 0);
+            car.Node.eulerAngles = new Vec3(0, yaw, 0);
+            BoxCollider body = car.AddComponent<BoxCollider>();
+            body.center = new Vec3(0, 1.2f, 0);
+            body.size = new Vec3(2.2f, 2.4f, 4.2f);
+            rig.vehicle = car.AddComponent<RigidBody>();
+            rig.vehicle.isKinematic = true;
+            SceneObject t = e.CreateObject("Target");
+            t.Node.SetParent(car.Node, false);
+            t.Node.localPosition = new Vec3(0, 1.6f, 0);
+            rig.target = t.Node;
+            obstacles?.Invoke(e);
+            rig.cam = e.CreateObject("Camera").AddComponent<ChaseCamera>();
+            rig.cam.target = rig.target;
+            rig.cam.vehicle = rig.vehicle;
+        });
+        return (world, rig);
+    }
+
+    static void Solid(Engine e, string name, Vec3 position, Vec3 size, Vec3 euler)
+    {
+        SceneObject o = e.CreateObject(name);
+        o.Node.position = position;
+        o.Node.eulerAngles = euler;
+        o.AddComponent<BoxCollider>().size = size;
+    }
+
+    static void Drag(TestWorld w, float dx, float dy)
+    {
+        w.Input.PushPointerMove(400, 300);
+        w.Input.PushPointerButton(0, true);
+        w.Frames();
+        w.Input.PushPointerMove(400 + dx, 300 + dy);
+        w.Frames();
+        w.Input.PushPointerButton(0, false);
+        w.Frames();
+    }
+
+    static void Scroll(TestWorld w, float notches, int times)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            w.Input.PushScroll(notches);
+            w.Frames();
+        }
+    }
+
+    public static TheoryData<string> Cases => new() { "open field", "behind a wall", "under a slope", "maximum zoom", "closest zoom, dragged low", "closest zoom, dragged high" };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Keeps_a_clear_view_of_the_vehicle_from_outside_it_and_above_the_ground(string name)
+    {
+        Action<Engine>? obstacles = name switch
+        {
+            // A wall 1.5 m behind the tail, higher than the look-at point: too close to stand between.
+            "behind a wall" => e => Solid(e, "Wall", new Vec3(0, 2f, -3.85f), new Vec3(30, 4, 0.5f), Vec3.zero),
+            // A 25 degree bank rising from just behind the vehicle: the resting camera would be inside it.
+            "under a slope" => e => Solid(e, "Bank", new Vec3(0, 0, -14f), new Vec3(40, 8, 20), new Vec3(-25, 0, 0)),
+            _ => null,
+        };
+        var (w, rig) = Make(obstacles);
+        using (w)
+        {
+            switch (name)
+            {
+                case "maximum zoom": Scroll(w, -1f, 40); break;
+                case "closest zoom, dragged low": Scroll(w, 1f, 40); for (int i = 0; i < 10; i++) Drag(w, 0, -200); break;
+                case "closest zoom, dragged high": Scroll(w, 1f, 40); for (int i = 0; i < 10; i++) Drag(w, 0, 200); break;
+            }
+            w.Seconds(3f);
+
+            PhysicsWorld physics = w.Engine.Physics();
+            Vec3 cam = rig.cam.Node.position, focus = rig.target.position;
+            float d = Vec3.Distance(cam, focus);
+
+            // Nothing but the vehicle itself lies between the camera and the point it looks at.
+            Assert.False(physics.Raycast(focus, cam - focus, out RaycastHit hit, d, rig.vehicle), $"{hit.collider?.name} blocks the view from {cam}");
+            // Outside the vehicle's box with room for the near plane.
+            Assert.True(d >= rig.cam.minDistance - 0.01f, $"only {d} m from the target");
+            Assert.True(MathF.Abs(cam.x) > 1.5f || MathF.Abs(cam.z) > 2.5f || cam.y > 2.9f, $"camera {cam} is in the vehicle");
+            // Above whatever ground lies below, by the clearance.
+            if (physics.Raycast(cam + new Vec3(0, 50, 0), Vec3.down, out RaycastHit below, 100f, rig.vehicle))
+                Assert.True(cam.y >= below.point.y + rig.cam.groundClearance - 0.01f, $"camera {cam} is {cam.y - below.point.y} m above the {below.collider.name}");
+            // Looking at the target.
+            Assert.True(Vec3.Angle(rig.cam.Node.forward, focus - cam) < 0.5f);
+
+            switch (name)
+            {
+                case "open field":
+                    Assert.Equal(rig.cam.distance, d, 2);
+                    Assert.True(cam.z < -8f, $"not behind the vehicle: {cam}");
+                    break;
+                case "behind a wall":
+                    Assert.True(cam.y > 4f && cam.z < -3.6f, $"did not climb over the wall: {cam}");
+                    break;
+                case "maximum zoom":
+                    Assert.Equal(rig.cam.maxDistance, rig.cam.distance);
+                    Assert.Equal(rig.cam.maxDistance, d, 2);
+                    break;
+                case "closest zoom, dragged low":
+                case "closest zoom, dragged high":
+                    Assert.Equal(rig.cam.minDistance, rig.cam.distance);
+                    break;
+            }
+        }
+    }
+
+    [Fact]
+    public void Swings_round_after_the_vehicle_with_a_lag_and_a_drag_eases_back_behind_it()
+    {
+        var (w, rig) = Make();
+        using (w)
+        {
+            w.Frames(5);
+            Assert.Equal(0f, rig.cam.Heading, 2);
+
+            rig.vehicle.Node.eulerAngles = new Vec3(0, 90, 0);
+            w.Frames(3);
+            Assert.InRange(rig.cam.Heading, 5f, 60f); // on its way, not there at once
+            w.Seconds(3f);
+            Assert.Equal(90f, rig.cam.Heading, 1);
+            Vec3 behind = rig.target.position - rig.target.forward * 5f;
+            Assert.True(Vec3.Distance(rig.cam.Node.position, rig.target.position) > 5f);
+            Assert.True(rig.cam.Node.position.x < behind.x, $"camera {rig.cam.Node.position} is not behind the vehicle");
+
+            Drag(w, 200, 0);
+            Assert.Equal(100f, rig.cam.OrbitYaw, 1); // 20 axis units at 5 degrees each
+            w.Seconds(1f);
+            Assert.Equal(100f, rig.cam.OrbitYaw, 1); // held while the player looks round
+            w.Seconds(4f);
+            Assert.InRange(rig.cam.OrbitYaw, -1f, 1f);
+        }
+    }
+}
+
+[Collection("class-wide fields")]
+public class CameraModeSwitchTests
+{
+    static (Engine engine, PlayerTractorRig rig) Start(string dataDir)
+    {
+        var engine = new Engine(new EngineOptions { DataFolder = dataDir });
+        PlayerTractorRig rig = null!;
+        engine.Scenes.Register("test", e =>
+        {
+            SceneObject g = e.CreateObject("Ground");
+            g.Node.position = new Vec3(0, -0.5f, 0);
+            g.AddComponent<BoxCollider>().size = new Vec3(100, 1, 100);
+            rig = PlayerTractor.Build(e, "Tractor", new Vec3(0, 0.05f, 0), 0f);
+        });
+        Assert.True(engine.Scenes.LoadNow("test"));
+        engine.RunFrame(1f / 60f);
+        return (engine, rig);
+    }
+
+    [Fact]
+    public void The_chase_camera_is_the_default_C_switches_and_the_choice_outlives_a_restart()
+    {
+        string dir = Directory.CreateTempSubdirectory("furrow-camera-").FullName;
+        try
+        {
+            var (engine, rig) = Start(dir);
+            Assert.True(rig.Chase.enabled);
+            Assert.False(rig.Camera.enabled);
+
+            engine.Input.PushKey((int)KeyCode.C, true);
+            engine.RunFrame(1f / 60f);
+            engine.Input.PushKey((int)KeyCode.C, false);
+            engine.RunFrame(1f / 60f);
+            Assert.True(rig.Camera.enabled);
+            Assert.False(rig.Chase.enabled);
+            // The orbit camera places itself as it always has: at its yaw, not after the tractor's heading.
+            Assert.True(rig.Camera.Node.rotation == Quat.Euler(0, 0, 0));
+            engine.Shutdown();
+            engine.Dispose();
+
+            (engine, rig) = Start(dir);
+            Assert.Equal(CameraModeSwitch.OrbitView, engine.Preferences.GetInt(CameraModeSwitch.PreferenceKey));
+            Assert.True(rig.Camera.enabled);
+            Assert.False(rig.Chase.enabled);
+
+            engine.Input.PushKey((int)KeyCode.C, true);
+            engine.RunFrame(1f / 60f);
+            Assert.True(rig.Chase.enabled);
+            Assert.False(rig.Camera.enabled);
+            engine.Dispose();
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+}
