@@ -74,9 +74,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool doBloom = bloom is not null && bloom.IsActive;
         bool doShafts = shafts is not null && shafts.IsActive && sun is not null;
         // Edge smoothing costs a full-screen pass over an off-screen picture; only the high level pays for it.
-        bool antiAlias = quality >= RenderWorld.QualityHigh;
+        bool antiAlias = quality >= RenderTunables.AntiAliasFrom;
         bool post = doBloom || doShafts || antiAlias;
-        bool shadows = quality >= RenderWorld.QualityHigh && sun is not null && sun.shadows;
+        bool shadows = quality >= RenderTunables.ShadowsFrom && sun is not null && sun.shadows;
 
         shadowsOn = shadows;
         if (shadows) DrawShadowMap(cam, sun!);
@@ -98,7 +98,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         BeginView(cam, aspect);
         DrawOpaque();
         // The low level keeps the plain sky colour and saves the sky pass.
-        if (quality >= RenderWorld.QualityMedium) DrawSky(cam, look, aspect);
+        if (quality >= RenderTunables.ShadedSkyFrom) DrawSky(cam, look, aspect);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         DrawParticles();
@@ -210,7 +210,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void DrawShadowMap(PCamera cam, SunLight sun)
     {
-        const int size = 2048;
+        const int size = RenderTunables.ShadowMapSize;
         if (shadowSize != size)
         {
             RenderTargets.Unload(ref shadow);
@@ -219,15 +219,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         // The map covers the ground in front of the camera; the sun camera looks at its middle from afar.
         Vec3 f = cam.Node.forward;
-        Vec3 center = cam.Node.position + new Vec3(f.x, 0, f.z).normalized * 22f;
+        Vec3 center = cam.Node.position + new Vec3(f.x, 0, f.z).normalized * RenderTunables.ShadowAhead;
         center.y = 0f;
         Vec3 dir = sun.direction.normalized;
         Vec3 up = MathF.Abs(dir.y) > 0.95f ? Vec3.forward : Vec3.up;
         Raylib.BeginTextureMode(shadow);
         Raylib.ClearBackground(RColor.White);
-        // A tight depth range keeps the depth bias small in metres, so shadows meet the feet of what casts them.
-        Rlgl.SetClipPlanes(1.0, 240.0);
-        Raylib.BeginMode3D(ToCamera3D(center - dir * 120f, dir, up, 70f, CameraProjection.Orthographic));
+        Rlgl.SetClipPlanes(RenderTunables.ShadowNear, RenderTunables.ShadowFar);
+        Raylib.BeginMode3D(ToCamera3D(center - dir * RenderTunables.ShadowSunDistance, dir, up, RenderTunables.ShadowCoverage, CameraProjection.Orthographic));
         Rlgl.MultMatrixf(MirrorZ);
         lightVP = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         Rlgl.DisableBackfaceCulling();
@@ -350,15 +349,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void RunPictureEffects(PCamera cam, SunLight? sun, int quality, Bloom? bloom, SunShafts? shafts, bool antiAlias, int w, int h)
     {
-        // Effect pictures at a quarter, a third and half of the window: full size costs too much on software GL.
-        int div = quality switch { 0 => 4, 1 => 3, _ => 2 };
+        int div = RenderTunables.EffectDivisor[Math.Clamp(quality, 0, RenderTunables.EffectDivisor.Count - 1)];
         EnsureEffectTargets(Math.Max(1, w / div), Math.Max(1, h / div));
         Texture2D bloomTex = black, shaftTex = black;
         if (bloom is not null)
         {
             bright!.Set("threshold", bloom.threshold);
             Pass(bloomA, bright, scene.Texture);
-            int rounds = quality >= RenderWorld.QualityHigh ? 2 : 1;
+            int rounds = quality >= RenderWorld.QualityHigh ? RenderTunables.HighBloomRounds : 1;
             for (int i = 0; i < rounds; i++)
             {
                 // The blur's reach is measured on a half-size picture, so the glow spreads alike at every level.

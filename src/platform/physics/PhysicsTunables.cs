@@ -2,9 +2,61 @@ namespace Furrow.Platform;
 
 /// <summary>
 /// The numbers the physics layer is tuned by, in one place, so a change of feel or cost starts here.
+/// Speeds are metres (or radians) per second, times seconds.
 /// </summary>
 public static class PhysicsTunables
 {
+    // ---- the solver
+
+    /// <summary>Constraint passes per step (contacts and joints); more holds stacks and chains stiffer, at a cost.</summary>
+    public const int SolverPasses = 6;
+
+    /// <summary>Velocity relaxation passes after the solve, which take out what the solve overshot.</summary>
+    public const int RelaxationPasses = 4;
+
+    /// <summary>Sub-steps per physics step; one keeps a step to one solve.</summary>
+    public const int Substeps = 1;
+
+    /// <summary>Passes over a body's wheels per step; the tyres of one body settle together, like a small solver.</summary>
+    public const int WheelPasses = 8;
+
+    /// <summary>Slip speed the sideways tyre spring divides by at standstill, so a parked wheel holds like a rigid contact.</summary>
+    public const float TyreSlipFloor = 0.1f;
+
+    // ---- sleep and wake
+
+    /// <summary>
+    /// A body slower than this (m/s) and turning slower than <see cref="SleepTurnSpeed"/> for
+    /// <see cref="SleepAfter"/> falls asleep. The physics library's own default (its squared value is 0.1).
+    /// </summary>
+    public const float SleepSpeed = 0.31622777f;
+
+    /// <summary>The turning speed (radians per second) a body must stay under to fall asleep.</summary>
+    public const float SleepTurnSpeed = 0.31622777f;
+
+    /// <summary>A vehicle on wheels must be stiller than this, both ways, before it sleeps: its tyres creep less than loose crates settle.</summary>
+    public const float VehicleSleepSpeed = 0.05f;
+
+    /// <summary>Seconds a body must stay under its sleep speeds before it sleeps.</summary>
+    public const float SleepAfter = 1f;
+
+    /// <summary>
+    /// Physics steps a body released by a joint is kept awake: it has used up its time before sleep while held,
+    /// and would doze off again before gravity got it moving.
+    /// </summary>
+    public const int JointReleaseWakeSteps = 5;
+
+    /// <summary>
+    /// Two still bodies (kinematic or scenery) count as touching while their shapes are closer than this, so a
+    /// body turned kinematic while resting keeps its contact.
+    /// </summary>
+    public const float StillContactGap = 0.02f;
+
+    /// <summary>A kinematic body that would need more than this speed to reach its node jumps there instead.</summary>
+    public const float KinematicJumpSpeed = 200f;
+
+    // ---- moving parts
+
     /// <summary>
     /// A part (a child collider) counts as moved within its body when it shifted by more than this, squared
     /// (1e-5 m): a body carried by the simulation re-reads its children through its own pose, which leaves

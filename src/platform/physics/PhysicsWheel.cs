@@ -53,7 +53,6 @@ public sealed class PhysicsWheel : Component
     internal bool grounded;
     internal float extension;         // metres from the top of the travel to the wheel centre
     internal WheelHit lastHit;
-    internal float solveLoad, solveForward, solveSide;
 
     /// <summary>Revolutions per minute; positive rolling forward.</summary>
     public float rpm => spin * 60f / (2f * MathF.PI);

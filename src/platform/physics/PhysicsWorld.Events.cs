@@ -315,7 +315,7 @@ public sealed partial class PhysicsWorld
             JQuaternion qa = ba.Orientation, qb = bb.Orientation;
             JVector pa = ba.Position, pb = bb.Position;
             if (NarrowPhase.Overlap(sa, sb, qa, qb, pa, pb)) return true;
-            if (NarrowPhase.Distance(sa, sb, qa, qb, pa, pb, out _, out _, out _, out float d) && d < 0.02f) return true;
+            if (NarrowPhase.Distance(sa, sb, qa, qb, pa, pb, out _, out _, out _, out float d) && d < PhysicsTunables.StillContactGap) return true;
         }
         return false;
     }

@@ -8,9 +8,6 @@ namespace Furrow.Platform;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Passes over a body's wheels per step; the tyres of one body settle together, like a small solver.</summary>
-    const int WheelIterations = 8;
-
     /// <summary>Per-wheel working values of one step, kept in the wheel list's order.</summary>
     struct WheelSolve
     {
@@ -22,7 +19,11 @@ public sealed partial class PhysicsWorld
     WheelSolve[] solve = new WheelSolve[8];
     readonly List<IDynamicTreeProxy> groundProxies = new(64);
     readonly List<RigidBodyShape> groundShapes = new(32);
-    static readonly (float, float) DefaultSleepThreshold = new Jitter2.World().CreateRigidBody().DeactivationThreshold;
+
+    /// <summary>The speeds (turning, moving) a body must stay under to fall asleep: stiller for a vehicle on wheels.</summary>
+    static (float angular, float linear) SleepThreshold(RigidBody b) => b.wheels.Count > 0
+        ? (PhysicsTunables.VehicleSleepSpeed, PhysicsTunables.VehicleSleepSpeed)
+        : (PhysicsTunables.SleepTurnSpeed, PhysicsTunables.SleepSpeed);
 
     void StepWheels(float dt)
     {
@@ -38,7 +39,7 @@ public sealed partial class PhysicsWorld
             if (b.jbody.AffectedByGravity != simGravity)
             {
                 b.jbody.AffectedByGravity = simGravity;
-                b.jbody.DeactivationThreshold = b.wheels.Count > 0 ? (0.05f, 0.05f) : DefaultSleepThreshold;
+                b.jbody.DeactivationThreshold = SleepThreshold(b);
             }
             if (b.wheels.Count > 0) SolveVehicle(b, b.jbody, dt);
         }
@@ -193,7 +194,7 @@ public sealed partial class PhysicsWorld
         {
             // Tyres: the velocity the body will have after this step's gravity is what the grip has to hold.
             v += gravityStep;
-            for (int iter = 0; iter < WheelIterations; iter++)
+            for (int iter = 0; iter < PhysicsTunables.WheelPasses; iter++)
             {
                 for (int i = 0; i < ws.Count; i++)
                 {
@@ -229,7 +230,7 @@ public sealed partial class PhysicsWorld
                     float wantS = s.accSide;
                     if (cornering > 0f)
                     {
-                        float gamma = MathF.Max(MathF.Abs(u), 0.1f) / (cornering * dt);
+                        float gamma = MathF.Max(MathF.Abs(u), PhysicsTunables.TyreSlipFloor) / (cornering * dt);
                         wantS -= (slipS + gamma * s.accSide) / (1f / s.invSide + gamma);
                     }
                     float maxF = MathF.Max(wl.forwardFriction, 0f) * s.load * dt;

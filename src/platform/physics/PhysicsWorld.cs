@@ -15,9 +15,6 @@ namespace Furrow.Platform;
 /// </summary>
 public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
 {
-    /// <summary>A kinematic body that would need more than this speed to reach its node jumps there instead.</summary>
-    const float KinematicJumpSpeed = 200f;
-
     readonly World world;
     readonly List<RigidBody> bodies = new();
     readonly List<Collider> colliders = new();
@@ -39,6 +36,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             // Replays promise the same result on every run of the game, not just within one process; the regular
             // solver's order varies from one process to the next, so crates a few steps in already differ.
             SolveMode = SolveMode.Deterministic,
+            SolverIterations = (PhysicsTunables.SolverPasses, PhysicsTunables.RelaxationPasses),
+            SubstepCount = PhysicsTunables.Substeps,
         };
         rayFilter = AcceptForRay;
         world.IslandDeactivated += _ => rescanSleepingContacts = true;
@@ -80,6 +79,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         jb.AffectedByGravity = b.useGravity;
         jb.EnableCcd = b.continuousCollision;
         jb.MotionType = b.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        jb.DeactivationThreshold = SleepThreshold(b);
+        jb.DeactivationTime = TimeSpan.FromSeconds(PhysicsTunables.SleepAfter);
         b.ApplyDamping();
         b.massDirty = true;
         InsertByCreation(bodies, b);
@@ -200,7 +201,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     {
         if (b?.jbody == null) return;
         for (int i = 0; i < toWake.Count; i++) if (toWake[i].body == b) return;
-        toWake.Add((b, 5));
+        toWake.Add((b, PhysicsTunables.JointReleaseWakeSteps));
     }
 
     internal void MarkStructureDirty() => structureDirty = true;
@@ -616,7 +617,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
                 w = axis / sinHalf * (angle / dt);
             }
 
-            if (v.magnitude > KinematicJumpSpeed)
+            if (v.magnitude > PhysicsTunables.KinematicJumpSpeed)
             {
                 jb.Position = target.ToJ();
                 jb.Orientation = targetRot.ToJ();

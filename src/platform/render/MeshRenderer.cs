@@ -15,7 +15,6 @@ public sealed class MeshRenderer : Component
     public Mesh? mesh { get; set; }
 
     public bool castShadows { get; set; } = true;
-    public bool receiveShadows { get; set; } = true;
 
     /// <summary>The materials as drawn, without making copies; the array is a copy, the materials are not.</summary>
     public Material?[] sharedMaterials

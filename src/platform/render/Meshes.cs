@@ -8,23 +8,13 @@ namespace Furrow.Platform;
 /// </summary>
 public static class Meshes
 {
-    /// <summary>
-    /// The screen heights (shares of the screen's height spanned by the bounding sphere) below which the
-    /// shapes made here switch to their first, second and third coarser versions: about 58, 25 and 11 pixels
-    /// on a 720-pixel screen.
-    /// </summary>
-    public static readonly IReadOnlyList<float> DetailScreenHeights = new[] { 0.08f, 0.035f, 0.015f };
+    static IReadOnlyList<float> DetailScreenHeights => RenderTunables.DetailScreenHeights;
 
-    // How far a coarser outline may stray from the true circle, as a share of the screen height: about a
-    // pixel at 720 lines. A version switched in at that size then differs from the full shape by less than
-    // the full shape differs from a circle at most a pixel, so the switch does not show.
-    const float OutlineError = 1.2f / 720f;
-
-    /// <summary>The sides a round outline needs at a level's size to stay within <see cref="OutlineError"/> of its circle.</summary>
+    /// <summary>The sides a round outline needs at a level's size to stay within <see cref="RenderTunables.OutlineError"/> of its circle.</summary>
     static int SidesAt(int level)
     {
         float size = DetailScreenHeights[level];
-        return Math.Max(4, (int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - 2f * OutlineError / size)));
+        return Math.Max(4, (int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - 2f * RenderTunables.OutlineError / size)));
     }
 
     // Latitude bands span half a turn, so half as many rings as sides keep the same facet angle.

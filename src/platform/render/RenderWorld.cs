@@ -67,9 +67,6 @@ public sealed class RenderWorld : EngineSystem
     /// <summary>The running scene's look, what the picture shows (a scene still being built has its own).</summary>
     public SceneLook ShownLook => Engine.LiveScene.look;
 
-    /// <summary>The running scene's sun, or null (then only ambient light is seen).</summary>
-    public SunLight? Sun => ShownLook.sun;
-
     // Registration keeps creation order, so "first enabled" means the earliest made of the enabled ones.
     internal void Add(MeshRenderer r) { if (r.worldIndex < 0) { r.worldIndex = 0; renderers.Add(r); } }
     internal void Remove(MeshRenderer r) { if (r.worldIndex >= 0) { r.worldIndex = -1; renderers.Remove(r); } }

@@ -77,7 +77,7 @@ public class DetailLevelTests
         {
             Assert.True(d.mesh.triangles.Length < triangles, shape + ": each version has fewer triangles");
             Assert.True(d.belowScreenHeight < screen);
-            Assert.Contains(d.belowScreenHeight, Meshes.DetailScreenHeights);
+            Assert.Contains(d.belowScreenHeight, RenderTunables.DetailScreenHeights);
             // Culling goes by the sphere around the full mesh's bounds, so no version may reach outside it.
             float reach = full.bounds.extents.magnitude + 1e-4f;
             foreach (Vec3 v in d.mesh.vertices)

@@ -26,7 +26,7 @@ public class SceneLookTests
         using Engine e = WithScenes();
         e.Scenes.LoadNow("dusk");
         Assert.Equal(Dusk, RenderWorld.Of(e).ShownLook);
-        Assert.Equal(Dusk.sun, RenderWorld.Of(e).Sun);
+        Assert.Equal(Dusk.sun, RenderWorld.Of(e).ShownLook.sun);
 
         // A change at run time holds for the running scene only.
         RenderWorld.Of(e).look = RenderWorld.Of(e).look with { fogEnd = 90f };
@@ -34,7 +34,7 @@ public class SceneLookTests
 
         e.Scenes.LoadNow("plain");
         Assert.Equal(SceneLook.Default, RenderWorld.Of(e).ShownLook);
-        Assert.Null(RenderWorld.Of(e).Sun);
+        Assert.Null(RenderWorld.Of(e).ShownLook.sun);
     }
 
     [Fact]

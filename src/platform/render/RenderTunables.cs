@@ -1,0 +1,61 @@
+namespace Furrow.Platform;
+
+/// <summary>
+/// The numbers the picture is tuned by, in one place: what each quality level draws, the sun's shadow map and
+/// when shapes switch to coarser versions. The drawing backend reads them; nothing here is per scene.
+/// </summary>
+public static class RenderTunables
+{
+    // ---- what each quality level draws (0 low, 1 medium, 2 high)
+
+    /// <summary>From this level up the sun casts shadows.</summary>
+    public const int ShadowsFrom = RenderWorld.QualityHigh;
+
+    /// <summary>From this level up edges are smoothed, a full-screen pass over an off-screen picture.</summary>
+    public const int AntiAliasFrom = RenderWorld.QualityHigh;
+
+    /// <summary>From this level up the sky is shaded toward the sun; below it the plain sky colour is kept.</summary>
+    public const int ShadedSkyFrom = RenderWorld.QualityMedium;
+
+    /// <summary>Effect pictures (bloom, sun shafts) are the window's size divided by this, per level: full size costs too much on software GL.</summary>
+    public static readonly IReadOnlyList<int> EffectDivisor = new[] { 4, 3, 2 };
+
+    /// <summary>Blur rounds of the bloom at the high level (one below it).</summary>
+    public const int HighBloomRounds = 2;
+
+    // ---- the sun's shadow map
+
+    /// <summary>Texels along each side of the shadow map.</summary>
+    public const int ShadowMapSize = 2048;
+
+    /// <summary>Metres of ground along each side that the map covers; the rest of the scene is unshadowed.</summary>
+    public const float ShadowCoverage = 70f;
+
+    /// <summary>How far ahead of the camera, along the ground, the covered square is centred.</summary>
+    public const float ShadowAhead = 22f;
+
+    /// <summary>How far back toward the sun the shadow camera stands from the square's middle.</summary>
+    public const float ShadowSunDistance = 120f;
+
+    /// <summary>
+    /// The shadow camera's depth range, in metres from it. A tight range keeps the depth bias small in
+    /// metres, so shadows meet the feet of what casts them.
+    /// </summary>
+    public const float ShadowNear = 1f, ShadowFar = 240f;
+
+    // ---- coarser versions of the built-in shapes
+
+    /// <summary>
+    /// The screen heights (shares of the screen's height spanned by the bounding sphere) below which the
+    /// shapes the engine makes switch to their first, second and third coarser versions: about 58, 25 and 11
+    /// pixels on a 720-pixel screen.
+    /// </summary>
+    public static readonly IReadOnlyList<float> DetailScreenHeights = new[] { 0.08f, 0.035f, 0.015f };
+
+    /// <summary>
+    /// How far a coarser outline may stray from the true circle, as a share of the screen height: about a
+    /// pixel at 720 lines. A version switched in at that size then differs from the full shape by less than
+    /// the full shape differs from a circle at most a pixel, so the switch does not show.
+    /// </summary>
+    public const float OutlineError = 1.2f / 720f;
+}
