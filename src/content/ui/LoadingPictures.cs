@@ -9,7 +9,10 @@ namespace Furrow.Content;
 /// </summary>
 public static class LoadingPictures
 {
-    const int W = 480, H = 270;
+    const int W = 640, H = 360;
+    // Silhouettes are drawn in a 480 x 270 frame standing on y = 40; they are scaled up and lifted so they
+    // stand in the upper part of the picture, clear of the loading screen's text band.
+    const float Scale = W / 480f, Lift = 57f;
 
     static readonly Lazy<Sprite> farmMorning = new(() => Paint("loading-farm-morning", Morning, Tractor));
     static readonly Lazy<Sprite> farmEvening = new(() => Paint("loading-farm-evening", Evening, Barn));
@@ -37,13 +40,13 @@ public static class LoadingPictures
 
     readonly record struct Sky(Color Top, Color Horizon, Color Sun, float SunX, float SunY, Color HillFar, Color HillNear, Color Field, Color Furrow);
 
-    static readonly Sky Morning = new(new Color(0.42f, 0.64f, 0.88f), new Color(0.98f, 0.86f, 0.66f), new Color(1f, 0.95f, 0.75f), 0.78f, 0.62f,
+    static readonly Sky Morning = new(new Color(0.42f, 0.64f, 0.88f), new Color(0.98f, 0.86f, 0.66f), new Color(1f, 0.95f, 0.75f), 0.78f, 0.74f,
         new Color(0.55f, 0.7f, 0.55f), new Color(0.4f, 0.62f, 0.32f), new Color(0.58f, 0.44f, 0.28f), new Color(0.5f, 0.37f, 0.23f));
-    static readonly Sky Evening = new(new Color(0.28f, 0.3f, 0.55f), new Color(0.98f, 0.62f, 0.4f), new Color(1f, 0.82f, 0.5f), 0.25f, 0.5f,
+    static readonly Sky Evening = new(new Color(0.28f, 0.3f, 0.55f), new Color(0.98f, 0.62f, 0.4f), new Color(1f, 0.82f, 0.5f), 0.25f, 0.66f,
         new Color(0.45f, 0.38f, 0.48f), new Color(0.33f, 0.4f, 0.28f), new Color(0.72f, 0.6f, 0.3f), new Color(0.64f, 0.52f, 0.25f));
-    static readonly Sky Noon = new(new Color(0.3f, 0.58f, 0.92f), new Color(0.78f, 0.9f, 0.98f), new Color(1f, 1f, 0.92f), 0.2f, 0.82f,
+    static readonly Sky Noon = new(new Color(0.3f, 0.58f, 0.92f), new Color(0.78f, 0.9f, 0.98f), new Color(1f, 1f, 0.92f), 0.2f, 0.86f,
         new Color(0.5f, 0.72f, 0.5f), new Color(0.38f, 0.66f, 0.3f), new Color(0.46f, 0.7f, 0.3f), new Color(0.4f, 0.62f, 0.25f));
-    static readonly Sky Overcast = new(new Color(0.55f, 0.62f, 0.7f), new Color(0.86f, 0.88f, 0.88f), new Color(0.95f, 0.95f, 0.92f), 0.7f, 0.75f,
+    static readonly Sky Overcast = new(new Color(0.55f, 0.62f, 0.7f), new Color(0.86f, 0.88f, 0.88f), new Color(0.95f, 0.95f, 0.92f), 0.7f, 0.82f,
         new Color(0.56f, 0.64f, 0.58f), new Color(0.44f, 0.56f, 0.4f), new Color(0.55f, 0.55f, 0.52f), new Color(0.5f, 0.5f, 0.47f));
 
     /// <summary>A silhouette painter: colour of the pixel (x, y in picture pixels, y up), or null where it is not.</summary>
@@ -52,18 +55,18 @@ public static class LoadingPictures
     static Sprite Paint(string name, Sky sky, Figure figure)
     {
         var t = new Texture(W, H, name) { wrapMode = TextureWrap.Clamp };
-        float horizon = H * 0.42f;
+        float horizon = H * 0.56f;
         for (int y = 0; y < H; y++)
         {
             for (int x = 0; x < W; x++)
             {
                 float u = (x + 0.5f) / W, v = (y + 0.5f) / H;
-                Color c = Color.Lerp(sky.Horizon, sky.Top, Mathf.Clamp01((v - 0.42f) / 0.58f));
+                Color c = Color.Lerp(sky.Horizon, sky.Top, Mathf.Clamp01((v - 0.56f) / 0.44f));
                 float sd = MathF.Sqrt((u - sky.SunX) * (u - sky.SunX) * 3.16f + (v - sky.SunY) * (v - sky.SunY));
                 if (sd < 0.07f) c = sky.Sun;
                 else if (sd < 0.2f) c = Color.Lerp(c, sky.Sun, (0.2f - sd) / 0.13f * 0.45f);
-                float far = horizon + 22f + 14f * MathF.Sin(u * 7.1f + 0.6f) + 8f * MathF.Sin(u * 17.3f);
-                float near = horizon + 6f + 12f * MathF.Sin(u * 4.3f + 2.1f);
+                float far = horizon + (22f + 14f * MathF.Sin(u * 7.1f + 0.6f) + 8f * MathF.Sin(u * 17.3f)) * Scale;
+                float near = horizon + (6f + 12f * MathF.Sin(u * 4.3f + 2.1f)) * Scale;
                 if (y < far) c = sky.HillFar;
                 if (y < near) c = sky.HillNear;
                 if (y < horizon)
@@ -74,7 +77,7 @@ public static class LoadingPictures
                     c = ((int)MathF.Floor(lane) & 1) == 0 ? sky.Field : sky.Furrow;
                     c = Color.Lerp(c, sky.HillNear, (1f - depth) * 0.25f);
                 }
-                if (figure(x, y) is Color f) c = f;
+                if (figure(x / Scale, y / Scale - Lift) is Color f) c = f;
                 t.SetPixel(x, y, c);
             }
         }
@@ -120,11 +123,11 @@ public static class LoadingPictures
     static Color? Crane(float x, float y)
     {
         float mx = 300;
-        if (Box(x, y, mx - 6, 60, mx + 6, 240)) return ((int)((y + x) / 8) & 1) == 0 ? Yellow : new Color(0.8f, 0.6f, 0.1f); // mast
-        if (Box(x, y, mx - 150, 228, mx + 70, 238)) return Yellow;                                                           // jib
-        if (Box(x, y, mx + 40, 210, mx + 70, 228)) return Steel;                                                             // counterweight
-        if (Box(x, y, mx - 121, 150, mx - 119, 228)) return Steel;                                                           // cable
-        if (Box(x, y, mx - 135, 128, mx - 105, 150)) return Wood;                                                            // load
+        if (Box(x, y, mx - 6, 60, mx + 6, 200)) return ((int)((y + x) / 8) & 1) == 0 ? Yellow : new Color(0.8f, 0.6f, 0.1f); // mast
+        if (Box(x, y, mx - 150, 188, mx + 70, 198)) return Yellow;                                                           // jib
+        if (Box(x, y, mx + 40, 170, mx + 70, 188)) return Steel;                                                             // counterweight
+        if (Box(x, y, mx - 121, 112, mx - 119, 188)) return Steel;                                                           // cable
+        if (Box(x, y, mx - 135, 90, mx - 105, 112)) return Wood;                                                             // load
         if (Box(x, y, mx - 30, 40, mx + 30, 62)) return Steel;                                                               // base
         return null;
     }

@@ -103,13 +103,11 @@ public static class LoadingScreenPrefab
         arc.type = UiImageType.Filled;
         arc.fillAmount = 0.22f;
 
-        // Shown when the level is ready: a glow over the bar, and the button or the any-key hint.
-        UiImage flash = UiBuilder.Image(band.Node, "Ready", new Vec2(0.5f, 0f), new Vec2(-40, 42), new Vec2(0, 20), new Color(1f, 0.95f, 0.6f, 0.35f), UiSprites.Rounded);
-        UiRect flashRect = flash.GetComponent<UiRect>()!;
-        flashRect.anchorMin = new Vec2(0f, 0f);
-        flashRect.anchorMax = new Vec2(1f, 0f);
-        flashRect.sizeDelta = new Vec2(-112 - 96 + 8, 20);
+        // Shown when the level is ready: a white flash over the picture, then the button or the any-key hint.
+        UiImage flash = UiBuilder.Image(root.Node, "Ready", UiBuilder.Centre, Vec2.zero, Vec2.zero, new Color(1f, 0.98f, 0.9f, 0f));
+        flash.GetComponent<UiRect>()!.Stretch();
         flash.raycastTarget = false;
+        flash.SceneObject.AddComponent<FlashFade>().image = flash;
 
         UiRect continuePanel = UiBuilder.Node(root.Node, "Continue", UiBuilder.BottomRight, new Vec2(-56, 270), new Vec2(260, 64), new Vec2(1f, 0f));
         UiButton continueButton = UiBuilder.Button(continuePanel.Node, ContinueButtonName, UiBuilder.Centre, Vec2.zero, new Vec2(260, 64), "CONTINUE",

@@ -271,13 +271,19 @@ public class bl_SceneLoader : ScriptComponent
 
     void ShowPercent(float percent)
     {
-        // "F0" rounds the exact value half away from zero; the same rounding keys the cache.
-        double key = float.IsFinite(percent) ? Math.Round((double)percent, MidpointRounding.AwayFromZero) : percent;
+        // The fake progress ends a little past 1 (and at infinity for a zero time); the number stops at 100
+        // so the player never reads "101%". The progress itself is left as it is.
+        percent = float.IsNaN(percent) ? 0f : Mathf.Clamp(percent, 0f, 100f);
+        // "F0" rounds the exact value half to even; the same rounding keys the cache.
+        double key = Math.Round((double)percent, MidpointRounding.ToEven);
         if (key.Equals(shownPercent) && ReferenceEquals(shownFormat, LoadingTextFormat)) return;
         shownPercent = key;
         shownFormat = LoadingTextFormat;
-        ProgressText!.text = FormatProgress(percent.ToString("F0", CultureInfo.InvariantCulture));
+        ProgressText!.text = FormatProgress(PercentNumber(percent));
     }
+
+    /// <summary>The number the percentage text shows for a displayed progress of <paramref name="percent"/> (0..100).</summary>
+    internal static string PercentNumber(float percent) => percent.ToString("F0", CultureInfo.InvariantCulture);
 
     string FormatProgress(string number)
     {
