@@ -70,11 +70,11 @@ public static class LoadingScreenPrefab
 
         UiText title = UiBuilder.Text(band.Node, "SceneName", UiBuilder.TopLeft, new Vec2(56, -22), new Vec2(900, 56), "", 44, Ink, TextAnchor.MiddleLeft);
         title.bold = true;
-        UiText description = UiBuilder.Text(band.Node, "Description", UiBuilder.TopLeft, new Vec2(58, -82), new Vec2(760, 60), "", 22, SoftInk, TextAnchor.UpperLeft);
+        UiText description = UiBuilder.Text(band.Node, "Description", UiBuilder.TopLeft, new Vec2(58, -82), new Vec2(760, 64), "", 24, SoftInk, TextAnchor.UpperLeft);
 
         UiText tipLabel = UiBuilder.Text(band.Node, "TipLabel", UiBuilder.TopRight, new Vec2(-56, -28), new Vec2(360, 26), "TIP", 18, Accent, TextAnchor.MiddleLeft);
         tipLabel.bold = true;
-        UiText tip = UiBuilder.Text(band.Node, "Tip", UiBuilder.TopRight, new Vec2(-56, -58), new Vec2(360, 84), "", 20, Ink, TextAnchor.UpperLeft);
+        UiText tip = UiBuilder.Text(band.Node, "Tip", UiBuilder.TopRight, new Vec2(-56, -58), new Vec2(380, 90), "", 22, Ink, TextAnchor.UpperLeft);
 
         // Progress: a bar across the foot of the band with the percentage at its right end.
         UiSlider bar = UiBuilder.Slider(band.Node, "LoadBar", new Vec2(0.5f, 0f), new Vec2(-40, 42), new Vec2(0, 12),

@@ -82,6 +82,31 @@ public class LevelSelectTests
         Assert.All(others, k => Assert.False(w.Engine.Preferences.HasKey(k)));
     }
 
+    [Theory]
+    [InlineData(false, 0, true)]
+    [InlineData(false, 1, false)]
+    [InlineData(true, 0, true)]
+    [InlineData(true, 1, true)]
+    [InlineData(true, 2, false)]
+    public void A_fresh_install_opens_level_0_and_with_the_kits_first_run_set_up_level_1_too(bool firstRun, int id, bool accepted)
+    {
+        using var w = new LoaderWorld(LoaderWorld.Asset(Records.Select(r => new Rec(r))), scenes: Records,
+            menu: firstRun ? e => e.CreateObject("FirstRun").AddComponent<KitFirstRunSetup>() : null);
+        w.Frames();
+        w.Loader.SelectLevel(id);
+        Assert.Equal(accepted, w.Loader.CurrentLoadLevel != null);
+        Assert.Equal(firstRun, SaveKeys.IsOn(w.Engine.Preferences, SaveKeys.AmbientSound));
+        Assert.Equal(firstRun ? 1 : 0, w.Engine.Preferences.GetInt(SaveKeys.TruckColor(1)));
+        Assert.Equal(0, w.Engine.Preferences.GetInt(SaveKeys.TruckColor(0)));
+        Assert.False(SaveKeys.IsOn(w.Engine.Preferences, SaveKeys.Shaft) || SaveKeys.IsOn(w.Engine.Preferences, SaveKeys.amplifyColor));
+        Assert.Equal(0, w.Engine.Preferences.GetInt(SaveKeys.Money));
+        // The other families stay at level 0 either way.
+        w.Loader.SelectLevelvinc(1);
+        w.Loader.SelectLevelForklift(1);
+        w.Loader.SelectLevelTraktor(1);
+        Assert.False(w.Engine.Preferences.HasKey(SaveKeys.TruckLevelIDvinc));
+    }
+
     [Fact]
     public void The_bounds_are_read_once_when_the_loading_screen_is_created()
     {

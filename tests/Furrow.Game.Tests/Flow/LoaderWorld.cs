@@ -12,25 +12,27 @@ public sealed record Rec(string Name, SceneSkipType Skip = SceneSkipType.Button,
 /// A menu scene holding the game's loading screen, its configuration written by the test into a resources
 /// folder of its own, and one small target scene per record, built in a few slices like a real level.
 /// </summary>
-public sealed class LoaderWorld : IDisposable
+public sealed class LoaderWorld : TestWorld
 {
-    public const float Dt = 1f / 60f;
+    public const float Dt = DefaultFrameTime;
     public const string Menu = "menu";
     static readonly string[] PictureNames = LoadingPictures.ByName.Keys.ToArray();
 
     readonly string folder = Directory.CreateTempSubdirectory("furrow-loader-").FullName;
 
-    public Engine Engine { get; }
     public LoadingScreenRig Rig { get; private set; } = null!;
     public bl_SceneLoader Loader => Rig.Loader;
     public string AssetPath => Path.Combine(folder, "SceneLoaderManager.json");
 
     /// <param name="asset">The asset's text; null leaves the resources folder without one.</param>
-    /// <param name="scenes">Target scenes to register (by default the records' names); each is built in <paramref name="slices"/> slices.</param>
+    /// <param name="prefs">Entries written before the menu opens (a saved game).</param>
+    /// <param name="setup">Settings of the loading screen, as a scene would set them.</param>
+    /// <param name="scenes">Target scenes to register; each is built in <paramref name="slices"/> slices.</param>
+    /// <param name="menu">More of the menu scene, built before the loading screen (the kit's first-run set-up).</param>
     public LoaderWorld(string? asset, Action<PreferencesStore>? prefs = null, Action<bl_SceneLoader>? setup = null,
-        IEnumerable<string>? scenes = null, int slices = 4, string? dataFolder = null)
+        IEnumerable<string>? scenes = null, int slices = 4, string? dataFolder = null, Action<Engine>? menu = null)
+        : base(dataFolder: dataFolder)
     {
-        Engine = new Engine(new EngineOptions { DataFolder = dataFolder });
         if (asset != null) File.WriteAllText(AssetPath, asset);
         ResourceLibrary.Of(Engine).Folder = folder;
         prefs?.Invoke(Engine.Preferences);
@@ -38,13 +40,14 @@ public sealed class LoaderWorld : IDisposable
             Engine.Scenes.Register(name, e => Target(e, name, slices));
         Engine.Scenes.Register(Menu, e =>
         {
+            menu?.Invoke(e);
             Rig = LoadingScreenPrefab.Build(e);
             setup?.Invoke(Rig.Loader);
         });
-        Assert.True(Engine.Scenes.LoadNow(Menu));
+        Load(Menu);
     }
 
-    /// <summary>A world whose asset holds <paramref name="records"/> and two tips, with a scene for each record.</summary>
+    /// <summary>A world whose asset holds <paramref name="records"/> and three tips, with a scene for each record.</summary>
     public static LoaderWorld With(params Rec[] records) => With(null, records);
 
     public static LoaderWorld With(Action<bl_SceneLoader>? setup, params Rec[] records) =>
@@ -80,37 +83,9 @@ public sealed class LoaderWorld : IDisposable
 
     public string Scene => Engine.Scenes.ActiveSceneName;
 
-    public void Frames(int n = 1)
+    public override void Dispose()
     {
-        for (int i = 0; i < n; i++) Engine.RunFrame(Dt);
-    }
-
-    /// <summary>Runs frames until <paramref name="done"/> holds; fails with <paramref name="what"/> after <paramref name="maxSeconds"/>.</summary>
-    public int Until(Func<bool> done, float maxSeconds, string what)
-    {
-        int frames = 0;
-        while (!done())
-        {
-            Assert.True(frames * Dt <= maxSeconds, $"{what}: not within {maxSeconds} s");
-            Engine.RunFrame(Dt);
-            frames++;
-        }
-        return frames;
-    }
-
-    public void Key(int code)
-    {
-        Engine.Input.PushKey(code, true);
-        Frames();
-        Engine.Input.PushKey(code, false);
-    }
-
-    /// <summary>Warning and error lines in the log.</summary>
-    public string[] Complaints => Engine.Log.Lines.Where(l => l.StartsWith("Warning:") || l.StartsWith("Error:")).ToArray();
-
-    public void Dispose()
-    {
-        Engine.Dispose();
+        base.Dispose();
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
     }

@@ -26,7 +26,7 @@ public class LoadingScreenTests
         if (effective is SceneSkipType.Instant or SceneSkipType.InstantComplete)
         {
             w.Until(() => w.Scene == Level, 5, "the level takes over with no input");
-            Assert.Empty(w.Complaints);
+            w.AssertCleanLog();
             return;
         }
         w.Until(() => w.Loader.FinishLoad, 5, "loading finishes");
@@ -38,9 +38,9 @@ public class LoadingScreenTests
         Assert.Equal(LoaderWorld.Menu, w.Scene); // waits for the player
 
         if (effective == SceneSkipType.Button) Assert.True(UiSystem.Click(w.Engine, "ContinueButton"));
-        else w.Key((int)KeyCode.Space);
+        else w.Tap((int)KeyCode.Space);
         w.Until(() => w.Scene == Level, 3, "the level takes over after the player goes on");
-        Assert.Empty(w.Complaints);
+        w.AssertCleanLog();
     }
 
     [Fact]
@@ -164,7 +164,7 @@ public class LoadingScreenTests
         w.Frames();
         w.Loader.LoadLevel(Level);
         w.Until(() => w.Loader.FinishLoad, 5, "loading finishes");
-        Assert.Single(w.Complaints, l => l.Contains("LoadingTextFormat"));
+        Assert.Single(w.Problems, l => l.Contains("LoadingTextFormat"));
         Assert.Matches(@"^\d+$", w.Rig.Progress.text);
     }
 
@@ -182,7 +182,7 @@ public class LoadingScreenTests
         w.Frames(120);
         Assert.False(w.Rig.Root.activeSelf);
         Assert.Equal(LoaderWorld.Menu, w.Scene);
-        Assert.Empty(w.Complaints);
+        w.AssertCleanLog();
         // The same loading screen still launches a good record afterwards.
         w.Loader.LoadLevel("level");
         w.Until(() => w.Loader.FinishLoad, 5, "the good record loads");
@@ -196,11 +196,11 @@ public class LoadingScreenTests
         w.Frames();
         w.Loader.LoadLevel(Level);
         w.Until(() => w.Loader.canSkipWithKey, 8, "the any-key state");
-        w.Key((int)KeyCode.Space);
+        w.Tap((int)KeyCode.Space);
         w.Frames(30);
         float midway = w.Rig.Fade.alpha;
         Assert.InRange(midway, 0.1f, 0.9f);
-        w.Key((int)KeyCode.Return);
+        w.Tap((int)KeyCode.Return);
         Assert.True(w.Rig.Fade.alpha < midway, "a second key starts the fade from black again");
         w.Until(() => w.Scene == Level, 4, "the level takes over");
     }
@@ -218,7 +218,7 @@ public class LoadingScreenTests
         w.Until(() => w.Rig.Fade.alpha <= 0f, 1, "the black fades out");
         w.Frames(30);
         Assert.Equal(LoaderWorld.Menu, w.Scene);
-        Assert.Empty(w.Complaints);
+        w.AssertCleanLog();
     }
 
     [Theory]
@@ -292,7 +292,7 @@ public class LoadingScreenTests
         w.Loader.LoadLevel(Level);
         w.Frames(300);
         Assert.Equal("Only", w.Rig.Tip.text);
-        Assert.Empty(w.Complaints);
+        w.AssertCleanLog();
     }
 
     [Fact]

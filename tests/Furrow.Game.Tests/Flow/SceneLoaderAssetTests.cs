@@ -44,7 +44,7 @@ public class SceneLoaderAssetTests
     public void Without_the_asset_the_menu_warns_runs_on_and_launches_nothing()
     {
         using var w = new LoaderWorld(null, scenes: ["oyun"]);
-        Assert.Equal(["Warning: Not found any scene loader manager in resources folder!"], w.Complaints);
+        Assert.Equal(["Warning: Not found any scene loader manager in resources folder!"], w.Problems);
         w.Frames();
         w.Loader.SelectLevel(0);
         w.Frames(60);
@@ -65,9 +65,9 @@ public class SceneLoaderAssetTests
     public void A_damaged_asset_is_reported_with_its_file_and_line(string text, int line)
     {
         using var w = new LoaderWorld(text, scenes: ["oyun"]);
-        Assert.Equal(2, w.Complaints.Length);
-        Assert.StartsWith($"Error: {w.AssetPath}:{line}: ", w.Complaints[0]);
-        Assert.Equal("Warning: Not found any scene loader manager in resources folder!", w.Complaints[1]);
+        Assert.Equal(2, w.Problems.Count);
+        Assert.StartsWith($"Error: {w.AssetPath}:{line}: ", w.Problems[0]);
+        Assert.Equal("Warning: Not found any scene loader manager in resources folder!", w.Problems[1]);
         w.Frames(30);
         w.Loader.LoadLevel("oyun");
         w.Frames(30);
@@ -78,15 +78,15 @@ public class SceneLoaderAssetTests
     public void A_missing_picture_is_named_in_the_report()
     {
         using var w = new LoaderWorld("{ \"List\": [ { \"SceneName\": \"oyun\", \"Backgrounds\": [\"nope\"] } ] }");
-        Assert.Contains("no picture named \"nope\"", w.Complaints[0]);
-        Assert.Contains("loading-fields", w.Complaints[0]);
+        Assert.Contains("no picture named \"nope\"", w.Problems[0]);
+        Assert.Contains("loading-fields", w.Problems[0]);
     }
 
     [Fact]
     public void Absent_parts_of_a_record_read_as_empty_not_as_a_trap()
     {
         using var w = new LoaderWorld("{ \"List\": [ { \"SceneName\": \"oyun\", \"Backgrounds\": null }, null ], \"TipList\": null }", scenes: ["oyun"]);
-        Assert.Empty(w.Complaints);
+        w.AssertCleanLog();
         w.Frames();
         w.Loader.LoadLevel("oyun");
         Assert.Equal("", w.Rig.Description.text);
