@@ -87,7 +87,7 @@ public sealed class DesktopHost : Host
         finally
         {
             engine.Drawer = null;
-            if (engine.InputSource is DesktopInput) engine.InputSource = null;
+            if (engine.InputSource is DesktopInput input) { input.Dispose(); engine.InputSource = null; }
             audio?.Dispose();
             UiRenderer.Release();
             renderer.Dispose();

@@ -8,6 +8,21 @@ internal static class KeyMap
 {
     public static readonly (KeyboardKey key, KeyCode code)[] Keys = Build();
 
+    static readonly int[] codeByKey = BuildReverse();
+
+    /// <summary>Our key code of a raylib key, or -1 for a key the game does not know.</summary>
+    public static int CodeOf(KeyboardKey key) => (uint)key < (uint)codeByKey.Length ? codeByKey[(int)key] : -1;
+
+    static int[] BuildReverse()
+    {
+        int max = 0;
+        foreach (var (key, _) in Keys) max = Math.Max(max, (int)key);
+        var table = new int[max + 1];
+        Array.Fill(table, -1);
+        foreach (var (key, code) in Keys) table[(int)key] = (int)code;
+        return table;
+    }
+
     static (KeyboardKey, KeyCode)[] Build()
     {
         var list = new List<(KeyboardKey, KeyCode)>();

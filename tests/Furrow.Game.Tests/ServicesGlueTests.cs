@@ -109,7 +109,7 @@ public class ServicesGlueTests
         Assert.True(first.CanClose);
 
         Assert.True(UiSystem.Click(w.Engine, "AdClose"));
-        w.Frames();
+        w.Frames(2); // pressed in the next frame, released (and so clicked) in the one after
         InterstitialAd second = r.reklamObjesi!;
         Assert.NotSame(first, second);
         Assert.Equal(AdState.Destroyed, first.State);

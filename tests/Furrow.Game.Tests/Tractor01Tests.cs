@@ -302,14 +302,14 @@ public class TractorDashboardTests
     {
         using var t = new TractorWorld();
         Assert.True(UiSystem.Click(t.Engine, "StartStopButton"));
-        t.World.Frames();
+        t.World.Frames(2); // pressed in the next frame, released (and so clicked) in the one after
         Assert.True(t.Drive.startDV.enabled);
         Assert.True(t.Drive.startT, "the button leaves the key path's flag alone");
         Assert.Equal("STOP", t.Rig.Dashboard.StartStop.GetComponentInChildren<UiText>()!.text);
         t.World.Seconds(1f);
         Assert.Equal(980f, t.Drive.maxAccel);
         Assert.True(UiSystem.Click(t.Engine, "BoostButton"));
-        t.World.Frames();
+        t.World.Frames(2);
         Assert.Equal(1960f, t.Drive.maxAccel);
     }
 

@@ -155,7 +155,12 @@ public sealed class InputState
 
     // ---- frame ----
 
-    /// <summary>Clears last frame's edges, applies the queued events in order, then eases the axes.</summary>
+    /// <summary>
+    /// Clears last frame's edges, applies the queued events in order, then eases the axes. A key or button
+    /// gets at most one edge a frame: an event that would give it a second one (the release of a tap
+    /// shorter than a frame, a press again after a release) waits for the next frame, and so do all the
+    /// events after it, so every press and release is seen, in the order they came.
+    /// </summary>
     public void BeginFrame(float unscaledDt)
     {
         Array.Clear(wentDown);
@@ -165,8 +170,10 @@ public sealed class InputState
         dragDelta = Vec2.zero;
         scroll = 0f;
 
-        for (int i = 0; i < queue.Count; i++) Apply(queue[i]);
-        queue.Clear();
+        int applied = 0;
+        while (applied < queue.Count && !SecondEdge(queue[applied])) Apply(queue[applied++]);
+        if (applied == queue.Count) queue.Clear();
+        else queue.RemoveRange(0, applied);
 
         vertical.Update(held, unscaledDt);
         horizontal.Update(held, unscaledDt);
@@ -198,6 +205,23 @@ public sealed class InputState
             case InputEventKind.Scroll: scroll += e.X; break;
             case InputEventKind.GamepadStick: stick = new Vec2(e.X, e.Y); break;
         }
+    }
+
+    /// <summary>Whether the event would change a key or button that already had its edge this frame.</summary>
+    bool SecondEdge(in InputEvent e)
+    {
+        int code;
+        bool down;
+        switch (e.Kind)
+        {
+            case InputEventKind.KeyDown: code = e.Code; down = true; break;
+            case InputEventKind.KeyUp: code = e.Code; down = false; break;
+            case InputEventKind.PointerPress: code = (int)KeyCode.Mouse0 + e.Code; down = true; break;
+            case InputEventKind.PointerRelease: code = (int)KeyCode.Mouse0 + e.Code; down = false; break;
+            default: return false;
+        }
+        if (held[code] == down) return false; // a repeat or a stray release: no edge at all
+        return wentDown[code] || released[code];
     }
 
     void Press(int code)

@@ -220,14 +220,9 @@ public sealed class UiSystem : EngineSystem
         UiGraphic? hit = HitTest(p);
         Component? over = HandlerOf(hit);
         SetHovered(over as UiButton);
+        // A button has at most one edge a frame (a quick click is pressed in one frame, released in the next).
         bool down = input.GetPointerButtonDown(0), up = input.GetPointerButtonUp(0), held = input.GetPointerButton(0);
-        if (down && up)
-        {
-            // Both edges in one frame: a quick click (down first) or a release and a new press (still held).
-            if (held) { Release(over); Press(over, hit, p); }
-            else { Press(over, hit, p); Release(over); }
-        }
-        else if (down) Press(over, hit, p);
+        if (down) Press(over, hit, p);
         else if (up) Release(over);
 
         if (held && pressed is UiSlider slider && slider.IsInteractable()) slider.DragTo(p);
@@ -269,8 +264,8 @@ public sealed class UiSystem : EngineSystem
 
     /// <summary>
     /// Clicks the active UI element named <paramref name="objectName"/> the way a player would: the pointer
-    /// moves to the element's centre and is pressed and released there, taking effect in the next frame's
-    /// input. Whatever lies on top at that point gets the click, as it would for a player; a click that lands
+    /// moves to the element's centre and is pressed there in the next frame and released in the one after,
+    /// when the element's action runs. Whatever lies on top at that point gets the click, as it would for a player; a click that lands
     /// elsewhere is logged. Returns false (and logs why) when no such element is shown.
     /// </summary>
     public static bool Click(Engine engine, string objectName)

@@ -8,13 +8,16 @@ public class InputStateKeyTests
 
     // Frames are separated by ','; within a frame 'd' pushes a down and 'u' an up of the same key.
     // Each expected frame reads held / went down / released as "HDU", with '-' for false.
+    // A key gets one edge a frame: a tap shorter than a frame goes down in its frame and up in the next.
     [Theory]
     [InlineData("d,,u,", "HD-,H--,--U,---")]
-    [InlineData("du,", "-DU,---")]
+    [InlineData("du,,", "HD-,--U,---")]
     [InlineData("d,d,d", "HD-,H--,H--")]
     [InlineData("dd,", "HD-,H--")]
-    [InlineData("d,ud,", "HD-,HDU,H--")]
-    [InlineData("dud", "HDU")]
+    [InlineData("d,ud,,", "HD-,--U,HD-,H--")]
+    [InlineData("dud,,,", "HD-,--U,HD-,H--")]
+    [InlineData("dudu,,,,", "HD-,--U,HD-,--U,---")]
+    [InlineData("du,du,,", "HD-,--U,HD-,--U")]
     [InlineData("u,d", "---,HD-")]
     public void Key_edges_follow_the_events_of_each_frame(string frames, string expected)
     {
@@ -29,6 +32,33 @@ public class InputStateKeyTests
             string got = $"{(input.GetKey(KeyCode.E) ? 'H' : '-')}{(input.GetKeyDown(KeyCode.E) ? 'D' : '-')}{(input.GetKeyUp(KeyCode.E) ? 'U' : '-')}";
             Assert.True(wants[f] == got, $"frame {f}: expected {wants[f]} but got {got}");
         }
+    }
+
+    [Fact]
+    public void A_tap_within_a_frame_keeps_its_place_among_the_other_events()
+    {
+        var input = NewInput();
+        // E tapped, then W pressed and Space tapped, all between two frames.
+        input.PushKey((int)KeyCode.E, true);
+        input.PushKey((int)KeyCode.E, false);
+        input.PushKey((int)KeyCode.W, true);
+        input.PushPointerButton(0, true);
+        input.PushPointerButton(0, false);
+        input.BeginFrame(0.02f);
+        Assert.True(input.GetKeyDown(KeyCode.E));
+        Assert.False(input.GetKeyDown(KeyCode.W)); // after E's release, so a frame later
+        Assert.False(input.GetPointerButtonDown(0));
+        input.BeginFrame(0.02f);
+        Assert.True(input.GetKeyUp(KeyCode.E));
+        Assert.True(input.GetKeyDown(KeyCode.W));
+        Assert.True(input.GetPointerButtonDown(0));
+        Assert.False(input.GetPointerButtonUp(0));
+        input.BeginFrame(0.02f);
+        Assert.True(input.GetPointerButtonUp(0));
+        Assert.True(input.GetKey(KeyCode.W));
+        input.BeginFrame(0.02f);
+        Assert.False(input.GetPointerButton(0));
+        Assert.False(input.anyKeyDown);
     }
 
     [Fact]

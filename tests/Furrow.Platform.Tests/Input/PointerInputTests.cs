@@ -52,9 +52,16 @@ public class PointerInputTests
             if (step == "move") input.PushPointerMove(40, 50);
             else input.PushPointerButton(0, step == "press");
         }
+        // A release right after the press waits a frame (each button gets one edge a frame), and so do the
+        // events after it; over the two frames all the motion is seen.
         input.BeginFrame(0.02f);
-        Assert.Equal(mouseX, input.GetAxis("Mouse X"), Tol);
-        Assert.Equal(new Vec2(-10, 0), input.pointerDelta);
+        float axis = input.GetAxis("Mouse X");
+        Vec2 moved = input.pointerDelta;
+        input.BeginFrame(0.02f);
+        axis += input.GetAxis("Mouse X");
+        moved += input.pointerDelta;
+        Assert.Equal(mouseX, axis, Tol);
+        Assert.Equal(new Vec2(-10, 0), moved);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace Furrow.Platform.Tests.Ui;
 public class UiClickByNameTests
 {
     [Fact]
-    public void A_named_click_goes_through_the_pointer_and_fires_in_the_next_frame()
+    public void A_named_click_goes_through_the_pointer_pressed_in_the_next_frame_and_fires_on_release_in_the_one_after()
     {
         using var ui = new UiFixture();
         int clicks = 0;
@@ -14,6 +14,9 @@ public class UiClickByNameTests
         ui.Frame();
         Assert.True(UiSystem.Click(ui.Engine, "Continue"));
         Assert.Equal(0, clicks);
+        ui.Frame();
+        Assert.Equal(0, clicks);
+        Assert.True(b.isPressed);
         ui.Frame();
         Assert.Equal(1, clicks);
         // The pointer was really moved there: the centre of the button, 100 px from the right, 45 from the top.
@@ -29,6 +32,7 @@ public class UiClickByNameTests
         UiBuilder.Button(ui.Canvas.Node, "Play", UiBuilder.Centre, Vec2.zero, new Vec2(160, 50), "Play", Color.white, Color.black).AddListener(() => clicks++);
         ui.Frame();
         Assert.True(UiSystem.Click(ui.Engine, "Text"));
+        ui.Frame();
         ui.Frame();
         Assert.Equal(1, clicks);
     }
@@ -59,6 +63,7 @@ public class UiClickByNameTests
         UiBuilder.Button(ui.Canvas.Node, "Over", UiBuilder.Centre, Vec2.zero, new Vec2(300, 300), "", Color.white, Color.black).AddListener(() => over++);
         ui.Frame();
         Assert.True(UiSystem.Click(ui.Engine, "Under"));
+        ui.Frame();
         ui.Frame();
         Assert.Equal((0, 1), (under, over));
         Assert.Contains(ui.Warnings, l => l.Contains("'Under'") && l.Contains("Canvas/Over"));
