@@ -143,18 +143,24 @@ public sealed class FrameBench : IBenchMode
         engine.Scenes.Register("frame-bench", build);
         engine.Scenes.LoadNow("frame-bench");
         const float dt = 1f / 60f;
+        const int warmUp = 600; // JIT, list growth
 
-        for (int i = 0; i < 600; i++) engine.RunFrame(dt); // warm up: JIT, list growth
-
+        // The frames run in the headless host's loop, as every replay does: clock, frame, drawing, limits.
+        var host = new HeadlessHost();
         var samples = new double[frames];
-        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
+        long allocBefore = 0, allocated = 0;
+        host.AfterFrame = seconds =>
         {
-            long t0 = Stopwatch.GetTimestamp();
-            engine.RunFrame(dt);
-            samples[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+            int i = host.FramesRun - warmUp - 1;
+            if (i < 0)
+            {
+                if (i == -1) allocBefore = GC.GetAllocatedBytesForCurrentThread();
+                return;
+            }
+            samples[i] = seconds * 1e6;
+            if (i == frames - 1) allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        };
+        host.Run(engine, new HostOptions { Frames = warmUp + frames, FixedFrameTime = dt });
         Array.Sort(samples);
         double median = samples[frames / 2];
         double perFrame = (double)allocated / frames;

@@ -67,9 +67,10 @@ public static class Game
         Host host = cl.Headless ? new HeadlessHost() : DesktopLauncher.CreateHost(engine);
 
         ReplayRecorder? recorder = null;
+        ScriptedInputSource? replayInput = null;
         if (replay != null)
         {
-            var source = new ScriptedInputSource(replay);
+            var source = replayInput = new ScriptedInputSource(replay);
             source.OnCommand = e =>
             {
                 switch (e.Kind)
@@ -79,7 +80,6 @@ public static class Game
                     case ReplayEventKind.Click: UiSystem.Click(engine, e.Text!); break;
                 }
             };
-            engine.InputSource = source;
         }
         if (cl.RecordFile != null) recorder = new ReplayRecorder(engine.Input, () => engine.Time.UnscaledElapsedTime);
 
@@ -91,10 +91,11 @@ public static class Game
 
         int code = host.Run(engine, new HostOptions
         {
-            FixedFrameTime = cl.FixedDt ?? (cl.Headless ? HeadlessHost.DefaultFrameTime : null),
+            FixedFrameTime = cl.FixedDt,
             Frames = cl.Frames,
             Seconds = cl.Seconds,
             ScreenshotPath = cl.ScreenshotFile,
+            Input = replayInput,
         });
 
         if (recorder != null)

@@ -1,20 +1,21 @@
-using System.Diagnostics;
 using Raylib_cs;
 using Furrow.Platform;
 
 namespace Furrow.Desktop;
 
 /// <summary>
-/// The game in a window: "Furrow", 1280 x 720, resizable, with vsync. Escape belongs to the game, so only
-/// the window's close button quits. Frames run on the real clock unless a fixed frame time is given.
+/// The game in a window: "Furrow", 1280 x 720, resizable, with vsync. It supplies the window, drawing, sound
+/// and device input; the loop, clock, screenshots and shutdown are the host's (see <see cref="Host"/>).
+/// Escape belongs to the game, so only the window's close button quits. Frames run on the real clock unless
+/// a fixed frame time is given.
 /// </summary>
 public sealed class DesktopHost : Host
 {
     public const int DefaultWidth = 1280, DefaultHeight = 720;
     public const string Title = "Furrow";
 
-    readonly List<string> screenshotRequests = new();
-    Engine? running;
+    DesktopAudio? audio;
+    DesktopInput? devices;
 
     /// <summary>Waits for the display's refresh; the benchmark turns it off to measure the frame itself.</summary>
     public bool VSync { get; init; } = true;
@@ -22,13 +23,12 @@ public sealed class DesktopHost : Host
     /// <summary>Opens the window hidden (window tests that only read pixels).</summary>
     public bool Hidden { get; init; }
 
-    /// <summary>The renderer of the running window, for statistics; null outside <see cref="Run"/>.</summary>
+    /// <summary>The renderer of the running window, for statistics; null outside <see cref="Host.Run"/>.</summary>
     public SceneRenderer? Renderer { get; private set; }
 
-    /// <summary>Called after every frame with the frame's wall-clock seconds (the benchmark's probe).</summary>
-    public Action<double>? AfterFrame { get; set; }
+    protected override float? OwnFixedFrameTime => null;
 
-    public override int Run(Engine engine, HostOptions options)
+    protected override bool Open(Engine engine)
     {
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (VSync) flags |= ConfigFlags.VSyncHint;
@@ -40,69 +40,48 @@ public sealed class DesktopHost : Host
         if (!Raylib.IsWindowReady())
         {
             engine.Log.Error("Could not open the game window (is there a display? DISPLAY=" + (Environment.GetEnvironmentVariable("DISPLAY") ?? "unset") + ")");
-            return 1;
+            return false;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        var renderer = new SceneRenderer();
-        DesktopAudio? audio = DesktopAudio.TryInit(engine);
-        Renderer = renderer;
-        running = engine;
-        engine.Drawer = renderer.Draw;
-        engine.InputSource ??= new DesktopInput();
-        int frames = 0;
-        var clock = Stopwatch.StartNew();
-        double last = 0;
-        try
-        {
-            while (true)
-            {
-                if (Raylib.WindowShouldClose())
-                {
-                    // The close button: the picture of the last frame is taken from a redraw of the same state.
-                    if (options.ScreenshotPath != null)
-                    {
-                        Raylib.BeginDrawing();
-                        renderer.Draw(engine);
-                        Capture(engine, options.ScreenshotPath);
-                        Raylib.EndDrawing();
-                    }
-                    break;
-                }
-                double now = clock.Elapsed.TotalSeconds;
-                float dt = options.FixedFrameTime ?? (float)Math.Min(now - last, 0.25);
-                last = now;
-                Raylib.BeginDrawing();
-                engine.RunFrame(dt);
-                bool lastFrame = LimitReached(engine, options, frames + 1);
-                if (lastFrame && options.ScreenshotPath != null) Capture(engine, options.ScreenshotPath);
-                for (int i = 0; i < screenshotRequests.Count; i++) Capture(engine, screenshotRequests[i]);
-                screenshotRequests.Clear();
-                Raylib.EndDrawing();
-                frames++;
-                AfterFrame?.Invoke(clock.Elapsed.TotalSeconds - now);
-                if (lastFrame) break;
-            }
-            engine.Shutdown();
-        }
-        finally
-        {
-            engine.Drawer = null;
-            if (engine.InputSource is DesktopInput input) { input.Dispose(); engine.InputSource = null; }
-            audio?.Dispose();
-            UiRenderer.Release();
-            renderer.Dispose();
-            UiRenderer.Release();
-            Renderer = null;
-            running = null;
-            Raylib.CloseWindow();
-        }
-        return 0;
+        Renderer = new SceneRenderer();
+        audio = DesktopAudio.TryInit(engine);
+        return true;
     }
 
-    /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/> (folders are made as needed).</summary>
-    public override void RequestScreenshot(string path) => screenshotRequests.Add(path);
+    protected override bool CloseRequested => Raylib.WindowShouldClose();
 
-    static void Capture(Engine engine, string path)
+    // Made only when no replay feeds the run; it holds the X server connection for raw mouse buttons.
+    protected override IInputSource DeviceInput => devices = new DesktopInput();
+
+    protected override void BeginFrame(Engine engine) => Raylib.BeginDrawing();
+
+    protected override void Draw(Engine engine) => Renderer!.Draw(engine);
+
+    protected override void EndFrame(Engine engine) => Raylib.EndDrawing();
+
+    protected override void CaptureAfterClose(Engine engine, string path)
+    {
+        Raylib.BeginDrawing();
+        Renderer!.Draw(engine);
+        Capture(engine, path);
+        Raylib.EndDrawing();
+    }
+
+    protected override void Close(Engine engine)
+    {
+        devices?.Dispose();
+        devices = null;
+        audio?.Dispose();
+        audio = null;
+        UiRenderer.Release();
+        Renderer?.Dispose();
+        UiRenderer.Release();
+        Renderer = null;
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>Saves the frame just drawn as a PNG (folders are made as needed).</summary>
+    protected override void Capture(Engine engine, string path)
     {
         try
         {

@@ -71,16 +71,16 @@ public class DesktopInputTests
     static void Run(string device, string expected, Action<FakeDevice, bool> act, Func<InputState, (bool, bool, bool)> read)
     {
         var fake = new FakeDevice();
-        var desktop = new DesktopInput(fake);
-        var input = new InputState(new EngineLog { EchoToConsole = false });
+        using var w = new TestWorld();
+        w.Feed(new DesktopInput(fake));
+        InputState input = w.Input;
         string[] frames = device.Split(',');
         string[] wants = expected.Split(',');
         Assert.Equal(wants.Length, frames.Length);
         for (int f = 0; f < frames.Length; f++)
         {
             foreach (char c in frames[f]) act(fake, c == 'd');
-            desktop.Pump(input, f / 30.0);
-            input.BeginFrame(1f / 30f);
+            w.Frame(1f / 30f);
             var (h, d, u) = read(input);
             string got = $"{(h ? 'H' : '-')}{(d ? 'D' : '-')}{(u ? 'U' : '-')}";
             Assert.True(wants[f] == got, $"frame {f}: expected {wants[f]} but got {got}");
@@ -91,8 +91,9 @@ public class DesktopInputTests
     public void Taps_of_several_keys_in_one_frame_all_arrive()
     {
         var fake = new FakeDevice();
-        var desktop = new DesktopInput(fake);
-        var input = new InputState(new EngineLog { EchoToConsole = false });
+        using var w = new TestWorld();
+        w.Feed(new DesktopInput(fake));
+        InputState input = w.Input;
         foreach (KeyboardKey k in new[] { KeyboardKey.E, KeyboardKey.B, KeyboardKey.H })
         {
             fake.Key(k, true);
@@ -102,8 +103,7 @@ public class DesktopInputTests
         var ups = new List<KeyCode>();
         for (int f = 0; f < 5; f++)
         {
-            desktop.Pump(input, f / 30.0);
-            input.BeginFrame(1f / 30f);
+            w.Frame(1f / 30f);
             foreach (KeyCode c in new[] { KeyCode.E, KeyCode.B, KeyCode.H })
             {
                 if (input.GetKeyDown(c)) downs.Add(c);

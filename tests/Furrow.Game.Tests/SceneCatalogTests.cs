@@ -3,7 +3,7 @@ using Furrow.Platform;
 
 namespace Furrow.Game.Tests;
 
-/// <summary>Every scene the game ships, including ones added later: it builds and runs clean.</summary>
+/// <summary>Every scene the game ships, including ones added later: it builds and runs clean on the headless host.</summary>
 [Collection("class-wide fields")]
 public class SceneCatalogTests
 {
@@ -21,8 +21,10 @@ public class SceneCatalogTests
     public void Every_registered_scene_builds_and_runs_120_frames_without_an_error_warning_or_missing_reference(string scene)
     {
         using var w = new TestWorld(SceneCatalog.RegisterAll, scene);
-        w.Frames(120);
+        var host = new HeadlessHost();
+        Assert.Equal(0, host.Run(w.Engine, new HostOptions { Frames = 120 }));
         Assert.Equal(120, w.Time.FrameCount);
+        Assert.Equal(120, host.Renderer.FramesDrawn);
         w.AssertCleanLog(scene);
     }
 }

@@ -115,6 +115,9 @@ public class TestWorld : IDisposable
 
     public void Hold(KeyCode key, float seconds, float dt = DefaultFrameTime) => Hold((int)key, seconds, dt);
 
+    /// <summary>Feeds the engine from <paramref name="source"/> at the start of every frame, as a host does with its devices.</summary>
+    public void Feed(IInputSource source) => Engine.InputSource = source;
+
     /// <summary>
     /// Feeds the engine from an input script, as the game's --replay does: its quit ends the run (see
     /// <see cref="Engine.QuitRequested"/>) and its clicks press on-screen buttons by name.

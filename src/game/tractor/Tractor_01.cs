@@ -270,18 +270,21 @@ public partial class Tractor_01 : ScriptComponent
         audioSourceCar.pitch = pitch + (target - pitch) * Mathf.Clamp01(Time.FrameTime * rate);
     }
 
+    // A run wakes every 2.7 s for as long as the engine stays on; the waits are shared so that costs nothing.
+    static readonly WaitSeconds StartWait = new(0.8f), RunWait = new(2.7f);
+
     /// <summary>
     /// The engine routine. A start run waits until the start has gone through, then gives drive; every run then
     /// holds while the engine stays on and takes the drive away when it finds it stopped.
     /// </summary>
     internal IEnumerator startTractorDV()
     {
-        while (IE_TractorStart) yield return new WaitSeconds(0.8f);
+        while (IE_TractorStart) yield return StartWait;
         audioSourceCar.loop = true;
         audioSourceCar.Play();
         maxSteer = 30f;
         maxAccel = 980f;
-        while (IE_TractorStop) yield return new WaitSeconds(2.7f);
+        while (IE_TractorStop) yield return RunWait;
         maxSteer = 0f;
         maxAccel = 0f;
     }

@@ -14,7 +14,8 @@ internal enum GuardedCall { Create, FirstEnable, Enabled, Disabled, Destroyed }
 
 /// <summary>
 /// The engine: owns the clock, input, log, random numbers, preferences, scenes and systems, and runs one frame
-/// at a time in a fixed order. Hosts call <see cref="RunFrame"/>; everything else happens inside it.
+/// at a time in a fixed order. Only hosts (and the test kit) call <see cref="RunFrame"/>, feed input and shut
+/// the engine down; those members are internal, so game scripts see input read-only and cannot run frames.
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -66,11 +67,14 @@ public sealed class Engine : IDisposable
     /// <summary>The scene that is running now.</summary>
     public Scene LiveScene { get; private set; }
 
-    /// <summary>Feeds input at the start of each frame (device, replay script), if any.</summary>
-    public IInputSource? InputSource { get; set; }
+    /// <summary>Feeds input at the start of each frame (device, replay script), if any; the host sets it.</summary>
+    internal IInputSource? InputSource { get; set; }
 
-    /// <summary>Draws the frame (the desktop host); headless runs leave it empty.</summary>
-    public Action<Engine>? Drawer { get; set; }
+    /// <summary>Draws the frame; the host sets it for its run.</summary>
+    internal Action<Engine>? Drawer { get; set; }
+
+    /// <summary>The host whose loop runs this engine now, if any.</summary>
+    internal Host? RunningHost { get; set; }
 
     /// <summary>Opens a web address for the player; hosts set it, and it is logged either way.</summary>
     public Action<string>? UrlOpener { get; set; }
@@ -82,7 +86,7 @@ public sealed class Engine : IDisposable
     // ---------------------------------------------------------------- frame
 
     /// <summary>Runs one whole frame of <paramref name="frameTime"/> unscaled seconds.</summary>
-    public void RunFrame(float frameTime)
+    internal void RunFrame(float frameTime)
     {
         Time.BeginFrame(frameTime);
 
@@ -637,7 +641,7 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>Flushes preferences and lets systems close; the host calls it once at quit.</summary>
-    public void Shutdown()
+    internal void Shutdown()
     {
         foreach (EngineSystem s in systems)
         {

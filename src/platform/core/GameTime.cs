@@ -3,7 +3,11 @@ namespace Furrow.Platform;
 /// <summary>The engine clock as game code reads it.</summary>
 public sealed class GameTime
 {
-    /// <summary>The longest frame the simulation catches up on; a longer stall is dropped, not replayed.</summary>
+    /// <summary>
+    /// The longest frame the game catches up on, the one cap for both ends: the host's real clock never
+    /// reports a longer frame, and the physics accumulator never grows by more in one frame (a fixed frame
+    /// time set longer than this still runs physics at most this far per frame). A longer stall is dropped.
+    /// </summary>
     public const float MaxFrameTime = 1f / 3f;
 
     float frameTime;

@@ -1,61 +1,159 @@
+using System.Diagnostics;
+
 namespace Furrow.Platform;
 
 /// <summary>How long and how a host runs the engine.</summary>
 public sealed class HostOptions
 {
-    /// <summary>Seconds per frame; null runs on the real clock (desktop only).</summary>
+    /// <summary>Seconds per frame; null takes the host's own clock (the headless host's fixed 1/60 s, the desktop's real time).</summary>
     public float? FixedFrameTime { get; init; }
     /// <summary>Stop after this many frames.</summary>
     public int? Frames { get; init; }
     /// <summary>Stop after this much unscaled game time.</summary>
     public double? Seconds { get; init; }
-    /// <summary>Desktop: write a PNG of the last frame before quitting.</summary>
+    /// <summary>Write a picture of the last frame before quitting (a host without a screen logs that it cannot).</summary>
     public string? ScreenshotPath { get; init; }
+    /// <summary>Feeds input in place of the host's devices (a replay script); null uses the devices, if any.</summary>
+    public IInputSource? Input { get; init; }
 }
 
-/// <summary>Runs the engine's frames: headless for tests and replays, in a window on the desktop.</summary>
+/// <summary>
+/// Runs the engine's frames. The loop is the same for every host and lives here: the clock (fixed, or real
+/// time capped at <see cref="GameTime.MaxFrameTime"/>), one engine frame, the screenshots asked for, the
+/// frame or time limit, and shutdown. A host only supplies what differs: where frames are drawn, where
+/// device input comes from, how a picture is saved, and what opens and closes around the run.
+/// </summary>
 public abstract class Host
 {
-    /// <summary>Runs until the options' limit or until the game quits; returns the process exit code.</summary>
-    public abstract int Run(Engine engine, HostOptions options);
+    readonly List<string> screenshotRequests = new();
+    readonly Stopwatch wall = new();
 
-    /// <summary>Saves a picture of the next drawn frame; a host without a screen logs that it cannot.</summary>
-    public abstract void RequestScreenshot(string path);
+    /// <summary>Called after every frame with the frame's wall-clock seconds (the benchmarks' probe).</summary>
+    public Action<double>? AfterFrame { get; set; }
+
+    /// <summary>Frames run by the current or last <see cref="Run"/>.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>The frame time when the options give none; null runs on the real clock.</summary>
+    protected abstract float? OwnFixedFrameTime { get; }
+
+    /// <summary>Runs until the options' limit, the game's quit or the host's close; returns the process exit code.</summary>
+    public int Run(Engine engine, HostOptions options)
+    {
+        if (engine.RunningHost != null) throw new InvalidOperationException("the engine is already run by a host");
+        if (!Open(engine)) return 1;
+        engine.RunningHost = this;
+        IInputSource? previousInput = engine.InputSource;
+        engine.InputSource = options.Input ?? previousInput ?? DeviceInput;
+        engine.Drawer = Draw;
+        float? fixedDt = options.FixedFrameTime ?? OwnFixedFrameTime;
+        FramesRun = 0;
+        wall.Restart();
+        double last = 0;
+        try
+        {
+            while (true)
+            {
+                if (CloseRequested)
+                {
+                    // The window's close button: the last picture is a redraw of the state as it stands.
+                    if (options.ScreenshotPath != null) CaptureAfterClose(engine, options.ScreenshotPath);
+                    break;
+                }
+                double now = ReadClock();
+                // A stall (a dragged window, a debugger) is dropped, not replayed as one huge frame.
+                float dt = fixedDt ?? (float)Math.Min(now - last, GameTime.MaxFrameTime);
+                last = now;
+                BeginFrame(engine);
+                engine.RunFrame(dt);
+                bool lastFrame = LimitReached(engine, options, FramesRun + 1);
+                if (lastFrame && options.ScreenshotPath != null) Capture(engine, options.ScreenshotPath);
+                for (int i = 0; i < screenshotRequests.Count; i++) Capture(engine, screenshotRequests[i]);
+                screenshotRequests.Clear();
+                EndFrame(engine);
+                FramesRun++;
+                AfterFrame?.Invoke(ReadClock() - now);
+                if (lastFrame) break;
+            }
+            engine.Shutdown();
+        }
+        finally
+        {
+            engine.Drawer = null;
+            engine.InputSource = previousInput;
+            engine.RunningHost = null;
+            Close(engine);
+        }
+        return 0;
+    }
+
+    /// <summary>Saves a picture of the next drawn frame (folders are made as needed).</summary>
+    public void RequestScreenshot(string path) => screenshotRequests.Add(path);
 
     /// <summary>True when the run should stop after the frame just run.</summary>
-    protected static bool LimitReached(Engine engine, HostOptions options, int framesRun)
+    static bool LimitReached(Engine engine, HostOptions options, int framesRun)
     {
         if (engine.QuitRequested) return true;
         if (options.Frames is int f && framesRun >= f) return true;
         // A float frame time like 0.03 is a hair short in binary, so the summed clock ends just under the
         // asked length; allow for that rounding (relative, a millionth) rather than run a whole extra frame.
-        if (options.Seconds is double s && engine.Time.UnscaledElapsedTime >= s - System.Math.Max(1e-9, s * 1e-6)) return true;
+        if (options.Seconds is double s && engine.Time.UnscaledElapsedTime >= s - Math.Max(1e-9, s * 1e-6)) return true;
         return false;
     }
+
+    // ---------------------------------------------------------------- what a host supplies
+
+    /// <summary>Wall-clock seconds since the run started.</summary>
+    protected virtual double ReadClock() => wall.Elapsed.TotalSeconds;
+
+    /// <summary>Opens what the run needs (a window); false ends the run with exit code 1, after logging why.</summary>
+    protected virtual bool Open(Engine engine) => true;
+
+    /// <summary>The player closed the host (the window's close button).</summary>
+    protected virtual bool CloseRequested => false;
+
+    /// <summary>The host's devices, used when the options bring no input of their own.</summary>
+    protected virtual IInputSource? DeviceInput => null;
+
+    protected virtual void BeginFrame(Engine engine) { }
+
+    /// <summary>Draws the frame; the engine calls it in its draw phase.</summary>
+    protected abstract void Draw(Engine engine);
+
+    protected virtual void EndFrame(Engine engine) { }
+
+    /// <summary>Saves the frame just drawn as a picture at <paramref name="path"/>.</summary>
+    protected abstract void Capture(Engine engine, string path);
+
+    /// <summary>Draws the frame again and saves it, after a close left no frame open.</summary>
+    protected virtual void CaptureAfterClose(Engine engine, string path) => Capture(engine, path);
+
+    /// <summary>Releases what <see cref="Open"/> made; runs however the run ended.</summary>
+    protected virtual void Close(Engine engine) { }
 }
 
-/// <summary>No window, GPU or sound device: a fixed frame time and whatever input the engine's source gives.</summary>
+/// <summary>
+/// No window, GPU or sound device: a fixed frame time, whatever input the options bring, and a counting
+/// renderer that builds the draw list every frame as the window would, so culling, batching and detail
+/// levels run (and stay allocation-free) in every headless run and replay.
+/// </summary>
 public sealed class HeadlessHost : Host
 {
     public const float DefaultFrameTime = 1f / 60f;
 
-    Engine? running;
+    /// <summary>The renderer of the current or last run.</summary>
+    public CountingRenderer Renderer { get; private set; } = new();
 
-    public override int Run(Engine engine, HostOptions options)
+    protected override float? OwnFixedFrameTime => DefaultFrameTime;
+
+    protected override bool Open(Engine engine)
     {
-        running = engine;
-        float dt = options.FixedFrameTime ?? DefaultFrameTime;
-        if (options.ScreenshotPath != null) RequestScreenshot(options.ScreenshotPath);
-        int frames = 0;
-        do
-        {
-            engine.RunFrame(dt);
-            frames++;
-        } while (!LimitReached(engine, options, frames));
-        engine.Shutdown();
-        return 0;
+        Renderer = new CountingRenderer();
+        return true;
     }
 
-    public override void RequestScreenshot(string path) =>
-        running?.Log.Warning($"Screenshot {path} skipped: the headless host has no screen");
+    protected override void Draw(Engine engine) => Renderer.Draw(engine);
+
+    protected override void Capture(Engine engine, string path) =>
+        engine.Log.Warning($"Screenshot {path} skipped: the headless host has no screen");
 }

@@ -1,9 +1,10 @@
 namespace Furrow.Platform;
 
 /// <summary>
-/// The input the game reads during a frame. Input sources push raw events at any time; they wait in a
-/// queue and take effect together at <see cref="BeginFrame"/>, so every reader within one frame (per-frame
-/// work and all of its physics steps alike) sees the same keys, edges and axes.
+/// The input the game reads during a frame. The host's input source (the devices, a replay script) pushes
+/// raw events; they wait in a queue and take effect together at <see cref="BeginFrame"/>, so every reader
+/// within one frame (per-frame work and all of its physics steps alike) sees the same keys, edges and axes.
+/// Feeding and the frame step are internal: game scripts only read.
 /// </summary>
 public sealed class InputState
 {
@@ -126,26 +127,26 @@ public sealed class InputState
 
     // ---- feeding ----
 
-    public void PushKey(int code, bool down)
+    internal void PushKey(int code, bool down)
     {
         if ((uint)code >= KeyCount) return;
         Push(new InputEvent(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, code, 0f, 0f));
     }
 
     /// <summary>The pointer is now at (x, y) in window pixels, origin top-left, y down.</summary>
-    public void PushPointerMove(float x, float y) => Push(new InputEvent(InputEventKind.PointerMove, 0, x, y));
+    internal void PushPointerMove(float x, float y) => Push(new InputEvent(InputEventKind.PointerMove, 0, x, y));
 
-    public void PushPointerButton(int button, bool down)
+    internal void PushPointerButton(int button, bool down)
     {
         if ((uint)button >= PointerButtonCount) return;
         Push(new InputEvent(down ? InputEventKind.PointerPress : InputEventKind.PointerRelease, button, 0f, 0f));
     }
 
     /// <summary>Scroll by some notches, positive away from the user.</summary>
-    public void PushScroll(float notches) => Push(new InputEvent(InputEventKind.Scroll, 0, notches, 0f));
+    internal void PushScroll(float notches) => Push(new InputEvent(InputEventKind.Scroll, 0, notches, 0f));
 
     /// <summary>The gamepad's left stick, each component in -1..1, y positive forward (up).</summary>
-    public void SetGamepadStick(float x, float y) => Push(new InputEvent(InputEventKind.GamepadStick, 0, x, y));
+    internal void SetGamepadStick(float x, float y) => Push(new InputEvent(InputEventKind.GamepadStick, 0, x, y));
 
     void Push(InputEvent e)
     {
@@ -161,7 +162,7 @@ public sealed class InputState
     /// shorter than a frame, a press again after a release) waits for the next frame, and so do all the
     /// events after it, so every press and release is seen, in the order they came.
     /// </summary>
-    public void BeginFrame(float unscaledDt)
+    internal void BeginFrame(float unscaledDt)
     {
         Array.Clear(wentDown);
         Array.Clear(released);
@@ -248,7 +249,7 @@ public sealed class InputState
     }
 
     /// <summary>Forgets every key, button, axis value, pointer position and queued event.</summary>
-    public void Reset()
+    internal void Reset()
     {
         Array.Clear(held);
         Array.Clear(wentDown);
