@@ -49,12 +49,12 @@ public class ChaseCameraTests
 
     static void Drag(TestWorld w, float dx, float dy)
     {
-        w.Input.PushPointerMove(400, 300);
-        w.Input.PushPointerButton(0, true);
+        w.PointerMove(400, 300);
+        w.PointerButton(0, true);
         w.Frames();
-        w.Input.PushPointerMove(400 + dx, 300 + dy);
+        w.PointerMove(400 + dx, 300 + dy);
         w.Frames();
-        w.Input.PushPointerButton(0, false);
+        w.PointerButton(0, false);
         w.Frames();
     }
 
@@ -62,7 +62,7 @@ public class ChaseCameraTests
     {
         for (int i = 0; i < times; i++)
         {
-            w.Input.PushScroll(notches);
+            w.Scroll(notches);
             w.Frames();
         }
     }
@@ -159,20 +159,18 @@ public class ChaseCameraTests
 [Collection("class-wide fields")]
 public class CameraModeSwitchTests
 {
-    static (Engine engine, PlayerTractorRig rig) Start(string dataDir)
+    static (TestWorld world, PlayerTractorRig rig) Start(string dataDir)
     {
-        var engine = new Engine(new EngineOptions { DataFolder = dataDir });
         PlayerTractorRig rig = null!;
-        engine.Scenes.Register("test", e =>
+        var w = new TestWorld(e =>
         {
             SceneObject g = e.CreateObject("Ground");
             g.Node.position = new Vec3(0, -0.5f, 0);
             g.AddComponent<BoxCollider>().size = new Vec3(100, 1, 100);
             rig = PlayerTractor.Build(e, "Tractor", new Vec3(0, 0.05f, 0), 0f);
-        });
-        Assert.True(engine.Scenes.LoadNow("test"));
-        engine.RunFrame(1f / 60f);
-        return (engine, rig);
+        }, dataFolder: dataDir);
+        w.Frame();
+        return (w, rig);
     }
 
     [Fact]
@@ -181,31 +179,28 @@ public class CameraModeSwitchTests
         string dir = Directory.CreateTempSubdirectory("furrow-camera-").FullName;
         try
         {
-            var (engine, rig) = Start(dir);
+            var (w, rig) = Start(dir);
             Assert.True(rig.Chase.enabled);
             Assert.False(rig.Camera.enabled);
 
-            engine.Input.PushKey((int)KeyCode.C, true);
-            engine.RunFrame(1f / 60f);
-            engine.Input.PushKey((int)KeyCode.C, false);
-            engine.RunFrame(1f / 60f);
+            w.Tap(KeyCode.C);
             Assert.True(rig.Camera.enabled);
             Assert.False(rig.Chase.enabled);
             // The orbit camera places itself as it always has: at its yaw, not after the tractor's heading.
             Assert.True(rig.Camera.Node.rotation == Quat.Euler(0, 0, 0));
-            engine.Shutdown();
-            engine.Dispose();
+            w.Shutdown();
+            w.Dispose();
 
-            (engine, rig) = Start(dir);
-            Assert.Equal(CameraModeSwitch.OrbitView, engine.Preferences.GetInt(CameraModeSwitch.PreferenceKey));
+            (w, rig) = Start(dir);
+            Assert.Equal(CameraModeSwitch.OrbitView, w.Engine.Preferences.GetInt(CameraModeSwitch.PreferenceKey));
             Assert.True(rig.Camera.enabled);
             Assert.False(rig.Chase.enabled);
 
-            engine.Input.PushKey((int)KeyCode.C, true);
-            engine.RunFrame(1f / 60f);
+            w.Down(KeyCode.C);
+            w.Frame();
             Assert.True(rig.Chase.enabled);
             Assert.False(rig.Camera.enabled);
-            engine.Dispose();
+            w.Dispose();
         }
         finally { Directory.Delete(dir, recursive: true); }
     }

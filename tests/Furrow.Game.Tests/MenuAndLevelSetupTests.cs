@@ -131,11 +131,11 @@ public class MenuAndLevelSetupTests
     [InlineData("giris", true)]
     public void MenuCamera_switches_itself_off_in_a_garage(string scene, bool stays)
     {
-        using var e = new Engine();
+        using var w = new TestWorld();
         SceneObject cam = null!;
-        e.Scenes.Register(scene, en => { cam = en.CreateObject("MenuCamera"); cam.AddComponent<MenuCamera>(); });
-        Assert.True(e.Scenes.LoadNow(scene));
-        e.RunFrame(TestWorld.DefaultFrameTime);
+        w.Engine.Scenes.Register(scene, en => { cam = en.CreateObject("MenuCamera"); cam.AddComponent<MenuCamera>(); });
+        w.Load(scene);
+        w.Frame();
         Assert.Equal(stays, cam.activeSelf);
     }
 

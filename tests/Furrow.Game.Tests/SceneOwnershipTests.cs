@@ -9,33 +9,33 @@ namespace Furrow.Game.Tests;
 /// </summary>
 public class SceneOwnershipTests
 {
-    static Engine Loaded(string scene)
+    static TestWorld Loaded(string scene)
     {
-        var e = new Engine(new EngineOptions());
-        SceneCatalog.RegisterAll(e.Scenes);
-        Assert.True(e.Scenes.LoadNow(scene));
-        e.RunFrame(1f / 60f);
-        return e;
+        var w = new TestWorld(SceneCatalog.RegisterAll, scene);
+        w.Frame();
+        return w;
     }
+
+    static Material Hood(TestWorld w) => Hood(w.Engine);
 
     static Material Hood(Engine e) => e.FindByPath("Tractor/Body/Hood")!.GetComponent<MeshRenderer>()!.sharedMaterial!;
 
     [Fact]
     public void Repainting_the_tractor_in_one_engine_leaves_other_engines_and_the_next_build_untouched()
     {
-        using Engine painted = Loaded(DriveTestScene.Name);
+        using TestWorld painted = Loaded(DriveTestScene.Name);
         Color factory = Hood(painted).color;
         Material paint = Hood(painted);
         paint.color = Color.red;
         // The whole tractor shares its paint within the scene, as a garage repaint expects.
-        Assert.Same(paint, painted.FindByPath("Tractor/Body/HoodTop")!.GetComponent<MeshRenderer>()!.sharedMaterial);
+        Assert.Same(paint, painted.Engine.FindByPath("Tractor/Body/HoodTop")!.GetComponent<MeshRenderer>()!.sharedMaterial);
 
-        using Engine fresh = Loaded(DriveTestScene.Name);
+        using TestWorld fresh = Loaded(DriveTestScene.Name);
         Assert.Equal(factory, Hood(fresh).color);
         Assert.NotSame(paint, Hood(fresh));
 
         // Loading the scene again builds it with its own paint too.
-        painted.Scenes.LoadNow(DriveTestScene.Name);
+        painted.Load(DriveTestScene.Name);
         Assert.Equal(factory, Hood(painted).color);
         Assert.Equal(Color.red, paint.color);
     }
@@ -43,9 +43,9 @@ public class SceneOwnershipTests
     public static TheoryData<string> SceneNames()
     {
         var d = new TheoryData<string>();
-        using var e = new Engine(new EngineOptions());
-        SceneCatalog.RegisterAll(e.Scenes);
-        foreach (string name in e.Scenes.Names) d.Add(name);
+        using var w = new TestWorld();
+        SceneCatalog.RegisterAll(w.Engine.Scenes);
+        foreach (string name in w.Engine.Scenes.Names) d.Add(name);
         return d;
     }
 
@@ -53,20 +53,20 @@ public class SceneOwnershipTests
     [MemberData(nameof(SceneNames))]
     public void A_scene_loaded_after_another_looks_as_it_does_loaded_fresh(string scene)
     {
-        using Engine fresh = Loaded(scene);
-        SceneLook expected = RenderWorld.Of(fresh).ShownLook;
+        using TestWorld fresh = Loaded(scene);
+        SceneLook expected = RenderWorld.Of(fresh.Engine).ShownLook;
 
         // Every other scene before it, the render sandbox (short fog, a low sun) among them.
-        using var e = new Engine(new EngineOptions());
-        SceneCatalog.RegisterAll(e.Scenes);
-        foreach (string before in e.Scenes.Names)
+        using var w = new TestWorld();
+        SceneCatalog.RegisterAll(w.Engine.Scenes);
+        foreach (string before in w.Engine.Scenes.Names)
         {
             if (before == scene) continue;
-            Assert.True(e.Scenes.LoadNow(before));
-            e.RunFrame(1f / 60f);
-            Assert.True(e.Scenes.LoadNow(scene));
-            e.RunFrame(1f / 60f);
-            Assert.Equal(expected, RenderWorld.Of(e).ShownLook);
+            w.Load(before);
+            w.Frame();
+            w.Load(scene);
+            w.Frame();
+            Assert.Equal(expected, RenderWorld.Of(w.Engine).ShownLook);
         }
     }
 }

@@ -16,11 +16,9 @@ public class ServicesGlueTests
         string dir = Directory.CreateTempSubdirectory("furrow-analytics-").FullName;
         try
         {
-            using var e = new Engine(new EngineOptions { DataFolder = dir });
             analyticsControl gate = null!;
-            e.Scenes.Register("s", en => gate = en.CreateObject("Analytics").AddComponent<analyticsControl>());
-            Assert.True(e.Scenes.LoadNow("s"));
-            e.RunFrame(TestWorld.DefaultFrameTime);
+            using var w = new TestWorld(en => gate = en.CreateObject("Analytics").AddComponent<analyticsControl>(), dataFolder: dir);
+            w.Frame();
 
             gate.sendStartLevel(level);
             gate.sendComplateLevel(level);
@@ -42,18 +40,18 @@ public class ServicesGlueTests
     [Fact]
     public void The_analytics_gateway_survives_scene_loads_as_a_single_instance()
     {
-        using var e = new Engine();
+        using var w = new TestWorld();
+        Engine e = w.Engine;
         e.Scenes.Register("menu", en => en.CreateObject("Analytics").AddComponent<analyticsControl>());
         e.Scenes.Register("level", en => { en.CreateObject("Analytics").AddComponent<analyticsControl>(); en.CreateObject("Ground"); });
-        Assert.True(e.Scenes.LoadNow("menu"));
-        e.RunFrame(TestWorld.DefaultFrameTime);
+        w.Load("menu");
+        w.Frame();
         analyticsControl first = analyticsControl.instance!;
 
         for (int i = 0; i < 2; i++)
         {
             e.Scenes.Load(i == 0 ? "level" : "menu");
-            e.RunFrame(TestWorld.DefaultFrameTime);
-            e.RunFrame(TestWorld.DefaultFrameTime);
+            w.Frames(2);
             Assert.Same(first, analyticsControl.instance);
             Assert.Single(e.FindAll<analyticsControl>());
         }

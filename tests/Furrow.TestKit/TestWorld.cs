@@ -147,6 +147,9 @@ public class TestWorld : IDisposable
     /// <summary>Fails when the log holds an error or a warning line (a missing reference is an error line).</summary>
     public void AssertCleanLog(string? what = null) => LogCheck.AssertClean(Engine.Log.Lines, what);
 
+    /// <summary>Shuts the engine down as a host does at quit (systems close, preferences are flushed).</summary>
+    public void Shutdown() => Engine.Shutdown();
+
     public virtual void Dispose()
     {
         Engine.Dispose();
