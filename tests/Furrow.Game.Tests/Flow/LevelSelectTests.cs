@@ -190,7 +190,7 @@ public class LevelSelectTests
                 w.Frames();
                 w.Loader.SelectLevel(4);
                 Assert.False(File.Exists(file));
-                w.Engine.Shutdown();
+                w.Shutdown();
             }
             var again = new PreferencesStore(file, new EngineLog { EchoToConsole = false });
             Assert.Equal(4, again.GetInt(SaveKeys.TruckLevelID));
