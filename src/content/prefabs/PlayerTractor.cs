@@ -26,6 +26,8 @@ public static class PlayerTractor
         TractorRig t = TractorPrefab.BuildVisuals(e, name, null, position, yaw);
         TractorPrefab.AddPhysics(e, t);
         t.Root.tag = "Player";
+        // The garage paint reaches the tractor through the kit's colour target.
+        t.Root.AddComponent<KitColorTarget>().material = t.Paint;
         p.Tractor = t;
 
         SoundEmitter engine = t.Root.AddComponent<SoundEmitter>();

@@ -16,6 +16,8 @@ public sealed class TractorRig
     public SceneNode[] Suspension = new SceneNode[2];
     public SceneNode PistonA = null!, PistonB = null!;
     public SceneObject Ladle = null!;
+    /// <summary>The body paint: this tractor's own material, so repainting one tractor leaves the others.</summary>
+    public Material Paint = null!;
     public RigidBody Rb = null!;
     public PhysicsWheel[] FrontWheels = new PhysicsWheel[2];
     public PhysicsWheel[] RearWheels = new PhysicsWheel[2];
@@ -32,7 +34,7 @@ public static class TractorPrefab
     public static readonly Vec3[] FrontWheelPos = { new(-0.82f, FrontRadius, 1.35f), new(0.82f, FrontRadius, 1.35f) };
     public static readonly Vec3[] RearWheelPos = { new(-0.98f, RearRadius, -0.75f), new(0.98f, RearRadius, -0.75f) };
 
-    public static TractorRig BuildVisuals(Engine e, string name, SceneNode? parent, Vec3 position, float yaw)
+    public static TractorRig BuildVisuals(Engine e, string name, SceneNode? parent, Vec3 position, float yaw, Material? paintMaterial = null)
     {
         var rig = new TractorRig();
         SceneObject root = e.CreateObject(name, parent);
@@ -45,7 +47,8 @@ public static class TractorPrefab
         rig.Body = body.Node;
         SceneNode b = body.Node;
         Palette pal = Palette.Of(e);
-        Material paint = pal.TractorPaint;
+        Material paint = paintMaterial ?? pal.TractorPaint;
+        rig.Paint = paint;
 
         // Chassis, engine block and hood.
         Build.Box(e, "Chassis", b, pal.DarkMetal, new Vec3(0, 0.72f, 0.35f), new Vec3(0.7f, 0.35f, 2.9f));
@@ -139,7 +142,7 @@ public static class TractorPrefab
 
         // The rear backhoe's ladle: for now a small bucket on the hitch (the full backhoe comes with the implements).
         SceneObject ladle = Build.Empty(e, "Lable", n, new Vec3(0, 0.93f, -1.75f));
-        Build.Box(e, "Bucket", ladle.Node, pal.TractorPaint, Vec3.zero, new Vec3(0.6f, 0.35f, 0.3f));
+        Build.Box(e, "Bucket", ladle.Node, rig.Paint, Vec3.zero, new Vec3(0.6f, 0.35f, 0.3f));
         Build.Box(e, "Lip", ladle.Node, pal.Chrome, new Vec3(0, -0.19f, 0.12f), new Vec3(0.62f, 0.04f, 0.1f));
         rig.Ladle = ladle;
         return rig;

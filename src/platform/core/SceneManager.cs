@@ -54,6 +54,9 @@ public sealed class SceneManager
 
     public string ActiveSceneName => engine.LiveScene.Name;
 
+    /// <summary>The scene that ran before the active one took over; empty for the first scene of a run.</summary>
+    public string PreviousSceneName { get; private set; } = "";
+
     public void Register(string name, Action<Engine> build) => Register(name, e => Once(build, e));
 
     public void Register(string name, Func<Engine, IEnumerable<float>> buildInSlices)
@@ -107,6 +110,7 @@ public sealed class SceneManager
         }
         Scene staged = new(name);
         if (!BuildAll(def, staged)) return false;
+        PreviousSceneName = ActiveSceneName;
         engine.TakeOver(staged);
         return true;
     }
@@ -185,6 +189,7 @@ public sealed class SceneManager
         }
         if (!p.Op.allowSceneActivation) return;
         pendingAsync = null;
+        PreviousSceneName = ActiveSceneName;
         engine.TakeOver(p.Staged);
         p.Op.progress = 1f;
         p.Op.isDone = true;

@@ -1,0 +1,29 @@
+using Furrow.Platform;
+
+namespace Furrow.Content;
+
+/// <summary>Which screen of the main menu shows: the title buttons, the level select or the settings. Escape goes back.</summary>
+public sealed class MenuScreens : ScriptComponent
+{
+    public SceneObject main = null!;
+    public SceneObject levelSelect = null!;
+    public SceneObject settings = null!;
+
+    protected override void OnFirstEnable() => ShowMain();
+
+    protected override void OnFrame()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape) && !main.activeSelf) ShowMain();
+    }
+
+    public void ShowMain() => Show(main);
+    public void ShowLevelSelect() => Show(levelSelect);
+    public void ShowSettings() => Show(settings);
+
+    void Show(SceneObject screen)
+    {
+        main.SetActive(screen == main);
+        levelSelect.SetActive(screen == levelSelect);
+        settings.SetActive(screen == settings);
+    }
+}
