@@ -24,7 +24,7 @@ public sealed class CommandLine
 
     public const string Usage = """
         usage: furrow [options]
-          --scene NAME        start in scene NAME (default: the main menu scene, else "sandbox")
+          --scene NAME        start in scene NAME (default: the main menu, "giris")
           --list-scenes       print the registered scene names, one a line, and exit
           --headless          run without a window, GPU or sound device
           --frames N          run N frames, then quit

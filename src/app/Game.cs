@@ -65,6 +65,8 @@ public static class Game
         SceneCatalog.RegisterAll(engine.Scenes);
 
         Host host = cl.Headless ? new HeadlessHost() : DesktopLauncher.CreateHost(engine);
+        // Headless runs only log the addresses the game would open.
+        if (!cl.Headless) engine.UrlOpener = BrowserOpener.For(engine.Log);
 
         ReplayRecorder? recorder = null;
         ScriptedInputSource? replayInput = null;

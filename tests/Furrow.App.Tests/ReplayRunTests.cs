@@ -58,7 +58,7 @@ public class ReplayRunTests
         File.WriteAllText(dir.File("in.txt"), "1.0 quit\n");
         Assert.Equal(0, RunGame("--headless", "--replay", dir.File("in.txt"), "--fixed-dt", "0.05", "--snapshot", dir.File("s.json"), "--data-dir", dir.Path));
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dir.File("s.json")));
-        Assert.Equal("sandbox", doc.RootElement.GetProperty("scene").GetString());
+        Assert.Equal("giris", doc.RootElement.GetProperty("scene").GetString());
         Assert.Equal(20, doc.RootElement.GetProperty("frame").GetInt32());
         Assert.NotEmpty(doc.RootElement.GetProperty("objects").EnumerateArray());
     }

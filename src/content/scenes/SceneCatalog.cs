@@ -6,10 +6,16 @@ namespace Furrow.Content;
 public static class SceneCatalog
 {
     /// <summary>The scene the game opens when none is asked for.</summary>
-    public const string DefaultScene = "sandbox";
+    public const string DefaultScene = MenuScene.Name;
 
     public static void RegisterAll(SceneManager scenes)
     {
+        MenuScene.Register(scenes);
+        GarageScene.Register(scenes);
+        OyunScene.Register(scenes);
+        VincScene.Register(scenes);
+        ForkliftScene.Register(scenes);
+        TraktorScene.Register(scenes);
         SandboxScene.Register(scenes);
         DriveTestScene.Register(scenes);
         RenderSandboxScene.Register(scenes);

@@ -15,6 +15,8 @@ public sealed class AnalyticsSdk : EngineSystem
 
     static readonly JsonWriterOptions writerOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    static readonly UTF8Encoding NoMark = new(encoderShouldEmitUTF8Identifier: false);
+
     readonly List<ProgressionEvent> events = new();
     bool writeFailed;
 
@@ -57,7 +59,7 @@ public sealed class AnalyticsSdk : EngineSystem
         if (path == null || writeFailed) return;
         try
         {
-            File.AppendAllText(path, ToJsonLine(e), Encoding.UTF8);
+            File.AppendAllText(path, ToJsonLine(e), NoMark);
         }
         catch (Exception x) when (x is IOException or UnauthorizedAccessException)
         {

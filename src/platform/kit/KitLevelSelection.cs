@@ -11,13 +11,14 @@ public sealed class KitLevelSelection : ScriptComponent
 
     public bool IsOpen(int id) => id <= Preferences.GetInt(KitKeys.LevelBound);
 
-    public void SelectLevel(int id)
+    /// <summary>True when the level was accepted and its scene will load at the end of the frame.</summary>
+    public bool SelectLevel(int id)
     {
-        if (!IsOpen(id)) return;
+        if (!IsOpen(id)) return false;
         Preferences.SetInt(KitKeys.LevelId, id);
-        Engine.Scenes.Load(levelScene);
+        return Engine.Scenes.Load(levelScene);
     }
 
     /// <summary>Plays the stored level again (a "continue" button).</summary>
-    public void PlayStoredLevel() => SelectLevel(Preferences.GetInt(KitKeys.LevelId));
+    public bool PlayStoredLevel() => SelectLevel(Preferences.GetInt(KitKeys.LevelId));
 }

@@ -3,13 +3,14 @@ namespace Furrow.Platform;
 /// <summary>
 /// The kit's settings screen: three switches (ambient sound, sun shafts, bloom) stored as 3 for on and 0
 /// for off, and saved at once so a setting survives even an unclean exit. Optional labels show each
-/// switch's state.
+/// switch's state. A change shows at once: the scene's ambient sound and the main camera's effects follow it.
 /// </summary>
 public sealed class KitSettingsScreen : ScriptComponent
 {
     [Optional] public UiText? ambientSoundLabel;
     [Optional] public UiText? shaftLabel;
     [Optional] public UiText? bloomLabel;
+    [Optional] public SoundEmitter? ambientSound;
 
     protected override void OnFirstEnable() => RefreshLabels();
 
@@ -30,6 +31,22 @@ public sealed class KitSettingsScreen : ScriptComponent
         Preferences.SetInt(key, on ? KitKeys.SwitchOn : KitKeys.SwitchOff);
         Preferences.Flush();
         RefreshLabels();
+        ApplyNow();
+    }
+
+    void ApplyNow()
+    {
+        if (ambientSound is not null)
+        {
+            if (AmbientSoundOn && !ambientSound.isPlaying) ambientSound.Play();
+            else if (!AmbientSoundOn && ambientSound.isPlaying) ambientSound.Stop();
+        }
+        Camera? cam = Camera.GetMain(Engine);
+        if (cam is null) return;
+        SunShafts? shafts = cam.GetComponent<SunShafts>();
+        if (shafts is not null) shafts.enabled = ShaftOn;
+        Bloom? bloom = cam.GetComponent<Bloom>();
+        if (bloom is not null) bloom.enabled = BloomOn;
     }
 
     public void RefreshLabels()

@@ -1,0 +1,71 @@
+using Furrow.Game;
+using Furrow.Platform;
+
+namespace Furrow.Content;
+
+/// <summary>
+/// What every level scene is made of: the farm, the player's tractor in the garage paint, one content root
+/// per level that <see cref="LevelLoader"/> picks by the stored level index, the switches applied, the
+/// in-game ads camera, and a way back to the menu. The content of each level is a placeholder until the
+/// level tasks arrive.
+/// </summary>
+public static class LevelScene
+{
+    public sealed class Rig
+    {
+        public LevelLoader Loader = null!;
+        public SceneObject[] Levels = null!;
+        public PlayerTractorRig Player = null!;
+        public MainMenu Menu = null!;
+    }
+
+    public static Rig Build(Engine e, LevelFamily family)
+    {
+        var rig = new Rig();
+        e.CreateObject("Analytics").AddComponent<analyticsControl>();
+
+        FarmEnvironment.Build(e);
+        rig.Player = PlayerTractor.Build(e, "Tractor", FarmEnvironment.TractorStart, FarmEnvironment.TractorStartYaw);
+        SceneObject tractor = rig.Player.Tractor.Root;
+        KitColorLoader paint = tractor.AddComponent<KitColorLoader>();
+        paint.followSelectedVehicle = true;
+        paint.Colors = GaragePalette.Colors;
+        paint.target = tractor.GetComponent<KitColorTarget>()!;
+        SceneObject cam = rig.Player.Camera.SceneObject;
+        cam.AddComponent<SunShafts>();
+        cam.AddComponent<Bloom>();
+
+        SceneObject levels = e.CreateObject("Levels");
+        rig.Levels = new SceneObject[family.LevelCount];
+        for (int i = 0; i < family.LevelCount; i++)
+            rig.Levels[i] = LevelPlaceholders.Build(e, family, i, levels.Node);
+        SceneObject setup = e.CreateObject("Level Setup");
+        rig.Loader = setup.AddComponent<LevelLoader>();
+        rig.Loader.Levels = rig.Levels;
+
+        SceneObject ambience = e.CreateObject("Ambience");
+        SoundEmitter wind = ambience.AddComponent<SoundEmitter>();
+        wind.clip = AmbienceSounds.Countryside;
+        wind.loop = true;
+        wind.volume = 0.45f;
+        ambience.AddComponent<SettingsLoader>().AmbiantSound = wind;
+
+        SceneObject services = e.CreateObject("Services");
+        services.AddComponent<InitializeSignoSDK>();
+        services.AddComponent<signoControl>();
+
+        Canvas ui = UiBuilder.Canvas(e, "Level UI", 10);
+        rig.Menu = ui.SceneObject.AddComponent<MainMenu>();
+        UiImage plate = UiBuilder.Image(ui.Node, "TitlePlate", new Vec2(0.5f, 1f), new Vec2(0, -14), new Vec2(520, 54), new Color(0.06f, 0.08f, 0.06f, 0.6f), pivot: new Vec2(0.5f, 1f));
+        UiText label = UiBuilder.Text(plate.Node, "LevelName", UiBuilder.Centre, Vec2.zero, new Vec2(500, 54), family.Title, 28, Color.white);
+        label.bold = true;
+        LevelTitle title = plate.SceneObject.AddComponent<LevelTitle>();
+        title.label = label;
+        title.family = family.Title;
+        title.levelCount = family.LevelCount;
+        UiButton menu = UiBuilder.Button(ui.Node, "MenuButton", UiBuilder.TopRight, new Vec2(-16, -14), new Vec2(150, 54), "Menu", MenuArt.Stone, Color.white, UiSprites.Rounded, 26, new Vec2(1f, 1f));
+        menu.AddListener(() => rig.Menu.LoadLevel(MenuScene.Name));
+        rig.Menu.Loading = MenuCameraRig.LoadingPanel(e);
+        return rig;
+    }
+}

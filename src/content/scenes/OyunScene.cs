@@ -1,0 +1,11 @@
+using Furrow.Platform;
+
+namespace Furrow.Content;
+
+/// <summary>The main tractor family's level scene.</summary>
+public static class OyunScene
+{
+    public const string Name = "oyun";
+
+    public static void Register(SceneManager scenes) => scenes.Register(Name, e => LevelScene.Build(e, LevelFamilies.Main));
+}
