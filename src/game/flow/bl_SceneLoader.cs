@@ -326,7 +326,13 @@ public class bl_SceneLoader : ScriptComponent
                 if (SkipKeyText is not null) SkipKeyText.SetActive(true);
                 break;
         }
-        if (FinishSound is not null) Audio.PlayClipAtPoint(Engine, FinishSound, Node.position, FinishSoundVolume);
+        if (FinishSound is not null)
+        {
+            // The loading screen has no place in the world: the chime sounds where the player hears from (the
+            // main camera), else it would come faint and from one side whenever the menu camera stands away.
+            Camera? ears = RenderWorld.Of(Engine).MainCamera;
+            Audio.PlayClipAtPoint(Engine, FinishSound, ears is not null ? ears.Node.position : Node.position, FinishSoundVolume);
+        }
         if (LoadingCircleCanvas is not null) StartRoutine(FadeOutCanvas(LoadingCircleCanvas, 0.5f));
         if (LoadingBarAlpha is not null && FadeLoadingBarOnFinish) StartRoutine(FadeOutCanvas(LoadingBarAlpha, 1f));
     }

@@ -25,6 +25,12 @@ public static class bl_SceneLoaderUtils
             info.DisplayName ??= "";
             info.Description ??= "";
             info.Backgrounds = info.Backgrounds is null ? [] : Array.FindAll(info.Backgrounds, static s => s != null);
+            if (info.LoadingType == LoadingType.Fake && !(info.FakeLoadingTime >= 0f))
+            {
+                // A negative time would run the bar backwards for ever and leave the player on the loading screen.
+                engine.Log.Warning($"Scene loader record \"{info.SceneName}\": FakeLoadingTime {info.FakeLoadingTime} is below 0; it loads without the timed progress.");
+                info.FakeLoadingTime = 0f;
+            }
         }
         manager.TipList?.Tips.RemoveAll(static t => t == null);
         return manager;

@@ -1,3 +1,4 @@
+using Furrow.Content;
 using Furrow.Platform;
 
 namespace Furrow.Game.Tests;
@@ -307,5 +308,37 @@ public class LoadingScreenTests
         float turned = Quat.Angle(start, w.Rig.Spinner.Node.localRotation);
         Assert.InRange(turned, 89f, 91f);
         Assert.True((Quat.Inverse(start) * w.Rig.Spinner.Node.localRotation).eulerAngles.z > 180f, "turns toward negative angles");
+    }
+
+    [Fact]
+    public void The_finish_chime_sounds_once_where_the_player_hears_from()
+    {
+        var camera = new Vec3(0, 4, -12);
+        using var w = new LoaderWorld(LoaderWorld.Asset([new Rec(Level, SceneSkipType.Button, LoadingType.Fake, 0.5f)]), scenes: [Level],
+            menu: e => RenderProps.MainCamera(e, camera, Vec3.zero));
+        w.Frames();
+        w.Loader.LoadLevel(Level);
+        w.Until(() => w.Loader.FinishLoad, 3, "loading finishes");
+        w.Frames(30);
+        SoundPlay[] chimes = Audio.Of(w.Engine).Plays.Where(p => p.Clip == w.Loader.FinishSound!.name).ToArray();
+        Assert.Single(chimes);
+        Assert.Equal(SoundPlayKind.AtPoint, chimes[0].Kind);
+        Assert.Equal(0.5f, chimes[0].Volume);
+        Assert.True(chimes[0].Position == camera);
+    }
+
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(-2f, 1)]
+    public void A_zero_or_negative_fake_time_finishes_at_once_and_a_negative_one_is_reported(float seconds, int maxFrames)
+    {
+        using var w = LoaderWorld.With(new Rec(Level, SceneSkipType.Button, LoadingType.Fake, seconds));
+        w.Frames();
+        w.Loader.LoadLevel(Level);
+        w.Until(() => w.Loader.isOperationStarted, 2, "the load starts");
+        w.Frames(maxFrames);
+        Assert.True(w.Loader.FinishLoad);
+        Assert.Equal("100%", w.Rig.Progress.text);
+        Assert.Equal(seconds < 0 ? 1 : 0, w.Problems.Count(l => l.Contains("FakeLoadingTime")));
     }
 }
