@@ -12,18 +12,19 @@ public class SceneLookTests
         sun = new SunLight { euler = new Vec3(10, 250, 0), color = new Color(1f, 0.6f, 0.4f), intensity = 0.8f },
     };
 
-    static Engine WithScenes()
+    static TestWorld WithScenes()
     {
-        var e = new Engine(new EngineOptions());
-        e.Scenes.Register("dusk", en => RenderWorld.Of(en).look = Dusk);
-        e.Scenes.Register("plain", _ => { });
-        return e;
+        var w = new TestWorld();
+        w.Engine.Scenes.Register("dusk", en => RenderWorld.Of(en).look = Dusk);
+        w.Engine.Scenes.Register("plain", _ => { });
+        return w;
     }
 
     [Fact]
     public void A_scene_that_sets_no_look_gets_the_default_not_the_last_scenes()
     {
-        using Engine e = WithScenes();
+        using TestWorld w = WithScenes();
+        Engine e = w.Engine;
         e.Scenes.LoadNow("dusk");
         Assert.Equal(Dusk, RenderWorld.Of(e).ShownLook);
         Assert.Equal(Dusk.sun, RenderWorld.Of(e).ShownLook.sun);
@@ -40,16 +41,17 @@ public class SceneLookTests
     [Fact]
     public void A_scene_built_in_the_background_shows_its_look_only_when_it_takes_over()
     {
-        using Engine e = WithScenes();
+        using TestWorld w = WithScenes();
+        Engine e = w.Engine;
         e.Scenes.LoadNow("plain");
         SceneLoadOperation op = e.Scenes.LoadAsync("dusk")!;
         op.allowSceneActivation = false;
-        for (int i = 0; i < 5; i++) e.RunFrame(0.02f);
+        w.Steps(5);
         Assert.Equal(0.9f, op.progress);
         Assert.Equal(SceneLook.Default, RenderWorld.Of(e).ShownLook);
 
         op.allowSceneActivation = true;
-        e.RunFrame(0.02f);
+        w.Steps(1);
         Assert.True(op.isDone);
         Assert.Equal(Dusk, RenderWorld.Of(e).ShownLook);
     }
