@@ -33,7 +33,7 @@ public static class LoadingTestScene
         bl_SceneLoader loader = screen.Loader;
 
         Canvas menu = UiBuilder.Canvas(engine, "Menu");
-        UiImage panel = UiBuilder.Image(menu.Node, "Panel", UiBuilder.Centre, Vec2.zero, new Vec2(520, 520), Paper, UiSprites.Rounded);
+        UiImage panel = UiBuilder.Image(menu.Node, "Panel", UiBuilder.Centre, Vec2.zero, new Vec2(520, 520), Paper);
         UiBuilder.Text(panel.Node, "Title", UiBuilder.TopLeft, new Vec2(28, -20), new Vec2(464, 44), "Loading screen", 34, Ink, TextAnchor.MiddleLeft).bold = true;
         UiBuilder.Text(panel.Node, "Hint", UiBuilder.TopLeft, new Vec2(30, -66), new Vec2(464, 30), "Launch a record:", 20, Ink, TextAnchor.MiddleLeft);
 
