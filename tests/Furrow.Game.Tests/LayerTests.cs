@@ -41,6 +41,7 @@ public class LayerTests
         { typeof(InputState), "SetGamepadStick" },
         { typeof(InputState), "BeginFrame" },
         { typeof(InputState), "Reset" },
+        { typeof(UiSystem), "Click" },
     };
 
     [Theory]

@@ -106,7 +106,7 @@ public class ServicesGlueTests
         w.Seconds(AdsSdk.CloseDelay + 0.05f);
         Assert.True(first.CanClose);
 
-        Assert.True(UiSystem.Click(w.Engine, "AdClose"));
+        Assert.True(w.Click("AdClose"));
         w.Frames(2); // pressed in the next frame, released (and so clicked) in the one after
         InterstitialAd second = r.reklamObjesi!;
         Assert.NotSame(first, second);

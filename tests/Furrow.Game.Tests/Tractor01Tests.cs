@@ -301,14 +301,14 @@ public class TractorDashboardTests
     public void The_on_screen_buttons_start_the_engine_and_boost()
     {
         using var t = new TractorWorld();
-        Assert.True(UiSystem.Click(t.Engine, "StartStopButton"));
+        Assert.True(t.World.Click("StartStopButton"));
         t.World.Frames(2); // pressed in the next frame, released (and so clicked) in the one after
         Assert.True(t.Drive.startDV.enabled);
         Assert.True(t.Drive.startT, "the button leaves the key path's flag alone");
         Assert.Equal("STOP", t.Rig.Dashboard.StartStop.GetComponentInChildren<UiText>()!.text);
         t.World.Seconds(1f);
         Assert.Equal(980f, t.Drive.maxAccel);
-        Assert.True(UiSystem.Click(t.Engine, "BoostButton"));
+        Assert.True(t.World.Click("BoostButton"));
         t.World.Frames(2);
         Assert.Equal(1960f, t.Drive.maxAccel);
     }

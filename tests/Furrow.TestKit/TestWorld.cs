@@ -133,6 +133,9 @@ public class TestWorld : IDisposable
         Engine.InputSource = source;
     }
 
+    /// <summary>Clicks the shown UI element of that name as a player would (see the replay's click); false when none is shown.</summary>
+    public bool Click(string objectName) => UiSystem.Click(Engine, objectName);
+
     /// <summary>Window pixels, origin top left.</summary>
     public void PointerMove(float x, float y) => Engine.Input.PushPointerMove(x, y);
     public void PointerButton(int button, bool down) => Engine.Input.PushPointerButton(button, down);

@@ -266,9 +266,10 @@ public sealed class UiSystem : EngineSystem
     /// Clicks the active UI element named <paramref name="objectName"/> the way a player would: the pointer
     /// moves to the element's centre and is pressed there in the next frame and released in the one after,
     /// when the element's action runs. Whatever lies on top at that point gets the click, as it would for a player; a click that lands
-    /// elsewhere is logged. Returns false (and logs why) when no such element is shown.
+    /// elsewhere is logged. Returns false (and logs why) when no such element is shown. It feeds input, so
+    /// only replays and tests use it; a game script calls the button's operation instead.
     /// </summary>
-    public static bool Click(Engine engine, string objectName)
+    internal static bool Click(Engine engine, string objectName)
     {
         UiSystem ui = Of(engine);
         ui.Layout();

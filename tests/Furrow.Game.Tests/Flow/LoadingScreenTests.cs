@@ -38,7 +38,7 @@ public class LoadingScreenTests
         w.Frames(120);
         Assert.Equal(LoaderWorld.Menu, w.Scene); // waits for the player
 
-        if (effective == SceneSkipType.Button) Assert.True(UiSystem.Click(w.Engine, "ContinueButton"));
+        if (effective == SceneSkipType.Button) Assert.True(w.Click("ContinueButton"));
         else w.Tap((int)KeyCode.Space);
         w.Until(() => w.Scene == Level, 3, "the level takes over after the player goes on");
         w.AssertCleanLog();
