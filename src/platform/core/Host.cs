@@ -47,6 +47,10 @@ public abstract class Host
         engine.InputSource = options.Input ?? previousInput ?? DeviceInput;
         engine.Drawer = Draw;
         float? fixedDt = options.FixedFrameTime ?? OwnFixedFrameTime;
+        // On a fixed clock a time limit is a number of frames, counted once here.
+        long? frameLimit = options.Frames;
+        if (fixedDt is float step && options.Seconds is double seconds)
+            frameLimit = Math.Min(frameLimit ?? long.MaxValue, FramesFor(seconds, step));
         FramesRun = 0;
         wall.Restart();
         double last = 0;
@@ -66,7 +70,8 @@ public abstract class Host
                 last = now;
                 BeginFrame(engine);
                 engine.RunFrame(dt);
-                bool lastFrame = LimitReached(engine, options, FramesRun + 1);
+                bool lastFrame = engine.QuitRequested || FramesRun + 1 >= frameLimit
+                    || (fixedDt == null && options.Seconds is double s && engine.Time.UnscaledElapsedTime >= s);
                 if (lastFrame && options.ScreenshotPath != null) Capture(engine, options.ScreenshotPath);
                 for (int i = 0; i < screenshotRequests.Count; i++) Capture(engine, screenshotRequests[i]);
                 screenshotRequests.Clear();
@@ -90,15 +95,17 @@ public abstract class Host
     /// <summary>Saves a picture of the next drawn frame (folders are made as needed).</summary>
     public void RequestScreenshot(string path) => screenshotRequests.Add(path);
 
-    /// <summary>True when the run should stop after the frame just run.</summary>
-    static bool LimitReached(Engine engine, HostOptions options, int framesRun)
+    /// <summary>
+    /// How many frames of <paramref name="frameTime"/> make <paramref name="seconds"/>: the fewest that reach
+    /// it (at least 1). Worked out once instead of comparing a sum of float frame times with the limit: the
+    /// sum drifts, and a tolerance wide enough for it ended a 100-hour run 21 frames short. The millionth
+    /// of a frame only absorbs the last bit of a division like 0.3 / 0.03.
+    /// </summary>
+    public static long FramesFor(double seconds, double frameTime)
     {
-        if (engine.QuitRequested) return true;
-        if (options.Frames is int f && framesRun >= f) return true;
-        // A float frame time like 0.03 is a hair short in binary, so the summed clock ends just under the
-        // asked length; allow for that rounding (relative, a millionth) rather than run a whole extra frame.
-        if (options.Seconds is double s && engine.Time.UnscaledElapsedTime >= s - Math.Max(1e-9, s * 1e-6)) return true;
-        return false;
+        double frames = Math.Ceiling(seconds / frameTime - 1e-6);
+        if (!(frames < long.MaxValue)) return long.MaxValue;
+        return Math.Max(1L, (long)frames);
     }
 
     // ---------------------------------------------------------------- what a host supplies

@@ -21,6 +21,12 @@ public sealed class InputState
     const float MouseAxisScale = 0.1f;
     const float ScrollAxisScale = 0.1f;
 
+    /// <summary>Pointer coordinates are kept within this many pixels of the window's origin.</summary>
+    public const float MaxPointerCoordinate = 100_000f;
+
+    /// <summary>Most scroll notches one event or one frame may bring.</summary>
+    public const float MaxScrollNotches = 100f;
+
     readonly EngineLog log;
 
     readonly bool[] held = new bool[KeyCount];
@@ -133,8 +139,16 @@ public sealed class InputState
         Push(new InputEvent(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, code, 0f, 0f));
     }
 
-    /// <summary>The pointer is now at (x, y) in window pixels, origin top-left, y down.</summary>
-    internal void PushPointerMove(float x, float y) => Push(new InputEvent(InputEventKind.PointerMove, 0, x, y));
+    // Values are bounded here, where they enter the engine: whatever a device or a script reports (1e38 px,
+    // NaN, an infinite wheel), every pose the game computes from them stays finite.
+
+    /// <summary>The pointer is now at (x, y) in window pixels, origin top-left, y down; a non-finite position is dropped.</summary>
+    internal void PushPointerMove(float x, float y)
+    {
+        if (!float.IsFinite(x) || !float.IsFinite(y)) return;
+        Push(new InputEvent(InputEventKind.PointerMove, 0,
+            Mathf.Clamp(x, -MaxPointerCoordinate, MaxPointerCoordinate), Mathf.Clamp(y, -MaxPointerCoordinate, MaxPointerCoordinate)));
+    }
 
     internal void PushPointerButton(int button, bool down)
     {
@@ -143,10 +157,15 @@ public sealed class InputState
     }
 
     /// <summary>Scroll by some notches, positive away from the user.</summary>
-    internal void PushScroll(float notches) => Push(new InputEvent(InputEventKind.Scroll, 0, notches, 0f));
+    internal void PushScroll(float notches)
+    {
+        if (!float.IsFinite(notches)) return;
+        Push(new InputEvent(InputEventKind.Scroll, 0, Mathf.Clamp(notches, -MaxScrollNotches, MaxScrollNotches), 0f));
+    }
 
-    /// <summary>The gamepad's left stick, each component in -1..1, y positive forward (up).</summary>
-    internal void SetGamepadStick(float x, float y) => Push(new InputEvent(InputEventKind.GamepadStick, 0, x, y));
+    /// <summary>The gamepad's left stick, each component in -1..1 (clamped; not a number reads 0), y positive forward (up).</summary>
+    internal void SetGamepadStick(float x, float y) =>
+        Push(new InputEvent(InputEventKind.GamepadStick, 0, float.IsNaN(x) ? 0f : Mathf.Clamp(x, -1f, 1f), float.IsNaN(y) ? 0f : Mathf.Clamp(y, -1f, 1f)));
 
     void Push(InputEvent e)
     {
@@ -203,7 +222,7 @@ public sealed class InputState
                 hasPosition = true;
                 break;
             }
-            case InputEventKind.Scroll: scroll += e.X; break;
+            case InputEventKind.Scroll: scroll = Mathf.Clamp(scroll + e.X, -MaxScrollNotches, MaxScrollNotches); break;
             case InputEventKind.GamepadStick: stick = new Vec2(e.X, e.Y); break;
         }
     }

@@ -12,7 +12,14 @@ public sealed class ReplayRecorder : IDisposable
     readonly List<ReplayEvent> events = new();
     bool attached;
     bool finished;
+    bool full;
     float stickX, stickY;
+
+    /// <summary>Told once when the script is full (<see cref="ReplayScript.MaxEvents"/>) and later input goes unrecorded.</summary>
+    public Action<string>? Warn { get; set; }
+
+    /// <summary>Most events kept, the closing quit included (tests set a small one).</summary>
+    internal int Limit { get; init; } = ReplayScript.MaxEvents;
 
     public ReplayRecorder(InputState input, Func<double> clock)
     {
@@ -70,6 +77,13 @@ public sealed class ReplayRecorder : IDisposable
                 kind = ReplayEventKind.Stick;
                 break;
             default: return;
+        }
+        // One place stays free for the closing quit, so the saved script is always one a replay reads.
+        if (events.Count >= Limit - 1)
+        {
+            if (!full) Warn?.Invoke($"The recording is full ({Limit} events); later input is not recorded");
+            full = true;
+            return;
         }
         events.Add(new ReplayEvent(Stamp(clock()), kind, e.Code, e.X, e.Y));
     }

@@ -38,30 +38,99 @@ public sealed class ReplayScript
 
     public IReadOnlyList<ReplayEvent> Events => events;
 
-    public static ReplayScript Load(string path) => Parse(File.ReadAllText(path), path);
+    /// <summary>Longest line read, in characters; a longer one is an error, not a memory hog.</summary>
+    public const int MaxLineLength = 4096;
+
+    /// <summary>Largest script read, in bytes (hours of recorded mouse motion fit well within it).</summary>
+    public const long MaxFileSize = 256L * 1024 * 1024;
+
+    /// <summary>Most events one script may hold; the recorder stops there too.</summary>
+    public const int MaxEvents = 4_000_000;
+
+    /// <summary>
+    /// Reads a script file line by line within the limits above, so a device like /dev/zero or a huge file
+    /// gives a FILE:LINE error instead of filling memory. Opening faults come as IO exceptions.
+    /// </summary>
+    public static ReplayScript Load(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1 << 16);
+        if (stream.CanSeek && stream.Length > MaxFileSize)
+            throw new ReplayFormatException(path, 0, $"the file is larger than {MaxFileSize >> 20} MiB");
+        using var reader = new StreamReader(stream, StrictUtf8, detectEncodingFromByteOrderMarks: false);
+        return Read(reader, path, MaxEvents);
+    }
 
     /// <summary>Reads a script; <paramref name="fileName"/> only names the file in error messages.</summary>
-    public static ReplayScript Parse(string text, string fileName)
+    public static ReplayScript Parse(string text, string fileName) => Parse(text, fileName, MaxEvents);
+
+    internal static ReplayScript Parse(string text, string fileName, int maxEvents)
+    {
+        using var reader = new StringReader(text);
+        return Read(reader, fileName, maxEvents);
+    }
+
+    // Bytes that are not UTF-8 come through as U+FFFD, which the reader refuses at their line.
+    static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+
+    static ReplayScript Read(TextReader reader, string fileName, int maxEvents)
     {
         var list = new List<ReplayEvent>();
         double last = 0;
         int lineNumber = 0;
-        using var reader = new StringReader(text);
-        for (string? raw = reader.ReadLine(); raw != null; raw = reader.ReadLine())
+        var chunk = new char[8192];
+        var line = new char[MaxLineLength];
+        int length = 0;
+        long total = 0;
+        bool afterCr = false, atStart = true;
+        while (true)
+        {
+            int n = reader.Read(chunk, 0, chunk.Length);
+            if (n == 0) break;
+            total += n;
+            if (total > MaxFileSize) throw new ReplayFormatException(fileName, lineNumber + 1, $"the file is longer than {MaxFileSize >> 20} MiB");
+            for (int i = 0; i < n; i++)
+            {
+                char c = chunk[i];
+                if (atStart)
+                {
+                    atStart = false;
+                    if (c == '\uFEFF') continue; // a byte order mark from an editor
+                }
+                if (c == '\n' && afterCr) { afterCr = false; continue; }
+                afterCr = c == '\r';
+                if (c is '\n' or '\r')
+                {
+                    EndLine(new string(line, 0, length));
+                    length = 0;
+                    continue;
+                }
+                // Checked as they come, so an endless stream of NULs (/dev/zero) stops at its first byte.
+                if (char.IsControl(c) && c != '\t')
+                    throw new ReplayFormatException(fileName, lineNumber + 1, $"a control character ({SafeText.Escape(c.ToString(), 8)}) is not allowed");
+                if (c == '\uFFFD') throw new ReplayFormatException(fileName, lineNumber + 1, "the file is not UTF-8 text");
+                if (length == MaxLineLength)
+                    throw new ReplayFormatException(fileName, lineNumber + 1, $"the line is longer than {MaxLineLength} characters");
+                line[length++] = c;
+            }
+        }
+        if (length > 0) EndLine(new string(line, 0, length));
+        return new ReplayScript(list.ToArray(), true);
+
+        void EndLine(string raw)
         {
             lineNumber++;
             int hash = raw.IndexOf('#');
-            var line = new LineReader(hash >= 0 ? raw[..hash] : raw, fileName, lineNumber);
-            if (line.AtEnd) continue;
+            var words = new LineReader(hash >= 0 ? raw[..hash] : raw, fileName, lineNumber);
+            if (words.AtEnd) return;
 
-            double time = line.Time();
+            double time = words.Time();
             if (time < last)
-                throw line.Error($"a time of at least {Format(last)} (times never go back)", Format(time));
+                throw words.Error($"a time of at least {Format(last)} (times never go back)", Format(time));
             last = time;
-            list.Add(ParseEvent(ref line, time));
-            line.ExpectEnd();
+            if (list.Count == maxEvents) throw new ReplayFormatException(fileName, lineNumber, $"more than {maxEvents} events");
+            list.Add(ParseEvent(ref words, time));
+            words.ExpectEnd();
         }
-        return new ReplayScript(list.ToArray(), true);
     }
 
     static ReplayEvent ParseEvent(ref LineReader line, double time)
@@ -165,8 +234,8 @@ public sealed class ReplayScript
                 return e.X is >= -1f and <= 1f && e.Y is >= -1f and <= 1f ? null : "the stick position must lie in -1..1";
             case ReplayEventKind.Click or ReplayEventKind.Screenshot:
                 if (string.IsNullOrWhiteSpace(e.Text)) return "a name is needed";
-                if (e.Text.AsSpan().IndexOfAny('#', '\n', '\r') >= 0 || e.Text.Trim() != e.Text)
-                    return "the name cannot hold '#', a line break or surrounding spaces";
+                if (e.Text.Contains('#') || SafeText.FindControl(e.Text) >= 0 || e.Text.Trim() != e.Text)
+                    return "the name cannot hold '#', a control character or surrounding spaces";
                 return null;
             case ReplayEventKind.Quit:
                 return null;
@@ -254,6 +323,6 @@ public sealed class ReplayScript
 
         public readonly ReplayFormatException Error(string expected, string found) => new(file, number, expected, found);
 
-        public readonly ReplayFormatException ErrorAtLast(string expected) => Error(expected, $"'{lastWord}'");
+        public readonly ReplayFormatException ErrorAtLast(string expected) => Error(expected, SafeText.Quote(lastWord));
     }
 }

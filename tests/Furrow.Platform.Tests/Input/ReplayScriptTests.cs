@@ -148,3 +148,114 @@ public class ReplayScriptTests
         finally { Directory.Delete(dir, true); }
     }
 }
+
+public class ReplayLimitTests
+{
+    static string Dir() => Directory.CreateTempSubdirectory("furrow-replay-").FullName;
+
+    static void ShortOneLine(ReplayFormatException e)
+    {
+        Assert.DoesNotContain('\n', e.Message);
+        Assert.True(e.Message.Length <= 300, $"{e.Message.Length} characters");
+        Assert.Equal(-1, SafeText.FindControl(e.Message));
+    }
+
+    [Theory]
+    [InlineData("0.5\0 quit", "r.txt:1: a control character (\\0) is not allowed")]          // was read as 0.5
+    [InlineData("1 quit\n2 jump\u001b[31m", "r.txt:2: a control character (\\u001B) is not allowed")]
+    [InlineData("1 click Start\u0007", "r.txt:1: a control character (\\u0007) is not allowed")]
+    [InlineData("1 key down e\r\n1\u0085 quit", "r.txt:2: a control character (\\u0085) is not allowed")]
+    public void Control_characters_are_refused_and_shown_escaped(string text, string message)
+    {
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayScript.Parse(text, "r.txt"));
+        Assert.Equal(message, e.Message);
+        ShortOneLine(e);
+    }
+
+    [Fact]
+    public void A_long_offending_word_is_quoted_in_part()
+    {
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayScript.Parse("1 " + new string('j', 4000), "r.txt"));
+        Assert.Equal($"r.txt:1: expected an event (key, pointer, scroll, stick, click, screenshot or quit) but found '{new string('j', 40)}...'", e.Message);
+    }
+
+    [Fact]
+    public void A_line_past_the_limit_is_an_error_at_its_number()
+    {
+        string text = "0 key down e\n1 click " + new string('x', 1_000_000) + "\n2 quit";
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayScript.Parse(text, "r.txt"));
+        Assert.Equal($"r.txt:2: the line is longer than {ReplayScript.MaxLineLength} characters", e.Message);
+    }
+
+    [Theory]
+    [InlineData("/dev/zero", "/dev/zero:1: a control character (\\0) is not allowed")]
+    [InlineData("/dev/urandom", "/dev/urandom:")]
+    public void Endless_devices_end_in_an_error_not_in_memory_exhaustion(string device, string start)
+    {
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayScript.Load(device));
+        Assert.StartsWith(start, e.Message);
+        ShortOneLine(e);
+    }
+
+    [Fact]
+    public void A_file_over_the_size_limit_is_refused_before_reading()
+    {
+        string dir = Dir();
+        try
+        {
+            string path = Path.Combine(dir, "huge.txt");
+            using (var f = new FileStream(path, FileMode.Create)) f.SetLength(2L << 30);   // 2 GiB, sparse
+            var e = Assert.Throws<ReplayFormatException>(() => ReplayScript.Load(path));
+            Assert.Equal($"{path}: the file is larger than 256 MiB", e.Message);
+
+            // Text that is not UTF-8 is named as such, at its line.
+            File.WriteAllBytes(path, [.. "0 quit\n1 click "u8, 0xFF, 0xFE, (byte)'\n']);
+            e = Assert.Throws<ReplayFormatException>(() => ReplayScript.Load(path));
+            Assert.Equal($"{path}:2: the file is not UTF-8 text", e.Message);
+
+            // A byte order mark and Windows line ends are fine.
+            File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "0.5 key down w\r\n1 quit\r\n"u8]);
+            Assert.Equal(2, ReplayScript.Load(path).Events.Count);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void A_long_file_name_is_clipped_in_messages()
+    {
+        string name = "/tmp/" + new string('d', 500) + "/r.txt";
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayScript.Parse("1 jump", name));
+        Assert.StartsWith("...", e.Message);
+        Assert.Contains("dddd/r.txt:1: expected", e.Message);
+        ShortOneLine(e);
+    }
+
+    [Fact]
+    public void The_recorder_stops_at_the_event_limit_and_says_so_once()
+    {
+        var input = new InputState(new EngineLog { EchoToConsole = false });
+        double t = 0;
+        var warnings = new List<string>();
+        var recorder = new ReplayRecorder(input, () => t) { Warn = warnings.Add, Limit = 5 };
+        for (int i = 0; i < 20; i++)
+        {
+            t += 0.001;
+            input.PushScroll(1);
+        }
+        input.BeginFrame(0.02f);
+        recorder.Finish(t);
+
+        Assert.Equal(5, recorder.Events.Count);
+        Assert.Equal(ReplayEventKind.Quit, recorder.Events[^1].Kind);
+        Assert.Equal("The recording is full (5 events); later input is not recorded", Assert.Single(warnings));
+        // What it saved is a script the reader takes at the same limit.
+        Assert.Equal(5, ReplayScript.Parse(recorder.Text, "rec.txt", 5).Events.Count);
+    }
+
+    [Fact]
+    public void A_script_over_the_event_limit_is_an_error_at_the_first_line_too_many()
+    {
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayScript.Parse("0 scroll 1\n# note\n1 scroll 1\n2 scroll 1\n3 quit", "r.txt", 3));
+        Assert.Equal("r.txt:5: more than 3 events", e.Message);
+    }
+}

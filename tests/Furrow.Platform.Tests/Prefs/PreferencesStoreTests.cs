@@ -101,7 +101,11 @@ public sealed class PreferencesStoreTests : IDisposable
         { "number", Encoding.UTF8.GetBytes("42") },
         { "null", Encoding.UTF8.GetBytes("null") },
         { "fraction", Encoding.UTF8.GetBytes("{\"a\": 1, \"b\": 1.5}") },
+        { "fraction below rounding", Encoding.UTF8.GetBytes("{\"a\": 1.0000000000000000001}") },
+        { "fraction by exponent", Encoding.UTF8.GetBytes("{\"a\": 5e-1}") },
         { "beyond 32 bits", Encoding.UTF8.GetBytes("{\"a\": 2147483648}") },
+        { "beyond 32 bits by exponent", Encoding.UTF8.GetBytes("{\"a\": 1e10}") },
+        { "huge exponent", Encoding.UTF8.GetBytes("{\"a\": 1e999999999999}") },
         { "text value", Encoding.UTF8.GetBytes("{\"a\": \"3\"}") },
         { "boolean value", Encoding.UTF8.GetBytes("{\"a\": true}") },
         { "nested object", Encoding.UTF8.GetBytes("{\"a\": {\"b\": 1}}") },
@@ -213,7 +217,7 @@ public sealed class PreferencesStoreTests : IDisposable
             store.Flush();
             oldContent = File.ReadAllText(path);
             // A folder where the temporary file must go makes its creation fail like a full disk would.
-            Directory.CreateDirectory(path + PreferencesStore.TempSuffix);
+            Directory.CreateDirectory(store.TempPath!);
         }
         else
         {
@@ -230,7 +234,7 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(7, store.GetInt("TruckLevelNum"));
         if (oldContent != null) Assert.Equal(oldContent, File.ReadAllText(path));
 
-        if (blocker == Blocker.TemporaryFileCannotBeOpened) Directory.Delete(path + PreferencesStore.TempSuffix);
+        if (blocker == Blocker.TemporaryFileCannotBeOpened) Directory.Delete(store.TempPath!);
         else File.Delete(folder);
         store.Flush();
 
@@ -272,5 +276,83 @@ public sealed class PreferencesStoreTests : IDisposable
 
         Assert.Equal(rewrites, File.ReadAllText(PrefsPath) != marker);
         Assert.Equal(store.Entries.OrderBy(p => p.Key, StringComparer.Ordinal), Open().Entries.OrderBy(p => p.Key, StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("500", 500)]
+    [InlineData("5e2", 500)]
+    [InlineData("5E+2", 500)]
+    [InlineData("500.000", 500)]
+    [InlineData("0.5e3", 500)]
+    [InlineData("50000e-2", 500)]
+    [InlineData("-0.0", 0)]
+    [InlineData("0e999999999", 0)]
+    [InlineData("2.147483647e9", int.MaxValue)]
+    [InlineData("-2147483648.0", int.MinValue)]
+    [InlineData("-21474836.48E2", int.MinValue)]
+    public void Numbers_in_any_form_that_hold_an_exact_integer_are_read(string number, int expected)
+    {
+        File.WriteAllText(PrefsPath, "{\"a\": " + number + "}");
+        Assert.Equal(expected, Open().GetInt("a", 12345));
+        Assert.True(File.Exists(PrefsPath));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_file_that_exists_but_cannot_be_read_is_never_written_over()
+    {
+        const string content = "{\"TruckLevelNum\": 40}";
+        File.WriteAllText(PrefsPath, content);
+        var store = new PreferencesStore(PrefsPath, log, () => DateTime.Now, _ => throw new UnauthorizedAccessException("Access denied."));
+
+        Assert.Empty(store.Entries);
+        Assert.False(store.CanSave);
+        store.SetInt("TruckLevelNum", 1);
+        store.Flush();
+        store.SetInt("TruckLevelNum", 2);
+        store.Flush();
+
+        Assert.Equal(content, File.ReadAllText(PrefsPath));
+        Assert.Equal(2, Errors.Count);  // the failed read, then the refusal to save, once
+        Assert.Contains("Could not read preferences from " + PrefsPath, Errors[0]);
+        Assert.StartsWith("Error: Preferences are not saved this session: " + PrefsPath + " exists but could not be read", Errors[1]);
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_folder_named_like_the_file_is_reported_and_left_alone()
+    {
+        Directory.CreateDirectory(Path.Combine(PrefsPath, "inside"));
+        var store = Open();
+
+        Assert.Equal($"Error: Preferences file {PrefsPath} is a folder; starting with empty preferences, and they are not saved this session.", Assert.Single(Errors));
+        store.SetInt("a", 1);
+        store.Flush();
+        store.Flush();
+        store.SetInt("a", 2);
+        store.Flush();
+        Assert.Equal(2, Errors.Count);
+        Assert.True(Directory.Exists(Path.Combine(PrefsPath, "inside")));
+    }
+
+    [Fact]
+    public void Each_store_writes_through_its_own_temporary_file()
+    {
+        var a = Open();
+        var b = Open();
+        Assert.NotEqual(a.TempPath, b.TempPath);
+        Assert.Contains($".{Environment.ProcessId}-", a.TempPath);
+        Assert.EndsWith(PreferencesStore.TempSuffix, a.TempPath);
+
+        // One store's half-written file is not the other's: b's write cannot cut a's short.
+        a.SetInt("x", 1);
+        b.SetInt("y", 2);
+        File.WriteAllText(a.TempPath!, "{\"x\": 1, \"");
+        b.Flush();
+        Assert.Equal(2, Open().GetInt("y"));
+        a.Flush();
+        Assert.Equal(1, Open().GetInt("x"));
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+        Assert.Empty(Errors);
     }
 }
