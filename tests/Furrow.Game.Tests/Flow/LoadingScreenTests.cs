@@ -55,11 +55,12 @@ public class LoadingScreenTests
         w.Until(() => w.Loader.FinishLoad, 3, "the fake progress fills");
         Assert.Equal(LoaderWorld.Menu, w.Scene);
         // Going on at once: the black fades in from 0, and only at full black may the level take over.
-        while (w.Scene == LoaderWorld.Menu)
+        w.Until(() =>
         {
+            if (w.Scene != LoaderWorld.Menu) return true;
             Assert.True(!w.Loader.async.allowSceneActivation || w.Rig.Fade.alpha >= 1f, $"activation allowed at fade alpha {w.Rig.Fade.alpha}");
-            w.Frames();
-        }
+            return false;
+        }, 10, "the level takes over after the fade");
         Assert.Equal(Level, w.Scene);
     }
 
@@ -72,12 +73,13 @@ public class LoadingScreenTests
         w.Until(() => w.Loader.async != null, 2, "the load starts");
         Assert.True(w.Loader.async!.allowSceneActivation);
         SceneLoadOperation op = w.Loader.async;
-        while (w.Scene == LoaderWorld.Menu)
+        w.Until(() =>
         {
+            if (w.Scene != LoaderWorld.Menu) return true;
             // Without the 0.1 lead the shown value trails the real progress.
             Assert.True(w.Loader.lerpValue <= op.progress + 1e-6f, $"shown {w.Loader.lerpValue} ahead of {op.progress}");
-            w.Frames();
-        }
+            return false;
+        }, 10, "the level lets itself in");
         Assert.True(op.isDone);
     }
 
@@ -89,11 +91,12 @@ public class LoadingScreenTests
         w.Loader.LoadLevel(Level);
         w.Until(() => w.Loader.isOperationStarted, 2, "the load starts");
         float before = 0f;
-        while (!w.Loader.FinishLoad)
+        w.Until(() =>
         {
+            if (w.Loader.FinishLoad) return true;
             before = w.Loader.lerpValue;
-            w.Frames();
-        }
+            return false;
+        }, 10, "the shown value passes 0.99");
         Assert.True(before <= 0.99f && w.Loader.lerpValue > 0.99f, $"finished going from {before} to {w.Loader.lerpValue}");
         Assert.False(w.Loader.async!.isDone);
         Assert.Equal(0.9f, w.Loader.async.progress);
