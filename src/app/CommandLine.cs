@@ -24,6 +24,8 @@ public sealed class CommandLine
     public string? RecordFile { get; private set; }
     public string? ScreenshotFile { get; private set; }
     public string? SnapshotFile { get; private set; }
+    /// <summary>The window's size in pixels; null opens the default 1280 x 720.</summary>
+    public (int width, int height)? WindowSize { get; private set; }
 
     public const string Usage = """
         usage: furrow [options]
@@ -39,6 +41,7 @@ public sealed class CommandLine
           --record FILE       record input to FILE in the replay format
           --screenshot FILE   desktop: save a PNG (FILE ends in .png) of the last frame before quitting
           --snapshot FILE     write a JSON snapshot of the scene at exit
+          --window-size WxH   desktop: open the window at W x H pixels (default 1280x720)
           --help              show this text
         """;
 
@@ -102,6 +105,7 @@ public sealed class CommandLine
                         throw new UsageException($"--screenshot saves PNG pictures; the name must end in .png, got {SafeText.Quote(c.ScreenshotFile)}");
                     break;
                 case "--snapshot": c.SnapshotFile = Name("a file name"); break;
+                case "--window-size": c.WindowSize = Size(a, Value()); break;
                 default: throw new UsageException($"unknown option {SafeText.Quote(a)} (see --help)");
             }
         }
@@ -125,6 +129,15 @@ public sealed class CommandLine
         if (frames > int.MaxValue)
             throw new UsageException($"--seconds {seconds.ToString("R", CultureInfo.InvariantCulture)} is more than {int.MaxValue} frames of {frameTime.ToString("R", CultureInfo.InvariantCulture)} s");
         return (int)frames;
+    }
+
+    static (int, int) Size(string option, string v)
+    {
+        string[] parts = v.Split('x', 'X');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) &&
+            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) && w >= 320 && h >= 240 && w <= 7680 && h <= 4320)
+            return (w, h);
+        throw new UsageException($"{option} expects WIDTHxHEIGHT in pixels, from 320x240 to 7680x4320, got {SafeText.Quote(v)}");
     }
 
     static int PositiveInt(string option, string v)

@@ -104,7 +104,7 @@ public static class Game
         float? fixedDt, TextWriter stderr, RunSetup setup, string dataFolder, string logPath)
     {
         SceneCatalog.RegisterAll(engine.Scenes);
-        Host host = setup.HostFactory?.Invoke(engine) ?? (cl.Headless ? new HeadlessHost() : DesktopLauncher.CreateHost(engine));
+        Host host = setup.HostFactory?.Invoke(engine) ?? (cl.Headless ? new HeadlessHost() : DesktopLauncher.CreateHost(engine, cl.WindowSize));
 
         // Headless runs only log the addresses the game would open.
         if (!cl.Headless) engine.UrlOpener = BrowserOpener.For(engine.Log);

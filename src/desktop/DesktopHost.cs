@@ -20,6 +20,10 @@ public sealed class DesktopHost : Host
     /// <summary>Waits for the display's refresh; the benchmark turns it off to measure the frame itself.</summary>
     public bool VSync { get; init; } = true;
 
+    /// <summary>The window's size when it opens, in pixels.</summary>
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+
     /// <summary>Opens the window hidden (window tests that only read pixels).</summary>
     public bool Hidden { get; init; }
 
@@ -36,7 +40,7 @@ public sealed class DesktopHost : Host
         HeapTuning.KeepFreedMemory();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady())
         {
             engine.Log.Error("Could not open the game window (is there a display? DISPLAY=" + (Environment.GetEnvironmentVariable("DISPLAY") ?? "unset") + ")");

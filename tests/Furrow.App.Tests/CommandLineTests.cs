@@ -37,6 +37,9 @@ public class CommandLineTests
         { ["--screenshot", "shot"], "--screenshot saves PNG pictures; the name must end in .png, got 'shot'" },
         { ["--headless", "--scene", "nowhere", "--frames", "1"], "unknown scene 'nowhere'; known scenes: " },
         { ["--headless"], "--headless needs --frames, --seconds or a replay that ends with quit" },
+        { ["--window-size", "800"], "--window-size expects WIDTHxHEIGHT in pixels, from 320x240 to 7680x4320, got '800'" },
+        { ["--window-size", "100x100"], "--window-size expects WIDTHxHEIGHT in pixels, from 320x240 to 7680x4320, got '100x100'" },
+        { ["--window-size", "-800x600"], "--window-size expects WIDTHxHEIGHT in pixels, from 320x240 to 7680x4320, got '-800x600'" },
         // Control characters never reach a path, a name or the terminal; what is quoted is escaped and short.
         { ["--headless", "--scene", "\u001b[2Jfarm", "--frames", "1"], "argument 3 ('\\u001B[2Jfarm') holds a control character" },
         { ["--snapshot", "a\0b.json"], "argument 2 ('a\\0b.json') holds a control character" },
@@ -76,6 +79,14 @@ public class CommandLineTests
         Assert.Equal(0, Game.Run(["--headless", "--seconds", "0.3", "--fixed-dt", "0.03", "--snapshot", dir.File("s.json"), "--data-dir", dir.Path], TextWriter.Null, TextWriter.Null));
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dir.File("s.json")));
         Assert.Equal(10, doc.RootElement.GetProperty("frame").GetInt32());
+    }
+
+    [Theory]
+    [InlineData("--window-size 800x600", 800, 600)]
+    [InlineData("--window-size 1920X1080", 1920, 1080)]
+    public void Window_size_reads_width_by_height(string args, int width, int height)
+    {
+        Assert.Equal((width, height), CommandLine.Parse(args.Split(' ')).WindowSize);
     }
 
     [Fact]

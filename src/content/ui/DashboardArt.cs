@@ -28,7 +28,7 @@ public static class DashboardArt
     /// <summary>Gauge A shows 0 to 29 m/s, 0 to 104.4 km/h, over the needle's 67.7 to -23.3 degrees.</summary>
     public static readonly DialScale ScaleA = new(67.7f, -23.3f, 29f * 3.6f, 20f, 10f, 40f);
     /// <summary>Gauge B shows 0 to 18 m/s, 0 to 64.8 km/h, over -64.32 to 40.7 degrees.</summary>
-    public static readonly DialScale ScaleB = new(-64.32f, 40.7f, 18f * 3.6f, 10f, 5f, 20f);
+    public static readonly DialScale ScaleB = new(-64.32f, 40.7f, 18f * 3.6f, 10f, 5f, 30f);
 
     /// <summary>Gauge A's face: its scale runs the needle's sweep from 67.7 to -23.3 degrees.</summary>
     public static Texture Dial => dial.Value;

@@ -101,7 +101,7 @@ public static class TractorDashboard
         if (scale is DashboardArt.DialScale sc && sc.Numbered > 0f)
         {
             // The numbers stand inside the long ticks, upright, where the needle will point at them.
-            float radius = size * 0.24f, font = MathF.Max(11f, size * 0.085f);
+            float radius = size * 0.24f, font = MathF.Max(12f, size * 0.1f);
             for (float v = 0; v <= sc.Full + 0.01f; v += sc.Numbered)
             {
                 float a = sc.AngleOf(v) * Mathf.Deg2Rad;
