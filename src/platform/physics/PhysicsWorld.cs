@@ -27,6 +27,12 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     bool inStep;
     Vec3 gravityValue = new(0f, -9.81f, 0f);
 
+    /// <summary>A body whose centre falls below this height has left the world; it is put to sleep there.</summary>
+    public const float FallFloor = -1000f;
+
+    // Bodies already reported as fallen, so each is said once however often it is woken and falls again.
+    readonly HashSet<RigidBody> fallen = new();
+
     public PhysicsWorld()
     {
         world = new World
@@ -89,6 +95,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
 
     internal void RemoveBody(RigidBody b)
     {
+        fallen.Remove(b);
         if (b.jbody == null) return;
         for (int i = joints.Count - 1; i >= 0; i--) joints[i].BodyRemoved(b);
         foreach (Collider c in b.colliders)
@@ -639,6 +646,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             JBody? jb = b.jbody;
             if (jb == null || b.isKinematic || !jb.IsActive) continue;
             WritePose(b, jb);
+            if (jb.Position.Y < FallFloor) PutFallenToSleep(b, jb);
         }
         // A body whose parent body just moved was carried along in the hierarchy; put it back where it is.
         for (int i = 0; i < bodies.Count; i++)
@@ -648,6 +656,17 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             WritePose(b, b.jbody);
             b.link.dirty = false;
         }
+    }
+
+    // Pushed off the edge, a body would fall for ever (y = -2e10 after a day), its numbers growing until they
+    // lose all precision; stopped where it is, it costs nothing and stays where a snapshot can find it.
+    void PutFallenToSleep(RigidBody b, JBody jb)
+    {
+        jb.Velocity = JVector.Zero;
+        jb.AngularVelocity = JVector.Zero;
+        jb.SetActivationState(false);
+        if (fallen.Add(b))
+            Engine?.Log.Warning($"{b.SceneObject.Path} fell below the world (y < {FallFloor:0}); its body is put to sleep there");
     }
 
     void WritePose(RigidBody b, JBody jb)

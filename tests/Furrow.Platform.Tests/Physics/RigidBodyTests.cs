@@ -70,6 +70,27 @@ public class RigidBodyTests
         Assert.Equal(v0 - 0.5f * 9.81f, rb.Node.position.y - y0, 0.15f);
     }
 
+    [Fact]
+    public void A_body_that_falls_off_the_world_sleeps_below_it_and_is_reported_once()
+    {
+        using var f = new PhysicsFixture();
+        RigidBody rb = f.Box("Crate", new Vec3(0, PhysicsWorld.FallFloor + 10f, 0));
+        f.Seconds(3f, PhysicsFixture.Step);
+
+        Assert.True(rb.IsSleeping());
+        float y = rb.Node.position.y;
+        Assert.InRange(y, PhysicsWorld.FallFloor - 5f, PhysicsWorld.FallFloor);
+        f.Seconds(2f, PhysicsFixture.Step);
+        Assert.Equal(y, rb.Node.position.y);
+
+        // Woken and falling again, it goes back to sleep without a second report.
+        rb.WakeUp();
+        f.Seconds(1f, PhysicsFixture.Step);
+        Assert.True(rb.IsSleeping());
+        string line = Assert.Single(f.Engine.Log.Lines, l => l.Contains("fell below the world"));
+        Assert.Equal("Warning: Crate fell below the world (y < -1000); its body is put to sleep there", line);
+    }
+
     [Theory]
     [InlineData(0.5f)]
     [InlineData(1f)]
