@@ -54,6 +54,7 @@ public abstract class Host
         FramesRun = 0;
         wall.Restart();
         double last = 0;
+        bool shutDown = false;
         try
         {
             while (true)
@@ -80,10 +81,17 @@ public abstract class Host
                 AfterFrame?.Invoke(ReadClock() - now);
                 if (lastFrame) break;
             }
+            shutDown = true;
             engine.Shutdown();
         }
         finally
         {
+            // Something broke out of the loop: still save what the player has (preferences), then let it go on up.
+            if (!shutDown)
+            {
+                try { engine.Shutdown(); }
+                catch (Exception e) { engine.Log.Error("Shutting down after a failed run failed too: " + e.Message); }
+            }
             engine.Drawer = null;
             engine.InputSource = previousInput;
             engine.RunningHost = null;

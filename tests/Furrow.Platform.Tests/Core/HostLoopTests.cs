@@ -147,4 +147,23 @@ public class HostLoopTests
         Assert.Equal(3, w.Time.FrameCount);
         Assert.Contains(w.Log.Lines, l => l.Contains("already run by a host", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_failure_that_breaks_out_of_the_loop_still_saves_the_preferences()
+    {
+        string dir = Directory.CreateTempSubdirectory("furrow-host-").FullName;
+        try
+        {
+            using (var w = new TestWorld(dataFolder: dir))
+            {
+                w.Engine.Preferences.SetInt("TruckLevelNum", 3);
+                var host = new HeadlessHost { AfterFrame = _ => throw new InvalidOperationException("probe failed") };
+                Assert.Throws<InvalidOperationException>(() => host.Run(w.Engine, new HostOptions { Frames = 5 }));
+                Assert.Null(w.Engine.RunningHost);
+            }
+            using var again = new TestWorld(dataFolder: dir);
+            Assert.Equal(3, again.Engine.Preferences.GetInt("TruckLevelNum"));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }
