@@ -17,7 +17,7 @@ public sealed class RenderBench : IBenchMode
     public string Name => "render";
     public string Description => "scenes in the window: fps at quality 0, 1, 2 beside a bare raylib loop, draw calls, bytes per frame, load [frames] [--scenes a,b] [--shots DIR]";
 
-    public const string DefaultScenes = "render-sandbox,render-stress,drive-test";
+    public const string DefaultScenes = "render-sandbox,render-stress,drive-test,giris,Garage,oyun";
     const int Warmup = 30, Width = 1280, Height = 720;
 
     public int Run(string[] args)

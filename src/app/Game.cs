@@ -132,6 +132,7 @@ public static class Game
             return 1;
         }
 
+        ReportStartUp(engine, host, scene);
         engine.Log.Info($"Furrow {scene}: data folder {dataFolder}");
         using var signals = setup.HandleSignals ? SignalStop.Register(engine.Quit) : null;
         int code;
@@ -259,6 +260,31 @@ public static class Game
             // Two screenshots of the replay may share a name (the later picture wins); other outputs may not.
             if (what != "the replay's screenshot") kept.Add((what, id));
         }
+    }
+
+    public const string StartUpLine = "Start-up: first frame of ";
+
+    /// <summary>
+    /// One log line once the first frame is done: how long after the process started it came, the figure a
+    /// player feels as start-up (and the start-up benchmark reads).
+    /// </summary>
+    static void ReportStartUp(Engine engine, Host host, string scene)
+    {
+        DateTime started;
+        try { started = System.Diagnostics.Process.GetCurrentProcess().StartTime; }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return; }
+        Action<double>? before = host.AfterFrame;
+        bool reported = false;
+        host.AfterFrame = frameSeconds =>
+        {
+            if (!reported)
+            {
+                reported = true;
+                double ms = (DateTime.Now - started).TotalMilliseconds;
+                engine.Log.Info(StartUpLine + scene + FormattableString.Invariant($" after {ms:0} ms"));
+            }
+            before?.Invoke(frameSeconds);
+        };
     }
 
     static IReadOnlyList<string>? sceneNames;

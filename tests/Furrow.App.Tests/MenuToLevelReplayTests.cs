@@ -1,0 +1,45 @@
+using System.Text.Json;
+using Furrow.App;
+
+namespace Furrow.App.Tests;
+
+[Collection("app runs")]
+public class MenuToLevelReplayTests
+{
+    // From the menu: open the level select, choose the first main-family level, wait out the loading
+    // screen, continue, and look around the level for a moment.
+    const string Script = """
+        0.50 click PlayButton
+        1.00 click MainLevel1
+        5.00 click ContinueButton
+        8.00 quit
+        """;
+
+    [Fact]
+    public void A_new_player_goes_from_the_menu_through_the_loading_screen_into_level_1()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("in.txt"), Script);
+        string data = dir.File("data");
+
+        Assert.Equal(0, Game.Run(["--headless", "--replay", dir.File("in.txt"), "--snapshot", dir.File("s.json"), "--data-dir", data], TextWriter.Null, TextWriter.Null));
+
+        using JsonDocument snap = JsonDocument.Parse(File.ReadAllText(dir.File("s.json")));
+        Assert.Equal("oyun", snap.RootElement.GetProperty("scene").GetString());
+        var active = snap.RootElement.GetProperty("objects").EnumerateArray()
+            .Where(o => o.GetProperty("path").GetString()!.StartsWith("Levels/Level_", StringComparison.Ordinal) && o.GetProperty("path").GetString()!.Count(c => c == '/') == 1)
+            .ToDictionary(o => o.GetProperty("path").GetString()!, o => o.GetProperty("active").GetBoolean());
+        Assert.True(active["Levels/Level_1"]);
+        Assert.Equal(1, active.Values.Count(a => a));
+
+        string[] events = File.ReadAllLines(Path.Combine(data, "events.jsonl"));
+        using JsonDocument start = JsonDocument.Parse(Assert.Single(events));
+        Assert.Equal(1, start.RootElement.GetProperty("status").GetInt32());
+        Assert.Equal("level 1", start.RootElement.GetProperty("level").GetString());
+
+        using JsonDocument prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+        Assert.Equal(0, prefs.RootElement.GetProperty("TruckLevelID").GetInt32());
+        Assert.Equal(1, prefs.RootElement.GetProperty("TruckLevelNum").GetInt32());   // the kit's first run
+        LogCheck.AssertCleanFile(Path.Combine(data, "furrow.log"));
+    }
+}
