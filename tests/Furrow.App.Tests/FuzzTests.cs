@@ -18,8 +18,10 @@ public class FuzzTests
     static readonly string[] Options =
     [
         "--scene", "--list-scenes", "--frames", "--seconds", "--fixed-dt", "--data-dir", "--seed", "--replay",
-        "--record", "--screenshot", "--snapshot", "--help", "--wat", "-x", "--", "", "--frames=2",
+        "--record", "--screenshot", "--snapshot", "--help", "--wat", "---", "--frames=2", "--Headless", "",
     ];
+    // Every word here that is not a known option starts with "--", so an option left without its value never
+    // takes one of them as a relative path: the runs write only inside the test's folder.
 
     static readonly string[] Numbers =
     [
@@ -59,7 +61,8 @@ public class FuzzTests
         4 => dir.File("in.txt"),
         5 => dir.File(new string('n', 300) + ext),
         6 => dir.File("deep/er/o" + r.Next(5) + ext),
-        7 => Junk(r, 12) + ext,
+        // Odd names stay inside the test's folder: no '/' or '.' to climb out with.
+        7 => dir.File("j" + new string(Junk(r, 12).Select(c => c is '/' or '.' ? '_' : c).ToArray()) + ext),
         8 => "",
         _ => dir.File("o" + r.Next(5) + ext),
     };
@@ -99,7 +102,8 @@ public class FuzzTests
                 case "--seconds": args.Add(Pick(r, Durations)); break;
                 case "--fixed-dt": args.Add(Pick(r, FrameTimes)); break;
                 case "--seed": args.Add(Pick(r, Numbers)); break;
-                case "--data-dir": args.Add(Path(r, dir, "")); break;
+                // Data folders only where a run may write: the game writes its log and preferences there.
+                case "--data-dir": args.Add(Pick(r, [dir.File("data"), dir.File("data2/deeper"), dir.File("file"), dir.File("file/x"), "/proc/fuzz", ""])); break;
                 case "--replay": args.Add(r.Next(4) == 0 ? Path(r, dir, ".txt") : dir.File("in.txt")); break;
                 case "--record": args.Add(Path(r, dir, ".txt")); break;
                 case "--snapshot": args.Add(Path(r, dir, ".json")); break;
