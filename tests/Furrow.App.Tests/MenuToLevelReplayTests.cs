@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Furrow.App;
+using Furrow.Content;
+using Furrow.Platform;
 
 namespace Furrow.App.Tests;
 
@@ -41,5 +43,38 @@ public class MenuToLevelReplayTests
         Assert.Equal(0, prefs.RootElement.GetProperty("TruckLevelID").GetInt32());
         Assert.Equal(1, prefs.RootElement.GetProperty("TruckLevelNum").GetInt32());   // the kit's first run
         LogCheck.AssertCleanFile(Path.Combine(data, "furrow.log"));
+    }
+
+    // Switch the sun shafts on (saved at once), paint the tractor in the garage (saved at quit), quit from
+    // the menu's button.
+    const string PaintAndQuit = """
+        0.50 click SettingsButton
+        1.00 click ShaftToggle
+        1.30 click SettingsBackButton
+        1.60 click GarageButton
+        2.50 click Color3
+        2.80 click MenuButton
+        4.20 click QuitButton
+        30.0 quit
+        """;
+
+    [Fact]
+    public void Quit_saves_everything_and_the_next_start_has_the_colour_the_switch_and_the_progress()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("in.txt"), PaintAndQuit);
+        string data = dir.File("data");
+        Assert.Equal(0, Game.Run(["--headless", "--replay", dir.File("in.txt"), "--snapshot", dir.File("s.json"), "--data-dir", data], TextWriter.Null, TextWriter.Null));
+        using (JsonDocument snap = JsonDocument.Parse(File.ReadAllText(dir.File("s.json"))))
+            Assert.InRange(snap.RootElement.GetProperty("time").GetDouble(), 4.0, 5.0);   // ended by the Quit button
+
+        using var w = new TestWorld(SceneCatalog.RegisterAll, MenuScene.Name, dataFolder: data);
+        w.Frames(2);
+        KitColorTarget paint = w.Engine.FindByPath("Turntable/Tractor")!.GetComponent<KitColorTarget>()!;
+        Assert.Equal(GaragePalette.Colors[2], paint.material.color);
+        Assert.True(w.Engine.FindByPath("MenuCamera")!.GetComponent<SunShafts>()!.enabled);
+        Assert.False(w.Engine.FindByPath("MenuCamera")!.GetComponent<Bloom>()!.enabled);
+        Assert.Equal((2, 1, 3), (w.Engine.Preferences.GetInt("TruckColor0"), w.Engine.Preferences.GetInt("TruckLevelNum"), w.Engine.Preferences.GetInt("Shaft")));
+        w.AssertCleanLog();
     }
 }
