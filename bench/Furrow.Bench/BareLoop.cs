@@ -89,6 +89,7 @@ internal static unsafe class BareLoop
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(0);
         Raylib.InitWindow(width, height, "bare loop");
+        if (!Raylib.IsWindowReady()) return double.NaN;
         try
         {
             Raylib_cs.Shader shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);

@@ -15,20 +15,26 @@ namespace Furrow.Bench;
 public sealed class RenderBench : IBenchMode
 {
     public string Name => "render";
-    public string Description => "scenes in the window: fps at quality 0, 1, 2 beside a bare raylib loop, draw calls, bytes per frame, load [frames] [--scenes a,b] [--shots DIR]";
+    public string Description => "scenes in the window: fps at quality 0, 1, 2 beside a bare raylib loop, draw calls, bytes per frame, load [frames] [--scenes a,b] [--qualities 0,1,2] [--no-bare] [--shots DIR]";
 
     public const string DefaultScenes = "render-sandbox,render-stress,drive-test,giris,Garage,oyun";
-    const int Warmup = 30, Width = 1280, Height = 720;
+    // 1.5 s of game time before measuring: the physics library grows its storage once, by 4 KB, when the first
+    // bodies fall asleep about a second in, and that is not a cost of every frame.
+    const int Warmup = 90, Width = 1280, Height = 720;
 
     public int Run(string[] args)
     {
         int frames = 300;
         string scenes = Environment.GetEnvironmentVariable("BENCH_SCENES") ?? DefaultScenes;
         string? shots = null;
+        int[] qualities = { 0, 1, 2 };
+        bool bareLoop = true;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--scenes" && i + 1 < args.Length) scenes = args[++i];
             else if (args[i] == "--shots" && i + 1 < args.Length) shots = args[++i];
+            else if (args[i] == "--qualities" && i + 1 < args.Length) qualities = args[++i].Split(',').Select(int.Parse).ToArray();
+            else if (args[i] == "--no-bare") bareLoop = false;
             else if (int.TryParse(args[i], out int f) && f > 0) frames = f;
             else
             {
@@ -49,19 +55,35 @@ public sealed class RenderBench : IBenchMode
         {
             double q0 = 0;
             BareLoop.Snapshot? snapshot = null;
-            for (int q = 0; q <= 2; q++)
+            foreach (int q in qualities)
             {
                 string? shot = shots == null ? null : Path.Combine(shots, $"{scene}-q{q}.png");
-                double fps = Measure(scene, q, frames, shot, q == 0 ? s => snapshot = s : null);
+                double fps = Retried(() => Measure(scene, q, frames, shot, q == 0 ? s => snapshot = s : null));
                 if (q == 0) q0 = fps;
             }
-            if (snapshot != null)
+            if (snapshot != null && bareLoop)
             {
-                double bare = BareLoop.Run(snapshot, Width, Height, Warmup, frames);
+                BareLoop.Snapshot taken = snapshot;
+                double bare = Retried(() => BareLoop.Run(taken, Width, Height, Warmup, frames));
                 Console.WriteLine($"{scene,-16} {"bare",7} {bare,8:0.0} {"",10} {snapshot.Batches.Count,11} {snapshot.Instances,10} {"",12} {"",12} {Load(),6}   quality 0 / bare loop = {q0 / bare:0.00}");
             }
         }
         return 0;
+    }
+
+    /// <summary>
+    /// A busy virtual display now and then refuses a new window; the measure is tried again (NaN after three refusals).
+    /// </summary>
+    static double Retried(Func<double> measure)
+    {
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            double fps = measure();
+            if (!double.IsNaN(fps)) return fps;
+            Console.WriteLine("(the display refused a window; trying again)");
+            Thread.Sleep(500);
+        }
+        return double.NaN;
     }
 
     /// <summary>The one-minute load average, or "?" where the system does not tell.</summary>
@@ -104,11 +126,11 @@ public sealed class RenderBench : IBenchMode
                 bytesEnd = GC.GetAllocatedBytesForCurrentThread();
                 stats = host.Renderer!.LastFrame;
                 RenderWorld world = RenderWorld.Of(engine);
-                snapshot?.Invoke(BareLoop.Take(engine, world.MainCamera!.farClipPlane));
+                snapshot?.Invoke(BareLoop.Take(engine, SceneRenderer.ViewFar(world.ShownLook, world.MainCamera!)));
             }
         };
         // Bytes per frame: the whole frame (game and content code too), and the drawing alone.
-        host.Run(engine, new HostOptions { Frames = Warmup + frames, FixedFrameTime = 1f / 60f });
+        if (host.Run(engine, new HostOptions { Frames = Warmup + frames, FixedFrameTime = 1f / 60f }) != 0 || times.Count == 0) return double.NaN;
         times.Sort();
         double median = times[times.Count / 2];
         double fps = times.Count / times.Sum();

@@ -23,6 +23,9 @@ internal sealed unsafe class GpuProgram : IDisposable
     public Shader Shader;
     public Material Material;
 
+    /// <summary>The frame whose shared settings (light, fog, shadow map) the program last received.</summary>
+    public int FrameStamp;
+
     public int Loc(string name)
     {
         if (!locations.TryGetValue(name, out int l))

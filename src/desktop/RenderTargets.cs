@@ -34,6 +34,37 @@ internal static class RenderTargets
         return rt;
     }
 
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+    static extern void TexParameter(int target, int name, int value);
+
+    const int Texture2DTarget = 0x0DE1, CompareMode = 0x884C, CompareRefToTexture = 0x884E, CompareFunc = 0x884D, LessEqual = 0x0203;
+    const int MagFilter = 0x2800, MinFilter = 0x2801, Linear = 0x2601;
+
+    /// <summary>
+    /// Makes a depth texture answer "is this depth in front?" when sampled, blended over the four nearest texels:
+    /// one lookup then gives a soft shadow edge. False (and the texture unchanged) where the GL library cannot be reached.
+    /// </summary>
+    public static bool CompareDepth(uint textureId)
+    {
+        Rlgl.EnableTexture(textureId);
+        try
+        {
+            TexParameter(Texture2DTarget, CompareMode, CompareRefToTexture);
+            TexParameter(Texture2DTarget, CompareFunc, LessEqual);
+            TexParameter(Texture2DTarget, MagFilter, Linear);
+            TexParameter(Texture2DTarget, MinFilter, Linear);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+        finally
+        {
+            Rlgl.DisableTexture();
+        }
+    }
+
     /// <summary>A colour-only target for the picture passes (they test no depth).</summary>
     public static unsafe RenderTexture2D Color(int width, int height)
     {

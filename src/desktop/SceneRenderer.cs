@@ -9,10 +9,12 @@ using RColor = Raylib_cs.Color;
 namespace Furrow.Desktop;
 
 /// <summary>
-/// Draws the engine's render world through its main camera: a shadow map of the sun at high quality, the
-/// opaque batches instanced, particles and see-through parts after them, then the camera's image effects
-/// and edge smoothing as picture passes, and finally the UI on top. Game space is left-handed; the one
-/// place that turns it into GL's right-handed space is the mirror folded into the view (see BeginView).
+/// Draws the engine's render world through its main camera: the sun's shadow map from the medium level up
+/// (see <see cref="SunShadows"/>), the opaque batches instanced, particles and see-through parts after
+/// them, then the camera's image effects and edge smoothing as picture passes, and finally the UI on top.
+/// Nothing lies beyond the end of the fog: the far plane is put there, so fully fogged parts are neither
+/// sent nor shaded. Programs are compiled when a frame first needs them. Game space is left-handed; the
+/// one place that turns it into GL's right-handed space is the mirror folded into the view (see BeginView).
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -20,16 +22,22 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     readonly DrawList drawList = new();
     readonly GpuResources gpu = new();
-    // The lit program in its four builds, by shadows (2) and texture (1): see ShaderSources.LitFragment.
-    readonly GpuProgram?[] litBuilds = new GpuProgram?[4];
+    readonly SunShadows shadows = new();
+    // The lit program in its builds, by shadow lookups (none, one, four) and texture: see ShaderSources.LitFragment.
+    readonly GpuProgram?[] litBuilds = new GpuProgram?[6];
+    // The last picture pass by the effects it adds (bloom 1, shafts 2) and its edge smoothing (none, soft 4, full 8).
+    readonly GpuProgram?[] composites = new GpuProgram?[12];
     GpuProgram? lamp, holo, unlit, depth;
-    bool shadowsOn;
-    GpuProgram? bright, blur, shaftMask, shaftBlur, composite, sky;
-    GpuProgram[] lightPrograms = Array.Empty<GpuProgram>();
-    RenderTexture2D scene, shadow, bloomA, bloomB, shaftA, shaftB;
-    int sceneW, sceneH, effectW, effectH, shadowSize;
+    int shadowTaps;
+    GpuProgram? bright, blur, shaftMask, shaftBlur, sky;
+    RenderTexture2D scene, bloomA, bloomB, shaftA, shaftB;
+    int sceneW, sceneH, effectW, effectH;
     Texture2D white, black, puff;
-    Matrix4x4 lightVP = Matrix4x4.Identity;
+    bool madeTextures;
+    // What every lit program is told once a frame, kept so a program first built mid-frame is told too.
+    int frameNumber;
+    Vector3 frameSunDir, frameSunColor, frameAmbient, frameFogColor, frameFog, frameEye;
+    float frameTime;
     readonly Matrix4x4[] skyQuad = new Matrix4x4[1];
     RenderStats stats;
     int shownFps = -1;
@@ -40,9 +48,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public RenderStats LastFrame => stats;
 
+    /// <summary>How many times the cached part of the shadow map has been drawn.</summary>
+    public int ShadowCacheDraws => shadows.CacheDraws;
+
     public void Draw(Engine engine)
     {
-        EnsurePrograms();
+        EnsureTextures();
+        frameNumber++;
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         stats = default;
         RenderWorld world = RenderWorld.Of(engine);
@@ -64,23 +76,33 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawScene(Engine engine, RenderWorld world, PCamera cam, int w, int h)
     {
         float aspect = (float)w / h;
-        drawList.Build(world, cam, aspect);
+        SceneLook look = world.ShownLook;
+        float far = ViewFar(look, cam);
+        drawList.Build(world, cam, aspect, far, RenderTunables.SmallestDrawnScreenHeight);
         stats.Culled = drawList.CulledRenderers;
         int quality = world.qualityLevel;
-        SceneLook look = world.ShownLook;
         SunLight? sun = look.sun;
         Bloom? bloom = cam.GetComponent<Bloom>();
         SunShafts? shafts = cam.GetComponent<SunShafts>();
-        bool doBloom = bloom is not null && bloom.IsActive;
-        bool doShafts = shafts is not null && shafts.IsActive && sun is not null;
-        // Edge smoothing costs a full-screen pass over an off-screen picture; only the high level pays for it.
-        bool antiAlias = quality >= RenderTunables.AntiAliasFrom;
+        bool sunOnScreen = sun is not null && SunOnScreen(cam, sun, aspect, out _, out _);
+        // An effect whose result cannot show is skipped: shafts need the sun in the picture, bloom something glowing.
+        bool doBloom = bloom is not null && bloom.IsActive && (sunOnScreen && quality >= RenderTunables.ShadedSkyFrom || AnythingGlows());
+        bool doShafts = shafts is not null && shafts.IsActive && sunOnScreen;
+        int smoothing = RenderTunables.EdgeSmoothing[Math.Clamp(quality, 0, RenderTunables.EdgeSmoothing.Count - 1)];
+        bool antiAlias = smoothing > 0;
         bool post = doBloom || doShafts || antiAlias;
-        bool shadows = quality >= RenderTunables.ShadowsFrom && sun is not null && sun.shadows;
+        int level = Math.Clamp(quality, 0, RenderTunables.ShadowMapSizes.Count - 1);
+        int mapSize = RenderTunables.ShadowMapSizes[level];
+        bool castShadows = mapSize > 0 && sun is not null && sun.shadows;
 
-        shadowsOn = shadows;
-        if (shadows) DrawShadowMap(cam, sun!);
-        SetFrameUniforms(engine, look, cam, shadows);
+        shadowTaps = 0;
+        if (castShadows)
+        {
+            depth ??= new GpuProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment, true);
+            shadows.Update(world, cam, sun!, mapSize, depth, gpu, ref stats);
+            shadowTaps = RenderTunables.ShadowTaps[level];
+        }
+        SetFrameUniforms(engine, look, cam);
 
         if (post)
         {
@@ -94,11 +116,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Opaque parts write their glow into alpha, so they draw unblended.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        // The low level keeps the plain sky colour and saves the sky's full-screen pass.
-        BeginView(cam, aspect);
+        BeginView(cam, aspect, far);
         DrawOpaque();
         // The low level keeps the plain sky colour and saves the sky pass.
-        if (quality >= RenderTunables.ShadedSkyFrom) DrawSky(cam, look, aspect);
+        if (quality >= RenderTunables.ShadedSkyFrom) DrawSky(cam, look, aspect, far);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         DrawParticles();
@@ -107,19 +128,36 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (post)
         {
             Raylib.EndTextureMode();
-            RunPictureEffects(cam, sun, quality, doBloom ? bloom : null, doShafts ? shafts : null, antiAlias, w, h);
+            RunPictureEffects(cam, sun, quality, doBloom ? bloom : null, doShafts ? shafts : null, smoothing, w, h);
         }
+    }
+
+    /// <summary>
+    /// The far plane the picture is drawn to: the camera's, or the end of the fog when that comes first, where
+    /// everything has the fog's colour and is better not drawn at all. The benchmark's plain loop uses it too.
+    /// </summary>
+    public static float ViewFar(SceneLook look, PCamera cam) =>
+        look.fog && look.fogEnd > cam.nearClipPlane ? MathF.Min(cam.farClipPlane, look.fogEnd) : cam.farClipPlane;
+
+    /// <summary>Whether a part in view glows (a lit lamp, a glowing surface or a hologram): else bloom has nothing to spread.</summary>
+    bool AnythingGlows()
+    {
+        if (drawList.Additive.Count > 0) return true;
+        IReadOnlyList<RenderBatch> list = drawList.Opaque;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Material.EmissionOn) return true;
+        return false;
     }
 
     // ---------------------------------------------------------------- view
 
     // Mirroring z turns the game's left-handed space into GL's right-handed one; the camera is placed in the
     // mirrored space and the mirror is multiplied into the view, so instance transforms stay in game space.
-    static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+    internal static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     static Vector3 Mirrored(Vec3 v) => new(v.x, v.y, -v.z);
 
-    static Camera3D ToCamera3D(Vec3 position, Vec3 forward, Vec3 up, float fovY, CameraProjection projection) => new()
+    internal static Camera3D ToCamera3D(Vec3 position, Vec3 forward, Vec3 up, float fovY, CameraProjection projection) => new()
     {
         Position = Mirrored(position),
         Target = Mirrored(position + forward),
@@ -128,9 +166,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Projection = projection,
     };
 
-    static void BeginView(PCamera cam, float aspect)
+    static void BeginView(PCamera cam, float aspect, float far)
     {
-        Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
+        Rlgl.SetClipPlanes(cam.nearClipPlane, far);
         SceneNode n = cam.Node;
         Raylib.BeginMode3D(ToCamera3D(n.position, n.forward, n.up, cam.fieldOfView, CameraProjection.Perspective));
         Rlgl.MultMatrixf(MirrorZ);
@@ -150,12 +188,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // The sky is a quad just inside the far plane, drawn after the opaque parts so only the pixels they left
     // uncovered are shaded; it writes no depth, so the sky keeps the far depth the sun shafts look for.
-    void DrawSky(PCamera cam, SceneLook look, float aspect)
+    void DrawSky(PCamera cam, SceneLook look, float aspect, float far)
     {
+        sky ??= new GpuProgram(ShaderSources.InstancedVertex(false), ShaderSources.SkyFragment, true);
         SunLight? sun = look.sun;
         SceneNode n = cam.Node;
         float tanV = MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
-        float d = cam.farClipPlane * 0.9f;
+        float d = far * 0.9f;
         PColor bg = look.sky;
         sky!.Set("horizon", new Vector3(bg.r, bg.g, bg.b));
         sky.Set("zenith", new Vector3(bg.r * 0.45f, bg.g * 0.62f, MathF.Min(1f, bg.b * 0.92f + 0.04f)));
@@ -172,75 +211,38 @@ public sealed unsafe class SceneRenderer : IDisposable
         stats.DrawCalls++;
     }
 
-    void SetFrameUniforms(Engine engine, SceneLook look, PCamera cam, bool shadows)
+    void SetFrameUniforms(Engine engine, SceneLook look, PCamera cam)
     {
         SunLight? sun = look.sun;
-        Vector3 sunDir = sun is null ? new Vector3(0, -1, 0) : ToVector(sun.direction.normalized);
-        Vector3 sunCol = sun is null ? Vector3.Zero : new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity;
-        Vector3 amb = new(look.ambientLight.r, look.ambientLight.g, look.ambientLight.b);
-        Vector3 fogCol = new(look.sky.r, look.sky.g, look.sky.b);
-        Vector3 fog = new(look.fogStart, look.fogEnd, look.fog ? 1f : 0f);
-        Vector3 eye = ToVector(cam.Node.position);
-        foreach (GpuProgram p in lightPrograms)
-        {
-            p.Set("sunDir", sunDir);
-            p.Set("sunColor", sunCol);
-            p.Set("ambient", amb);
-            p.Set("fogColor", fogCol);
-            p.Set("fogRange", fog);
-            p.Set("viewPos", eye);
-            p.Set("uvScale", Vector2.One);
-            p.Set("uvOffset", Vector2.Zero);
-        }
-        if (shadows)
+        frameSunDir = sun is null ? new Vector3(0, -1, 0) : ToVector(sun.direction.normalized);
+        frameSunColor = sun is null ? Vector3.Zero : new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity;
+        frameAmbient = new(look.ambientLight.r, look.ambientLight.g, look.ambientLight.b);
+        frameFogColor = new(look.sky.r, look.sky.g, look.sky.b);
+        frameFog = new(look.fogStart, look.fogEnd, look.fog ? 1f : 0f);
+        frameEye = ToVector(cam.Node.position);
+        frameTime = engine.Time.ElapsedGameTime;
+        if (shadowTaps > 0)
         {
             Rlgl.ActiveTextureSlot(ShadowSlot);
-            Rlgl.EnableTexture(shadow.Depth.Id);
+            Rlgl.EnableTexture(shadows.Map.Id);
             Rlgl.ActiveTextureSlot(0);
-            for (int textured = 0; textured < 2; textured++)
-            {
-                GpuProgram p = Lit(true, textured == 1);
-                p.Set("lightVP", lightVP);
-                p.Set("shadowTexel", 1f / shadowSize);
-                p.Set("shadowMap", ShadowSlot);
-            }
         }
-        holo!.Set("time", engine.Time.ElapsedGameTime);
     }
 
-    void DrawShadowMap(PCamera cam, SunLight sun)
+    /// <summary>A lit program (lamps and unlit parts too) with this frame's light, fog and shadow settings.</summary>
+    GpuProgram Ready(GpuProgram p)
     {
-        const int size = RenderTunables.ShadowMapSize;
-        if (shadowSize != size)
-        {
-            RenderTargets.Unload(ref shadow);
-            shadow = RenderTargets.DepthOnly(size);
-            shadowSize = size;
-        }
-        // The map covers the ground in front of the camera; the sun camera looks at its middle from afar.
-        Vec3 f = cam.Node.forward;
-        Vec3 center = cam.Node.position + new Vec3(f.x, 0, f.z).normalized * RenderTunables.ShadowAhead;
-        center.y = 0f;
-        Vec3 dir = sun.direction.normalized;
-        Vec3 up = MathF.Abs(dir.y) > 0.95f ? Vec3.forward : Vec3.up;
-        Raylib.BeginTextureMode(shadow);
-        Raylib.ClearBackground(RColor.White);
-        Rlgl.SetClipPlanes(RenderTunables.ShadowNear, RenderTunables.ShadowFar);
-        Raylib.BeginMode3D(ToCamera3D(center - dir * RenderTunables.ShadowSunDistance, dir, up, RenderTunables.ShadowCoverage, CameraProjection.Orthographic));
-        Rlgl.MultMatrixf(MirrorZ);
-        lightVP = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        Rlgl.DisableBackfaceCulling();
-        IReadOnlyList<RenderBatch> casters = drawList.Opaque;
-        for (int i = 0; i < casters.Count; i++)
-        {
-            RenderBatch b = casters[i];
-            if (!b.CastShadows) continue;
-            Instanced(depth!, b);
-            stats.ShadowCasters += b.Count;
-        }
-        Rlgl.EnableBackfaceCulling();
-        Raylib.EndMode3D();
-        Raylib.EndTextureMode();
+        if (p.FrameStamp == frameNumber) return p;
+        p.FrameStamp = frameNumber;
+        p.Set("sunDir", frameSunDir);
+        p.Set("sunColor", frameSunColor);
+        p.Set("ambient", frameAmbient);
+        p.Set("fogColor", frameFogColor);
+        p.Set("fogRange", frameFog);
+        p.Set("viewPos", frameEye);
+        p.Set("uvScale", Vector2.One);
+        p.Set("uvOffset", Vector2.Zero);
+        return p;
     }
 
     void DrawOpaque()
@@ -253,7 +255,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (m.shader.Kind == ShaderKind.Lamp)
             {
                 bool on = m.EmissionOn;
-                lamp!.Set("emissionOn", on ? 1 : 0);
+                lamp ??= new GpuProgram(ShaderSources.InstancedVertex(false), ShaderSources.LampFragment, true);
+                Ready(lamp).Set("emissionOn", on ? 1 : 0);
                 Platform.Texture? glow = on ? m.GetTexture(Platform.Material.EmissionMap) : null;
                 lamp.SetMap(0, glow is null ? white : gpu.Texture(glow));
                 Instanced(lamp, b);
@@ -262,7 +265,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 PColor e = m.EmissionOn ? m.GetColor(Platform.Material.EmissionColor) : PColor.black;
                 Platform.Texture? main = m.mainTexture;
-                GpuProgram lit = Lit(shadowsOn, main is not null);
+                GpuProgram lit = Lit(shadowTaps, main is not null);
                 lit.Set("emission", new Vector3(e.r, e.g, e.b));
                 if (main is not null)
                 {
@@ -280,10 +283,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (list.Count == 0) return;
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
+        GpuProgram unlit = Unlit();
         for (int i = 0; i < list.Count; i++)
         {
             RenderBatch b = list[i];
-            unlit!.SetMap(0, b.Material.mainTexture is null ? puff : gpu.Texture(b.Material.mainTexture));
+            unlit.SetMap(0, b.Material.mainTexture is null ? puff : gpu.Texture(b.Material.mainTexture));
             Instanced(unlit, b);
         }
         Raylib.EndBlendMode();
@@ -298,17 +302,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.Alpha);
+        GpuProgram unlit = Unlit();
         for (int i = 0; i < list.Count; i++)
         {
             RenderBatch b = list[i];
             Platform.Material m = b.Material;
-            SetUv(unlit!, m);
-            unlit!.SetMap(0, m.mainTexture is null ? white : gpu.Texture(m.mainTexture));
+            SetUv(unlit, m);
+            unlit.SetMap(0, m.mainTexture is null ? white : gpu.Texture(m.mainTexture));
             Instanced(unlit, b);
         }
         Raylib.EndBlendMode();
         // Holograms add light, so they go last and in any order; each instance brings its own colour.
         Raylib.BeginBlendMode(BlendMode.Additive);
+        if (glow.Count > 0)
+        {
+            holo ??= new GpuProgram(ShaderSources.InstancedVertex(false), ShaderSources.HologramFragment, true);
+            holo.Set("time", frameTime);
+        }
         for (int i = 0; i < glow.Count; i++)
         {
             RenderBatch b = glow[i];
@@ -327,7 +337,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    GpuProgram Lit(bool shadows, bool textured) => litBuilds[(shadows ? 2 : 0) + (textured ? 1 : 0)]!;
+    GpuProgram Lit(int taps, bool textured)
+    {
+        int i = (taps >= 4 ? 4 : taps > 0 ? 2 : 0) + (textured ? 1 : 0);
+        GpuProgram? p = litBuilds[i];
+        if (p is null)
+        {
+            bool compare = shadows.HardwareCompare;
+            p = litBuilds[i] = new GpuProgram(ShaderSources.InstancedVertex(taps > 0), ShaderSources.LitFragment(taps, compare, textured), true);
+        }
+        if (p.FrameStamp != frameNumber && taps > 0)
+        {
+            p.Set("lightVP", shadows.LightViewProjection);
+            p.Set("shadowTexel", 1f / shadows.Size);
+            p.Set("shadowBiasScale", 2048f / shadows.Size);
+            p.Set("shadowMap", ShadowSlot);
+        }
+        return Ready(p);
+    }
+
+    GpuProgram Unlit() => Ready(unlit ??= new GpuProgram(ShaderSources.InstancedVertex(false), ShaderSources.UnlitFragment, true));
 
     static void SetUv(GpuProgram p, Platform.Material m)
     {
@@ -347,20 +376,22 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ---------------------------------------------------------------- picture effects
 
-    void RunPictureEffects(PCamera cam, SunLight? sun, int quality, Bloom? bloom, SunShafts? shafts, bool antiAlias, int w, int h)
+    void RunPictureEffects(PCamera cam, SunLight? sun, int quality, Bloom? bloom, SunShafts? shafts, int smoothing, int w, int h)
     {
         int div = RenderTunables.EffectDivisor[Math.Clamp(quality, 0, RenderTunables.EffectDivisor.Count - 1)];
         EnsureEffectTargets(Math.Max(1, w / div), Math.Max(1, h / div));
         Texture2D bloomTex = black, shaftTex = black;
         if (bloom is not null)
         {
-            bright!.Set("threshold", bloom.threshold);
+            bright ??= new GpuProgram(null, ShaderSources.BrightFragment, false);
+            blur ??= new GpuProgram(null, ShaderSources.BlurFragment, false);
+            bright.Set("threshold", bloom.threshold);
             Pass(bloomA, bright, scene.Texture);
             int rounds = quality >= RenderWorld.QualityHigh ? RenderTunables.HighBloomRounds : 1;
             for (int i = 0; i < rounds; i++)
             {
                 // The blur's reach is measured on a half-size picture, so the glow spreads alike at every level.
-                blur!.Set("stepUv", new Vector2(bloom.blurSize / (w * 0.5f), 0f));
+                blur.Set("stepUv", new Vector2(bloom.blurSize / (w * 0.5f), 0f));
                 Pass(bloomB, blur, bloomA.Texture);
                 blur.Set("stepUv", new Vector2(0f, bloom.blurSize / (h * 0.5f)));
                 Pass(bloomA, blur, bloomB.Texture);
@@ -369,13 +400,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (shafts is not null && SunOnScreen(cam, sun!, (float)w / h, out Vector2 sunUv, out float facing))
         {
-            shaftMask!.Set("sunUv", sunUv);
+            shaftMask ??= new GpuProgram(null, ShaderSources.ShaftMaskFragment, false);
+            shaftBlur ??= new GpuProgram(null, ShaderSources.ShaftBlurFragment, false);
+            shaftMask.Set("sunUv", sunUv);
             shaftMask.Set("aspect", (float)w / h);
             shaftMask.Set("radius", shafts.sunRadius);
             PColor sc = shafts.sunColor * (facing * shafts.intensity);
             shaftMask.Set("shaftColor", new Vector3(sc.r, sc.g, sc.b));
             Pass(shaftA, shaftMask, scene.Texture, scene.Depth, "depthTexture");
-            shaftBlur!.Set("sunUv", sunUv);
+            shaftBlur.Set("sunUv", sunUv);
             shaftBlur.Set("reach", shafts.length);
             Pass(shaftB, shaftBlur, shaftA.Texture);
             shaftTex = shaftB.Texture;
@@ -386,8 +419,11 @@ public sealed unsafe class SceneRenderer : IDisposable
                 shaftTex = shaftA.Texture;
             }
         }
-        composite!.Set("texel", new Vector2(1f / w, 1f / h));
-        composite.Set("amounts", new Vector3(bloom?.intensity ?? 0f, shafts is null ? 0f : 1f, antiAlias ? 1f : 0f));
+        bool withShafts = shaftTex.Id != black.Id;
+        int which = (bloom is not null ? 1 : 0) + (withShafts ? 2 : 0) + Math.Min(smoothing, 2) * 4;
+        GpuProgram composite = composites[which] ??= new GpuProgram(null, ShaderSources.CompositeFragment(bloom is not null, withShafts, smoothing), false);
+        composite.Set("texel", new Vector2(1f / w, 1f / h));
+        composite.Set("bloomAmount", bloom?.intensity ?? 0f);
         Raylib.BeginShaderMode(composite.Shader);
         composite.SetTexture("bloomTexture", bloomTex);
         composite.SetTexture("shaftTexture", shaftTex);
@@ -430,26 +466,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ---------------------------------------------------------------- set-up
 
-    void EnsurePrograms()
+    void EnsureTextures()
     {
-        if (lamp != null) return;
-        string plain = ShaderSources.InstancedVertex(false);
-        for (int i = 0; i < litBuilds.Length; i++)
-        {
-            bool shadows = (i & 2) != 0;
-            litBuilds[i] = new GpuProgram(ShaderSources.InstancedVertex(shadows), ShaderSources.LitFragment(shadows, (i & 1) != 0), true);
-        }
-        lamp = new GpuProgram(plain, ShaderSources.LampFragment, true);
-        holo = new GpuProgram(plain, ShaderSources.HologramFragment, true);
-        unlit = new GpuProgram(plain, ShaderSources.UnlitFragment, true);
-        depth = new GpuProgram(plain, ShaderSources.DepthFragment, true);
-        lightPrograms = new[] { litBuilds[0]!, litBuilds[1]!, litBuilds[2]!, litBuilds[3]!, lamp, unlit };
-        bright = new GpuProgram(null, ShaderSources.BrightFragment, false);
-        blur = new GpuProgram(null, ShaderSources.BlurFragment, false);
-        shaftMask = new GpuProgram(null, ShaderSources.ShaftMaskFragment, false);
-        shaftBlur = new GpuProgram(null, ShaderSources.ShaftBlurFragment, false);
-        composite = new GpuProgram(null, ShaderSources.CompositeFragment, false);
-        sky = new GpuProgram(plain, ShaderSources.SkyFragment, true);
+        if (madeTextures) return;
+        madeTextures = true;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         black = gpu.Texture(Platform.Texture.Solid(new PColor(0, 0, 0, 1), "Black"));
         puff = gpu.Texture(Platform.Texture.FromFunction(32, 32, "Puff", static (u, v) =>
@@ -501,13 +521,17 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        RenderTargets.Unload(ref scene); RenderTargets.Unload(ref shadow);
+        RenderTargets.Unload(ref scene);
+        shadows.Dispose();
         RenderTargets.Unload(ref bloomA); RenderTargets.Unload(ref bloomB);
         RenderTargets.Unload(ref shaftA); RenderTargets.Unload(ref shaftB);
         foreach (GpuProgram? p in litBuilds) p?.Dispose();
         Array.Clear(litBuilds);
-        foreach (GpuProgram? p in new[] { lamp, holo, unlit, depth, bright, blur, shaftMask, shaftBlur, composite, sky }) p?.Dispose();
-        lamp = null;
+        foreach (GpuProgram? p in composites) p?.Dispose();
+        Array.Clear(composites);
+        foreach (GpuProgram? p in new[] { lamp, holo, unlit, depth, bright, blur, shaftMask, shaftBlur, sky }) p?.Dispose();
+        lamp = holo = unlit = depth = bright = blur = shaftMask = shaftBlur = sky = null;
+        madeTextures = false;
         gpu.Dispose();
         System.Runtime.InteropServices.NativeMemory.Free(fpsText);
     }

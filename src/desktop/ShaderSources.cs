@@ -41,12 +41,33 @@ internal static class ShaderSources
     public static string InstancedVertex(bool shadows) => Compose(InstancedVertexBody, shadows ? "SHADOWS" : null);
 
     /// <summary>
-    /// The lit fragment stage in one of its four builds. The software rasteriser runs both sides of every
-    /// branch, so a shadow lookup switched off by a uniform would still cost its nine taps on every pixel;
-    /// what a level or a material does not use is left out of the build instead.
+    /// The lit fragment stage in one of its builds. The software rasteriser runs both sides of every branch,
+    /// so a shadow lookup switched off by a uniform would still cost its taps on every pixel; what a level or
+    /// a material does not use is left out of the build instead. <paramref name="shadowTaps"/> is 0 (no
+    /// shadows), 1 or 4 lookups; <paramref name="compare"/> says the map compares depths itself (then each
+    /// lookup blends four texels).
     /// </summary>
-    public static string LitFragment(bool shadows, bool textured) =>
-        Compose(LitFragmentBody, shadows ? "SHADOWS" : null, textured ? "TEXTURED" : null);
+    public static string LitFragment(int shadowTaps, bool compare, bool textured) =>
+        Compose(LitFragmentBody, shadowTaps > 0 ? "SHADOWS" : null, shadowTaps >= 4 ? "SHADOW_TAPS4" : null,
+            shadowTaps > 0 && compare ? "COMPARE" : null, textured ? "TEXTURED" : null);
+
+    /// <summary>The shadow map's vertex stage: the position alone, nothing for a fragment stage to read.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    /// <summary>The last picture pass with only the effects a frame uses: bloom, sun shafts, edge smoothing.</summary>
+    public static string CompositeFragment(bool bloom, bool shafts, int smoothing) =>
+        Compose(CompositeFragmentBody, bloom ? "BLOOM" : null, shafts ? "SHAFTS" : null, smoothing == 1 ? "SOFTEN" : smoothing >= 2 ? "SMOOTH" : null);
 
     // The version line has to come first; the switches follow it.
     static string Compose(string body, params string?[] defines)
@@ -91,24 +112,38 @@ internal static class ShaderSources
         #endif
         #ifdef SHADOWS
         in vec4 fragLightPos;
+        #ifdef COMPARE
+        uniform sampler2DShadow shadowMap;
+        #else
         uniform sampler2D shadowMap;
+        #endif
         uniform float shadowTexel;
+        uniform float shadowBiasScale;
         #endif
         uniform vec3 emission;
         out vec4 finalColor;
         """ + Common + """
 
         #ifdef SHADOWS
+        float tap(vec3 p, vec2 offset)
+        {
+        #ifdef COMPARE
+            return texture(shadowMap, vec3(p.xy + offset * shadowTexel, p.z));
+        #else
+            return p.z > texture(shadowMap, p.xy + offset * shadowTexel).r ? 0.0 : 1.0;
+        #endif
+        }
         float sunVisible(float ndl)
         {
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = max(0.0012 * (1.0 - ndl), 0.0003);
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
-            return lit / 9.0;
+            // The bias grows with the texel, so a coarser map does not shadow the surfaces it is read on.
+            p.z -= max(0.0012 * (1.0 - ndl), 0.0003) * shadowBiasScale;
+        #ifdef SHADOW_TAPS4
+            return 0.25 * (tap(p, vec2(-0.75, -0.75)) + tap(p, vec2(0.75, -0.75)) + tap(p, vec2(-0.75, 0.75)) + tap(p, vec2(0.75, 0.75)));
+        #else
+            return tap(p, vec2(0.0));
+        #endif
         }
         #endif
         void main()
@@ -319,16 +354,16 @@ internal static class ShaderSources
         }
         """;
 
-    // The final pass: the scene, the two effects added, and FXAA-style edge smoothing when asked.
-    public const string CompositeFragment = """
-        #version 330
+    // The final pass: the scene, the effects the frame uses added, and FXAA-style edge smoothing when asked.
+    const string CompositeFragmentBody = """
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform sampler2D bloomTexture;
         uniform sampler2D shaftTexture;
         uniform vec2 texel;
-        uniform vec3 amounts;       // bloom, shafts, anti-aliasing on
+        uniform float bloomAmount;
         out vec4 finalColor;
+        #ifdef SMOOTH
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         vec3 smoothed(vec2 uv)
         {
@@ -350,11 +385,38 @@ internal static class ShaderSources
             float lb = luma(b);
             return (lb < lo || lb > hi) ? a : b;
         }
+        #endif
+        #ifdef SOFTEN
+        // The cheap smoothing: four lookups half a pixel off on the diagonals each read the mean of a 2 x 2
+        // block; where they disagree (an edge) the pixel leans toward their mean. Five lookups, no branch.
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        vec3 softened(vec2 uv)
+        {
+            vec3 m = texture(texture0, uv).rgb;
+            vec3 a = texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb;
+            vec3 b = texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb;
+            vec3 c = texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb;
+            vec3 d = texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb;
+            float la = luma(a), lb = luma(b), lc = luma(c), ld = luma(d);
+            float range = max(max(la, lb), max(lc, ld)) - min(min(la, lb), min(lc, ld));
+            return mix(m, (a + b + c + d) * 0.25, smoothstep(0.02, 0.12, range) * 0.75);
+        }
+        #endif
         void main()
         {
-            vec3 c = amounts.z > 0.5 ? smoothed(fragTexCoord) : texture(texture0, fragTexCoord).rgb;
-            c += texture(bloomTexture, fragTexCoord).rgb * amounts.x;
-            c += texture(shaftTexture, fragTexCoord).rgb * amounts.y;
+        #if defined(SMOOTH)
+            vec3 c = smoothed(fragTexCoord);
+        #elif defined(SOFTEN)
+            vec3 c = softened(fragTexCoord);
+        #else
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+        #endif
+        #ifdef BLOOM
+            c += texture(bloomTexture, fragTexCoord).rgb * bloomAmount;
+        #endif
+        #ifdef SHAFTS
+            c += texture(shaftTexture, fragTexCoord).rgb;
+        #endif
             finalColor = vec4(c, 1.0);
         }
         """;

@@ -52,7 +52,13 @@ public sealed class DrawList
 
     static readonly Material particleMaterial = new(Shader.Unlit, "Particle");
 
-    public void Build(RenderWorld world, Camera camera, float aspect)
+    public void Build(RenderWorld world, Camera camera, float aspect) => Build(world, camera, aspect, camera.farClipPlane, 0f);
+
+    /// <summary>
+    /// What the camera sees up to <paramref name="far"/> metres ahead (at most its own far plane), leaving out
+    /// parts whose bounding sphere spans less than <paramref name="smallestScreenHeight"/> of the screen's height.
+    /// </summary>
+    public void Build(RenderWorld world, Camera camera, float aspect, float far, float smallestScreenHeight)
     {
         foreach (RenderBatch b in opaque) b.Clear();
         foreach (RenderBatch b in additive) b.Clear();
@@ -68,7 +74,8 @@ public sealed class DrawList
         VisibleRenderers = 0;
         CulledRenderers = 0;
 
-        Frustum frustum = Frustum.Of(camera, aspect);
+        SceneNode camNode = camera.Node;
+        var frustum = new Frustum(camNode.position, camNode.rotation, camera.fieldOfView, aspect, camera.nearClipPlane, MathF.Min(far, camera.farClipPlane));
         Vec3 eye = camera.Node.position;
         float tanHalf = MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad);
         IReadOnlyList<MeshRenderer> renderers = world.renderers;
@@ -90,10 +97,15 @@ public sealed class DrawList
                 CulledRenderers++;
                 continue;
             }
-            VisibleRenderers++;
             float sqrDistance = (center - eye).sqrMagnitude;
-            if (mesh.coarserVersions.Count > 0)
-                mesh = mesh.ForScreenHeight(ScreenHeight(radius, MathF.Sqrt(sqrDistance), tanHalf));
+            float screenHeight = ScreenHeight(radius, MathF.Sqrt(sqrDistance), tanHalf);
+            if (screenHeight < smallestScreenHeight)
+            {
+                CulledRenderers++;
+                continue;
+            }
+            VisibleRenderers++;
+            if (mesh.coarserVersions.Count > 0) mesh = mesh.ForScreenHeight(screenHeight);
             for (int slot = 0; slot < mr.SlotCount; slot++)
             {
                 Material? m = mr.SlotMaterial(slot);

@@ -8,11 +8,11 @@ public static class RenderTunables
 {
     // ---- what each quality level draws (0 low, 1 medium, 2 high)
 
-    /// <summary>From this level up the sun casts shadows.</summary>
-    public const int ShadowsFrom = RenderWorld.QualityHigh;
-
-    /// <summary>From this level up edges are smoothed, a full-screen pass over an off-screen picture.</summary>
-    public const int AntiAliasFrom = RenderWorld.QualityHigh;
+    /// <summary>
+    /// Edge smoothing per level, a full-screen pass over an off-screen picture: 0 none, 1 a cheap softening of
+    /// edges (five lookups a pixel), 2 FXAA-style smoothing along the edge's direction (nine lookups).
+    /// </summary>
+    public static readonly IReadOnlyList<int> EdgeSmoothing = new[] { 0, 1, 2 };
 
     /// <summary>From this level up the sky is shaded toward the sun; below it the plain sky colour is kept.</summary>
     public const int ShadedSkyFrom = RenderWorld.QualityMedium;
@@ -25,8 +25,14 @@ public static class RenderTunables
 
     // ---- the sun's shadow map
 
-    /// <summary>Texels along each side of the shadow map.</summary>
-    public const int ShadowMapSize = 2048;
+    /// <summary>Texels along each side of the sun's shadow map, per level; 0 casts no shadows.</summary>
+    public static readonly IReadOnlyList<int> ShadowMapSizes = new[] { 0, 1024, 2048 };
+
+    /// <summary>
+    /// Lookups into the shadow map per shaded pixel, per level: one soft-edged lookup reads four texels where
+    /// the driver compares depths itself, so four give an edge about three texels wide.
+    /// </summary>
+    public static readonly IReadOnlyList<int> ShadowTaps = new[] { 0, 1, 4 };
 
     /// <summary>Metres of ground along each side that the map covers; the rest of the scene is unshadowed.</summary>
     public const float ShadowCoverage = 70f;
@@ -42,6 +48,14 @@ public static class RenderTunables
     /// metres, so shadows meet the feet of what casts them.
     /// </summary>
     public const float ShadowNear = 1f, ShadowFar = 240f;
+
+    // ---- what is not drawn at all
+
+    /// <summary>
+    /// A part whose bounding sphere spans less than this share of the screen's height (under a pixel at 720
+    /// lines) is left out: it would cost its triangles for at most a pixel, and it lies deep in the fog.
+    /// </summary>
+    public const float SmallestDrawnScreenHeight = 1f / 720f;
 
     // ---- coarser versions of the built-in shapes
 

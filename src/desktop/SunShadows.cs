@@ -1,0 +1,219 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Furrow.Platform;
+using PCamera = Furrow.Platform.Camera;
+using PMesh = Furrow.Platform.Mesh;
+using RenderBatch = Furrow.Platform.RenderBatch;
+using RColor = Raylib_cs.Color;
+
+namespace Furrow.Desktop;
+
+/// <summary>
+/// The sun's shadow map, drawn as little as the scene allows. Casters are every shadow-casting part inside the
+/// square of ground the map covers (seen by the camera or not), in the coarser version that suits their size
+/// in the map. Parts that have stood still for a moment are drawn into a cached map, drawn again only when
+/// the sun turns, the covered square moves on (it steps in whole fractions of its size as the camera goes),
+/// or a still part moves, arrives or leaves; parts that move are drawn each frame over a copy of it. A scene
+/// that stands still therefore costs no shadow drawing at all.
+/// </summary>
+internal sealed unsafe class SunShadows : IDisposable
+{
+    /// <summary>Frames a part must keep its pose before it joins the cached map.</summary>
+    const int StillFrames = 30;
+
+    /// <summary>The covered square moves in steps of this share of its side, so a moving camera rarely redraws the cache.</summary>
+    const float AreaStep = 1f / 8f;
+
+    sealed class CasterState
+    {
+        public Matrix4x4 pose;
+        public int still;
+    }
+
+    readonly Dictionary<MeshRenderer, CasterState> states = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<(PMesh, int), RenderBatch> stillBatches = new(), movingBatches = new();
+    readonly List<RenderBatch> stillUsed = new(), movingUsed = new();
+    RenderTexture2D cache, combined;
+    int size;
+    bool cacheValid;
+    Vec3 areaCenter, sunDirection;
+    long cachedSignature;
+    int cachedCount;
+
+    /// <summary>Whether the driver compares depths in the sampler (one tap reads four texels, blended).</summary>
+    public bool HardwareCompare { get; private set; }
+
+    /// <summary>The map to sample this frame: the cache itself while nothing moves.</summary>
+    public Texture2D Map { get; private set; }
+    public Matrix4x4 LightViewProjection { get; private set; } = Matrix4x4.Identity;
+    public int Size => size;
+
+    /// <summary>How many times the cached map has been drawn (the benchmark and tests read it).</summary>
+    public int CacheDraws { get; private set; }
+
+    public void Update(RenderWorld world, PCamera cam, SunLight sun, int mapSize, GpuProgram depth, GpuResources gpu, ref RenderStats stats)
+    {
+        EnsureMaps(mapSize);
+        float side = RenderTunables.ShadowCoverage;
+        Vec3 f = cam.Node.forward;
+        Vec3 ahead = cam.Node.position + new Vec3(f.x, 0, f.z).normalized * RenderTunables.ShadowAhead;
+        float step = side * AreaStep;
+        var center = new Vec3(MathF.Round(ahead.x / step) * step, 0f, MathF.Round(ahead.z / step) * step);
+        Vec3 dir = sun.direction.normalized;
+        if (!cacheValid || center != areaCenter || dir != sunDirection)
+        {
+            cacheValid = false;
+            areaCenter = center;
+            sunDirection = dir;
+        }
+        Vec3 upHint = MathF.Abs(dir.y) > 0.95f ? Vec3.forward : Vec3.up;
+        Vec3 right = Vec3.Cross(upHint, dir).normalized, up = Vec3.Cross(dir, right);
+        Vec3 eye = center - dir * RenderTunables.ShadowSunDistance;
+        float half = side * 0.5f;
+
+        Sort(world, eye, dir, right, up, half, out long signature, out int stillCount);
+        if (signature != cachedSignature || stillCount != cachedCount) cacheValid = false;
+
+        Camera3D lightCam = SceneRenderer.ToCamera3D(eye, dir, upHint, side, CameraProjection.Orthographic);
+        if (!cacheValid)
+        {
+            Draw(cache, clear: true, lightCam, stillUsed, depth, gpu, ref stats);
+            cacheValid = true;
+            cachedSignature = signature;
+            cachedCount = stillCount;
+            CacheDraws++;
+        }
+        if (movingUsed.Count == 0)
+        {
+            Map = cache.Depth;
+            return;
+        }
+        // The moving parts go over a copy of the still ones.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, cache.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, combined.Id);
+        BlitFramebuffer(0, 0, size, size, 0, 0, size, size, DepthBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+        Draw(combined, clear: false, lightCam, movingUsed, depth, gpu, ref stats);
+        Map = combined.Depth;
+    }
+
+    // The binding declares raylib's framebuffer copy without its arguments; the library itself takes them.
+    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, DepthBufferBit = 0x100;
+
+    /// <summary>Puts every caster inside the covered box into the still or the moving batches, and notes who moved.</summary>
+    void Sort(RenderWorld world, Vec3 eye, Vec3 dir, Vec3 right, Vec3 up, float half, out long signature, out int stillCount)
+    {
+        foreach (RenderBatch b in stillUsed) b.Clear();
+        foreach (RenderBatch b in movingUsed) b.Clear();
+        stillUsed.Clear();
+        movingUsed.Clear();
+        signature = 0;
+        stillCount = 0;
+        IReadOnlyList<MeshRenderer> renderers = world.Renderers;
+        if (states.Count > renderers.Count * 2 + 64) states.Clear();
+        for (int r = 0; r < renderers.Count; r++)
+        {
+            MeshRenderer mr = renderers[r];
+            PMesh? mesh = mr.mesh;
+            if (!mr.castShadows || mesh is null || mesh.subMeshCount == 0 || mr.SlotCount == 0) continue;
+            SceneNode node = mr.Node;
+            Vec3 pos = node.position;
+            Quat rot = node.rotation;
+            Vec3 scl = node.lossyScale;
+            Bounds b = mesh.bounds;
+            Vec3 c = pos + rot * Vec3.Scale(scl, b.center);
+            float maxScale = MathF.Max(MathF.Abs(scl.x), MathF.Max(MathF.Abs(scl.y), MathF.Abs(scl.z)));
+            float radius = b.extents.magnitude * maxScale;
+            Vec3 d = c - eye;
+            float z = Vec3.Dot(d, dir);
+            if (MathF.Abs(Vec3.Dot(d, right)) > half + radius || MathF.Abs(Vec3.Dot(d, up)) > half + radius ||
+                z < RenderTunables.ShadowNear - radius || z > RenderTunables.ShadowFar + radius) continue;
+
+            Matrix4x4 pose = InstanceMatrix.Pack(pos, rot, scl, Platform.Color.white);
+            if (!states.TryGetValue(mr, out CasterState? st))
+            {
+                // A part seen for the first time is taken as scenery; if it moves, it leaves the cache once.
+                st = new CasterState { pose = pose, still = StillFrames };
+                states.Add(mr, st);
+            }
+            else if (st.pose != pose)
+            {
+                st.pose = pose;
+                st.still = 0;
+            }
+            else if (st.still < StillFrames) st.still++;
+            bool still = st.still >= StillFrames;
+            if (still)
+            {
+                stillCount++;
+                signature += (long)RuntimeHelpers.GetHashCode(mr) * 0x9E3779B1L;
+            }
+
+            PMesh shown = mesh.coarserVersions.Count > 0 ? mesh.ForScreenHeight(MathF.Min(1f, radius / half)) : mesh;
+            for (int slot = 0; slot < mr.SlotCount; slot++)
+            {
+                Platform.Material? m = mr.SlotMaterial(slot);
+                if (m is null || m.shader.IsTransparent) continue;
+                int sub = Math.Min(slot, shown.subMeshCount - 1);
+                Dictionary<(PMesh, int), RenderBatch> batches = still ? stillBatches : movingBatches;
+                if (!batches.TryGetValue((shown, sub), out RenderBatch? batch))
+                {
+                    batch = new RenderBatch(shown, sub, m, true);
+                    batches.Add((shown, sub), batch);
+                }
+                if (batch.Count == 0) (still ? stillUsed : movingUsed).Add(batch);
+                batch.Add(pose);
+            }
+        }
+        if (stillBatches.Count > 512) { stillBatches.Clear(); stillUsed.Clear(); cacheValid = false; }
+        if (movingBatches.Count > 512) { movingBatches.Clear(); movingUsed.Clear(); }
+    }
+
+    void Draw(RenderTexture2D target, bool clear, Camera3D lightCam, List<RenderBatch> batches, GpuProgram depth, GpuResources gpu, ref RenderStats stats)
+    {
+        Raylib.BeginTextureMode(target);
+        if (clear) Raylib.ClearBackground(RColor.White);
+        Rlgl.SetClipPlanes(RenderTunables.ShadowNear, RenderTunables.ShadowFar);
+        Raylib.BeginMode3D(lightCam);
+        Rlgl.MultMatrixf(SceneRenderer.MirrorZ);
+        LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < batches.Count; i++)
+        {
+            RenderBatch b = batches[i];
+            Raylib_cs.Mesh mesh = gpu.Mesh(b.Mesh, b.SubMesh);
+            fixed (Matrix4x4* m = b.InstanceArray)
+                Raylib.DrawMeshInstanced(mesh, depth.Material, m, b.Count);
+            stats.DrawCalls++;
+            stats.ShadowCasters += b.Count;
+        }
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+    }
+
+    void EnsureMaps(int mapSize)
+    {
+        if (size == mapSize) return;
+        RenderTargets.Unload(ref cache);
+        RenderTargets.Unload(ref combined);
+        cache = RenderTargets.DepthOnly(mapSize);
+        combined = RenderTargets.DepthOnly(mapSize);
+        bool a = RenderTargets.CompareDepth(cache.Depth.Id), b = RenderTargets.CompareDepth(combined.Depth.Id);
+        HardwareCompare = a && b;
+        size = mapSize;
+        cacheValid = false;
+    }
+
+    public void Dispose()
+    {
+        RenderTargets.Unload(ref cache);
+        RenderTargets.Unload(ref combined);
+        size = 0;
+    }
+}
