@@ -14,6 +14,9 @@ public static class LoadingPictures
     // stand in the upper part of the picture, clear of the loading screen's text band.
     const float Scale = W / 480f, Lift = 57f;
 
+    /// <summary>Width over height of every picture.</summary>
+    public const float Aspect = (float)W / H;
+
     static readonly Lazy<Sprite> farmMorning = new(() => Paint("loading-farm-morning", Morning, Tractor));
     static readonly Lazy<Sprite> farmEvening = new(() => Paint("loading-farm-evening", Evening, Barn));
     static readonly Lazy<Sprite> craneYard = new(() => Paint("loading-crane-yard", Noon, Crane));
@@ -104,7 +107,7 @@ public static class LoadingPictures
         return null;
     }
 
-    static Color? Tractor(float x, float y) => TractorAt(x, y, 70, 46, 1.6f, Red);
+    static Color? Tractor(float x, float y) => TractorAt(x, y, 105, 46, 1.6f, Red);
     static Color? Tractor2(float x, float y) => TractorAt(x, y, 250, 50, 1.4f, new Color(0.2f, 0.5f, 0.85f));
 
     static Color? Barn(float x, float y)

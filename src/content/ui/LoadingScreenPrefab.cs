@@ -54,9 +54,14 @@ public static class LoadingScreenPrefab
         // A plain backdrop, so a record without pictures still shows a calm screen rather than the menu.
         UiImage backdrop = UiBuilder.Image(root.Node, "Backdrop", UiBuilder.Centre, Vec2.zero, Vec2.zero, new Color(0.16f, 0.24f, 0.16f));
         backdrop.GetComponent<UiRect>()!.Stretch();
-        UiImage background = UiBuilder.Image(root.Node, "Background", UiBuilder.Centre, Vec2.zero, Vec2.zero, Color.white, LoadingPictures.ByName["loading-farm-morning"]());
-        background.GetComponent<UiRect>()!.Stretch();
+        UiImage background = UiBuilder.Image(root.Node, "Background", UiBuilder.Centre, Vec2.zero, new Vec2(Canvas.ReferenceWidth, Canvas.ReferenceHeight),
+            Color.white, LoadingPictures.ByName["loading-farm-morning"]());
+        background.raycastTarget = false;
         background.SceneObject.AddComponent<UiGroup>();
+        CoverFit cover = background.SceneObject.AddComponent<CoverFit>();
+        cover.picture = background.GetComponent<UiRect>()!;
+        cover.area = root;
+        cover.aspect = LoadingPictures.Aspect;
 
         // The band that carries the text; its height is fixed in canvas units, the picture above takes the rest.
         UiImage band = UiBuilder.Image(root.Node, "Band", new Vec2(0.5f, 0f), Vec2.zero, new Vec2(0, 250), Band, pivot: new Vec2(0.5f, 0f));
@@ -87,6 +92,9 @@ public static class LoadingScreenPrefab
         bar.interactable = false;
         bar.SceneObject.AddComponent<UiGroup>().blocksInput = false;
         bar.handleRect!.SceneObject.SetActive(false);
+        AlphaFollow heading = tipLabel.SceneObject.AddComponent<AlphaFollow>();
+        heading.leader = tip;
+        heading.follower = tipLabel;
         UiText progress = UiBuilder.Text(band.Node, "Progress", UiBuilder.BottomRight, new Vec2(-56, 26), new Vec2(96, 32), "0%", 26, Ink, TextAnchor.MiddleRight, pivot: new Vec2(1f, 0f));
         progress.bold = true;
 
