@@ -156,6 +156,72 @@ public class ChaseCameraTests
     }
 }
 
+/// <summary>The default camera on the farm, driven as a new player would: a figure of eight round the hill and the barn.</summary>
+[Collection("class-wide fields")]
+public class ChaseCameraDriveTests
+{
+    // Up the lane to the hill, round it east to west, back across the lane (the crossing of the eight),
+    // south past the field, round the yard behind the windbreak and close round the barn's corner, where
+    // the barn comes between a camera that only followed and the tractor, and up the lane again.
+    static readonly Vec2[] Route =
+    {
+        new(-3, 60), new(-3, 115), new(45, 125), new(55, 150), new(55, 215), new(0, 245), new(-55, 215), new(-55, 150),
+        new(-35, 110), new(-3, 80), new(6, 60), new(6, -15), new(4, -40), new(2, -64), new(0, -80), new(-60, -80),
+        new(-64, -62), new(-40, -47), new(-40.5f, -34), new(-30, -30), new(-20, -30), new(-18, -12), new(-3, 10), new(-3, 30),
+    };
+
+    [Fact]
+    public void A_figure_of_eight_round_the_hill_and_the_barn_never_loses_sight_of_the_tractor()
+    {
+        PlayerTractorRig rig = null!;
+        using var w = new TestWorld(e =>
+        {
+            FarmEnvironment.Build(e);
+            rig = PlayerTractor.Build(e, "Tractor", FarmEnvironment.TractorStart, FarmEnvironment.TractorStartYaw);
+        });
+        w.Frames(10);
+        w.Tap(PlayerTractor.StartKey);
+        w.Seconds(1f);
+        Assert.True(rig.Chase.enabled, "the chase camera is the default");
+
+        PhysicsWorld physics = w.Engine.Physics();
+        SceneNode cam = rig.Chase.Node, target = rig.Chase.target, tractor = rig.Tractor.Root.Node;
+        bool wDown = false, aDown = false, dDown = false;
+        int next = 0, frames = 0, worst = 0;
+        float closest = float.MaxValue;
+        while (next < Route.Length && frames++ < 60 * 200)
+        {
+            Vec3 p = tractor.position, f = tractor.forward;
+            if (MathF.Sqrt((p.x - Route[next].x) * (p.x - Route[next].x) + (p.z - Route[next].y) * (p.z - Route[next].y)) < 9f) next++;
+            if (next == Route.Length) break;
+            // Steer for the next point of the route, slower in sharp turns, as a player would.
+            float err = Mathf.DeltaAngle(MathF.Atan2(f.x, f.z) * Mathf.Rad2Deg, MathF.Atan2(Route[next].x - p.x, Route[next].y - p.z) * Mathf.Rad2Deg);
+            bool wantW = rig.Tractor.Rb.velocity.magnitude < (MathF.Abs(err) > 30f ? 5f : 9f);
+            Press(w, KeyCode.W, wantW, ref wDown);
+            Press(w, KeyCode.D, err > 4f, ref dDown);
+            Press(w, KeyCode.A, err < -4f, ref aDown);
+            w.Frame();
+
+            Vec3 c = cam.position, t = target.position;
+            float d = Vec3.Distance(c, t);
+            if (physics.Raycast(t, c - t, out RaycastHit hit, d, rig.Tractor.Rb))
+                Assert.Fail($"frame {frames}, tractor at {tractor.position}: {hit.collider.name} hides the tractor from the camera at {c}");
+            if (physics.Raycast(c + new Vec3(0, 30, 0), Vec3.down, out RaycastHit ground, 60f, rig.Tractor.Rb) && c.y < ground.point.y + 0.3f)
+                Assert.Fail($"frame {frames}: the camera at {c} is {c.y - ground.point.y} m above the {ground.collider.name}");
+            if (d < closest) { closest = d; worst = frames; }
+        }
+        Assert.True(next == Route.Length, $"the drive stopped at point {next} of {Route.Length}, tractor at {tractor.position}");
+        Assert.True(closest >= rig.Chase.minDistance - 0.05f, $"frame {worst}: the camera came within {closest} m of the tractor");
+    }
+
+    static void Press(TestWorld w, KeyCode key, bool want, ref bool down)
+    {
+        if (want == down) return;
+        if (want) w.Down(key); else w.Up(key);
+        down = want;
+    }
+}
+
 [Collection("class-wide fields")]
 public class CameraModeSwitchTests
 {
