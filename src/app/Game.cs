@@ -150,10 +150,9 @@ public static class Game
         }
         catch (Exception e)
         {
-            // What was recorded up to the fault is still written below; the preferences too, as at a quit.
+            // What was recorded up to the fault is still written below (the host has saved the preferences).
             fault = e;
             code = 1;
-            engine.Preferences.Flush();
         }
 
         string? unwritten = WriteOutputs(engine, cl, recorder);
@@ -233,6 +232,7 @@ public static class Game
             ("the preferences file", PathCheck.Identity(Path.Combine(dataDir, "prefs.json"))),
             ("the log", PathCheck.Identity(logPath)),
             ("the data folder's lock", PathCheck.Identity(Path.Combine(dataDir, DataFolderLock.FileName))),
+            ("the analytics events", PathCheck.Identity(Path.Combine(dataDir, AnalyticsSdk.FileName))),
         };
         if (cl.ReplayFile != null) kept.Add(("the --replay file", PathCheck.Identity(cl.ReplayFile)));
 

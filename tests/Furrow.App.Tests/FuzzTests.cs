@@ -18,7 +18,7 @@ public class FuzzTests
     static readonly string[] Options =
     [
         "--scene", "--list-scenes", "--frames", "--seconds", "--fixed-dt", "--data-dir", "--seed", "--replay",
-        "--record", "--screenshot", "--snapshot", "--help", "--wat", "---", "--frames=2", "--Headless", "",
+        "--record", "--screenshot", "--snapshot", "--help", "--window-size", "--wat", "---", "--frames=2", "--Headless", "",
     ];
     // Every word here that is not a known option starts with "--", so an option left without its value never
     // takes one of them as a relative path: the runs write only inside the test's folder.
@@ -102,6 +102,7 @@ public class FuzzTests
                 case "--seconds": args.Add(Pick(r, Durations)); break;
                 case "--fixed-dt": args.Add(Pick(r, FrameTimes)); break;
                 case "--seed": args.Add(Pick(r, Numbers)); break;
+                case "--window-size": args.Add(Pick(r, ["800x600", "1x1", "99999x2", "800X600", "x", "800x", Junk(r, 9)])); break;
                 // Data folders only where a run may write: the game writes its log and preferences there.
                 case "--data-dir": args.Add(Pick(r, [dir.File("data"), dir.File("data2/deeper"), dir.File("file"), dir.File("file/x"), "/proc/fuzz", ""])); break;
                 case "--replay": args.Add(r.Next(4) == 0 ? Path(r, dir, ".txt") : dir.File("in.txt")); break;

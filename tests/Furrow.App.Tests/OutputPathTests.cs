@@ -23,6 +23,7 @@ public class OutputPathTests
     [InlineData("--snapshot", "{t}/data/prefs.json", "would overwrite the preferences file")]
     [InlineData("--record", "{t}/data/furrow.log", "would overwrite the log")]
     [InlineData("--snapshot", "{t}/data/furrow.lock", "would overwrite the data folder's lock")]
+    [InlineData("--record", "{t}/data/events.jsonl", "would overwrite the analytics events")]
     public void An_output_that_cannot_be_written_is_refused_before_the_run(string option, string path, string expected)
     {
         using var dir = new TempDir();
