@@ -46,6 +46,7 @@ internal sealed class LoadingBench : IBenchMode
                 Console.WriteLine($"{scene,-22} {cold.WorkMs,8:0.0} {warm.WorkMs,8:0.0} {warm.Frames,7} {Math.Max(cold.WorstMs, warm.WorstMs),15:0.0} {warm.IdleMs,14:0.000}{(within ? "" : "  over the goal")}");
             }
             Console.WriteLine(ok ? $"every load within {GoalMs} ms of work" : $"a load is over {GoalMs} ms of work or failed");
+            Console.WriteLine($"bytes allocated per frame while the loading screen waits for its button: {WaitingBytesPerFrame(folder):0.0}");
             return ok ? 0 : 1;
         }
         finally
@@ -128,6 +129,29 @@ internal sealed class LoadingBench : IBenchMode
         }
         if (!arrived) return new Result(0, 0, 0, 0, string.Join(" | ", engine.Log.Lines.Where(l => l.StartsWith("Error") || l.StartsWith("Warning")).Take(3)));
         return new Result(work, worst, baseline, frames, null);
+    }
+
+    /// <summary>
+    /// The loading screen in steady state, its level loaded and the continue button up: spinner, tips and
+    /// background slideshow run on. What it allocates per frame, averaged over 20 s (a new tip every few seconds).
+    /// </summary>
+    static double WaitingBytesPerFrame(string folder)
+    {
+        File.WriteAllText(Path.Combine(folder, bl_SceneLoaderUtils.ManagerResourceName + ".json"),
+            "{ \"List\": [ { \"SceneName\": \"" + LoadingTestScene.ArrivalRecord + "\", \"SkipType\": \"Button\", \"Backgrounds\": [\"loading-fields\", \"loading-farm-evening\"] } ]," +
+            " \"TipList\": { \"Tips\": [\"one\", \"two\", \"three\"] } }");
+        using var engine = new Engine(new EngineOptions { EchoLogToConsole = false });
+        SceneCatalog.RegisterAll(engine.Scenes);
+        ResourceLibrary.Of(engine).Folder = folder;
+        engine.Scenes.LoadNow(LoadingTestScene.Name);
+        bl_SceneLoader loader = engine.FindFirst<bl_SceneLoader>()!;
+        loader.LoadLevel(LoadingTestScene.ArrivalRecord);
+        for (int i = 0; i < 600 && !loader.FinishLoad; i++) engine.RunFrame(Dt);
+        for (int i = 0; i < 120; i++) engine.RunFrame(Dt);
+        const int frames = 1200;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) engine.RunFrame(Dt);
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
     }
 
     static bool LoadStarted(Engine engine) => engine.FindFirst<bl_SceneLoader>()?.isOperationStarted ?? true;
