@@ -121,6 +121,32 @@ public class ServicesGlueTests
     }
 
     [Fact]
+    public void With_adverts_switched_off_nothing_loads_or_shows_until_they_are_on_again()
+    {
+        ReklamInterstitial r = null!;
+        banner b = null!;
+        using var w = new TestWorld(e =>
+        {
+            SceneObject ads = e.CreateObject("Ads");
+            r = ads.AddComponent<ReklamInterstitial>();
+            b = ads.AddComponent<banner>();
+        });
+        AdsSdk.Of(w.Engine).SetAdsOff(true);
+        Assert.Equal(3, w.Engine.Preferences.GetInt(AdsSdk.NoAdsKey));
+        w.Frames();
+        r.ReklamAc(true);
+        w.Seconds(2f);
+        Assert.Equal(AdState.Loading, r.reklamObjesi!.State);
+        Assert.False(b.reklamObjesi!.IsShown);
+        Assert.Null(w.Engine.FindByPath("Ad Interstitial"));
+
+        AdsSdk.Of(w.Engine).SetAdsOff(false);
+        w.Seconds(AdsSdk.LoadDelay + 0.05f);
+        Assert.Equal(AdState.Showing, r.reklamObjesi!.State);   // the request made while off is still served
+        Assert.True(b.reklamObjesi!.IsShown);
+    }
+
+    [Fact]
     public void signoControl_follows_a_camera_change_and_InitializeSignoSDK_keeps_its_own_camera()
     {
         Camera a = null!, b = null!, side = null!;

@@ -70,12 +70,19 @@ public static class GarageScene
 
         UiImage panel = UiBuilder.Image(ui.Node, "PaintPanel", new Vec2(0f, 0.5f), new Vec2(40, -10), new Vec2(380, 420), MenuArt.Paper, pivot: new Vec2(0f, 0.5f));
         UiBuilder.Text(panel.Node, "PaintHeading", UiBuilder.TopLeft, new Vec2(24, -14), new Vec2(330, 44), "Paint", 32, MenuArt.Ink, TextAnchor.MiddleLeft).bold = true;
+        PaintMarker marker = panel.SceneObject.AddComponent<PaintMarker>();
+        marker.rings = new SceneObject[GaragePalette.Entries.Length];
         for (int i = 0; i < GaragePalette.Entries.Length; i++)
         {
             int col = i % 4, row = i / 4;
-            UiButton swatch = UiBuilder.Button(panel.Node, "Color" + (i + 1), UiBuilder.TopLeft, new Vec2(24 + col * 84, -72 - row * 84), new Vec2(72, 72), "",
+            var at = new Vec2(24 + col * 84, -72 - row * 84);
+            UiImage ring = UiBuilder.Image(panel.Node, "Chosen" + (i + 1), UiBuilder.TopLeft, at + new Vec2(-5, 5), new Vec2(82, 82), MenuArt.Ink, UiSprites.Rounded, UiBuilder.TopLeft);
+            ring.raycastTarget = false;
+            marker.rings[i] = ring.SceneObject;
+            UiButton swatch = UiBuilder.Button(panel.Node, "Color" + (i + 1), UiBuilder.TopLeft, at, new Vec2(72, 72), "",
                 GaragePalette.Entries[i].Color, Color.white, UiSprites.Rounded, pivot: UiBuilder.TopLeft);
             swatch.AddListener(rig.Picker.SetColor, i);
+            swatch.AddListener(marker.Refresh);
         }
         UiBuilder.Text(panel.Node, "PaintHint", UiBuilder.TopLeft, new Vec2(24, -330), new Vec2(330, 60), "The colour is kept for this vehicle.", 20, MenuArt.Ink, TextAnchor.UpperLeft);
 
@@ -91,7 +98,9 @@ public static class GarageScene
         rig.Vehicles.vehicleNames = VehicleNames;
         rig.Vehicles.nameLabel = vehicleName;
         prev.AddListener(rig.Vehicles.Previous);
+        prev.AddListener(marker.Refresh);
         next.AddListener(rig.Vehicles.Next);
+        next.AddListener(marker.Refresh);
 
         UiButton play = UiBuilder.Button(ui.Node, "PlayButton", new Vec2(1f, 0f), new Vec2(-40, 24), new Vec2(240, 76), "Play", MenuArt.Leaf, Color.white, UiSprites.Rounded, 34, new Vec2(1f, 0f));
         play.GetComponentInChildren<UiText>()!.bold = true;

@@ -171,6 +171,7 @@ public static class MenuScene
                 rig.LevelButtons.Add(lockState);
             }
         }
+        UiBuilder.Text(panel.Node, "Hint", UiBuilder.BottomLeft, new Vec2(32, 20), new Vec2(700, 50), "Finish a level to open the next one.", 22, MenuArt.Ink, TextAnchor.MiddleLeft, new Vec2(0f, 0f));
         UiButton back = UiBuilder.Button(panel.Node, "BackButton", UiBuilder.BottomRight, new Vec2(-24, 20), new Vec2(150, 50), "Back", MenuArt.Stone, Color.white, UiSprites.Rounded, 24, new Vec2(1f, 1f) with { y = 0f });
         back.AddListener(rig.Screens.ShowMain);
         return screen;
