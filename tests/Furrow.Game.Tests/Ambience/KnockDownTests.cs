@@ -22,6 +22,7 @@ public class KnockDownTests
             e.Physics();
             SceneObject spawnObj = e.CreateObject("Spawn");
             x.Spawn = spawnObj.AddComponent<SpawnPoint>();
+            x.Spawn.walkerPrefab = _ => e.CreateObject("Newcomer");
             var walk = spawnObj.AddComponent<WalkPath>();
             walk.spawnPoints = new[] { null, x.Spawn };
 
@@ -108,9 +109,26 @@ public class KnockDownTests
         w.Frames(3);
         Assert.True(p.Stats.IsAlive);
         Assert.Equal(0, p.Spawn.QueuedRequests);
-        w.Seconds(1.1f);
+        w.Seconds(1.2f);
         Assert.True(p.Stats == null);                 // removed with its object
-        Assert.Equal(1, p.Spawn.QueuedRequests);      // one request, not one per car
+        Assert.Equal(1, p.Spawn.spawned);             // one newcomer, not one per car
+        Assert.Equal(0, p.Spawn.QueuedRequests);
+        Assert.NotNull(w.Engine.FindByPath("Newcomer"));
+    }
+
+    [Fact]
+    public void A_spawn_point_without_a_walker_prefab_spawns_nothing_and_says_so_once()
+    {
+        using var w = Street(out var p);
+        w.Frames();
+        p.Spawn.walkerPrefab = null;
+        p.Spawn.AddToSpawnQuery(new MovePathParams());
+        p.Spawn.AddToSpawnQuery(new MovePathParams());
+        w.Frames(5);
+        p.Spawn.AddToSpawnQuery(new MovePathParams());
+        w.Frames(5);
+        Assert.Equal(0, p.Spawn.spawned);
+        Assert.Single(w.Engine.Log.Lines, l => l.StartsWith("Warning: ") && l.Contains("Spawn") && l.Contains("no walker prefab"));
     }
 
     [Fact]
