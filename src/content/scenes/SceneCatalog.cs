@@ -24,5 +24,6 @@ public static class SceneCatalog
         UiSandboxScene.Register(scenes);
         LoadingTestScene.Register(scenes);
         LoadingTestArrivalScene.Register(scenes);
+        TownScene.Register(scenes);
     }
 }

@@ -1,0 +1,387 @@
+using Furrow.Game;
+using Furrow.Platform;
+
+namespace Furrow.Content;
+
+/// <summary>
+/// A small town on two streets: a main street (east-west) crossed by a side street (north-south) at a two-way
+/// crossing with turn arrows, and a pedestrian crossing with its own lights further west. Cars and cyclists
+/// drive in and out of tunnels at the town's edges, people walk the pavements and cross at the lights (one
+/// jaywalker does not), and holographic signs and banners glow along the street. The tractor starts in a
+/// car park south of the main street. World axes: x east, z north, y up; traffic keeps to the right.
+/// </summary>
+public static class TownScene
+{
+    public const string Name = "town";
+
+    public const float StreetHalfWidth = 6f, PavementWidth = 4f, Kerb = 0.15f, TunnelAt = 121f, LaneEnd = 128f;
+    public const float SideStreetX = 30f;
+    public const float ZebraX = -40f;
+    public static readonly Vec3 TractorStart = new(-70, 0.05f, -19);
+
+    public static readonly SceneLook Look = new()
+    {
+        ambientLight = new Color(0.47f, 0.5f, 0.56f),
+        fog = true,
+        fogStart = 70f,
+        fogEnd = 300f,
+        sky = new Color(0.6f, 0.76f, 0.92f),
+        sun = RenderProps.Sun(new Vec3(48, 30, 0), 1.05f) with { shadows = true },
+    };
+
+    /// <summary>What the town is made of, for tests and tools that watch it run.</summary>
+    public sealed class Town
+    {
+        public readonly List<TrafficLane> Lanes = new();
+        public readonly List<SemaphoreMovementSide> Sides = new();
+        public readonly List<SpawnPoint> SpawnPoints = new();
+        public SemaphoreSystem Crossing = null!, Zebra = null!;
+        public WalkPath Walks = null!;
+    }
+
+    public static void Register(SceneManager scenes) => scenes.Register(Name, e => Create(e));
+
+    public static Town Create(Engine e)
+    {
+        RenderWorld.Of(e).look = Look;
+        var town = new Town();
+        Streets(e);
+        Buildings(e);
+        Crossings(e, town);
+        Traffic(e, town);
+        People(e, town);
+        Signs(e);
+        PlayerTractor.Build(e, "Tractor", TractorStart, 0f);
+        return town;
+    }
+
+    // ------------------------------------------------------------------ ground, streets, pavements
+
+    static void Streets(Engine e)
+    {
+        TownMaterials m = TownMaterials.Of(e);
+        SceneObject ground = Build.Box(e, "Ground", null, m.Lawn, new Vec3(0, -0.5f, 0), new Vec3(420, 1, 420));
+        ground.AddComponent<BoxCollider>().size = Vec3.one;
+
+        // Asphalt sits a hair above the grass so it never flickers against it.
+        Build.Box(e, "Main Street", null, m.Asphalt, new Vec3(0, 0.01f, 0), new Vec3(2 * LaneEnd, 0.02f, 2 * StreetHalfWidth));
+        Build.Box(e, "Side Street", null, m.Asphalt, new Vec3(SideStreetX, 0.011f, 0), new Vec3(2 * StreetHalfWidth, 0.02f, 2 * LaneEnd));
+        Build.Box(e, "Car Park", null, m.Asphalt, new Vec3(-70, 0.01f, -18), new Vec3(22, 0.02f, 16));
+
+        // Centre dashes, bike lanes and stop lines.
+        for (float x = -LaneEnd + 2; x < LaneEnd; x += 6)
+            if (!NearCrossing(x)) Build.Box(e, "Dash", null, m.Marking, new Vec3(x, 0.025f, 0), new Vec3(3, 0.01f, 0.15f));
+        for (float z = -LaneEnd + 2; z < LaneEnd; z += 6)
+            if (MathF.Abs(z) > StreetHalfWidth + 5) Build.Box(e, "Dash", null, m.Marking, new Vec3(SideStreetX, 0.025f, z), new Vec3(0.15f, 0.01f, 3));
+        for (int s = -1; s <= 1; s += 2)
+            Build.Box(e, "Bike Lane", null, m.BikeLane, new Vec3(0, 0.022f, s * 4.6f), new Vec3(2 * LaneEnd, 0.01f, 1.5f));
+        Zebra(e, new Vec3(ZebraX, 0.026f, 0), alongX: false);
+        Zebra(e, new Vec3(SideStreetX - 8, 0.026f, 0), alongX: false);
+        Zebra(e, new Vec3(SideStreetX + 8, 0.026f, 0), alongX: false);
+        Zebra(e, new Vec3(SideStreetX, 0.026f, -8), alongX: true);
+        Zebra(e, new Vec3(SideStreetX, 0.026f, 8), alongX: true);
+
+        // Pavements: raised kerbs along both streets, broken where the other street crosses.
+        float w = PavementWidth, inner = StreetHalfWidth;
+        foreach (int s in new[] { -1, 1 })
+        {
+            Pavement(e, new Vec3((-LaneEnd + SideStreetX - inner) * 0.5f, 0, s * (inner + w * 0.5f)), new Vec3(LaneEnd + SideStreetX - inner, 0, w));
+            Pavement(e, new Vec3((LaneEnd + SideStreetX + inner) * 0.5f, 0, s * (inner + w * 0.5f)), new Vec3(LaneEnd - SideStreetX - inner, 0, w));
+            Pavement(e, new Vec3(SideStreetX + s * (inner + w * 0.5f), 0, -(LaneEnd + inner + w) * 0.5f), new Vec3(w, 0, LaneEnd - inner - w));
+            Pavement(e, new Vec3(SideStreetX + s * (inner + w * 0.5f), 0, (LaneEnd + inner + w) * 0.5f), new Vec3(w, 0, LaneEnd - inner - w));
+        }
+
+        // Tunnels at the four street ends: traffic comes and goes through them, and they close the town.
+        Tunnel(e, new Vec3(TunnelAt, 0, 0), 90f);
+        Tunnel(e, new Vec3(-TunnelAt, 0, 0), -90f);
+        Tunnel(e, new Vec3(SideStreetX, 0, TunnelAt), 0f);
+        Tunnel(e, new Vec3(SideStreetX, 0, -TunnelAt), 180f);
+
+        // Street lamps along the main street, on both pavements, their arms over the road.
+        for (float x = -108; x <= 108; x += 24)
+        {
+            if (NearCrossing(x)) continue;
+            TownProps.StreetLamp(e, new Vec3(x, Kerb, 9.4f), 180f);
+            TownProps.StreetLamp(e, new Vec3(x + 12, Kerb, -9.4f), 0f);
+        }
+    }
+
+    static bool NearCrossing(float x) => MathF.Abs(x - SideStreetX) < StreetHalfWidth + 6 || MathF.Abs(x - ZebraX) < 4;
+
+    static void Zebra(Engine e, Vec3 centre, bool alongX)
+    {
+        Material white = TownMaterials.Of(e).Marking;
+        for (float t = -StreetHalfWidth + 0.6f; t < StreetHalfWidth; t += 1.2f)
+        {
+            Vec3 p = alongX ? centre + new Vec3(t, 0, 0) : centre + new Vec3(0, 0, t);
+            Vec3 size = alongX ? new Vec3(0.6f, 0.01f, 3.2f) : new Vec3(3.2f, 0.01f, 0.6f);
+            Build.Box(e, "Zebra", null, white, p, size);
+        }
+    }
+
+    static void Pavement(Engine e, Vec3 centre, Vec3 size)
+    {
+        TownMaterials m = TownMaterials.Of(e);
+        SceneObject p = Build.Box(e, "Pavement", null, m.Pavement, new Vec3(centre.x, Kerb * 0.5f, centre.z), new Vec3(size.x, Kerb, size.z));
+        p.AddComponent<BoxCollider>().size = Vec3.one;
+    }
+
+    static void Tunnel(Engine e, Vec3 mouth, float yaw)
+    {
+        TownMaterials m = TownMaterials.Of(e);
+        SceneObject root = Build.Empty(e, "Tunnel", null, mouth);
+        root.Node.localEulerAngles = new Vec3(0, yaw, 0);
+        Build.Box(e, "Portal", root.Node, m.Walls[4], new Vec3(0, 4.5f, 6), new Vec3(28, 9, 12));
+        Build.Box(e, "Mouth", root.Node, m.Tunnel, new Vec3(0, 2.9f, -0.02f), new Vec3(2 * StreetHalfWidth - 0.4f, 5.8f, 0.04f));
+        var wall = root.AddComponent<BoxCollider>();
+        wall.size = new Vec3(28, 9, 12);
+        wall.center = new Vec3(0, 4.5f, 6);
+    }
+
+    // ------------------------------------------------------------------ houses
+
+    static void Buildings(Engine e)
+    {
+        int n = 0;
+        foreach (int s in new[] { -1, 1 })
+        {
+            for (float x = -112; x < 112; x += 13f)
+            {
+                if (MathF.Abs(x - SideStreetX) < StreetHalfWidth + PavementWidth + 6) continue;
+                if (s < 0 && x > -84 && x < -56) continue;   // the car park
+                var size = new Vec3(9 + (n % 3) * 1.5f, 5.5f + (n % 4) * 1.6f, 8 + (n % 2) * 2f);
+                float z = s * (StreetHalfWidth + PavementWidth + 3f + size.z * 0.5f);
+                TownProps.House(e, "House " + n, new Vec3(x, 0, z), s > 0 ? 180f : 0f, size, n);
+                n++;
+            }
+        }
+        // Along the side street, beyond the main street's houses.
+        for (float z = 40; z < 112; z += 15f)
+            foreach (int s in new[] { -1, 1 })
+            {
+                var size = new Vec3(10, 6 + (n % 3) * 1.5f, 9);
+                TownProps.House(e, "House " + n, new Vec3(SideStreetX + s * (StreetHalfWidth + PavementWidth + 7.5f), 0, (n % 2 == 0 ? 1 : -1) * z), s > 0 ? -90f : 90f, size, n);
+                n++;
+            }
+    }
+
+    // ------------------------------------------------------------------ crossings
+
+    sealed class Approach
+    {
+        public ViewCarSemaphore Car = null!;
+        public ViewPeopleSemaphore[] People = null!;
+        public SemaphoreMovementSide Side = null!;
+    }
+
+    static SemaphoreMovementSide Side(Engine e, string name, Vec3 centre, Vec3 size, ViewCarSemaphore car, ViewPeopleSemaphore[] people)
+    {
+        SceneObject o = Build.Empty(e, name, null, centre);
+        var box = o.AddComponent<BoxCollider>();
+        box.size = size;
+        box.isTrigger = true;
+        var side = o.AddComponent<SemaphoreMovementSide>();
+        side.carSemaphores = new[] { car };
+        side.peopleSemaphores = people;
+        return side;
+    }
+
+    static void CrossingArea(SceneObject o, Vec3 size)
+    {
+        var box = o.AddComponent<BoxCollider>();
+        box.size = size;
+        box.center = new Vec3(0, 1, 0);
+        box.isTrigger = true;
+    }
+
+    static void Crossings(Engine e, Town town)
+    {
+        float x = SideStreetX, h = StreetHalfWidth, k = Kerb;
+        // The two-way crossing: main street first, then the side street, then everyone on foot.
+        ViewPeopleSemaphore[] west = { TownProps.PeopleHead(e, "Walk West S", new Vec3(x - 9.6f, k, -6.6f), 180f), TownProps.PeopleHead(e, "Walk West N", new Vec3(x - 6.4f, k, 6.6f), 0f) };
+        ViewPeopleSemaphore[] east = { TownProps.PeopleHead(e, "Walk East S", new Vec3(x + 6.4f, k, -6.6f), 180f), TownProps.PeopleHead(e, "Walk East N", new Vec3(x + 9.6f, k, 6.6f), 0f) };
+        ViewPeopleSemaphore[] south = { TownProps.PeopleHead(e, "Walk South W", new Vec3(x - 6.6f, k, -6.4f), -90f), TownProps.PeopleHead(e, "Walk South E", new Vec3(x + 6.6f, k, -9.6f), 90f) };
+        ViewPeopleSemaphore[] north = { TownProps.PeopleHead(e, "Walk North W", new Vec3(x - 6.6f, k, 9.6f), -90f), TownProps.PeopleHead(e, "Walk North E", new Vec3(x + 6.6f, k, 6.4f), 90f) };
+        ViewCarSemaphore eb = TownProps.CarHead(e, "Lights Eastbound", new Vec3(x - 10.5f, k, -h - 1f), 90f);
+        ViewCarSemaphore wb = TownProps.CarHead(e, "Lights Westbound", new Vec3(x + 10.5f, k, h + 1f), -90f);
+        ViewCarSemaphore nb = TownProps.CarHead(e, "Lights Northbound", new Vec3(x + h + 1f, k, -10.5f), 0f);
+        ViewCarSemaphore sb = TownProps.CarHead(e, "Lights Southbound", new Vec3(x - h - 1f, k, 10.5f), 180f);
+        town.Sides.Add(Side(e, "Side West", new Vec3(x - 8, 1, 0), new Vec3(4, 2, 2 * h), eb, west));
+        town.Sides.Add(Side(e, "Side East", new Vec3(x + 8, 1, 0), new Vec3(4, 2, 2 * h), wb, east));
+        town.Sides.Add(Side(e, "Side South", new Vec3(x, 1, -8), new Vec3(2 * h, 2, 4), nb, south));
+        town.Sides.Add(Side(e, "Side North", new Vec3(x, 1, 8), new Vec3(2 * h, 2, 4), sb, north));
+
+        SceneObject cross = Build.Empty(e, "Crossing", null, new Vec3(x, 0, 0));
+        CrossingArea(cross, new Vec3(2 * h, 2, 2 * h));
+        var arrow = cross.AddComponent<TogetherArrowSemaphoreSystem>();
+        arrow.firstWayCarLights = new[] { eb, wb };
+        arrow.secondWayCarLights = new[] { nb, sb };
+        arrow.allPeopleLights = west.Concat(east).Concat(south).Concat(north).ToArray();
+        arrow.wayFlag = true;
+        arrow.yellowTime = 2f;
+        arrow.greenTime = 9f;
+        arrow.redTime = 2f;
+        arrow.peopleTime = 7f;
+        arrow.flickRate = 0.4f;
+        arrow.maxFlickCount = 4;
+        cross.AddComponent<LightManager>().TCrossroad = true;
+        town.Crossing = arrow;
+
+        // The pedestrian crossing: cars and people take turns.
+        ViewPeopleSemaphore[] zebra = { TownProps.PeopleHead(e, "Zebra Walk S", new Vec3(ZebraX - 1.6f, k, -6.6f), 180f), TownProps.PeopleHead(e, "Zebra Walk N", new Vec3(ZebraX + 1.6f, k, 6.6f), 0f) };
+        ViewCarSemaphore zeb = TownProps.CarHead(e, "Zebra Eastbound", new Vec3(ZebraX - 3.5f, k, -h - 1f), 90f);
+        ViewCarSemaphore zwb = TownProps.CarHead(e, "Zebra Westbound", new Vec3(ZebraX + 3.5f, k, h + 1f), -90f);
+        town.Sides.Add(Side(e, "Zebra Side Eastbound", new Vec3(ZebraX, 1, 0), new Vec3(4, 2, 2 * h), zeb, zebra));
+        town.Sides.Add(Side(e, "Zebra Side Westbound", new Vec3(ZebraX, 1, 0), new Vec3(4, 2, 2 * h), zwb, zebra));
+        SceneObject z = Build.Empty(e, "Zebra Crossing", null, new Vec3(ZebraX, 0, 0));
+        CrossingArea(z, new Vec3(4, 2, 2 * h));
+        var one = z.AddComponent<OneWaySemaphoreSystem>();
+        one.firstWayCarLights = new[] { zeb, zwb };
+        one.allPeopleLights = zebra;
+        one.yellowTime = 2f;
+        one.greenTime = 12f;
+        one.redTime = 1.5f;
+        one.peopleTime = 6f;
+        one.flickRate = 0.4f;
+        one.maxFlickCount = 4;
+        z.AddComponent<LightManager>().standardCrossroad = true;
+        town.Zebra = one;
+    }
+
+    // ------------------------------------------------------------------ traffic
+
+    static TrafficLane Lane(Engine e, Town town, string name, Vec3 from, Vec3 to, float limit)
+    {
+        var lane = Build.Empty(e, name, null, Vec3.zero).AddComponent<TrafficLane>();
+        lane.points = new[] { from, to };
+        lane.speedLimit = limit;
+        town.Lanes.Add(lane);
+        return lane;
+    }
+
+    static void Traffic(Engine e, Town town)
+    {
+        float y = 0.02f, L = LaneEnd, x = SideStreetX;
+        SemaphoreMovementSide west = town.Sides[0], east = town.Sides[1], south = town.Sides[2], north = town.Sides[3];
+        SemaphoreMovementSide zebraEast = town.Sides[4], zebraWest = town.Sides[5];
+
+        TrafficLane eb = Lane(e, town, "Lane Eastbound", new Vec3(-L, y, -1.8f), new Vec3(L, y, -1.8f), 9f);
+        TrafficLane wb = Lane(e, town, "Lane Westbound", new Vec3(L, y, 1.8f), new Vec3(-L, y, 1.8f), 9f);
+        TrafficLane nb = Lane(e, town, "Lane Northbound", new Vec3(x + 1.8f, y, -L), new Vec3(x + 1.8f, y, L), 8f);
+        TrafficLane sb = Lane(e, town, "Lane Southbound", new Vec3(x - 1.8f, y, L), new Vec3(x - 1.8f, y, -L), 8f);
+        TrafficLane ebBike = Lane(e, town, "Bike Lane Eastbound", new Vec3(-L, y, -4.6f), new Vec3(L, y, -4.6f), 5f);
+        TrafficLane wbBike = Lane(e, town, "Bike Lane Westbound", new Vec3(L, y, 4.6f), new Vec3(-L, y, 4.6f), 5f);
+
+        foreach (TrafficLane l in new[] { eb, ebBike })
+        {
+            l.AddStop(new Vec3(ZebraX - 3.5f, 0, l.points[0].z), zebraEast);
+            l.AddStop(new Vec3(x - 10.5f, 0, l.points[0].z), west);
+        }
+        foreach (TrafficLane l in new[] { wb, wbBike })
+        {
+            l.AddStop(new Vec3(ZebraX + 3.5f, 0, l.points[0].z), zebraWest);
+            l.AddStop(new Vec3(x + 10.5f, 0, l.points[0].z), east);
+        }
+        nb.AddStop(new Vec3(nb.points[0].x, 0, -10.5f), south);
+        sb.AddStop(new Vec3(sb.points[0].x, 0, 10.5f), north);
+
+        int n = 0;
+        for (int i = 0; i < 6; i++)
+        {
+            TrafficPrefabs.Car(e, "Car " + n, eb, 8f + i * 38f, n); n++;
+            TrafficPrefabs.Car(e, "Car " + n, wb, 20f + i * 38f, n); n++;
+        }
+        for (int i = 0; i < 2; i++)
+        {
+            TrafficPrefabs.Car(e, "Car " + n, nb, 30f + i * 90f, n); n++;
+            TrafficPrefabs.Car(e, "Car " + n, sb, 60f + i * 90f, n); n++;
+        }
+        for (int i = 0; i < 2; i++)
+        {
+            TrafficPrefabs.Bicycle(e, "Bicycle " + (2 * i), ebBike, 40f + i * 110f, i);
+            TrafficPrefabs.Bicycle(e, "Bicycle " + (2 * i + 1), wbBike, 70f + i * 110f, i + 2);
+        }
+    }
+
+    // ------------------------------------------------------------------ people
+
+    static void People(Engine e, Town town)
+    {
+        float k = Kerb, x = SideStreetX, h = StreetHalfWidth;
+        SemaphoreMovementSide west = town.Sides[0], east = town.Sides[1], south = town.Sides[2], north = town.Sides[3], zebra = town.Sides[4];
+        Vec3 P(float px, float pz) => new(px, k, pz);
+
+        var walks = Build.Empty(e, "Walk Paths", null, Vec3.zero).AddComponent<WalkPath>();
+        town.Walks = walks;
+        walks.ways.Add(new WalkWay { points = new[] { P(-112, -8), P(x - h, -8), P(x + h, -8), P(112, -8) } }.Crossing(1, 2, south));
+        walks.ways.Add(new WalkWay { points = new[] { P(112, 8), P(x + h, 8), P(x - h, 8), P(-112, 8) } }.Crossing(1, 2, north));
+        walks.ways.Add(new WalkWay { points = new[] { P(-100, -8), P(ZebraX, -8), P(ZebraX, -h), P(ZebraX, h), P(ZebraX, 8), P(10, 8) } }.Crossing(2, 3, zebra));
+        walks.ways.Add(new WalkWay { points = new[] { P(x - 8, -112), P(x - 8, -10), P(x - 8, -h), P(x - 8, h), P(x - 8, 10), P(x - 8, 112) } }.Crossing(2, 3, west));
+        walks.ways.Add(new WalkWay { points = new[] { P(x + 8, 112), P(x + 8, 10), P(x + 8, h), P(x + 8, -h), P(x + 8, -10), P(x + 8, -112) } }.Crossing(2, 3, east));
+        // A jaywalker's way: straight over the main street where there is no crossing.
+        walks.ways.Add(new WalkWay { points = new[] { P(52, -8), P(72, -8), P(72, 8), P(92, 8) } });
+
+        int[] walkers = { 5, 5, 3, 4, 4, 1 };
+        var spawns = new SpawnPoint[walkers.Length];
+        int look = 0;
+        for (int way = 0; way < walkers.Length; way++)
+        {
+            var spawn = Build.Empty(e, "Spawn " + way, null, walks.ways[way].points[0]).AddComponent<SpawnPoint>();
+            spawn.walkPath = walks;
+            spawn.wayIndex = way;
+            spawn.interval = 2f;
+            int w = way;
+            spawn.walkerPrefab = sp => TrafficPrefabs.Pedestrian(e, $"Newcomer {sp.spawned}", walks, w, 0f, false, sp.spawned + w).SceneObject;
+            spawns[way] = spawn;
+            town.SpawnPoints.Add(spawn);
+
+            float length = walks.ways[way].Path.Length;
+            for (int i = 0; i < walkers[way]; i++)
+                TrafficPrefabs.Pedestrian(e, $"Pedestrian {way}.{i}", walks, way, length * (i + 0.5f) / walkers[way], i % 2 == 1, look++);
+        }
+        walks.spawnPoints = spawns;
+    }
+
+    // ------------------------------------------------------------------ signs
+
+    static void Signs(Engine e)
+    {
+        Color cyan = new(0.2f, 0.85f, 1f), amber = new(1f, 0.6f, 0.15f), lime = new(0.5f, 1f, 0.35f);
+        var signs = new[]
+        {
+            TownProps.HoloSign(e, "Holo Sign 0", new Vec3(-60, Kerb, 10.8f), 0f, HoloSign.Sign.MedicalCenter, HoloSign.Frame.Reticle, lime),
+            TownProps.HoloSign(e, "Holo Sign 1", new Vec3(-18, Kerb, -10.8f), 180f, HoloSign.Sign.CCTV_01, HoloSign.Frame.Static01, cyan),
+            TownProps.HoloSign(e, "Holo Sign 2", new Vec3(12, Kerb, 10.8f), 0f, HoloSign.Sign.Danger, HoloSign.Frame.Caution01, amber),
+            TownProps.HoloSign(e, "Holo Sign 3", new Vec3(52, Kerb, -10.8f), 180f, HoloSign.Sign.ElectricShock, HoloSign.Frame.Danger, amber),
+            TownProps.HoloSign(e, "Holo Sign 4", new Vec3(84, Kerb, 10.8f), 0f, HoloSign.Sign.BioHazard, HoloSign.Frame.Quarantine, lime),
+            TownProps.HoloSign(e, "Holo Sign 5", new Vec3(SideStreetX + 11, Kerb, 30), -90f, HoloSign.Sign.Radiation, HoloSign.Frame.Barrier01, cyan),
+        };
+        var gradients = new[]
+        {
+            ColorGradient.Between(cyan, new Color(0.4f, 0.5f, 1f)),
+            ColorGradient.Between(new Color(0.4f, 0.5f, 1f), new Color(1f, 0.35f, 0.8f)),
+            ColorGradient.Between(new Color(1f, 0.35f, 0.8f), cyan),
+        };
+        for (int i = 0; i < 4; i++)
+        {
+            var anim = signs[i].SceneObject.AddComponent<AnimateIt2>();
+            anim.hs = signs[i];
+            anim.gradient1 = gradients[0];
+            anim.gradient2 = gradients[1];
+            anim.gradient3 = gradients[2];
+            anim.changeSign = 1.2f + 0.3f * i;
+        }
+
+        var banners = new[]
+        {
+            TownProps.HoloBanner(e, "Holo Banner 0", new Vec3(ZebraX - 10, Kerb, 10.8f), 0f, amber),
+            TownProps.HoloBanner(e, "Holo Banner 1", new Vec3(SideStreetX - 16, Kerb, -10.8f), 180f, amber),
+            TownProps.HoloBanner(e, "Holo Banner 2", new Vec3(SideStreetX + 18, Kerb, 10.8f), 0f, amber),
+        };
+        var animator = Build.Empty(e, "Banner Animator", null, Vec3.zero).AddComponent<AnimateIt>();
+        animator.banners.AddRange(banners);
+        animator.gradient1 = ColorGradient.Between(amber, new Color(1f, 0.2f, 0.15f));
+        animator.gradient2 = ColorGradient.Between(new Color(1f, 0.2f, 0.15f), new Color(1f, 0.95f, 0.3f));
+        animator.gradient3 = ColorGradient.Between(new Color(1f, 0.95f, 0.3f), amber);
+    }
+}
