@@ -7,7 +7,8 @@ namespace Furrow.Bench;
 /// <summary>
 /// The engine's own cost per frame on the headless host, in two cases: "objects" (1,000 objects with
 /// per-frame work, 200 with physics-step work, 100 running routines, and 10 chains of 20 nested nodes that all
-/// move every frame) and "moving parts" (20 child colliders turned or slid inside their bodies every frame).
+/// move every frame), "moving parts" (20 child colliders turned or slid inside their bodies every frame) and
+/// "town" (the town scene: sixteen cars, four cyclists, 22 pedestrians, lights and signs all at work).
 /// </summary>
 public sealed class FrameBench : IBenchMode
 {
@@ -131,43 +132,53 @@ public sealed class FrameBench : IBenchMode
     public int Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out int f) ? f : 3000;
-        bool objects = Measure("objects", Build, frames, 300);
-        bool parts = Measure("moving parts", BuildMovingParts, frames, 300);
-        Console.WriteLine($"frame: all goals {(objects && parts ? "met" : "NOT met")}");
+        bool objects = Measure("objects", Build, frames, 300, 600, bytesGoal: true);
+        bool parts = Measure("moving parts", BuildMovingParts, frames, 300, 600, bytesGoal: true);
+        // The town's whole traffic, walkers and signs on the move, with the tractor standing by.
+        // A minute of warm-up lets the sign animators show every symbol, frame and banner once, so the drawing
+        // side has met every look it batches by. The town's goal is its time: its frames allocate only when a
+        // light changes phase (a new routine) or a pedestrian is spawned, which the bytes line shows.
+        bool town = Measure("town", e => Content.TownScene.Create(e), frames, 500, 3600, bytesGoal: false);
+        Console.WriteLine($"frame: all goals {(objects && parts && town ? "met" : "NOT met")}");
         return 0;
     }
 
-    static bool Measure(string name, Action<Engine> build, int frames, double goalMicros)
+    static bool Measure(string name, Action<Engine> build, int frames, double goalMicros, int warmUp, bool bytesGoal)
     {
         using var engine = new Engine();
         engine.Scenes.Register("frame-bench", build);
         engine.Scenes.LoadNow("frame-bench");
         const float dt = 1f / 60f;
-        const int warmUp = 600; // JIT, list growth
 
         // The frames run in the headless host's loop, as every replay does: clock, frame, drawing, limits.
         var host = new HeadlessHost();
         var samples = new double[frames];
-        long allocBefore = 0, allocated = 0;
+        long allocBefore = 0, allocated = 0, libraryBefore = 0, library = 0;
+        // Bytes the physics library allocates inside its own step (new contacts) are its own, not our layer's.
+        long LibraryBytes() => engine.GetSystem<PhysicsWorld>() is { } p ? p.Timings.simulationBytes : 0;
         host.AfterFrame = seconds =>
         {
             int i = host.FramesRun - warmUp - 1;
             if (i < 0)
             {
-                if (i == -1) allocBefore = GC.GetAllocatedBytesForCurrentThread();
+                if (i == -1) { allocBefore = GC.GetAllocatedBytesForCurrentThread(); libraryBefore = LibraryBytes(); }
                 return;
             }
             samples[i] = seconds * 1e6;
-            if (i == frames - 1) allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+            if (i == frames - 1)
+            {
+                library = LibraryBytes() - libraryBefore;
+                allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore - library;
+            }
         };
         host.Run(engine, new HostOptions { Frames = warmUp + frames, FixedFrameTime = dt });
         Array.Sort(samples);
         double median = samples[frames / 2];
         double perFrame = (double)allocated / frames;
-        bool met = allocated == 0 && median <= goalMicros;
+        bool met = (!bytesGoal || allocated == 0) && median <= goalMicros;
         Console.WriteLine($"frame [{name}]: median {median:0.0} us per frame (p90 {samples[frames * 9 / 10]:0.0} us) over {frames} frames");
-        Console.WriteLine($"frame [{name}]: {perFrame:0.##} managed bytes allocated per frame");
-        Console.WriteLine($"frame [{name}]: goals 0 bytes and at most {goalMicros:0} us per frame: {(met ? "met" : "NOT met")}");
+        Console.WriteLine($"frame [{name}]: {perFrame:0.##} managed bytes allocated per frame by our code (inside the physics library {(double)library / frames:0.##})");
+        Console.WriteLine($"frame [{name}]: goals {(bytesGoal ? "0 bytes and " : "")}at most {goalMicros:0} us per frame: {(met ? "met" : "NOT met")}");
         return met;
     }
 }
