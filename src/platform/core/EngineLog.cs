@@ -44,12 +44,25 @@ public sealed class EngineLog : IDisposable
         lines.Add(line);
         if (EchoToConsole)
         {
-            if (level == LogLevel.Info) Console.Out.WriteLine(line);
-            else Console.Error.WriteLine(line);
+            string shown = ForConsole(line, file != null);
+            if (level == LogLevel.Info) Console.Out.WriteLine(shown);
+            else Console.Error.WriteLine(shown);
         }
         try { file?.WriteLine(line); }
         catch (IOException) { /* a full disk must not take the game down with it */ }
         LineWritten?.Invoke(level, line);
+    }
+
+    /// <summary>
+    /// What the terminal shows of a log line: a line with more under it (an exception's stack) shows only its
+    /// first line when the whole of it goes to the log file, so traces stay in the log and out of the
+    /// player's terminal.
+    /// </summary>
+    internal static string ForConsole(string line, bool toFile)
+    {
+        int end = line.IndexOf('\n');
+        if (end < 0 || !toFile) return line;
+        return line[..end].TrimEnd('\r') + " (more in the log file)";
     }
 
     /// <summary>True when some stored line contains the text (a convenience for tests and tools).</summary>
