@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Furrow.App;
 using Furrow.Content;
+using Furrow.Game;
 using Furrow.Platform;
 
 namespace Furrow.App.Tests;
@@ -76,5 +77,17 @@ public class MenuToLevelReplayTests
         Assert.False(w.Engine.FindByPath("MenuCamera")!.GetComponent<Bloom>()!.enabled);
         Assert.Equal((2, 1, 3), (w.Engine.Preferences.GetInt("TruckColor0"), w.Engine.Preferences.GetInt("TruckLevelNum"), w.Engine.Preferences.GetInt("Shaft")));
         w.AssertCleanLog();
+    }
+
+    [Theory]
+    [InlineData("YouTubeButton", giris.YouTubeUrl)]
+    [InlineData("RateButton", giris.StoreUrl)]
+    public void A_link_under_headless_is_only_logged(string button, string url)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("in.txt"), $"0.5 click {button}\n1.0 quit\n");
+        string data = dir.File("data");
+        Assert.Equal(0, Game.Run(["--headless", "--replay", dir.File("in.txt"), "--data-dir", data], TextWriter.Null, TextWriter.Null));
+        Assert.Contains("Opening " + url, File.ReadAllLines(Path.Combine(data, "furrow.log")));
     }
 }

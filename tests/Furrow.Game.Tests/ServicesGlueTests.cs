@@ -195,3 +195,30 @@ public class ServicesGlueTests
         Assert.True(Guid.TryParse(pingoManager.AppId, out _));
     }
 }
+
+public class InterstitialOnReturnTests
+{
+    [Theory]
+    [InlineData("oyun", true)]
+    [InlineData("traktor", true)]
+    [InlineData("Garage", false)]
+    [InlineData(null, false)]   // the first scene of the run
+    public void The_menu_asks_for_the_full_screen_advert_only_when_coming_back_from_a_level(string? from, bool asked)
+    {
+        using var w = new TestWorld();
+        w.Engine.Scenes.Register("menu", e =>
+        {
+            SceneObject s = e.CreateObject("Services");
+            s.AddComponent<Furrow.Content.InterstitialOnReturn>().interstitial = s.AddComponent<ReklamInterstitial>();
+        });
+        if (from != null)
+        {
+            w.Engine.Scenes.Register(from, e => e.CreateObject("Level"));
+            w.Load(from);
+        }
+        w.Load("menu");
+        w.Frame();
+        Assert.Equal(asked, w.Log.Contains("Çalıştı"));
+        Assert.Equal(from ?? "", w.Engine.Scenes.PreviousSceneName);
+    }
+}
