@@ -16,7 +16,7 @@ internal sealed class StartupBench : IBenchMode
     const double GoalMs = 1000;
 
     public string Name => "startup";
-    public string Description => "process start to the first frame of the main menu, in the window and headless (goal: under 1 s) [runs]";
+    public string Description => "process start to the first frame of the main menu (window and headless) and of drive-test with a screenshot (window); goal: under 1 s [runs]";
 
     public int Run(string[] args)
     {
@@ -39,7 +39,12 @@ internal sealed class StartupBench : IBenchMode
         using (VirtualDisplay? display = VirtualDisplay.Acquire(out string reason))
         {
             if (display == null) Console.WriteLine($"{"window",-9} skipped: {reason}");
-            else ok &= Report("window", Measure(app, runs, headless: false, display.Name));
+            else
+            {
+                ok &= Report("window", Measure(app, runs, headless: false, display.Name));
+                // The heaviest scene straight from the command line, one frame and its picture saved.
+                ok &= Report("drive-test", Measure(app, runs, headless: false, display.Name, "drive-test"));
+            }
         }
         ok &= Report("headless", Measure(app, runs, headless: true, null));
         Console.WriteLine(ok ? $"start-up under {GoalMs} ms" : $"start-up over {GoalMs} ms or failed");
@@ -74,7 +79,7 @@ internal sealed class StartupBench : IBenchMode
         return File.Exists(Path.Combine(dir, "furrow.dll")) ? Path.Combine(dir, "furrow.dll") : null;
     }
 
-    static List<(double, double)>? Measure(string app, int runs, bool headless, string? display)
+    static List<(double, double)>? Measure(string app, int runs, bool headless, string? display, string? scene = null)
     {
         var times = new List<(double, double)>();
         for (int i = 0; i < runs; i++)
@@ -82,7 +87,7 @@ internal sealed class StartupBench : IBenchMode
             string data = Directory.CreateTempSubdirectory("furrow-bench-startup-").FullName;
             try
             {
-                (double, double)? t = RunOnce(app, headless, display, data);
+                (double, double)? t = RunOnce(app, headless, display, data, scene);
                 if (t == null) return null;
                 times.Add(t.Value);
             }
@@ -95,7 +100,7 @@ internal sealed class StartupBench : IBenchMode
         return times;
     }
 
-    static (double outside, double inside)? RunOnce(string app, bool headless, string? display, string data)
+    static (double outside, double inside)? RunOnce(string app, bool headless, string? display, string data, string? scene)
     {
         var info = new ProcessStartInfo(app.EndsWith(".dll", StringComparison.Ordinal) ? "dotnet" : app)
         {
@@ -104,7 +109,10 @@ internal sealed class StartupBench : IBenchMode
             RedirectStandardError = true,
         };
         if (app.EndsWith(".dll", StringComparison.Ordinal)) info.ArgumentList.Add(app);
-        foreach (string a in new[] { "--frames", "2", "--data-dir", data }) info.ArgumentList.Add(a);
+        string[] args = scene == null
+            ? new[] { "--frames", "2", "--data-dir", data }
+            : new[] { "--scene", scene, "--frames", "1", "--screenshot", Path.Combine(data, "shot.png"), "--data-dir", data };
+        foreach (string a in args) info.ArgumentList.Add(a);
         if (headless) info.ArgumentList.Add("--headless");
         if (display != null) info.Environment["DISPLAY"] = display;
 

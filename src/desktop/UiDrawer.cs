@@ -9,8 +9,9 @@ namespace Furrow.Desktop;
 
 /// <summary>
 /// Draws the UI system's laid-out graphics in window pixels with raylib's immediate batch: images as
-/// textured triangles (whole, cropped or swept by their fill), text as quads from the distance-field atlas
-/// under its own shader. Pictures come from the scene's GPU texture cache, so a texture seen both in the
+/// textured triangles (whole, cropped or swept by their fill), text as quads: small upright text from an
+/// atlas made at its exact pixel size, placed on whole pixels; large or turned text from the distance-field
+/// atlas under its own shader. Pictures come from the scene's GPU texture cache, so a texture seen both in the
 /// world and on the UI is uploaded once. Everything lives for one window; nothing is allocated per frame
 /// once warmed up.
 /// </summary>
@@ -49,15 +50,26 @@ internal sealed unsafe class UiDrawer : IDisposable
 
     readonly Vec2[] fill = new Vec2[UiFill.MaxVertices];
     readonly UiTextLayout layout = new();
-    readonly UiFont? regular, bold;
+    /// <summary>Text up to this many pixels tall is drawn from an atlas of its own size; larger from the distance atlas.</summary>
+    const int PixelTextLimit = 28;
+
+    // The distance atlases, made or read when large text first needs them (a scene of small labels never does).
+    UiFont? regular, bold;
+    bool regularTried, boldTried;
+    readonly Dictionary<int, UiFont?> pixelFonts = new();
+    readonly string? cacheFolder;
+    readonly EngineLog log;
     readonly Raylib_cs.Shader distance, picture;
     Raylib_cs.Shader? current;
     GpuResources? gpu;
 
-    public UiDrawer(EngineLog log)
+    const string RegularFont = "Furrow.Desktop.fonts.DejaVuSans.ttf", BoldFont = "Furrow.Desktop.fonts.DejaVuSans-Bold.ttf";
+
+    /// <param name="cacheFolder">The data folder, where made atlases are kept between runs; null keeps none.</param>
+    public UiDrawer(EngineLog log, string? cacheFolder)
     {
-        regular = UiFont.Load("Furrow.Desktop.fonts.DejaVuSans.ttf", log.Error);
-        bold = UiFont.Load("Furrow.Desktop.fonts.DejaVuSans-Bold.ttf", log.Error) ?? regular;
+        this.log = log;
+        this.cacheFolder = cacheFolder;
         byte[] fs = Encoding.UTF8.GetBytes(DistanceFragment + "\0");
         fixed (byte* f = fs) distance = Raylib.LoadShaderFromMemory(null, (sbyte*)f);
         byte[] ps = Encoding.UTF8.GetBytes(PictureFragment + "\0");
@@ -141,16 +153,57 @@ internal sealed unsafe class UiDrawer : IDisposable
 
     // ---------------------------------------------------------------- text
 
+    UiFont? DistanceFont(bool isBold)
+    {
+        if (!regularTried)
+        {
+            regularTried = true;
+            regular = UiFont.Load(RegularFont, UiFont.DistanceSize, true, cacheFolder, log.Error);
+        }
+        if (!isBold) return regular;
+        if (!boldTried)
+        {
+            boldTried = true;
+            bold = UiFont.Load(BoldFont, UiFont.DistanceSize, true, cacheFolder, log.Error);
+        }
+        return bold ?? regular;
+    }
+
+    /// <summary>The coverage atlas of one weight at one pixel size, made the first time it is asked for.</summary>
+    UiFont? PixelFont(bool isBold, int px)
+    {
+        int key = px * 2 + (isBold ? 1 : 0);
+        if (!pixelFonts.TryGetValue(key, out UiFont? f))
+        {
+            f = UiFont.Load(isBold ? BoldFont : RegularFont, px, false, cacheFolder, log.Error);
+            pixelFonts.Add(key, f);
+        }
+        return f;
+    }
+
     void DrawText(in UiDrawItem it, UiText text)
     {
-        UiFont? font = text.bold ? bold : regular;
-        if (font is null || string.IsNullOrEmpty(text.text)) return;
+        if (string.IsNullOrEmpty(text.text)) return;
         PColor c = text.color * text.stateTint;
         c.a *= it.alpha;
         if (c.a <= 0.002f || text.fontSize <= 0f) return;
+        // Upright text small on screen: its own pixel size, drawn texel for pixel.
+        UiMatrix sm = it.screenMatrix;
+        float pixels = text.fontSize * MathF.Abs(sm.d);
+        if (sm.b == 0f && sm.c == 0f && pixels <= PixelTextLimit && pixels >= 4f && MathF.Abs(MathF.Abs(sm.a) - MathF.Abs(sm.d)) < 1e-3f * MathF.Abs(sm.d))
+        {
+            UiFont? pf = PixelFont(text.bold, (int)MathF.Round(pixels));
+            if (pf != null)
+            {
+                DrawPixelText(in it, text, pf, c);
+                return;
+            }
+        }
+        UiFont? font = DistanceFont(text.bold);
+        if (font is null) return;
         Use(distance);
 
-        float k = text.fontSize / UiFont.BaseSize;
+        float k = text.fontSize / font.size;
         UiBox r = it.rect;
         layout.Break(font, text.text, k, r.width, text.wrap);
         float lineHeight = text.fontSize * text.lineSpacing;
@@ -199,6 +252,77 @@ internal sealed unsafe class UiDrawer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Small text from an atlas made at its pixel size: the pen starts on a whole pixel and moves by whole
+    /// pixels, and each glyph's quad covers exactly its atlas texels, so strokes land where the font put them.
+    /// Lines are broken and aligned in the same units as the distance path, so a label keeps its layout.
+    /// </summary>
+    void DrawPixelText(in UiDrawItem it, UiText text, UiFont font, PColor c)
+    {
+        Use(picture);
+        UiMatrix m = it.screenMatrix;
+        float perPixel = 1f / MathF.Abs(m.d);
+        float k = text.fontSize / font.size;
+        UiBox r = it.rect;
+        layout.Break(font, text.text, k, r.width, text.wrap);
+        float lineHeight = text.fontSize * text.lineSpacing;
+        float total = text.fontSize + lineHeight * (layout.Count - 1);
+        int column = (int)text.alignment % 3, row = (int)text.alignment / 3;
+        float top = row switch
+        {
+            0 => r.y + r.height,
+            1 => r.y + (r.height + total) * 0.5f,
+            _ => r.y + total,
+        };
+        float invW = 1f / font.atlas.Width, invH = 1f / font.atlas.Height;
+        // Screen y grows downward when the canvas's grows upward (d < 0); glyph offsets are in screen pixels down.
+        float down = m.d < 0f ? 1f : -1f, across = m.a < 0f ? -1f : 1f;
+        Rlgl.Color4ub(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+        string s = text.text;
+        for (int line = 0; line < layout.Count; line++)
+        {
+            (int start, int end, _) = layout[line];
+            float widthPx = 0f;
+            for (int i = start; i < end; i++) widthPx += MathF.Round(font[s[i]].advance);
+            float width = widthPx * perPixel;
+            float x = column switch
+            {
+                0 => r.x,
+                1 => r.x + (r.width - width) * 0.5f,
+                _ => r.x + r.width - width,
+            };
+            Vec2 pen = m.Apply(x, top - line * lineHeight);
+            float px = MathF.Round(pen.x), py = MathF.Round(pen.y);
+            Rlgl.CheckRenderBatchLimit((end - start) * 4);
+            Rlgl.SetTexture(font.atlas.Id);
+            Rlgl.Begin((int)DrawMode.Quads);
+            for (int i = start; i < end; i++)
+            {
+                ref readonly UiFont.Glyph g = ref font[s[i]];
+                Rectangle src = g.source;
+                if (s[i] != ' ' && src.Width > 0)
+                {
+                    float x0 = px + MathF.Round(g.offsetX) * across, x1 = x0 + src.Width * across;
+                    float y0 = py + MathF.Round(g.offsetY) * down, y1 = y0 + src.Height * down;
+                    float u0 = src.X * invW, u1 = (src.X + src.Width) * invW;
+                    float v0 = src.Y * invH, v1 = (src.Y + src.Height) * invH;
+                    ScreenCorner(x0, y0, u0, v0);
+                    ScreenCorner(x0, y1, u0, v1);
+                    ScreenCorner(x1, y1, u1, v1);
+                    ScreenCorner(x1, y0, u1, v0);
+                }
+                px += MathF.Round(g.advance) * across;
+            }
+            Rlgl.End();
+        }
+    }
+
+    static void ScreenCorner(float x, float y, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(x, y, Depth);
+    }
+
     static void Corner(in UiMatrix m, float x, float y, float u, float v)
     {
         Rlgl.TexCoord2f(u, v);
@@ -221,6 +345,8 @@ internal sealed unsafe class UiDrawer : IDisposable
     {
         regular?.Dispose();
         if (!ReferenceEquals(bold, regular)) bold?.Dispose();
+        foreach (UiFont? f in pixelFonts.Values) f?.Dispose();
+        pixelFonts.Clear();
         Raylib.UnloadShader(distance);
         Raylib.UnloadShader(picture);
     }

@@ -1,20 +1,25 @@
 using System.Reflection;
+using System.Security.Cryptography;
 using Raylib_cs;
 
 namespace Furrow.Desktop;
 
 /// <summary>
-/// The game's UI typeface (DejaVu Sans, shipped with its licence) as a signed-distance atlas: one texture,
-/// rendered at any size through <see cref="UiRenderer"/>'s distance shader, so large titles stay sharp and
-/// small labels stay smooth. Latin-1 and Latin Extended-A are covered (the game's Turkish names included);
-/// anything else shows as '?'.
+/// The game's UI typeface (DejaVu Sans, shipped with its licence) as one texture atlas of glyphs. Two kinds:
+/// a signed-distance atlas at <see cref="DistanceSize"/>, rendered at any size through the distance shader,
+/// so large titles stay sharp; and plain coverage atlases made at one exact pixel size for small text, drawn
+/// texel for pixel (a distance field minified four times over loses the thin strokes of an 11-pixel label).
+/// Latin-1 and Latin Extended-A are covered (the game's Turkish names included); anything else shows as '?'.
+/// An atlas takes a while to make, so it is kept in the data folder's cache, named by a hash of the font's
+/// bytes and the atlas settings: a changed font makes a new one.
 /// </summary>
 internal sealed unsafe class UiFont : IDisposable
 {
-    /// <summary>The line height the atlas is made at; a size in between keeps the atlas small and the edges exact.</summary>
-    public const int BaseSize = 48;
+    /// <summary>The line height the distance atlas is made at; a size in between keeps the atlas small and the edges exact.</summary>
+    public const int DistanceSize = 48;
     const int AtlasPadding = 2;
     const int DirectCount = 0x250;
+    const string CacheMagic = "FURROW-FONT-ATLAS-2";
 
     readonly Glyph[] glyphs;
     readonly short[] direct = new short[DirectCount];
@@ -23,16 +28,24 @@ internal sealed unsafe class UiFont : IDisposable
 
     public readonly Texture2D atlas;
 
+    /// <summary>The line height in atlas pixels.</summary>
+    public readonly int size;
+
+    /// <summary>True for a distance atlas, false for a coverage atlas drawn at its own size.</summary>
+    public readonly bool distance;
+
     public readonly struct Glyph(float advance, float offsetX, float offsetY, Rectangle source)
     {
         public readonly float advance = advance, offsetX = offsetX, offsetY = offsetY;
         public readonly Rectangle source = source;
     }
 
-    UiFont(Glyph[] glyphs, int[] codepoints, Texture2D atlas)
+    UiFont(Glyph[] glyphs, int[] codepoints, Texture2D atlas, int size, bool distance)
     {
         this.glyphs = glyphs;
         this.atlas = atlas;
+        this.size = size;
+        this.distance = distance;
         Array.Fill(direct, (short)-1);
         for (int i = 0; i < codepoints.Length; i++)
         {
@@ -51,8 +64,12 @@ internal sealed unsafe class UiFont : IDisposable
         }
     }
 
-    /// <summary>Loads the embedded typeface; null (and one log line) when it cannot be read.</summary>
-    public static UiFont? Load(string resourceName, Action<string> logError)
+    /// <summary>
+    /// Loads the embedded typeface as an atlas of <paramref name="size"/> pixels (a distance atlas when
+    /// <paramref name="distance"/>), from <paramref name="cacheFolder"/> when it holds one made from the same
+    /// font and settings, else made now and kept there. Null (and one log line) when the font cannot be read.
+    /// </summary>
+    public static UiFont? Load(string resourceName, int size, bool distance, string? cacheFolder, Action<string> logError)
     {
         byte[]? data = ReadResource(resourceName);
         if (data == null)
@@ -61,13 +78,21 @@ internal sealed unsafe class UiFont : IDisposable
             return null;
         }
         int[] codepoints = Codepoints();
+        string? cacheFile = cacheFolder == null ? null : CachePath(cacheFolder, resourceName, data, codepoints, size, distance);
+        if (cacheFile != null && TryReadCache(cacheFile, codepoints.Length, out Glyph[]? cached, out Image cachedImage))
+        {
+            Texture2D t = Upload(cachedImage, distance);
+            Raylib.UnloadImage(cachedImage);
+            return new UiFont(cached!, codepoints, t, size, distance);
+        }
+
         GlyphInfo* infos;
         // Glyphs with accents reach past the line height once the distance margin is added; raylib warns for
         // each one, but the atlas has room for them, so those warnings are kept out of the log.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         fixed (byte* d = data)
         fixed (int* cp = codepoints)
-            infos = Raylib.LoadFontData(d, data.Length, BaseSize, cp, codepoints.Length, FontType.Sdf);
+            infos = Raylib.LoadFontData(d, data.Length, size, cp, codepoints.Length, distance ? FontType.Sdf : FontType.Default);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (infos == null)
         {
@@ -75,10 +100,7 @@ internal sealed unsafe class UiFont : IDisposable
             return null;
         }
         Rectangle* recs = null;
-        Image image = Raylib.GenImageFontAtlas(infos, &recs, codepoints.Length, BaseSize, AtlasPadding, 1);
-        Texture2D texture = Raylib.LoadTextureFromImage(image);
-        Raylib.SetTextureFilter(texture, Raylib_cs.TextureFilter.Bilinear);
-        Raylib.UnloadImage(image);
+        Image image = Raylib.GenImageFontAtlas(infos, &recs, codepoints.Length, size, AtlasPadding, distance ? 1 : 0);
         var list = new Glyph[codepoints.Length];
         for (int i = 0; i < codepoints.Length; i++)
         {
@@ -88,7 +110,99 @@ internal sealed unsafe class UiFont : IDisposable
         }
         Raylib.UnloadFontData(infos, codepoints.Length);
         Raylib.MemFree(recs);
-        return new UiFont(list, codepoints, texture);
+        if (cacheFile != null) WriteCache(cacheFile, list, image);
+        Texture2D texture = Upload(image, distance);
+        Raylib.UnloadImage(image);
+        return new UiFont(list, codepoints, texture, size, distance);
+    }
+
+    static Texture2D Upload(Image image, bool distance)
+    {
+        Texture2D texture = Raylib.LoadTextureFromImage(image);
+        // A coverage atlas is drawn texel for pixel, where point sampling keeps every edge where it was made.
+        Raylib.SetTextureFilter(texture, distance ? Raylib_cs.TextureFilter.Bilinear : Raylib_cs.TextureFilter.Point);
+        return texture;
+    }
+
+    // ---------------------------------------------------------------- the cache
+
+    static string CachePath(string folder, string resourceName, byte[] font, int[] codepoints, int size, bool distance)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(System.Text.Encoding.UTF8.GetBytes($"{CacheMagic}|{size}|{distance}|{AtlasPadding}|{codepoints.Length}|"));
+        foreach (int c in codepoints) hash.AppendData(BitConverter.GetBytes(c));
+        hash.AppendData(font);
+        string key = Convert.ToHexString(hash.GetHashAndReset())[..16].ToLowerInvariant();
+        string name = Path.GetFileNameWithoutExtension(resourceName.Replace("Furrow.Desktop.fonts.", ""));
+        return Path.Combine(folder, "cache", $"font-{name}-{size}{(distance ? "-sdf" : "")}-{key}.atlas");
+    }
+
+    static bool TryReadCache(string path, int count, out Glyph[]? glyphs, out Image image)
+    {
+        glyphs = null;
+        image = default;
+        try
+        {
+            if (!File.Exists(path)) return false;
+            using var r = new BinaryReader(File.OpenRead(path));
+            if (r.ReadString() != CacheMagic || r.ReadInt32() != count) return false;
+            var list = new Glyph[count];
+            for (int i = 0; i < count; i++)
+            {
+                float adv = r.ReadSingle(), ox = r.ReadSingle(), oy = r.ReadSingle();
+                var rect = new Rectangle(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+                list[i] = new Glyph(adv, ox, oy, rect);
+            }
+            int w = r.ReadInt32(), h = r.ReadInt32(), format = r.ReadInt32(), length = r.ReadInt32();
+            if (w <= 0 || h <= 0 || w > 8192 || h > 8192 || length != Raylib.GetPixelDataSize(w, h, (PixelFormat)format)) return false;
+            byte[] pixels = r.ReadBytes(length);
+            if (pixels.Length != length) return false;
+            void* mem = Raylib.MemAlloc((uint)length);
+            fixed (byte* p = pixels) Buffer.MemoryCopy(p, mem, length, length);
+            image = new Image { Data = mem, Width = w, Height = h, Mipmaps = 1, Format = (PixelFormat)format };
+            glyphs = list;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException)
+        {
+            // A damaged or unreadable cache is made again.
+            return false;
+        }
+    }
+
+    static void WriteCache(string path, Glyph[] glyphs, Image image)
+    {
+        string temp = path + ".tmp";
+        try
+        {
+            string dir = Path.GetDirectoryName(path)!;
+            Directory.CreateDirectory(dir);
+            // Atlases of an older font or older settings are of no more use.
+            string prefix = Path.GetFileName(path)[..(Path.GetFileName(path).LastIndexOf('-') + 1)];
+            foreach (string old in Directory.EnumerateFiles(dir, prefix + "*.atlas"))
+                if (old != path) File.Delete(old);
+            int length = Raylib.GetPixelDataSize(image.Width, image.Height, image.Format);
+            using (var w = new BinaryWriter(File.Create(temp)))
+            {
+                w.Write(CacheMagic);
+                w.Write(glyphs.Length);
+                foreach (Glyph g in glyphs)
+                {
+                    w.Write(g.advance); w.Write(g.offsetX); w.Write(g.offsetY);
+                    w.Write(g.source.X); w.Write(g.source.Y); w.Write(g.source.Width); w.Write(g.source.Height);
+                }
+                w.Write(image.Width); w.Write(image.Height); w.Write((int)image.Format); w.Write(length);
+                w.Write(new ReadOnlySpan<byte>(image.Data, length));
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without a cache the atlas is only made again next time.
+            try { File.Delete(temp); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
     }
 
     static byte[]? ReadResource(string name)

@@ -26,7 +26,7 @@ public static class UiRenderer
             nint handle = (nint)Raylib.GetWindowHandle();
             if (drawer == null || handle != window)
             {
-                drawer = new UiDrawer(engine.Log);
+                drawer = new UiDrawer(engine.Log, engine.DataFolder);
                 window = handle;
             }
         }

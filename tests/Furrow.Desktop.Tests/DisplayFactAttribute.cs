@@ -12,3 +12,13 @@ public sealed class DisplayFactAttribute : FactAttribute
             Skip = "no display: DISPLAY is unset and Xvfb is not installed (apt-get install xvfb)";
     }
 }
+
+/// <summary>A table of cases that needs a display, skipped like <see cref="DisplayFactAttribute"/>.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && VirtualDisplay.FindXvfb() == null)
+            Skip = "no display: DISPLAY is unset and Xvfb is not installed (apt-get install xvfb)";
+    }
+}

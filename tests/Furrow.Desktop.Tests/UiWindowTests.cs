@@ -13,10 +13,10 @@ public sealed class UiWindowTests : IClassFixture<DisplayFixture>, IDisposable
 
     public void Dispose() => shots.Dispose();
 
-    Picture Shoot(Action<Engine> build)
+    Picture Shoot(Action<Engine> build, string? dataFolder = null)
     {
         Assert.True(display.Available, "no display for the window test: " + display.Reason);
-        using var w = new TestWorld(e =>
+        using var w = new TestWorld(dataFolder: dataFolder, build: e =>
         {
             SceneObject cam = e.CreateObject("Camera");
             cam.tag = PCamera.MainCameraTag;
@@ -50,6 +50,68 @@ public sealed class UiWindowTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.True(inside > 800, $"{inside} dark pixels in the label");
         Assert.Equal(0, outside);
         Assert.True(Picture.Brightness(pic.At(650, 150)) > 0.95f, "the panel right of the text is white");
+    }
+
+    // Light letters on a dark panel, as the dashboard has them; each "L" stands alone in its own box.
+    static void SmallLabel(Engine e, float size)
+    {
+        Canvas c = UiBuilder.Canvas(e, "Canvas");
+        UiImage panel = UiBuilder.Image(c.Node, "Panel", UiBuilder.TopLeft, new Vec2(100, -100), new Vec2(400, 100), new PColor(0.12f, 0.12f, 0.14f));
+        for (int i = 0; i < 8; i++)
+            UiBuilder.Text(panel.Node, "L" + i, UiBuilder.TopLeft, new Vec2(10 + i * 40.3f, -10.37f * (i % 3 + 1)), new Vec2(30, 30), "L", size, PColor.white, TextAnchor.MiddleLeft);
+    }
+
+    /// <summary>For each "L", the longest run of bright pixels down one column of its box; the shortest of those.</summary>
+    static int WeakestStem(Picture pic)
+    {
+        int weakest = int.MaxValue;
+        for (int i = 0; i < 8; i++)
+        {
+            int best = 0, x0 = 110 + (int)(i * 40.3f);
+            for (int x = x0; x < x0 + 30; x++)
+            {
+                int run = 0;
+                for (int y = 100; y < 200; y++)
+                {
+                    run = Picture.Brightness(pic.At(x, y)) > 0.6f ? run + 1 : 0;
+                    best = Math.Max(best, run);
+                }
+            }
+            weakest = Math.Min(weakest, best);
+        }
+        return weakest;
+    }
+
+    [DisplayTheory]
+    [InlineData(10f)]
+    [InlineData(11f)]
+    [InlineData(13f)]
+    public void Small_text_keeps_its_strokes_solid(float size)
+    {
+        // The stem of an upright capital is a solid line about three quarters of the text size tall wherever
+        // the label lands; a distance atlas shrunk this far greys or drops it at some places.
+        using Picture pic = Shoot(e => SmallLabel(e, size));
+        Assert.True(WeakestStem(pic) >= (int)(size * 0.6f), $"weakest stem {WeakestStem(pic)} px at {size} px text");
+    }
+
+    [DisplayFact]
+    public void Font_atlases_are_kept_in_the_data_folder_and_made_again_when_damaged()
+    {
+        string data = shots.File("data");
+        Shoot(e => SmallLabel(e, 11f), data).Dispose();
+        string[] atlases = Directory.GetFiles(Path.Combine(data, "cache"), "font-*.atlas");
+        Assert.NotEmpty(atlases);
+        DateTime written = File.GetLastWriteTimeUtc(atlases[0]);
+
+        // Read, not made again: the file stays as it was.
+        Shoot(e => SmallLabel(e, 11f), data).Dispose();
+        Assert.Equal(written, File.GetLastWriteTimeUtc(atlases[0]));
+
+        // A damaged file is made again, and the text still shows.
+        File.WriteAllBytes(atlases[0], new byte[] { 1, 2, 3 });
+        using Picture pic = Shoot(e => SmallLabel(e, 11f), data);
+        Assert.True(new FileInfo(atlases[0]).Length > 1000);
+        Assert.True(WeakestStem(pic) >= 6);
     }
 
     [DisplayFact]
