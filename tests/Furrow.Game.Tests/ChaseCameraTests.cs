@@ -167,7 +167,7 @@ public class ChaseCameraDriveTests
     {
         new(-3, 60), new(-3, 115), new(45, 125), new(55, 150), new(55, 215), new(0, 245), new(-55, 215), new(-55, 150),
         new(-35, 110), new(-3, 80), new(6, 60), new(6, -15), new(4, -40), new(2, -64), new(0, -80), new(-60, -80),
-        new(-64, -62), new(-40, -47), new(-40.5f, -34), new(-30, -30), new(-20, -30), new(-18, -12), new(-3, 10), new(-3, 30),
+        new(-64, -62), new(-40, -47), new(-42, -26), new(-20, -28), new(-18, -12), new(-3, 10), new(-3, 30),
     };
 
     [Fact]
@@ -192,7 +192,7 @@ public class ChaseCameraDriveTests
         while (next < Route.Length && frames++ < 60 * 200)
         {
             Vec3 p = tractor.position, f = tractor.forward;
-            if (MathF.Sqrt((p.x - Route[next].x) * (p.x - Route[next].x) + (p.z - Route[next].y) * (p.z - Route[next].y)) < 9f) next++;
+            if (MathF.Sqrt((p.x - Route[next].x) * (p.x - Route[next].x) + (p.z - Route[next].y) * (p.z - Route[next].y)) < 5f) next++;
             if (next == Route.Length) break;
             // Steer for the next point of the route, slower in sharp turns, as a player would.
             float err = Mathf.DeltaAngle(MathF.Atan2(f.x, f.z) * Mathf.Rad2Deg, MathF.Atan2(Route[next].x - p.x, Route[next].y - p.z) * Mathf.Rad2Deg);
