@@ -83,7 +83,7 @@ public sealed class ArmsWorld : IDisposable
 
 public class BackhoeAndShovelTests
 {
-    const float Step = 30f * TestWorld.Dt; // one frame of a 30 degrees a second joint
+    const float Step = 30f * TestWorld.DefaultFrameTime; // one frame of a 30 degrees a second joint
 
     [Fact]
     public void Created_with_every_direction_flag_true_and_stored_angles_zero()

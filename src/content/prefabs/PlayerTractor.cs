@@ -3,12 +3,16 @@ using Furrow.Platform;
 
 namespace Furrow.Content;
 
-/// <summary>A drivable tractor: the prefab, its drive component wired to the dashboard and sounds, and its chase and orbit cameras.</summary>
+/// <summary>A drivable tractor: the prefab with its implements, its components wired to the dashboard and sounds, and its chase and orbit cameras.</summary>
 public sealed class PlayerTractorRig
 {
     public TractorRig Tractor = null!;
+    public ImplementsRig Implements = null!;
     public DashboardRig Dashboard = null!;
+    public ImplementPanelRig Panel = null!;
     public Tractor_01 Drive = null!;
+    public LoaderBack Backhoe = null!;
+    public Shovel Shovel = null!;
     public CameraTractor Camera = null!;
     public ChaseCamera Chase = null!;
     public CameraModeSwitch CameraMode = null!;
@@ -18,12 +22,17 @@ public sealed class PlayerTractorRig
 public static class PlayerTractor
 {
     /// <summary>The keys the drive scenes use: E starts and stops, B boosts.</summary>
-    public const int StartKey = (int)KeyCode.E, BoostKey = (int)KeyCode.B;
+    public const int StartKey = DriveWiring.StartKey, BoostKey = DriveWiring.BoostKey;
 
-    public static PlayerTractorRig Build(Engine e, string name, Vec3 position, float yaw)
+    /// <summary>
+    /// Builds the tractor tagged "Player" with every implement (none mounted) and the three loose attachments
+    /// where <paramref name="attachments"/> says, or in a row to the tractor's left, facing its way.
+    /// </summary>
+    public static PlayerTractorRig Build(Engine e, string name, Vec3 position, float yaw, AttachmentLayout? attachments = null)
     {
         var p = new PlayerTractorRig();
         TractorRig t = TractorPrefab.BuildVisuals(e, name, null, position, yaw);
+        p.Implements = TractorImplements.Build(e, t, attachments ?? BesideTractor(position, yaw));
         TractorPrefab.AddPhysics(e, t);
         t.Root.tag = "Player";
         // The garage paint reaches the tractor through the kit's colour target.
@@ -37,57 +46,20 @@ public static class PlayerTractor
         p.Engine = engine;
 
         p.Dashboard = TractorDashboard.Build(e, name + " Dashboard");
-        DashboardRig d = p.Dashboard;
+        p.Panel = ImplementPanel.Build(e, p.Dashboard);
+        ImplementHelp.Build(p.Dashboard);
+        HelpToggle help = p.Dashboard.Canvas.SceneObject.AddComponent<HelpToggle>();
+        help.help = p.Dashboard.Help.Node.Parent!.SceneObject; // the panel behind the text
 
         Tractor_01 drive = t.Root.AddComponent<Tractor_01>();
-        drive.rg = t.Rb;
-        drive.WColForward = t.FrontWheels;
-        drive.WColBack = t.RearWheels;
-        drive.wheelsF = t.FrontVisuals;
-        drive.wheelsB = t.RearVisuals;
-        drive.wheelRadius = TractorPrefab.FrontRadius;
-        drive.wheelOffset = 0.1f;
-        drive.maxBrake = 900f;
-        drive.COM = t.Com;
-        drive.BraceTra = 4f;
-        drive.BraceTraUp = t.Rb.drag;
-        drive.minPitch = 0.75f;
-        drive.maxPitch = 1.55f;
-        drive.audioSourceCar = engine;
-        drive.start_DV = SoundSet.Starter;
-        drive.stop_DV = SoundSet.ShutDown;
-        drive.startTractor = StartKey;
-        drive.Power_increase = BoostKey;
-        drive.wheelFL_Suspension = t.SuspensionPoints[0];
-        drive.wheelFR_Suspension = t.SuspensionPoints[1];
-        drive.wheelLook_FL = t.LookPoints[0];
-        drive.wheelLook_FR = t.LookPoints[1];
-        drive.susLook_FL = t.Linkage[0];
-        drive.susLook_FR = t.Linkage[1];
-        drive.suspensionFL = t.Suspension[0];
-        drive.suspensionFR = t.Suspension[1];
-        drive.pisA_Suspension = t.PistonA;
-        drive.pisB_Suspension = t.PistonB;
-        drive.startDV = d.EngineOn;
-        drive.Strelca_A = d.NeedleA;
-        drive.Strelca_B = d.NeedleB;
-        drive.angle_S_3 = -100f;
-        drive.angle_S_4 = -75f;
-        drive.Brake_Tractor = d.Brake;
-        drive.Power_increase_IM = d.Boost;
-        drive.Lable = t.Ladle;
+        DriveWiring.Wire(drive, t, p.Dashboard, engine, p.Implements.Backhoe);
+        (p.Backhoe, p.Shovel) = ArmsWiring.Wire(p.Implements.Backhoe, p.Implements.Shovel, t.Rb, p.Panel);
+        ImplementWiring.Wire(drive, p.Implements, p.Panel, p.Backhoe);
         p.Drive = drive;
 
-        d.StartStop.AddListener(drive.StartStop_Tractor);
-        StartButtonLabel label = d.StartStop.SceneObject.AddComponent<StartButtonLabel>();
-        label.engineLamp = d.EngineOn;
-        label.label = d.StartStop.GetComponentInChildren<UiText>()!;
-        d.BoostButton.AddListener(drive.Pow_increase);
-        SpeedReadout readout = d.Speed.SceneObject.AddComponent<SpeedReadout>();
+        SpeedReadout readout = p.Dashboard.Speed.SceneObject.AddComponent<SpeedReadout>();
         readout.body = t.Rb;
-        readout.label = d.Speed;
-        HelpToggle help = d.Canvas.SceneObject.AddComponent<HelpToggle>();
-        help.help = d.Help.Node.Parent!.SceneObject; // the panel behind the text
+        readout.label = p.Dashboard.Speed;
 
         SceneObject cam = e.CreateObject("Main Camera");
         cam.tag = Platform.Camera.MainCameraTag;
@@ -103,5 +75,13 @@ public static class PlayerTractor
         p.CameraMode.chase = p.Chase;
         p.CameraMode.orbit = p.Camera;
         return p;
+    }
+
+    /// <summary>The attachments in a row 7 m to the tractor's left, 3 m apart, facing the tractor's heading.</summary>
+    public static AttachmentLayout BesideTractor(Vec3 position, float yaw)
+    {
+        Quat q = Quat.Euler(0, yaw, 0);
+        Vec3 At(float left, float ahead) => new Vec3(position.x, 0, position.z) + q * new Vec3(-left, 0, ahead);
+        return new AttachmentLayout(At(7f, 4f), At(10f, 4f), At(13f, 4f), yaw);
     }
 }

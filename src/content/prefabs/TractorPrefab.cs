@@ -15,7 +15,6 @@ public sealed class TractorRig
     public SceneNode[] Linkage = new SceneNode[2];
     public SceneNode[] Suspension = new SceneNode[2];
     public SceneNode PistonA = null!, PistonB = null!;
-    public SceneObject Ladle = null!;
     /// <summary>The body paint: this tractor's own material, so repainting one tractor leaves the others.</summary>
     public Material Paint = null!;
     public RigidBody Rb = null!;
@@ -95,7 +94,6 @@ public static class TractorPrefab
         }
         Build.Box(e, "RearAxle", b, pal.DarkMetal, new Vec3(0, RearRadius, -0.75f), new Vec3(1.5f, 0.18f, 0.22f));
         Build.Box(e, "Hitch", b, pal.DarkMetal, new Vec3(0, 0.6f, -1.45f), new Vec3(0.3f, 0.12f, 0.7f));
-        Build.Box(e, "Cradle", b, pal.DarkMetal, new Vec3(0, 0.7f, -1.75f), new Vec3(0.7f, 0.1f, 0.4f));
 
         // Front axle beam; hub carriers and tie rods follow the wheels each frame.
         Build.Box(e, "FrontAxle", b, pal.DarkMetal, new Vec3(0, FrontRadius, 1.35f), new Vec3(1.15f, 0.14f, 0.16f));
@@ -140,11 +138,6 @@ public static class TractorPrefab
 
         rig.Com = Build.Empty(e, "COM", n, CentreOfMass).Node;
 
-        // The rear backhoe's ladle: for now a small bucket on the hitch (the full backhoe comes with the implements).
-        SceneObject ladle = Build.Empty(e, "Lable", n, new Vec3(0, 0.93f, -1.75f));
-        Build.Box(e, "Bucket", ladle.Node, rig.Paint, Vec3.zero, new Vec3(0.6f, 0.35f, 0.3f));
-        Build.Box(e, "Lip", ladle.Node, pal.Chrome, new Vec3(0, -0.19f, 0.12f), new Vec3(0.62f, 0.04f, 0.1f));
-        rig.Ladle = ladle;
         return rig;
     }
 
@@ -173,16 +166,6 @@ public static class TractorPrefab
             rig.FrontWheels[i] = AddWheel(e, holder, "WC_" + (i == 0 ? "FL" : "FR"), FrontWheelPos[i], FrontRadius, 25f, AxleLoad(front: true));
             rig.RearWheels[i] = AddWheel(e, holder, "WC_" + (i == 0 ? "RL" : "RR"), RearWheelPos[i], RearRadius, 50f, AxleLoad(front: false));
         }
-
-        // The ladle is its own body, frozen (kinematic) while the tractor moves. Until the backhoe arm it hangs
-        // from exists, it has no collider of its own (it would push against the tractor it rides on) and no
-        // gravity, and heavy drag stops it at once when it is let go at low speed.
-        RigidBody ladleBody = rig.Ladle.AddComponent<RigidBody>();
-        ladleBody.mass = 60f;
-        ladleBody.isKinematic = true;
-        ladleBody.useGravity = false;
-        ladleBody.drag = 50f;
-        ladleBody.angularDrag = 50f;
     }
 
     static void AddBox(SceneObject o, Vec3 center, Vec3 size)

@@ -22,6 +22,7 @@ public static class SceneCatalog
         RenderStressScene.Register(scenes);
         PhysicsSandboxScene.Register(scenes);
         UiSandboxScene.Register(scenes);
+        ImplementYardScene.Register(scenes);
         LoadingTestScene.Register(scenes);
         LoadingTestArrivalScene.Register(scenes);
         TownScene.Register(scenes);

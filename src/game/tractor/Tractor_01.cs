@@ -12,6 +12,9 @@ public partial class Tractor_01 : ScriptComponent
 {
     const int BrakeKey = 304; // left Shift, shared with every trailer's brake
 
+    /// <summary>Which Euler angle of the forks' tilt part the tilt drives.</summary>
+    public enum RotAxis { XAxis = 0, YAxis = 1, ZAxis = 2 }
+
     /// <summary>One wheel visual and its physics wheel.</summary>
     public class WheelData
     {
@@ -69,6 +72,23 @@ public partial class Tractor_01 : ScriptComponent
     [Optional] public SceneNode? pisA_Suspension;
     [Optional] public SceneNode? pisB_Suspension;
 
+    [EditorGroup("Rear Lifting Mechanism")]
+    public int key_Lift;
+    /// <summary>Swing of the left rear lift arm between its two positions, degrees.</summary>
+    public float angelFB_A;
+    internal float smooth = 0.3f;
+    public float angelFB_B;
+    internal Quat tRotation;
+    internal Quat tRotation2;
+    /// <summary>Rear lift position: true means the next move is by +angelFB_A / +angelFB_B.</summary>
+    internal bool b = true;
+    /// <summary>Front lock: while true the arm, plate and front lift arms are locked and the rear lift is free.</summary>
+    internal bool c = true;
+    public SceneNode my_object = null!;
+    public SceneNode my_object2 = null!;
+    [Optional] public SceneNode? lpisA_LiftBack;
+    [Optional] public SceneNode? lpisB_LiftBack;
+
     [EditorGroup("Tractor Panel UI")]
     public UiImage startDV = null!;
     public UiImage Strelca_A = null!;
@@ -80,6 +100,126 @@ public partial class Tractor_01 : ScriptComponent
     internal Quat strelca_B_rot;
     public UiImage Brake_Tractor = null!;
     public UiImage Power_increase_IM = null!;
+    public UiImage KeyButtonON = null!;
+    public UiImage LoaderButton = null!;
+    internal bool BottonControl = true;
+    public UiImage LiftFor_Botton = null!;
+    /// <summary>Control owner while the front lift or the shovel is mounted: the front holds.</summary>
+    public UiImage For_Back_Lift = null!;
+    /// <summary>Control owner while the front lift or the shovel is mounted: the rear backhoe holds.</summary>
+    public UiImage Back_For_Lift = null!;
+    /// <summary>Control owner while the loader is mounted: the loader holds. Also the sign the contact test reads.</summary>
+    public UiImage Loader_Back = null!;
+    public UiImage Back_Loader = null!;
+    /// <summary>Shown while no front implement is mounted.</summary>
+    public UiImage Back_Capture = null!;
+    public UiImage Shovel_Im = null!;
+    /// <summary>The prompt shown while an attachment touches the tractor and can be hitched.</summary>
+    public UiImage OnTriggerLoader = null!;
+    public UiImage Trailer_1Im = null!;
+    public UiImage Trailer_2Im = null!;
+    public UiImage Trailer_3Im = null!;
+    public UiImage Trailer_4Im = null!;
+    public UiImage Loader_Back_2 = null!;
+
+    [EditorGroup("Loader")]
+    [Optional] public SceneNode? LoaderpisA;
+    [Optional] public SceneNode? LoaderpisB;
+    [Optional] public SceneNode? LoaderpisA_1;
+    [Optional] public SceneNode? LoaderpisB_1;
+    public int KeyFOR1;
+    public int KeyAB1;
+    public int KeyBAK1;
+    public int KeyFOR2;
+    public int KeyAB2;
+    public int KeyBAK2;
+    public SceneNode arm = null!;
+    public SceneNode plate = null!;
+    internal Vec3 armRot;
+    internal Vec3 plateRot;
+    public float armSpeed;
+    public float plateSpeed;
+    public float minArmAngle;
+    public float maxArmAngle;
+    public float minPlateAngle;
+    public float maxPlateAngle;
+    public float pitchUP;
+    /// <summary>True while the front loader is not mounted.</summary>
+    internal bool Loader_ON = true;
+    public SceneObject Loader = null!;
+    public SceneObject DetalLoader = null!;
+
+    [EditorGroup("Forword Lifting Mechanism")]
+    public SceneObject LiftFor = null!;
+    public SceneObject Detali_LiftFor = null!;
+    internal bool Lift_ON = true;
+    public float angelFB_For;
+    internal float smooth_For = 0.3f;
+    internal Quat tRotation_For;
+    internal bool a_For = true;
+    public SceneNode my_object_For = null!;
+    [Optional] public SceneNode? LipisA;
+    [Optional] public SceneNode? LipisB;
+
+    [EditorGroup("Control Capture")]
+    public int keyCapture;
+    /// <summary>True while the front implement holds the controls.</summary>
+    internal bool keyCap_p = true;
+
+    [EditorGroup("Attach Loader Dop")]
+    public int KeyAttachCapture;
+    public SceneObject Forklift_Forks = null!;
+    public SceneObject Bucket_Loader = null!;
+    public SceneObject Forks_for_loader = null!;
+    /// <summary>Hitch point on the loader; a hitched attachment is its child.</summary>
+    public SceneNode PointLoaderEnter = null!;
+    /// <summary>Where a released attachment is put down.</summary>
+    public SceneNode PointLoaderExit = null!;
+    internal bool Naves_A;
+    internal bool Naves_B;
+    internal bool Naves_C;
+    internal bool fixedKey = true;
+    internal bool BucketLoader_pro = true;
+    internal bool ForkliftForks_pro = true;
+    internal bool Forks_pro = true;
+
+    [EditorGroup("Forklift Forks_Control")]
+    public SceneNode Arrow_Rotate = null!;
+    public float minValue;
+    public float maxValue;
+    public float Arrow_RotateSpeed;
+    internal Vec3 myRotation;
+    public int Arrow_Rotate_keyA;
+    public int Arrow_Rotate_keyA_B;
+    public int Arrow_Rotate_keyB;
+    public RotAxis myRotAxis = RotAxis.XAxis;
+    internal bool arronRot = true;
+    /// <summary>Tilt allowed: true while "Forks for loader" is hitched.</summary>
+    internal bool Arrow_RotC;
+
+    [EditorGroup("Trailer On Off")]
+    public SceneObject Trailer_1 = null!;
+    public SceneObject Trailer_2 = null!;
+    public SceneObject Trailer_3 = null!;
+    public SceneObject Trailer_4 = null!;
+    internal bool trailer_1CON = true;
+    internal bool trailer_2CON = true;
+    internal bool trailer_3CON = true;
+    internal bool trailer_4CON = true;
+    internal bool Trailer_ABC = true;
+
+    [EditorGroup("Shovel")]
+    public SceneObject Shovel_obj = null!;
+    internal bool Shovel_pro = true;
+
+    [EditorGroup("Loader_Back")]
+    public SceneObject Loader_Back_B = null!;
+    public LoaderBack LodBack = null!;
+    /// <summary>True while the rear backhoe is not mounted.</summary>
+    internal bool Load_A = true;
+    public SceneObject Detali_Lift_Back0 = null!;
+    public SceneObject Detali_Lift_Back1 = null!;
+    public SceneObject Detali_Lift_Back2 = null!;
 
     [EditorGroup("Loader Back Ladle")]
     public SceneObject Lable = null!;
@@ -120,6 +260,7 @@ public partial class Tractor_01 : ScriptComponent
         ArmAndPlateKeyReleases();
         ControlCaptureKey();
         TiltKeys();
+        NoteAttachmentKey();
         SoundCar();
         // Read afresh for each gauge, as each report is its own look at the body.
         SpeedTractor.ShowSpeed(rg.velocity.magnitude, 0f, 29f);
@@ -307,7 +448,8 @@ public partial class Tractor_01 : ScriptComponent
     }
 
     // ------------------------------------------------------------------ implement half
-    // The loader, lifts, attachments and trailers take these places in the passes above.
+    // The loader, lifts, attachments and trailers take these places in the passes above (Tractor_01.Implements.cs).
+    // Their fields are declared with the rest, above, so the editor groups keep their order.
 
     partial void TakeImplementTargets();
     partial void LiftKey();
@@ -316,6 +458,7 @@ public partial class Tractor_01 : ScriptComponent
     partial void ArmAndPlateKeyReleases();
     partial void ControlCaptureKey();
     partial void TiltKeys();
+    partial void NoteAttachmentKey();
     partial void AttachmentKey();
     partial void RearLiftPistonsAndArms();
     partial void FrontLiftLoaderArmAndPlate();

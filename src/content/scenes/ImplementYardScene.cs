@@ -1,0 +1,107 @@
+using Furrow.Platform;
+
+namespace Furrow.Content;
+
+/// <summary>
+/// A yard to try every implement: the tractor with its loader, front lift, shovel, rear lift and backhoe (mounted
+/// from the IMPLEMENTS panel), the bucket, forklift forks and tilting forks lying ahead to drive into, rocks to
+/// scoop, pallets to fork, a soft dirt pile behind to dig into with the backhoe, and a low wall to lift things over.
+/// </summary>
+public static class ImplementYardScene
+{
+    public const string Name = "implement-yard";
+
+    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+
+    public static readonly Vec3 TractorStart = new(0, 0.05f, 0);
+    /// <summary>The attachments lie straight ahead of the tractor (the bucket) and to either side, open side away.</summary>
+    public static readonly AttachmentLayout Attachments = new(new Vec3(0, 0, 5f), new Vec3(-6f, 0, 5f), new Vec3(6f, 0, 5f), 0f);
+    /// <summary>The rock in the bucket's path; the others lie off it.</summary>
+    public static readonly Vec3 FirstRock = new(0, RockRadius, 11f);
+    public static readonly Vec3[] OtherRocks = { new(-3.2f, RockRadius, 12.5f), new(3.4f, RockRadius, 13.5f), new(-1.2f, RockRadius, 16.5f) };
+    public const float RockRadius = 0.24f, RockMass = 35f;
+    public static readonly Vec3 WallCentre = new(0, 0, 27f);
+    public const float WallHeight = 0.6f, WallLength = 10f;
+    public static readonly Vec3 DirtPile = new(0, 0, -9f);
+
+    /// <summary>The yard's own materials, one set per scene build.</summary>
+    sealed class Materials
+    {
+        public readonly Material Gravel = Palette.Lit("Yard Gravel", 0.6f, 0.57f, 0.5f);
+        public readonly Material PalletWood = Palette.Lit("Pallet Wood", 0.72f, 0.56f, 0.34f);
+        public readonly Material Crate = Palette.Lit("Yard Crate", 0.35f, 0.5f, 0.72f);
+    }
+
+    static void Build(Engine e)
+    {
+        Palette pal = Palette.Of(e);
+        RenderWorld.Of(e).look = FarmEnvironment.Look with { fogStart = 60f, fogEnd = 260f };
+        Materials m = e.SceneShared<Materials>();
+
+        Solid(e, "Ground", new Vec3(0, -0.5f, 0), new Vec3(400, 1, 400), pal.Grass);
+        Content.Build.Box(e, "Yard", null, m.Gravel, new Vec3(0, 0.005f, 8f), new Vec3(34f, 0.01f, 50f));
+
+        PlayerTractor.Build(e, "Tractor", TractorStart, 0f, Attachments);
+
+        Rock(e, "Rock 1", FirstRock);
+        for (int i = 0; i < OtherRocks.Length; i++) Rock(e, "Rock " + (i + 2), OtherRocks[i]);
+
+        Pallet(e, "Pallet 1", new Vec3(-6f, 0, 11f), withCrate: true);
+        Pallet(e, "Pallet 2", new Vec3(6f, 0, 11f), withCrate: false);
+        Pallet(e, "Pallet 3", new Vec3(9f, 0, 14f), withCrate: true);
+
+        // Soft ground: the backhoe's grab digs into it, nothing stands on it.
+        SceneObject pile = Content.Build.Part(e, "Dirt Pile", null, FarmMeshes.Mound, pal.Dirt, DirtPile, new Vec3(2.4f, 1.1f, 2.0f));
+        pile.Node.localEulerAngles = new Vec3(0, 20, 0);
+
+        SceneObject wall = Solid(e, "Low Wall", WallCentre + new Vec3(0, WallHeight * 0.5f, 0), new Vec3(WallLength, WallHeight, 0.3f), pal.Concrete);
+        Content.Build.Box(e, "Coping", wall.Node, pal.DarkMetal, new Vec3(0, 0.5f, 0), new Vec3(1.02f, 0.08f, 1.3f));
+    }
+
+    static SceneObject Solid(Engine e, string name, Vec3 centre, Vec3 size, Material m)
+    {
+        SceneObject o = Content.Build.Box(e, name, null, m, centre, size);
+        o.AddComponent<BoxCollider>();
+        return o;
+    }
+
+    /// <summary>A round rock the bucket can get under; tagged "kaya", the tag delivery zones count.</summary>
+    static void Rock(Engine e, string name, Vec3 at)
+    {
+        SceneObject r = Content.Build.Part(e, name, null, FarmMeshes.Rock, FarmMaterials.Of(e).Rock, at, Vec3.one * (RockRadius * 2f * 1.05f), new Vec3(0, at.x * 40f, 0));
+        r.tag = "kaya";
+        SphereCollider c = r.AddComponent<SphereCollider>();
+        c.radius = 0.5f;
+        c.friction = 0.9f;
+        RigidBody b = r.AddComponent<RigidBody>();
+        b.mass = RockMass;
+        b.angularDrag = 2f;
+    }
+
+    /// <summary>A pallet on three runners, with gaps for either set of forks; some carry a crate.</summary>
+    static void Pallet(Engine e, string name, Vec3 at, bool withCrate)
+    {
+        Materials m = e.SceneShared<Materials>();
+        SceneObject p = Content.Build.Empty(e, name, null, at);
+        SceneNode n = p.Node;
+        foreach (float x in new[] { -0.66f, 0f, 0.66f })
+        {
+            Content.Build.Box(e, "Runner", n, m.PalletWood, new Vec3(x, 0.06f, 0), new Vec3(0.1f, 0.12f, 1.2f));
+            BoxCollider rc = p.AddComponent<BoxCollider>();
+            rc.center = new Vec3(x, 0.06f, 0);
+            rc.size = new Vec3(0.1f, 0.12f, 1.2f);
+        }
+        for (int i = 0; i < 5; i++)
+            Content.Build.Box(e, "Board", n, m.PalletWood, new Vec3(0, 0.135f, -0.5f + i * 0.25f), new Vec3(1.42f, 0.03f, 0.18f));
+        BoxCollider deck = p.AddComponent<BoxCollider>();
+        deck.center = new Vec3(0, 0.135f, 0);
+        deck.size = new Vec3(1.42f, 0.03f, 1.2f);
+        RigidBody body = p.AddComponent<RigidBody>();
+        body.mass = withCrate ? 80f : 20f;
+        if (!withCrate) return;
+        Content.Build.Box(e, "Crate", n, m.Crate, new Vec3(0, 0.45f, 0), new Vec3(1.1f, 0.6f, 1.0f));
+        BoxCollider cc = p.AddComponent<BoxCollider>();
+        cc.center = new Vec3(0, 0.45f, 0);
+        cc.size = new Vec3(1.1f, 0.6f, 1.0f);
+    }
+}

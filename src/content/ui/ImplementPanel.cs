@@ -1,0 +1,164 @@
+using Furrow.Platform;
+
+namespace Furrow.Content;
+
+/// <summary>The implement panel's pictures and buttons, for the wiring.</summary>
+public sealed class ImplementPanelRig
+{
+    public UiButton PanelToggle = null!;
+    // The mount buttons the panel toggle shows and hides (their pictures are what the tractor switches).
+    public UiButton Lift = null!, LoaderMount = null!, FrontLiftMount = null!, ShovelMount = null!, BackhoeMount = null!;
+    public UiButton[] Trailers = new UiButton[4];
+    // Who holds the controls, and the hitch prompt.
+    public UiImage LoaderHolds = null!, BackhoeHoldsFromLoader = null!, FrontHolds = null!, BackhoeHoldsFromFront = null!, NoFrontImplement = null!;
+    public UiImage HitchPrompt = null!;
+    // Joint and attachment buttons, grouped by implement.
+    public SceneObject BackhoeGroup = null!, LoaderGroup = null!, ShovelGroup = null!;
+    public UiButton PawLeftUp = null!, PawLeftDown = null!, PawRightUp = null!, PawRightDown = null!;
+    public UiButton BoomUp = null!, BoomDown = null!, DipperOut = null!, DipperIn = null!, GrabOpen = null!, GrabClose = null!;
+    public UiButton BladeUp = null!, BladeDown = null!, Tilt = null!;
+    public UiButton Bucket = null!, ForkliftForks = null!, Forks = null!;
+    public UiButton RearLift = null!, FrontLiftArms = null!;
+}
+
+/// <summary>
+/// The implement panel on the tractor's dashboard canvas: an IMPLEMENTS button that opens the mount buttons
+/// (loader, front lift, shovel, backhoe, lift, trailers), a line saying who holds the controls, the hitch
+/// prompt, and on the right the buttons of the mounted implements, one group each.
+/// </summary>
+public static class ImplementPanel
+{
+    static readonly Color ButtonColor = new(0.12f, 0.14f, 0.16f, 0.86f);
+    static readonly Color MountColor = new(0.16f, 0.42f, 0.6f, 0.92f);
+    static readonly Color TrailerColor = new(0.45f, 0.32f, 0.18f, 0.92f);
+    static readonly Color GroupColor = new(0.05f, 0.06f, 0.07f, 0.62f);
+    static readonly Color Caption = new(0.96f, 0.94f, 0.82f, 1f);
+
+    public const float ButtonHeight = 34f, RowGap = 4f;
+
+    public static ImplementPanelRig Build(Engine e, DashboardRig dash)
+    {
+        var p = new ImplementPanelRig();
+        SceneNode root = dash.Canvas.Node;
+        Sprite panel = Sprite.Of(DashboardArt.Panel);
+        var followImages = new List<UiImage>();
+        var followLabels = new List<UiText>();
+        void Follow(UiImage image)
+        {
+            UiText? label = image.GetComponentInChildren<UiText>(includeInactive: true);
+            if (label is null) return;
+            followImages.Add(image);
+            followLabels.Add(label);
+        }
+
+        p.PanelToggle = UiBuilder.Button(root, "ImplementsButton", UiBuilder.BottomLeft, new Vec2(350, 20), new Vec2(190, 64),
+            "IMPLEMENTS", MountColor, Color.white, panel, 22);
+
+        // The mount buttons, hidden until the panel toggle opens them.
+        UiRect mounts = UiBuilder.Node(root, "MountButtons", UiBuilder.BottomLeft, new Vec2(20, 96), new Vec2(640, 96));
+        UiButton Mount(string name, string label, int col, int row, Color color)
+        {
+            UiButton b = UiBuilder.Button(mounts.Node, name, UiBuilder.BottomLeft, new Vec2(col * 128, row * 50), new Vec2(122, 44),
+                label, color, Color.white, panel, 17);
+            UiImage img = b.GetComponent<UiImage>()!;
+            img.enabled = false;
+            Follow(img);
+            return b;
+        }
+        p.LoaderMount = Mount("LoaderButton", "LOADER", 0, 1, MountColor);
+        p.FrontLiftMount = Mount("FrontLiftButton", "FRONT LIFT", 1, 1, MountColor);
+        p.ShovelMount = Mount("ShovelButton", "SHOVEL", 2, 1, MountColor);
+        p.BackhoeMount = Mount("BackhoeButton", "BACKHOE", 3, 1, MountColor);
+        p.Lift = Mount("LiftButton", "LIFT UP/DOWN", 4, 1, MountColor);
+        for (int i = 0; i < 4; i++) p.Trailers[i] = Mount("Trailer" + (i + 1) + "Button", "TRAILER " + (i + 1), i, 0, TrailerColor);
+
+        // Who holds the controls: one line at the top, and the hitch prompt under it.
+        UiImage Status(string name, string text, Color color, bool on)
+        {
+            UiImage img = UiBuilder.Image(root, name, new Vec2(0.5f, 1f), new Vec2(0, -12), new Vec2(380, 36), color, panel);
+            img.raycastTarget = false;
+            UiText t = UiBuilder.Text(img.Node, "Text", UiBuilder.Centre, Vec2.zero, new Vec2(380, 36), text, 18, Color.white);
+            t.GetComponent<UiRect>()!.Stretch();
+            img.enabled = on;
+            t.enabled = on;
+            Follow(img);
+            return img;
+        }
+        Color front = new(0.2f, 0.5f, 0.25f, 0.9f), rear = new(0.75f, 0.55f, 0.1f, 0.9f);
+        p.NoFrontImplement = Status("BackCapture", "BACKHOE HAS THE CONTROLS", rear, true);
+        p.LoaderHolds = Status("LoaderHasControls", "LOADER HAS THE CONTROLS", front, false);
+        p.BackhoeHoldsFromLoader = Status("BackhoeHasControlsLoader", "BACKHOE HAS THE CONTROLS  (X: loader)", rear, false);
+        p.FrontHolds = Status("FrontHasControls", "FRONT IMPLEMENT HAS THE CONTROLS", front, false);
+        p.BackhoeHoldsFromFront = Status("BackhoeHasControlsFront", "BACKHOE HAS THE CONTROLS  (X: front)", rear, false);
+        p.HitchPrompt = UiBuilder.Image(root, "HitchPrompt", new Vec2(0.5f, 1f), new Vec2(0, -56), new Vec2(300, 40), new Color(0.95f, 0.75f, 0.1f, 0.95f), panel);
+        p.HitchPrompt.raycastTarget = false;
+        UiText prompt = UiBuilder.Text(p.HitchPrompt.Node, "Text", UiBuilder.Centre, Vec2.zero, new Vec2(300, 40), "PRESS G TO HITCH", 20, new Color(0.1f, 0.08f, 0.02f));
+        prompt.GetComponent<UiRect>()!.Stretch();
+        prompt.bold = true;
+        p.HitchPrompt.enabled = false;
+        prompt.enabled = false;
+        Follow(p.HitchPrompt);
+
+        // Joint and attachment buttons on the right, above the gauges: backhoe in the left column, the front in the right one.
+        SceneNode hoe = Group(root, "BackhoeButtons", "BACKHOE (hold)", new Vec2(-264, -60), 5, panel);
+        p.BackhoeGroup = hoe.SceneObject;
+        (p.PawLeftUp, p.PawLeftDown) = Pair(hoe, 0, "LEFT PAW", "UP", "DOWN", panel);
+        (p.PawRightUp, p.PawRightDown) = Pair(hoe, 1, "RIGHT PAW", "UP", "DOWN", panel);
+        (p.BoomUp, p.BoomDown) = Pair(hoe, 2, "BOOM", "UP", "DOWN", panel);
+        (p.DipperOut, p.DipperIn) = Pair(hoe, 3, "DIPPER", "OUT", "IN", panel);
+        (p.GrabOpen, p.GrabClose) = Pair(hoe, 4, "GRAB", "OPEN", "CLOSE", panel);
+        Name(p.PawLeftUp, "LeftPawUp"); Name(p.PawLeftDown, "LeftPawDown");
+        Name(p.PawRightUp, "RightPawUp"); Name(p.PawRightDown, "RightPawDown");
+        Name(p.BoomUp, "BoomUp"); Name(p.BoomDown, "BoomDown");
+        Name(p.DipperOut, "DipperOut"); Name(p.DipperIn, "DipperIn");
+        Name(p.GrabOpen, "GrabOpen"); Name(p.GrabClose, "GrabClose");
+
+        SceneNode loader = Group(root, "LoaderButtons", "LOADER ATTACHMENTS", new Vec2(-12, -60), 4, panel);
+        p.LoaderGroup = loader.SceneObject;
+        p.Bucket = Wide(loader, 0, "BucketButton", "BUCKET  hitch / drop", panel);
+        p.ForkliftForks = Wide(loader, 1, "ForkliftForksButton", "PALLET FORKS  hitch / drop", panel);
+        p.Forks = Wide(loader, 2, "ForksButton", "TILT FORKS  hitch / drop", panel);
+        p.Tilt = Wide(loader, 3, "TiltButton", "TILT (hold; M+I/K sets way)", panel);
+
+        SceneNode shovel = Group(root, "ShovelButtons", "SHOVEL (hold)", new Vec2(-12, -60), 1, panel);
+        p.ShovelGroup = shovel.SceneObject;
+        (p.BladeUp, p.BladeDown) = Pair(shovel, 0, "BLADE", "UP", "DOWN", panel);
+        Name(p.BladeUp, "BladeUp"); Name(p.BladeDown, "BladeDown");
+
+        SceneNode lifts = Group(root, "LiftButtons", "LIFTS", new Vec2(-12, -270), 2, panel);
+        p.RearLift = Wide(lifts, 0, "RearLiftButton", "REAR LIFT  up / down", panel);
+        p.FrontLiftArms = Wide(lifts, 1, "FrontLiftArmsButton", "FRONT LIFT  up / down", panel);
+
+        LabelsFollowImages labels = dash.Canvas.SceneObject.AddComponent<LabelsFollowImages>();
+        labels.images = followImages.ToArray();
+        labels.labels = followLabels.ToArray();
+        return p;
+    }
+
+    const float GroupWidth = 244f, Inner = 8f;
+
+    static SceneNode Group(SceneNode root, string name, string title, Vec2 topRight, int rows, Sprite panel)
+    {
+        float h = 30 + rows * (ButtonHeight + RowGap) + 6;
+        UiImage back = UiBuilder.Image(root, name, UiBuilder.TopRight, topRight, new Vec2(GroupWidth, h), GroupColor, panel);
+        back.raycastTarget = false;
+        UiText t = UiBuilder.Text(back.Node, "Title", UiBuilder.TopLeft, new Vec2(Inner, -4), new Vec2(GroupWidth - 2 * Inner, 24), title, 15, Caption, TextAnchor.MiddleLeft);
+        t.bold = true;
+        return back.Node;
+    }
+
+    static float RowY(int row) => -30 - row * (ButtonHeight + RowGap);
+
+    static (UiButton a, UiButton b) Pair(SceneNode group, int row, string label, string a, string b, Sprite panel)
+    {
+        UiBuilder.Text(group, label.Replace(" ", "") + "Label", UiBuilder.TopLeft, new Vec2(Inner, RowY(row)), new Vec2(96, ButtonHeight), label, 14, Caption, TextAnchor.MiddleLeft);
+        UiButton first = UiBuilder.Button(group, label + " " + a, UiBuilder.TopLeft, new Vec2(104, RowY(row)), new Vec2(64, ButtonHeight), a, ButtonColor, Color.white, panel, 14);
+        UiButton second = UiBuilder.Button(group, label + " " + b, UiBuilder.TopLeft, new Vec2(172, RowY(row)), new Vec2(64, ButtonHeight), b, ButtonColor, Color.white, panel, 14);
+        return (first, second);
+    }
+
+    static UiButton Wide(SceneNode group, int row, string name, string label, Sprite panel) =>
+        UiBuilder.Button(group, name, UiBuilder.TopLeft, new Vec2(Inner, RowY(row)), new Vec2(GroupWidth - 2 * Inner, ButtonHeight), label, ButtonColor, Color.white, panel, 14);
+
+    static void Name(UiButton b, string name) => b.SceneObject.name = name;
+}
