@@ -89,7 +89,7 @@ internal static partial class PathCheck
     {
         UnauthorizedAccessException => "permission denied",
         PathTooLongException => "the name is too long",
-        FileNotFoundException or DirectoryNotFoundException => "no such file or folder can be made there",
+        FileNotFoundException or DirectoryNotFoundException => "the file system there takes no new files",
         _ => SafeText.Escape(QuotedPart().Replace(e.Message, "").Replace("  ", " ").Trim(), 60),
     };
 

@@ -34,6 +34,12 @@ public sealed class DesktopHost : Host
 
     protected override bool Open(Engine engine)
     {
+        // Without a display the window library dies in its start-up without a word; every caller is told instead.
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is string noDisplay)
+        {
+            engine.Log.Error("Could not open the game window: " + noDisplay);
+            return false;
+        }
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (VSync) flags |= ConfigFlags.VSyncHint;
         if (Hidden) flags |= ConfigFlags.HiddenWindow;
