@@ -75,13 +75,15 @@ public class AudioMixerTests
         w.Frame(Dt);
         AudioSystem audio = AudioSystem.Of(e);
         mixer.Mix(audio, buffer);
-        long start = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        int i = 0;
+        AllocationCheck.AssertSteadyStateFree(4, () =>
         {
-            a.pitch = 0.5f + (i % 10) * 0.15f;
-            mixer.Mix(audio, buffer);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - start);
+            for (int k = 0; k < 50; k++, i++)
+            {
+                a.pitch = 0.5f + (i % 10) * 0.15f;
+                mixer.Mix(audio, buffer);
+            }
+        }, "mixing");
     }
 
     [Fact]

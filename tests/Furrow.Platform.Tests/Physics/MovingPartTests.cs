@@ -32,18 +32,20 @@ public class MovingPartTests
         float loadStartY = load.Node.position.y;
 
         // Lift by 20 degrees over 500 frames; the load lies 1.2 m out from the pivot.
-        const int frames = 500, warmUp = 60;
-        long allocated = 0;
-        for (int i = 1; i <= frames; i++)
+        const int frames = 500, warmUp = 60, rounds = 4;
+        int i = 0;
+        void Turn(int n)
         {
-            if (i == warmUp + 1) allocated = GC.GetAllocatedBytesForCurrentThread();
-            pivot.localRotation = Quat.Euler(-20f * i / frames, 0f, 0f);
-            f.Steps(1);
+            for (int k = 0; k < n; k++)
+            {
+                i++;
+                pivot.localRotation = Quat.Euler(-20f * i / frames, 0f, 0f);
+                f.Steps(1);
+            }
         }
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-
-        Assert.Equal(0, allocated / (frames - warmUp));
-        Assert.Equal(0L, allocated);
+        Turn(warmUp);
+        AllocationCheck.AssertSteadyStateFree(rounds, () => Turn((frames - warmUp) / rounds), "turning the arm");
+        Assert.Equal(frames, i);
         Assert.Equal(new[] { "begin Arm" }, loadLog.lines);
         Assert.Equal(loadStartY + 1.2f * MathF.Sin(20f * Mathf.Deg2Rad), load.Node.position.y, 0.08f);
         Assert.Same(baseBody, arm.GetComponent<BoxCollider>()!.attachedRigidbody);

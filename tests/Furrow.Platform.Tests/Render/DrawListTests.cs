@@ -144,11 +144,10 @@ public class DrawListTests
         var list = new DrawList();
         for (int i = 0; i < 3; i++) list.Build(s.World, cam, 1.5f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) list.Build(s.World, cam, 1.5f);
-        long after = GC.GetAllocatedBytesForCurrentThread();
-
-        Assert.Equal(0, after - before);
+        AllocationCheck.AssertSteadyStateFree(4, () =>
+        {
+            for (int i = 0; i < 5; i++) list.Build(s.World, cam, 1.5f);
+        }, "building the draw list again");
         // Boxes, the cylinders near and far (full and first coarser version), the hologram.
         Assert.Equal(4, list.Opaque.Count + list.Additive.Count);
         Assert.Equal(300, list.Opaque.Sum(b => b.Count));
