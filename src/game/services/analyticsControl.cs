@@ -9,6 +9,9 @@ namespace Furrow.Game;
 /// </summary>
 public class analyticsControl : ScriptComponent
 {
+    // One per thread: the game runs its engine on one thread, so this is the one gateway of the run, while
+    // tests that run engines side by side on their own threads do not see each other's gateway.
+    [ThreadStatic]
     public static analyticsControl? instance;
 
     bool duplicate;
