@@ -20,6 +20,10 @@ public sealed class DrawList
         float Scroll, float PatternScale, float Glow, float SideScroll);
 
     readonly Dictionary<GlowKey, RenderBatch> byGlowKey = new();
+    // Holograms that change their picture (animated signs) leave looks behind: their batches are taken back
+    // after a frame unused and given to the next new look, so a sign stepping through its pictures allocates nothing.
+    readonly Stack<RenderBatch> freeGlow = new();
+    readonly List<GlowKey> staleGlow = new();
     readonly List<RenderBatch> additive = new();
 
     readonly Dictionary<Key, RenderBatch> byKey = new();
@@ -118,7 +122,8 @@ public sealed class DrawList
                         m.GetFloat("_ScrollSpeed"), m.GetFloat("_Scale"), m.GetFloat("_GlowIntensity"), m.GetFloat("_HScrollSpeed"));
                     if (!byGlowKey.TryGetValue(glowKey, out RenderBatch? glowBatch))
                     {
-                        glowBatch = new RenderBatch(mesh, sub, m, false);
+                        if (freeGlow.TryPop(out glowBatch)) glowBatch.Reuse(mesh, sub, m, false);
+                        else glowBatch = new RenderBatch(mesh, sub, m, false);
                         byGlowKey.Add(glowKey, glowBatch);
                     }
                     if (glowBatch.Count == 0)
@@ -165,6 +170,7 @@ public sealed class DrawList
                 batch.Add(InstanceMatrix.Pack(pos, rot, scl, tint));
             }
         }
+        RecycleUnusedGlowBatches();
         SortFarToNear(transparent);
         SortNearToFar(opaque);
         AddParticles(world, camera);
@@ -180,6 +186,19 @@ public sealed class DrawList
     {
         if (distance <= radius || tanHalfFov <= 0f) return 1f;
         return MathF.Min(1f, radius / (distance * tanHalfFov));
+    }
+
+    void RecycleUnusedGlowBatches()
+    {
+        if (byGlowKey.Count == additive.Count) return;
+        staleGlow.Clear();
+        foreach (KeyValuePair<GlowKey, RenderBatch> kv in byGlowKey)
+            if (kv.Value.Count == 0) staleGlow.Add(kv.Key);
+        foreach (GlowKey k in staleGlow)
+        {
+            freeGlow.Push(byGlowKey[k]);
+            byGlowKey.Remove(k);
+        }
     }
 
     RenderBatch NextSingle(Mesh mesh, int sub, Material m)

@@ -18,11 +18,11 @@ public sealed class RenderBatch
         CastShadows = castShadows;
     }
 
-    public Mesh Mesh { get; }
-    public int SubMesh { get; }
+    public Mesh Mesh { get; private set; }
+    public int SubMesh { get; private set; }
     /// <summary>The first material of the batch: shader, textures and keywords are the same for all.</summary>
     public Material Material { get; internal set; }
-    public bool CastShadows { get; }
+    public bool CastShadows { get; private set; }
     public int Count { get; private set; }
     /// <summary>Squared distance from the camera: of a see-through part, for back-to-front order; of an opaque batch, its nearest part, for front-to-back order.</summary>
     public float Distance { get; internal set; }
@@ -33,6 +33,16 @@ public sealed class RenderBatch
     internal Matrix4x4[] InstanceArray => instances;
 
     internal void Clear() => Count = 0;
+
+    /// <summary>Gives a batch no longer used a new look, keeping its instance array.</summary>
+    internal void Reuse(Mesh mesh, int subMesh, Material material, bool castShadows)
+    {
+        Mesh = mesh;
+        SubMesh = subMesh;
+        Material = material;
+        CastShadows = castShadows;
+        Count = 0;
+    }
 
     /// <summary>Grows the instance array once up front, so a batch that fills over time does not grow frame by frame.</summary>
     internal void Reserve(int capacity)

@@ -177,4 +177,32 @@ public class DrawListTests
         RenderBatch five = list.Additive.Single(b => b.Count == 5);
         Assert.Equal(0.8f, InstanceMatrix.ColorOf(five.Instances[4]).r, 5);
     }
+
+    [Fact]
+    public void A_sign_stepping_through_new_pictures_reuses_the_batches_of_pictures_it_no_longer_shows()
+    {
+        using var s = new RenderTestScene();
+        Camera cam = s.Camera();
+        // More pictures than the measured frames show, so every frame brings a look not drawn before.
+        Texture[] pictures = Enumerable.Range(0, 200).Select(i => new Texture(2, 2, "Picture" + i)).ToArray();
+        var sign = new Material(Shader.Hologram);
+        var other = new Material(Shader.Hologram) { mainTexture = pictures[0] };
+        s.Renderer("Sign", new Vec3(0, 0, 10), Meshes.UnitPlane, sign);
+        s.Renderer("Steady", new Vec3(2, 0, 10), Meshes.UnitPlane, other);
+        var list = new DrawList();
+        int step = 0;
+        void Show(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                sign.mainTexture = pictures[step++ % pictures.Length];
+                list.Build(s.World, cam, 1.5f);
+            }
+        }
+        Show(5);
+        AllocationCheck.AssertSteadyStateFree(4, () => Show(30), "an animated sign");
+        // Each frame still draws the sign's current picture beside the steady one.
+        Assert.Equal(2, list.Additive.Count);
+        Assert.Contains(list.Additive, b => b.Material == sign);
+    }
 }
