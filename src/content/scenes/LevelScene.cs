@@ -56,8 +56,9 @@ public static class LevelScene
 
         Canvas ui = UiBuilder.Canvas(e, "Level UI", 10);
         rig.Menu = ui.SceneObject.AddComponent<MainMenu>();
-        UiImage plate = UiBuilder.Image(ui.Node, "TitlePlate", new Vec2(0.5f, 1f), new Vec2(0, -14), new Vec2(520, 54), new Color(0.06f, 0.08f, 0.06f, 0.6f), pivot: new Vec2(0.5f, 1f));
-        UiText label = UiBuilder.Text(plate.Node, "LevelName", UiBuilder.Centre, Vec2.zero, new Vec2(500, 54), family.Title, 28, Color.white);
+        // Top right, beside the Menu button: the top middle belongs to the tractor's own notices.
+        UiImage plate = UiBuilder.Image(ui.Node, "TitlePlate", UiBuilder.TopRight, new Vec2(-178, -14), new Vec2(262, 54), new Color(0.06f, 0.08f, 0.06f, 0.6f), pivot: new Vec2(1f, 1f));
+        UiText label = UiBuilder.Text(plate.Node, "LevelName", UiBuilder.Centre, Vec2.zero, new Vec2(250, 54), family.Title, 21, Color.white);
         label.bold = true;
         LevelTitle title = plate.SceneObject.AddComponent<LevelTitle>();
         title.label = label;

@@ -14,6 +14,6 @@ public sealed class LevelTitle : ScriptComponent
     {
         int id = Preferences.GetInt("TruckLevelID");
         string n = (id + 1).ToString(CultureInfo.InvariantCulture);
-        label.text = id >= 0 && id < levelCount ? $"{family}: level {n}" : $"{family}: level {n} is not in this map";
+        label.text = id >= 0 && id < levelCount ? $"{family}: level {n}" : $"{family}: no level {n} here";
     }
 }
