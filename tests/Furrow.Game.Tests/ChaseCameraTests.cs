@@ -47,6 +47,15 @@ public class ChaseCameraTests
         o.AddComponent<BoxCollider>().size = size;
     }
 
+    /// <summary>Whether a tree crown (a view obstacle) lies on the line between two points.</summary>
+    public static bool CrownBetween(Engine e, Vec3 from, Vec3 to)
+    {
+        float d = Vec3.Distance(from, to);
+        foreach (ViewObstacles v in e.FindAll<ViewObstacles>())
+            if (v.Raycast(from, (to - from).normalized, d, out _)) return true;
+        return false;
+    }
+
     static void Drag(TestWorld w, float dx, float dy)
     {
         w.PointerMove(400, 300);
@@ -67,7 +76,7 @@ public class ChaseCameraTests
         }
     }
 
-    public static TheoryData<string> Cases => new() { "open field", "behind a wall", "under a slope", "maximum zoom", "closest zoom, dragged low", "closest zoom, dragged high" };
+    public static TheoryData<string> Cases => new() { "open field", "behind a wall", "under a slope", "behind a tree crown", "maximum zoom", "closest zoom, dragged low", "closest zoom, dragged high" };
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -79,6 +88,12 @@ public class ChaseCameraTests
             "behind a wall" => e => Solid(e, "Wall", new Vec3(0, 2f, -3.85f), new Vec3(30, 4, 0.5f), Vec3.zero),
             // A 25 degree bank rising from just behind the vehicle: the resting camera would be inside it.
             "under a slope" => e => Solid(e, "Bank", new Vec3(0, 0, -14f), new Vec3(40, 8, 20), new Vec3(-25, 0, 0)),
+            // A tree whose crown (no collider, only a view obstacle) hangs where the camera would be.
+            "behind a tree crown" => e =>
+            {
+                Solid(e, "Trunk", new Vec3(0, 1.5f, -7f), new Vec3(0.5f, 3f, 0.5f), Vec3.zero);
+                e.CreateObject("Trees").AddComponent<ViewObstacles>().Add(new Vec3(0, 4f, -7f), 2.5f);
+            },
             _ => null,
         };
         var (w, rig) = Make(obstacles);
@@ -98,6 +113,7 @@ public class ChaseCameraTests
 
             // Nothing but the vehicle itself lies between the camera and the point it looks at.
             Assert.False(physics.Raycast(focus, cam - focus, out RaycastHit hit, d, rig.vehicle), $"{hit.collider?.name} blocks the view from {cam}");
+            Assert.False(CrownBetween(w.Engine, focus, cam), $"a tree crown hides the vehicle from {cam}");
             // Outside the vehicle's box with room for the near plane.
             Assert.True(d >= rig.cam.minDistance - 0.01f, $"only {d} m from the target");
             Assert.True(MathF.Abs(cam.x) > 1.5f || MathF.Abs(cam.z) > 2.5f || cam.y > 2.9f, $"camera {cam} is in the vehicle");
@@ -206,6 +222,8 @@ public class ChaseCameraDriveTests
             float d = Vec3.Distance(c, t);
             if (physics.Raycast(t, c - t, out RaycastHit hit, d, rig.Tractor.Rb))
                 Assert.Fail($"frame {frames}, tractor at {tractor.position}: {hit.collider.name} hides the tractor from the camera at {c}");
+            if (ChaseCameraTests.CrownBetween(w.Engine, t, c))
+                Assert.Fail($"frame {frames}, tractor at {tractor.position}: a tree crown hides the tractor from the camera at {c}");
             if (physics.Raycast(c + new Vec3(0, 30, 0), Vec3.down, out RaycastHit ground, 60f, rig.Tractor.Rb) && c.y < ground.point.y + 0.3f)
                 Assert.Fail($"frame {frames}: the camera at {c} is {c.y - ground.point.y} m above the {ground.collider.name}");
             if (d < closest) { closest = d; worst = frames; }

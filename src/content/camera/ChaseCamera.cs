@@ -6,7 +6,8 @@ namespace Furrow.Content;
 /// A camera that rides behind the vehicle: it swings round after the vehicle's heading with a short lag,
 /// can be dragged round that heading (and eases back when let go), zooms between limits that keep it out
 /// of the vehicle, and keeps a clear line to the vehicle: a wall, a tree or a slope between them pulls
-/// it in, and where that would bring it too close it climbs and looks down over the obstacle.
+/// it in, and where that would bring it too close it climbs and looks down over the obstacle. Obstacles
+/// are solid colliders and the scene's <see cref="ViewObstacles"/> (tree crowns).
 /// </summary>
 public sealed class ChaseCamera : ScriptComponent
 {
@@ -43,6 +44,7 @@ public sealed class ChaseCamera : ScriptComponent
 
     float heading, orbitYaw, orbitPitch, idle, lift, shownDistance = -1f;
     bool placed;
+    List<ViewObstacles> soft = new();
 
     /// <summary>The heading the camera currently rides at, degrees about the vertical.</summary>
     public float Heading => heading;
@@ -61,6 +63,8 @@ public sealed class ChaseCamera : ScriptComponent
     {
         if (target == null || target.SceneObject == null) return;
         float dt = Time.UnscaledFrameTime;
+        // Tree crowns and the like, which the physics' rays do not see: the scene's set, taken afresh on a snap.
+        if (!placed) soft = Engine.FindAll<ViewObstacles>();
         Vec3 focus = target.position;
 
         float mx = Input.GetAxis("Mouse X"), my = Input.GetAxis("Mouse Y");
@@ -161,5 +165,7 @@ public sealed class ChaseCamera : ScriptComponent
     void Probe(PhysicsWorld physics, Vec3 from, Vec3 dir, float reach, ref float nearest)
     {
         if (physics.Raycast(from, dir, out RaycastHit hit, reach, vehicle) && hit.distance < nearest) nearest = hit.distance;
+        for (int i = 0; i < soft.Count; i++)
+            if (soft[i].Raycast(from, dir, nearest, out float d)) nearest = d;
     }
 }

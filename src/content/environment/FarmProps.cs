@@ -167,6 +167,7 @@ public static class FarmProps
     static void BuildTrees(Engine e)
     {
         SceneObject trees = e.CreateObject("Trees");
+        ViewObstacles crowns = trees.AddComponent<ViewObstacles>();
         var rng = new Random(3);
         var placed = new List<Vec3>();
         int wanted = 46, tries = 0;
@@ -195,6 +196,13 @@ public static class FarmProps
             c.radius = 0.3f;
             c.height = 4f;
             c.center = new Vec3(0, 2f, 0);
+            // The crowns have no collider, but the camera must not look through them.
+            if (isPine)
+            {
+                crowns.Add(p + new Vec3(0, 2.6f * size, 0), 1.9f * size);
+                crowns.Add(p + new Vec3(0, 4.8f * size, 0), 1.4f * size);
+            }
+            else crowns.Add(p + new Vec3(0, 3.8f * size, 0), 2f * size);
         }
 
         // boulders at the hill's shoulders and by the track
