@@ -33,7 +33,7 @@ public static class DisplayCheck
                 return $"no X server answers at DISPLAY {shown}";
             }
             using var tcp = new TcpClient();
-            if (tcp.ConnectAsync(host, 6000 + number).Wait(TimeSpan.FromSeconds(2)) && tcp.Connected) return null;
+            if (tcp.ConnectAsync(host, 6000 + number).Wait(TimeSpan.FromSeconds(2)) && tcp.Connected && Answers(tcp.Client)) return null;
             return $"no X server answers at DISPLAY {shown}";
         }
         catch (Exception e) when (e is SocketException or AggregateException or ArgumentException)
@@ -48,11 +48,28 @@ public static class DisplayCheck
         try
         {
             socket.Connect(endPoint);
-            return true;
+            return Answers(socket);
         }
         catch (SocketException)
         {
             return false;
         }
+    }
+
+    /// <summary>
+    /// True when an X server speaks on the socket: it answers the opening of the X protocol (success, failure
+    /// or a request to authenticate, all of which say a server is there). A socket file that takes
+    /// connections but gives no such answer, as a server still starting or already going away, would
+    /// send the window library into the same crash as no display.
+    /// </summary>
+    static bool Answers(Socket socket)
+    {
+        // Little-endian byte order, protocol 11.0, no authorisation: twelve bytes.
+        ReadOnlySpan<byte> opening = [(byte)'l', 0, 11, 0, 0, 0, 0, 0, 0, 0, 0, 0];
+        socket.ReceiveTimeout = 2000;
+        socket.SendTimeout = 2000;
+        socket.Send(opening);
+        Span<byte> reply = stackalloc byte[1];
+        return socket.Receive(reply) == 1 && reply[0] <= 2;
     }
 }

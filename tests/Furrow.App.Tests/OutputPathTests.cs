@@ -142,4 +142,34 @@ public class OutputPathTests
     {
         Assert.Equal(problem, DisplayCheck.Problem(display));
     }
+
+    [Theory]
+    [InlineData(null, false)]          // takes the connection and closes it: a server starting or going away
+    [InlineData(new byte[] { 7 }, false)]
+    [InlineData(new byte[] { 1 }, true)]  // the opening accepted
+    [InlineData(new byte[] { 0 }, true)]  // refused (say, no authorisation): still a server, which the window library asks properly
+    public async Task A_socket_counts_as_a_display_only_when_it_speaks_x(byte[]? reply, bool counts)
+    {
+        using var dir = new TempDir();
+        string path = dir.File("X0");
+        using var listener = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        listener.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+        listener.Listen(4);
+        var server = Task.Run(() =>
+        {
+            using var client = listener.Accept();
+            var opening = new byte[12];
+            int got = 0;
+            while (got < 12) got += client.Receive(opening, got, 12 - got, System.Net.Sockets.SocketFlags.None);
+            Assert.Equal((byte)'l', opening[0]);
+            Assert.Equal(11, opening[2]);
+            if (reply != null) client.Send(reply);
+        });
+
+        string? problem = DisplayCheck.Problem(path + ":0");
+
+        await server.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(counts, problem == null);
+        if (!counts) Assert.Equal($"no X server answers at DISPLAY '{path}:0'", problem);
+    }
 }
