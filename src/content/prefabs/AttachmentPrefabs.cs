@@ -62,9 +62,18 @@ public static class AttachmentPrefabs
         Content.Build.Box(e, "Top", n, paint, new Vec3(0, 0.38f, 0.2f), new Vec3(1.9f, 0.05f, 0.36f));
         foreach (float sx in new[] { -1f, 1f })
             Content.Build.Box(e, sx < 0 ? "Side_L" : "Side_R", n, paint, new Vec3(sx * 0.93f, 0.02f, 0.4f), new Vec3(0.05f, 0.5f, 0.8f));
-        Content.Build.Box(e, "Lip", n, pal.Chrome, new Vec3(0, -0.245f, 0.92f), new Vec3(1.9f, 0.04f, 0.1f));
+        Content.Build.Box(e, "Lip", n, pal.Chrome, new Vec3(0, -0.25f, 0.86f), new Vec3(1.9f, 0.03f, 0.2f), new Vec3(10, 0, 0));
         Content.Build.Box(e, "Hooks", n, pal.DarkMetal, new Vec3(0, 0.25f, -0.03f), new Vec3(1.2f, 0.08f, 0.08f));
-        Solid(o, null, new Vec3(0, -0.24f, 0.45f), new Vec3(1.9f, 0.05f, 0.92f));
+        // The floor ends in a sharp wedge at its bottom edge, so that pushed along the ground it gets under a
+        // stone and lifts it onto the floor instead of shoving it ahead.
+        Solid(o, null, new Vec3(0, -0.24f, 0.36f), new Vec3(1.9f, 0.05f, 0.68f));
+        ConvexHullCollider lip = o.AddComponent<ConvexHullCollider>();
+        lip.points = new[]
+        {
+            new Vec3(-0.95f, -0.265f, 0.96f), new Vec3(0.95f, -0.265f, 0.96f),
+            new Vec3(-0.95f, -0.265f, 0.69f), new Vec3(0.95f, -0.265f, 0.69f),
+            new Vec3(-0.95f, -0.215f, 0.69f), new Vec3(0.95f, -0.215f, 0.69f),
+        };
         Solid(o, null, new Vec3(0, 0.08f, 0.03f), new Vec3(1.9f, 0.66f, 0.06f));
         Solid(o, null, new Vec3(-0.93f, 0.02f, 0.4f), new Vec3(0.05f, 0.5f, 0.8f));
         Solid(o, null, new Vec3(0.93f, 0.02f, 0.4f), new Vec3(0.05f, 0.5f, 0.8f));

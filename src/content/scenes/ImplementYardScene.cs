@@ -75,7 +75,7 @@ public static class ImplementYardScene
         c.friction = 0.9f;
         RigidBody b = r.AddComponent<RigidBody>();
         b.mass = RockMass;
-        b.angularDrag = 2f;
+        b.angularDrag = 20f; // a rough stone: it slides and tumbles rather than rolling away like a ball
     }
 
     /// <summary>A pallet on three runners, with gaps for either set of forks; some carry a crate.</summary>
