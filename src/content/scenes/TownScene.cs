@@ -102,7 +102,7 @@ public static class TownScene
         {
             if (NearCrossing(x)) continue;
             TownProps.StreetLamp(e, new Vec3(x, Kerb, 9.4f), 180f);
-            TownProps.StreetLamp(e, new Vec3(x + 12, Kerb, -9.4f), 0f);
+            if (MathF.Abs(x + 12 - TractorStart.x) > 12) TownProps.StreetLamp(e, new Vec3(x + 12, Kerb, -9.4f), 0f);   // the car park's way out stays clear
         }
     }
 
