@@ -36,14 +36,20 @@ fi
 
 if [ "$headless" -eq 0 ] && [ -z "${DISPLAY:-}" ]; then
   "$here/scripts/display-deps.sh"
-  for n in $(seq 90 140); do
-    [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] || { display=":$n"; break; }
-  done
-  echo "furrow: no display; starting a virtual one (Xvfb $display)" >&2
-  Xvfb "$display" -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 &
+  # Xvfb picks a free display number itself and writes it down once it is ready, so two games or test
+  # runs starting at once never reach for the same number.
+  dfile="$(mktemp)"
+  Xvfb -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp 3>"$dfile" >/dev/null 2>&1 &
   xvfb_pid=$!
-  trap 'kill $xvfb_pid 2>/dev/null || true' EXIT
-  for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.1; done
+  trap 'kill $xvfb_pid 2>/dev/null || true; rm -f "$dfile"' EXIT
+  for _ in $(seq 100); do [ -s "$dfile" ] && break; sleep 0.05; done
+  n="$(tr -dc 0-9 < "$dfile")"
+  if [ -z "$n" ]; then
+    echo "furrow: no display, and the virtual display (Xvfb) did not start" >&2
+    exit 1
+  fi
+  display=":$n"
+  echo "furrow: no display; starting a virtual one (Xvfb $display)" >&2
   export DISPLAY="$display"
   set +e
   "$app" "$@"
