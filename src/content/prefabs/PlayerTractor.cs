@@ -48,6 +48,7 @@ public static class PlayerTractor
         p.Dashboard = TractorDashboard.Build(e, name + " Dashboard");
         p.Panel = ImplementPanel.Build(e, p.Dashboard);
         ImplementHelp.Build(p.Dashboard);
+        TractorDashboard.FitHelpPanel(p.Dashboard);
         HelpToggle help = p.Dashboard.Canvas.SceneObject.AddComponent<HelpToggle>();
         help.help = p.Dashboard.Help.Node.Parent!.SceneObject; // the panel behind the text
 

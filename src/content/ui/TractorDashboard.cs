@@ -70,22 +70,48 @@ public static class TractorDashboard
         return d;
     }
 
+    const float HelpPad = 12f;
+
     /// <summary>
-    /// The key help at the top left on a dark glass panel, so it reads over bright grass and sky; the panel
-    /// grows with the text, and hiding the text's panel hides both.
+    /// The key help at the top left on a dark glass panel, so it reads over bright grass and sky; hiding the
+    /// text's panel hides both. Help added under the text later is covered by <see cref="FitHelpPanel"/>.
     /// </summary>
     static UiText HelpPanel(SceneNode root, string text)
     {
-        const float FontSize = 19f, Pad = 12f;
+        const float FontSize = 19f;
+        Vec2 size = TextExtent(text, FontSize, 1.15f);
+        UiImage panel = UiBuilder.Image(root, "HelpPanel", UiBuilder.TopLeft, new Vec2(10, -10), size + new Vec2(2 * HelpPad, 2 * HelpPad),
+            new Color(0.04f, 0.05f, 0.06f, 0.6f), Sprite.Of(DashboardArt.Panel));
+        panel.raycastTarget = false;
+        return UiBuilder.Text(panel.Node, "Help", UiBuilder.TopLeft, new Vec2(HelpPad, -HelpPad), size,
+            text, FontSize, new Color(1f, 1f, 1f, 0.95f), TextAnchor.UpperLeft);
+    }
+
+    /// <summary>About the room a text takes in the game's font: half an em a character at most, a line per line.</summary>
+    static Vec2 TextExtent(string text, float fontSize, float lineSpacing)
+    {
         string[] lines = text.Split('\n');
         int longest = 0;
         foreach (string l in lines) longest = Math.Max(longest, l.Length);
-        // About half an em a character in the game's font; the panel is generous rather than tight.
-        var size = new Vec2(longest * FontSize * 0.47f + 2 * Pad, lines.Length * FontSize * 1.15f + 2 * Pad);
-        UiImage panel = UiBuilder.Image(root, "HelpPanel", UiBuilder.TopLeft, new Vec2(10, -10), size, new Color(0.04f, 0.05f, 0.06f, 0.6f), Sprite.Of(DashboardArt.Panel));
-        panel.raycastTarget = false;
-        return UiBuilder.Text(panel.Node, "Help", UiBuilder.TopLeft, new Vec2(Pad, -Pad), size - new Vec2(2 * Pad, 2 * Pad),
-            text, FontSize, new Color(1f, 1f, 1f, 0.95f), TextAnchor.UpperLeft);
+        return new Vec2(longest * fontSize * 0.47f, lines.Length * fontSize * lineSpacing);
+    }
+
+    /// <summary>Grows the help's panel over every text that hangs under the help (the implement keys, say).</summary>
+    public static void FitHelpPanel(DashboardRig d)
+    {
+        UiRect panel = d.Help.Node.Parent!.SceneObject.GetComponent<UiRect>()!;
+        float right = 0f, bottom = 0f;
+        foreach (UiText t in panel.SceneObject.GetComponentsInChildren<UiText>(includeInactive: true))
+        {
+            // Top-left placed texts, each offset from its parent's top left, down to the panel.
+            Vec2 at = Vec2.zero;
+            for (SceneNode? n = t.Node; n != null && n != panel.Node; n = n.Parent)
+                at += n.SceneObject.GetComponent<UiRect>()!.anchoredPosition;
+            Vec2 extent = TextExtent(t.text, t.fontSize, t.lineSpacing);
+            right = MathF.Max(right, at.x + extent.x);
+            bottom = MathF.Max(bottom, -at.y + extent.y);
+        }
+        panel.sizeDelta = new Vec2(right + HelpPad, bottom + HelpPad);
     }
 
     static (UiImage dial, UiImage needle) Gauge(SceneNode parent, string name, Vec2 centre, float size, Texture face, string label, DashboardArt.DialScale? scale = null)
