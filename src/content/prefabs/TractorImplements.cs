@@ -30,7 +30,7 @@ public static class TractorImplements
             Shovel = ShovelPrefab.Build(e, n),
             RearLift = RearLiftPrefab.Build(e, n),
             Backhoe = BackhoePrefab.Build(e, n),
-            Trailers = TrailerPlaceholders.Build(e, n),
+            Trailers = TowedTrailers.Build(e, tractor),
             Attachments = AttachmentPrefabs.Build(e, attachments.Bucket, attachments.ForkliftForks, attachments.Forks, attachments.Yaw),
         };
     }

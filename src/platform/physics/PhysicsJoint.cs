@@ -86,6 +86,8 @@ public abstract class PhysicsJoint : Component
         if (own?.jbody == null) return;
         if (connected is not null && (connected.destroyed || connected.jbody == null)) return;
         if (connected == own) return;
+        world.PlaceAtNode(own);
+        world.PlaceAtNode(connected);
         JBody b1 = own.jbody;
         JBody b2 = connected?.jbody ?? world.Simulation.NullBody;
         Vec3 worldAnchorNow = Node.TransformPoint(anchorValue);

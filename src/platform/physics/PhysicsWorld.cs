@@ -347,6 +347,19 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         structureDirty = false;
     }
 
+    /// <summary>
+    /// Puts a body moved by code since the last step where its node now is, ahead of the moved-node pass: a joint
+    /// is made from the bodies' poses, and one made on the old pose would hold the bodies as far apart as the move.
+    /// The node stays marked, so its colliders are still placed by the moved-node pass.
+    /// </summary>
+    internal void PlaceAtNode(RigidBody? b)
+    {
+        if (b?.jbody == null || b.isKinematic || b.link is not { dirty: true }) return;
+        b.jbody.Position = b.Node.TransformPointUnscaled(b.appliedCom).ToJ();
+        b.jbody.Orientation = b.Node.rotation.ToJ();
+        b.ipStep = -1;
+    }
+
     /// <summary>The nearest live body on the node or above it.</summary>
     static RigidBody? FindOwner(SceneNode node)
     {

@@ -33,6 +33,21 @@ public class JointTests
     }
 
     [Fact]
+    public void A_joint_made_on_a_body_moved_by_code_in_the_same_frame_holds_it_where_it_was_put()
+    {
+        using var f = new PhysicsFixture();
+        RigidBody lamp = f.Box("Lamp", new Vec3(0f, 5f, 0f), new Vec3(0.3f, 0.3f, 0.3f), mass: 10f);
+        lamp.SceneObject.AddComponent<BallJoint>();
+        lamp.SceneObject.SetActive(false);
+        f.Seconds(0.5f, PhysicsFixture.Step);
+        // Shown somewhere else and moved there before the next step, as a trailer put on a hitch is.
+        lamp.SceneObject.SetActive(true);
+        lamp.Node.position = new Vec3(4f, 6f, 0f);
+        f.Seconds(1f, PhysicsFixture.Step);
+        Assert.True(Vec3.Distance(lamp.Node.position, new Vec3(4f, 6f, 0f)) < 0.02f, $"the lamp hangs at {lamp.Node.position}");
+    }
+
+    [Fact]
     public void A_hinge_swings_within_its_limits()
     {
         using var f = new PhysicsFixture();
