@@ -126,6 +126,7 @@ public static class Game
         using ReplayRecorder? recorder = cl.RecordFile == null ? null
             : new ReplayRecorder(engine.Input, () => engine.Time.UnscaledElapsedTime) { Warn = engine.Log.Warning };
 
+        if (scene == SceneCatalog.DefaultScene) ContentWarmUp.Begin();
         if (!engine.Scenes.LoadNow(scene))
         {
             stderr.WriteLine($"furrow: scene '{scene}' could not be built; see the log {SafeText.Path(logPath)}");

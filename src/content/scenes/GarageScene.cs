@@ -89,8 +89,8 @@ public static class GarageScene
         UiImage bar = UiBuilder.Image(ui.Node, "VehicleBar", new Vec2(0.5f, 0f), new Vec2(40, 24), new Vec2(480, 76), MenuArt.Paper, UiSprites.Rounded, new Vec2(0.5f, 0f));
         UiText vehicleName = UiBuilder.Text(bar.Node, "VehicleName", UiBuilder.Centre, Vec2.zero, new Vec2(320, 60), VehicleNames[0], 30, MenuArt.Ink);
         vehicleName.bold = true;
-        UiButton prev = UiBuilder.Button(bar.Node, "PrevVehicle", new Vec2(0f, 0.5f), new Vec2(10, 0), new Vec2(80, 60), "<", MenuArt.Stone, Color.white, UiSprites.Rounded, 34, new Vec2(0f, 0.5f));
-        UiButton next = UiBuilder.Button(bar.Node, "NextVehicle", new Vec2(1f, 0.5f), new Vec2(-10, 0), new Vec2(80, 60), ">", MenuArt.Stone, Color.white, UiSprites.Rounded, 34, new Vec2(1f, 0.5f));
+        UiButton prev = UiBuilder.Button(bar.Node, "PrevVehicle", new Vec2(0f, 0.5f), new Vec2(10, 0), new Vec2(80, 60), "<", MenuArt.Stone, Color.white, UiSprites.Rounded, 28, new Vec2(0f, 0.5f));
+        UiButton next = UiBuilder.Button(bar.Node, "NextVehicle", new Vec2(1f, 0.5f), new Vec2(-10, 0), new Vec2(80, 60), ">", MenuArt.Stone, Color.white, UiSprites.Rounded, 28, new Vec2(1f, 0.5f));
 
         SceneObject selection = e.CreateObject("Vehicle Selection");
         rig.Vehicles = selection.AddComponent<KitVehicleSelection>();

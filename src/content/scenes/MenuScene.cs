@@ -100,7 +100,7 @@ public static class MenuScene
         shadow.bold = true;
         UiText title = UiBuilder.Text(ui, "Title", new Vec2(0.5f, 1f), new Vec2(0, -88), new Vec2(1000, 120), "FURROW", 112, MenuArt.Title, TextAnchor.MiddleCenter, new Vec2(0.5f, 1f));
         title.bold = true;
-        UiBuilder.Text(ui, "Subtitle", new Vec2(0.5f, 1f), new Vec2(0, -206), new Vec2(1000, 40), "plough  \u00b7  dig  \u00b7  deliver", 30, MenuArt.Ink, TextAnchor.MiddleCenter, new Vec2(0.5f, 1f));
+        UiBuilder.Text(ui, "Subtitle", new Vec2(0.5f, 1f), new Vec2(0, -206), new Vec2(1000, 40), "plough  \u00b7  dig  \u00b7  deliver", 28, MenuArt.Ink, TextAnchor.MiddleCenter, new Vec2(0.5f, 1f));
     }
 
     static UiRect BuildMainScreen(SceneNode ui, Rig rig)
