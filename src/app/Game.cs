@@ -104,6 +104,10 @@ public static class Game
         float? fixedDt, TextWriter stderr, RunSetup setup, string dataFolder, string logPath)
     {
         SceneCatalog.RegisterAll(engine.Scenes);
+        // The player's settings, key bindings and pad mapping hold in every scene; a window size from the
+        // command line (screenshots) wins over the stored one for this run only.
+        GameControls.Install(engine);
+        if (cl.WindowSize != null) GameSettings.Of(engine).KeepWindowSize = true;
         Host host = setup.HostFactory?.Invoke(engine) ?? (cl.Headless ? new HeadlessHost() : DesktopLauncher.CreateHost(engine, cl.WindowSize));
 
         // Headless runs only log the addresses the game would open.

@@ -16,6 +16,7 @@ public sealed class DesktopHost : Host
 
     DesktopAudio? audio;
     DesktopInput? devices;
+    IGameWindow? windowBefore;
 
     /// <summary>Waits for the display's refresh; the benchmark turns it off to measure the frame itself.</summary>
     public bool VSync { get; init; } = true;
@@ -53,6 +54,12 @@ public sealed class DesktopHost : Host
             return false;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Below this the menus and the dashboard no longer fit side by side.
+        Raylib.SetWindowMinSize(GameSettings.MinWidth, GameSettings.MinHeight);
+        windowBefore = engine.Window;
+        engine.Window = new DesktopWindow(Width, Height);
+        // The player's window settings, when the game keeps any (the game does; bare tests do not).
+        engine.GetSystem<GameSettings>()?.ApplyWindow();
         Renderer = new SceneRenderer();
         audio = DesktopAudio.TryInit(engine);
         return true;
@@ -65,7 +72,27 @@ public sealed class DesktopHost : Host
 
     protected override void BeginFrame(Engine engine) => Raylib.BeginDrawing();
 
-    protected override void Draw(Engine engine) => Renderer!.Draw(engine);
+    protected override void Draw(Engine engine)
+    {
+        Renderer!.Draw(engine);
+        if (engine.GetSystem<GameSettings>() is GameSettings s && s.IsOn(GameSettings.ShowFrameRate)) DrawFrameRate();
+    }
+
+    /// <summary>
+    /// The frame rate at the top right, under the level's menu button (which ends 68 canvas units down), in
+    /// raylib's pixel font at a whole multiple of its size so it stays sharp.
+    /// </summary>
+    static void DrawFrameRate()
+    {
+        int scale = Math.Max(1, (int)MathF.Round(Raylib.GetScreenHeight() / 720f));
+        int size = 20 * scale, pad = 6 * scale;
+        string text = Raylib.GetFPS().ToString(System.Globalization.CultureInfo.InvariantCulture) + " fps";
+        int w = Raylib.MeasureText(text, size);
+        float units = MathF.Min(Raylib.GetScreenWidth() / Canvas.ReferenceWidth, Raylib.GetScreenHeight() / Canvas.ReferenceHeight);
+        int x = Raylib.GetScreenWidth() - w - (int)(16 * units) - pad, y = (int)(80 * units) + pad;
+        Raylib.DrawRectangle(x - pad, y - pad, w + 2 * pad, size + 2 * pad, new Raylib_cs.Color(0, 0, 0, 150));
+        Raylib.DrawText(text, x, y, size, Raylib_cs.Color.White);
+    }
 
     protected override void EndFrame(Engine engine) => Raylib.EndDrawing();
 
@@ -87,6 +114,8 @@ public sealed class DesktopHost : Host
         Renderer?.Dispose();
         UiRenderer.Release();
         Renderer = null;
+        if (windowBefore != null) engine.Window = windowBefore;
+        windowBefore = null;
         Raylib.CloseWindow();
     }
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Furrow.Platform;
+using GamepadAxis = Furrow.Platform.GamepadAxis;
+using GamepadButton = Furrow.Platform.GamepadButton;
 
 namespace Furrow.Desktop.Tests;
 
@@ -37,7 +39,11 @@ public class DesktopInputTests
         }
         public Vector2 PointerPosition => new(100, 100);
         public float Wheel => 0f;
-        public Vector2 Stick => Vector2.Zero;
+        public bool PadAvailable { get; set; }
+        public readonly HashSet<GamepadButton> PadDown = new();
+        public readonly float[] Axes = new float[InputState.PadAxisCount];
+        public bool IsPadButtonDown(GamepadButton button) => PadAvailable && PadDown.Contains(button);
+        public float PadAxis(GamepadAxis axis) => PadAvailable ? Axes[(int)axis] : 0f;
     }
 
     // Frames are separated by ','; between two frames 'd' is a press and 'u' a release on the device

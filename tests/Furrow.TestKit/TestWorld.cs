@@ -142,6 +142,20 @@ public class TestWorld : IDisposable
     public void Scroll(float notches) => Engine.Input.PushScroll(notches);
     public void Stick(float x, float y) => Engine.Input.SetGamepadStick(x, y);
 
+    /// <summary>A gamepad plugged in (true) or pulled out (false), as the desktop reports it.</summary>
+    public void PadConnected(bool connected) => Engine.Input.PushPadConnected(connected);
+    public void PadButton(GamepadButton button, bool down) => Engine.Input.PushPadButton(button, down);
+    public void PadAxis(GamepadAxis axis, float value) => Engine.Input.PushPadAxis(axis, value);
+
+    /// <summary>A pad button down for one frame, up for the next.</summary>
+    public void PadTap(GamepadButton button, float dt = DefaultFrameTime)
+    {
+        PadButton(button, true);
+        Frame(dt);
+        PadButton(button, false);
+        Frame(dt);
+    }
+
     // ---------------------------------------------------------------- log
 
     /// <summary>The error and warning lines logged so far.</summary>

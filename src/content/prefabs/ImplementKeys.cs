@@ -14,4 +14,15 @@ public static class ImplementKeys
     public const KeyCode Lift = KeyCode.L, Capture = KeyCode.X, Attach = KeyCode.G;
     public const KeyCode PawLeft = KeyCode.Alpha1, PawRight = KeyCode.Alpha2, Swing = KeyCode.Alpha3,
         Boom = KeyCode.Alpha4, Dipper = KeyCode.Alpha5, Grab = KeyCode.Alpha6;
+
+    /// <summary>The joints the pad's Y steps through, in this order; the d-pad then moves the one picked.</summary>
+    public static readonly int[] PadJoints =
+    {
+        (int)LoaderArm, (int)LoaderPlate, (int)ForksTilt,
+        (int)PawLeft, (int)PawRight, (int)Swing, (int)Boom, (int)Dipper, (int)Grab,
+    };
+
+    /// <summary>Every implement key, which the driving keys may not be bound to.</summary>
+    public static readonly KeyCode[] All =
+        { Up, Down, LoaderArm, LoaderPlate, ForksTilt, Lift, Capture, Attach, PawLeft, PawRight, Swing, Boom, Dipper, Grab };
 }

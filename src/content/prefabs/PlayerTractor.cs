@@ -17,6 +17,9 @@ public sealed class PlayerTractorRig
     public ChaseCamera Chase = null!;
     public CameraModeSwitch CameraMode = null!;
     public SoundEmitter Engine = null!;
+    public PadHelp PadHelp = null!;
+    /// <summary>Y and the d-pad work the implement; the scene that mounts one gives it the joints' keys.</summary>
+    public PadJointSelect PadJoints = null!;
 }
 
 public static class PlayerTractor
@@ -31,6 +34,7 @@ public static class PlayerTractor
     public static PlayerTractorRig Build(Engine e, string name, Vec3 position, float yaw, AttachmentLayout? attachments = null)
     {
         var p = new PlayerTractorRig();
+        GameControls.Install(e);
         TractorRig t = TractorPrefab.BuildVisuals(e, name, null, position, yaw);
         p.Implements = TractorImplements.Build(e, t, attachments ?? BesideTractor(position, yaw));
         TractorPrefab.AddPhysics(e, t);
@@ -51,6 +55,11 @@ public static class PlayerTractor
         TractorDashboard.FitHelpPanel(p.Dashboard);
         HelpToggle help = p.Dashboard.Canvas.SceneObject.AddComponent<HelpToggle>();
         help.help = p.Dashboard.Help.Node.Parent!.SceneObject; // the panel behind the text
+        p.PadHelp = PadHelp.Build(help.help.Node);
+        p.PadJoints = t.Root.AddComponent<PadJointSelect>();
+        p.PadJoints.selectKeys = ImplementKeys.PadJoints;
+        p.PadJoints.directionKeyUp = (int)ImplementKeys.Up;
+        p.PadJoints.directionKeyDown = (int)ImplementKeys.Down;
 
         Tractor_01 drive = t.Root.AddComponent<Tractor_01>();
         DriveWiring.Wire(drive, t, p.Dashboard, engine, p.Implements.Backhoe);

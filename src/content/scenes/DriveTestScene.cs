@@ -2,7 +2,7 @@ using Furrow.Platform;
 
 namespace Furrow.Content;
 
-/// <summary>Farmland to try the tractor on: a dirt track, a ramp, a 15 degree hill, hay bales and a fence.</summary>
+/// <summary>Farmland to try the tractor on: a dirt track, a ramp, a 15 degree hill, hay bales and a fence; Escape pauses.</summary>
 public static class DriveTestScene
 {
     public const string Name = "drive-test";
@@ -13,5 +13,6 @@ public static class DriveTestScene
     {
         FarmEnvironment.Build(e);
         PlayerTractor.Build(e, "Tractor", FarmEnvironment.TractorStart, FarmEnvironment.TractorStartYaw);
+        PauseMenuPrefab.Build(e, null);
     }
 }

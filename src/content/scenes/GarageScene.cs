@@ -55,6 +55,7 @@ public static class GarageScene
         wind.clip = AmbienceSounds.Countryside;
         wind.loop = true;
         wind.volume = 0.5f;
+        wind.group = SoundGroup.Music;
         ambience.AddComponent<SettingsLoader>().AmbiantSound = wind;
 
         Canvas ui = UiBuilder.Canvas(e, "Garage UI");

@@ -17,6 +17,7 @@ public static class LevelScene
         public SceneObject[] Levels = null!;
         public PlayerTractorRig Player = null!;
         public MainMenu Menu = null!;
+        public PauseMenuPrefab.Rig Pause = null!;
     }
 
     public static Rig Build(Engine e, LevelFamily family)
@@ -48,6 +49,7 @@ public static class LevelScene
         wind.clip = AmbienceSounds.Countryside;
         wind.loop = true;
         wind.volume = 0.45f;
+        wind.group = SoundGroup.Music;
         ambience.AddComponent<SettingsLoader>().AmbiantSound = wind;
 
         SceneObject services = e.CreateObject("Services");
@@ -67,6 +69,7 @@ public static class LevelScene
         UiButton menu = UiBuilder.Button(ui.Node, "MenuButton", UiBuilder.TopRight, new Vec2(-16, -14), new Vec2(150, 54), "Menu", MenuArt.Stone, Color.white, UiSprites.Rounded, 26, new Vec2(1f, 1f));
         menu.AddListener(() => rig.Menu.LoadLevel(MenuScene.Name));
         rig.Menu.Loading = MenuCameraRig.LoadingPanel(e);
+        rig.Pause = PauseMenuPrefab.Build(e, wind);
         return rig;
     }
 }

@@ -22,6 +22,7 @@ public static class MenuScene
         public MenuScreens Screens = null!;
         public bl_SceneLoader Loader = null!;
         public KitSettingsScreen Settings = null!;
+        public SettingsScreen SettingsScreen = null!;
         public ReklamInterstitial Interstitial = null!;
         public banner Banner = null!;
         public readonly List<LevelButtonLock> LevelButtons = new();
@@ -47,6 +48,7 @@ public static class MenuScene
         wind.clip = AmbienceSounds.Countryside;
         wind.loop = true;
         wind.volume = 0.5f;
+        wind.group = SoundGroup.Music;
         ambience.AddComponent<SettingsLoader>().AmbiantSound = wind;
 
         SceneObject services = e.CreateObject("Services");
@@ -67,7 +69,7 @@ public static class MenuScene
 
         rig.Screens.main = BuildMainScreen(ui.Node, rig).SceneObject;
         rig.Screens.levelSelect = BuildLevelSelect(ui.Node, rig).SceneObject;
-        rig.Screens.settings = BuildSettings(ui.Node, rig, kit, wind).SceneObject;
+        rig.Screens.settings = BuildSettings(ui.Node, rig, wind).SceneObject;
         rig.Menu.Loading = MenuCameraRig.LoadingPanel(e);
         return rig;
     }
@@ -177,36 +179,12 @@ public static class MenuScene
         return screen;
     }
 
-    static UiRect BuildSettings(SceneNode ui, Rig rig, SceneObject kit, SoundEmitter ambientSound)
+    static UiRect BuildSettings(SceneNode ui, Rig rig, SoundEmitter ambientSound)
     {
-        UiRect screen = UiBuilder.Stretched(ui, "Settings");
-        UiImage panel = UiBuilder.Image(screen.Node, "Panel", UiBuilder.Centre, new Vec2(0, -10), new Vec2(520, 440), MenuArt.Paper);
-        UiBuilder.Text(panel.Node, "Heading", UiBuilder.TopLeft, new Vec2(32, -18), new Vec2(400, 50), "Settings", 36, MenuArt.Ink, TextAnchor.MiddleLeft).bold = true;
-
-        KitSettingsScreen settings = kit.AddComponent<KitSettingsScreen>();
-        settings.ambientSound = ambientSound;
-        AdsSwitch ads = kit.AddComponent<AdsSwitch>();
-        rig.Settings = settings;
-        (string name, Action run)[] toggles =
-        {
-            ("AmbientSoundToggle", settings.ToggleAmbientSound),
-            ("ShaftToggle", settings.ToggleShaft),
-            ("BloomToggle", settings.ToggleBloom),
-            ("AdsToggle", ads.Toggle),
-        };
-        var labels = new UiText[toggles.Length];
-        for (int i = 0; i < toggles.Length; i++)
-        {
-            UiButton b = UiBuilder.Button(panel.Node, toggles[i].name, new Vec2(0.5f, 1f), new Vec2(0, -84 - i * 68), new Vec2(440, 56), "", MenuArt.Leaf, Color.white, UiSprites.Rounded, 26, new Vec2(0.5f, 1f));
-            b.AddListener(toggles[i].run);
-            labels[i] = UiBuilder.Text(b.Node, "Text", UiBuilder.Centre, Vec2.zero, new Vec2(420, 58), "", 26, Color.white);
-        }
-        settings.ambientSoundLabel = labels[0];
-        settings.shaftLabel = labels[1];
-        settings.bloomLabel = labels[2];
-        ads.label = labels[3];
-        UiButton back = UiBuilder.Button(panel.Node, "SettingsBackButton", new Vec2(0.5f, 0f), new Vec2(0, 22), new Vec2(200, 52), "Back", MenuArt.Stone, Color.white, UiSprites.Rounded, 24, new Vec2(0.5f, 0f));
-        back.AddListener(rig.Screens.ShowMain);
-        return screen;
+        // The game's whole settings screen, the same as the pause menu's; the kit's switches live on it.
+        SettingsScreenRig settings = SettingsScreenPrefab.Build(ui, "Settings", ambientSound, rig.Screens.ShowMain);
+        rig.Settings = settings.Kit;
+        rig.SettingsScreen = settings.Screen;
+        return settings.Root;
     }
 }

@@ -48,6 +48,7 @@ public static class LoadingScreenPrefab
         holder.AddComponent<UiRect>().Stretch();
         SoundEmitter music = holder.AddComponent<SoundEmitter>();
         music.loop = true;
+        music.group = SoundGroup.Music;
 
         UiRect root = UiBuilder.Stretched(canvas.Node, "Loading");
         root.SceneObject.AddComponent<UiGroup>();

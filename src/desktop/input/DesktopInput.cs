@@ -1,13 +1,15 @@
 using Raylib_cs;
 using Furrow.Platform;
+using GamepadAxis = Furrow.Platform.GamepadAxis;
+using GamepadButton = Furrow.Platform.GamepadButton;
 
 namespace Furrow.Desktop;
 
 /// <summary>
-/// Feeds the keyboard, mouse and the first gamepad's left stick into the engine's input once per frame:
-/// every key and button press and release the device reports since the last frame, in order and in our
-/// key codes (a tap shorter than a frame gives its press and its release), pointer moves in window
-/// pixels, scroll notches.
+/// Feeds the keyboard, mouse and the first gamepad into the engine's input once per frame: every key and
+/// button press and release the device reports since the last frame, in order and in our key codes (a tap
+/// shorter than a frame gives its press and its release), pointer moves in window pixels, scroll notches,
+/// and the pad's plugging in and out, its buttons and its axes when they change.
 /// </summary>
 public sealed class DesktopInput : IInputSource, IDisposable
 {
@@ -15,7 +17,10 @@ public sealed class DesktopInput : IInputSource, IDisposable
     // What the game was last told about each key and button, to tell a new press from one already reported.
     readonly bool[] keyDown = new bool[InputState.KeyCount];
     readonly bool[] buttonDown = new bool[InputState.PointerButtonCount];
-    float lastX = float.NaN, lastY = float.NaN, lastStickX, lastStickY;
+    float lastX = float.NaN, lastY = float.NaN;
+    bool padWasThere;
+    readonly bool[] padDown = new bool[InputState.PadButtonCount];
+    readonly float[] padAxes = new float[InputState.PadAxisCount];
 
     public DesktopInput() : this(new RaylibInputDevice()) { }
 
@@ -70,11 +75,34 @@ public sealed class DesktopInput : IInputSource, IDisposable
 
         float wheel = device.Wheel;
         if (wheel != 0f) input.PushScroll(wheel);
-        System.Numerics.Vector2 stick = device.Stick;
-        if (stick.X != lastStickX || stick.Y != lastStickY)
+        PumpPad(input);
+    }
+
+    void PumpPad(InputState input)
+    {
+        bool there = device.PadAvailable;
+        if (there != padWasThere)
         {
-            lastStickX = stick.X; lastStickY = stick.Y;
-            input.SetGamepadStick(stick.X, stick.Y);
+            padWasThere = there;
+            // Pulled out: the input lets go of the pad by itself; plugged in: start from a pad at rest.
+            input.PushPadConnected(there);
+            Array.Clear(padDown);
+            Array.Clear(padAxes);
+        }
+        if (!there) return;
+        for (int b = 0; b < (int)GamepadButton.LeftTrigger; b++)
+        {
+            bool now = device.IsPadButtonDown((GamepadButton)b);
+            if (now == padDown[b]) continue;
+            padDown[b] = now;
+            input.PushPadButton((GamepadButton)b, now);
+        }
+        for (int a = 0; a < padAxes.Length; a++)
+        {
+            float v = device.PadAxis((GamepadAxis)a);
+            if (v == padAxes[a]) continue;
+            padAxes[a] = v;
+            input.PushPadAxis((GamepadAxis)a, v);
         }
     }
 

@@ -25,6 +25,12 @@ internal interface IInputDevice
     /// <summary>Wheel notches since the last frame.</summary>
     float Wheel { get; }
 
-    /// <summary>The first gamepad's left stick, y up; zero without a gamepad.</summary>
-    Vector2 Stick { get; }
+    /// <summary>The first gamepad is plugged in.</summary>
+    bool PadAvailable { get; }
+
+    /// <summary>A button of the first gamepad is down (false without one; the triggers come as axes).</summary>
+    bool IsPadButtonDown(Furrow.Platform.GamepadButton button);
+
+    /// <summary>An axis of the first gamepad: sticks -1..1 with y up, triggers 0..1 (0 at rest).</summary>
+    float PadAxis(Furrow.Platform.GamepadAxis axis);
 }

@@ -64,9 +64,31 @@ internal sealed class RaylibInputDevice : IInputDevice, IDisposable
 
     public float Wheel => Raylib.GetMouseWheelMove();
 
-    public Vector2 Stick => Raylib.IsGamepadAvailable(0)
-        ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)) // raylib's y points down
-        : Vector2.Zero;
+    public bool PadAvailable => Raylib.IsGamepadAvailable(0);
+
+    // Ours in the order of Furrow.Platform.GamepadButton; the triggers are read as axes.
+    static readonly GamepadButton[] PadButtons =
+    {
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
+        GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.MiddleLeft, GamepadButton.MiddleRight,
+        GamepadButton.LeftThumb, GamepadButton.RightThumb,
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
+    };
+
+    public bool IsPadButtonDown(Furrow.Platform.GamepadButton button) =>
+        (uint)button < (uint)PadButtons.Length && Raylib.IsGamepadButtonDown(0, PadButtons[(int)button]);
+
+    public float PadAxis(Furrow.Platform.GamepadAxis axis) => axis switch
+    {
+        Furrow.Platform.GamepadAxis.LeftX => Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
+        Furrow.Platform.GamepadAxis.LeftY => -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY), // raylib's y points down
+        Furrow.Platform.GamepadAxis.RightX => Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX),
+        Furrow.Platform.GamepadAxis.RightY => -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY),
+        // Raylib reports a trigger from -1 at rest to 1 fully in.
+        Furrow.Platform.GamepadAxis.LeftTrigger => Math.Clamp((Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f, 0f, 1f),
+        Furrow.Platform.GamepadAxis.RightTrigger => Math.Clamp((Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f, 0f, 1f),
+        _ => 0f,
+    };
 
     public void Dispose() => raw?.Dispose();
 }

@@ -20,6 +20,18 @@ public sealed class Audio : EngineSystem
     /// <summary>Multiplies every sound (the game's overall volume).</summary>
     public float masterVolume = 1f;
 
+    /// <summary>Multiplies the sounds of the music group (menu music, ambience) besides the master volume.</summary>
+    public float musicVolume = 1f;
+
+    /// <summary>Multiplies the sounds of the effects group (and sounds played at a point) besides the master volume.</summary>
+    public float effectsVolume = 1f;
+
+    /// <summary>
+    /// Holds every voice where it is and silences it (a paused game); voices started meanwhile wait too.
+    /// Letting go carries every voice on from where it was.
+    /// </summary>
+    public bool paused;
+
     public static Audio Of(Engine engine)
     {
         Audio? a = engine.GetSystem<Audio>();
@@ -149,7 +161,7 @@ public sealed class Audio : EngineSystem
         for (int i = voices.Count - 1; i >= 0; i--)
         {
             SoundVoice v = voices[i];
-            if (!v.paused)
+            if (!v.paused && !paused)
             {
                 v.time += dt * v.pitch;
                 double length = v.clip.length;
@@ -171,7 +183,8 @@ public sealed class Audio : EngineSystem
         Vec3 at;
         if (e is not null)
         {
-            level = e.mute ? 0f : e.volume * v.volumeScale;
+            float groupVolume = e.group == SoundGroup.Music ? musicVolume : effectsVolume;
+            level = e.mute ? 0f : e.volume * v.volumeScale * Mathf.Clamp01(groupVolume);
             blend = float.IsNaN(e.spatialBlend) ? 0f : Mathf.Clamp01(e.spatialBlend);
             min = e.minDistance;
             max = e.maxDistance;
@@ -179,7 +192,7 @@ public sealed class Audio : EngineSystem
         }
         else
         {
-            level = v.volumeScale;
+            level = v.volumeScale * Mathf.Clamp01(effectsVolume);
             blend = 1f;
             min = 1f;
             max = 500f;
@@ -195,7 +208,7 @@ public sealed class Audio : EngineSystem
             level *= 1f + (fall - 1f) * blend;
             if (d > 1e-4f) pan = Vec3.Dot(to / d, right) * blend;
         }
-        v.gain = MathF.Max(0f, level * Mathf.Clamp01(masterVolume));
+        v.gain = paused ? 0f : MathF.Max(0f, level * Mathf.Clamp01(masterVolume));
         v.pan = Mathf.Clamp(pan, -1f, 1f);
     }
 

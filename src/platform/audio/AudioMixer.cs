@@ -27,7 +27,7 @@ public sealed class AudioMixer
         {
             SoundVoice v = live[i];
             if (v.mixFinished) continue;
-            if (v.paused)
+            if (v.paused || system.paused)
             {
                 // Hold the place; a paused voice comes back from where it was, faded in by the ramp.
                 v.mixGainLeft = v.mixGainRight = 0f;

@@ -20,6 +20,9 @@ public sealed class SoundEmitter : Component
     public bool playOnCreate;
     public bool mute;
 
+    /// <summary>The volume setting that scales this emitter besides the master volume.</summary>
+    public SoundGroup group = SoundGroup.Effects;
+
     /// <summary>Distance up to which a sound in space plays at full volume.</summary>
     public float minDistance = 1f;
 

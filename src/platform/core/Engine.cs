@@ -53,6 +53,7 @@ public sealed class Engine : IDisposable
         Routines = new RoutineRunner(this);
         Scenes = new SceneManager(this);
         LiveScene = new Scene("") { IsLive = true };
+        Window = new HeadlessWindow(this);
     }
 
     public GameTime Time { get; }
@@ -75,6 +76,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>The host whose loop runs this engine now, if any.</summary>
     internal Host? RunningHost { get; set; }
+
+    /// <summary>The window the game runs in; a desktop host puts its own in for its run.</summary>
+    public IGameWindow Window { get; internal set; }
 
     /// <summary>Opens a web address for the player; hosts set it, and it is logged either way.</summary>
     public Action<string>? UrlOpener { get; set; }

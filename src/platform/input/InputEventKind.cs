@@ -10,4 +10,9 @@ public enum InputEventKind
     PointerRelease,
     Scroll,
     GamepadStick,
+    PadPress,
+    PadRelease,
+    PadAxis,
+    /// <summary>Code 1: a pad was plugged in; 0: it was pulled out.</summary>
+    PadConnection,
 }

@@ -20,6 +20,15 @@ public sealed class InputState
     const float StickDeadZone = 0.19f;
     const float MouseAxisScale = 0.1f;
     const float ScrollAxisScale = 0.1f;
+    // The right stick turns the cameras as a drag of this many pixels a second at full tilt would.
+    const float PadLookPixelsPerSecond = 700f;
+    // A trigger counts as pressed from half-way and as let go below a third, so a resting finger does not flicker it.
+    const float TriggerPress = 0.5f, TriggerRelease = 0.33f;
+
+    /// <summary>Key code of the gamepad's first button; <see cref="GamepadButton"/> b is the key PadKeyBase + b.</summary>
+    public const int PadKeyBase = (int)KeyCode.PadA;
+    public const int PadButtonCount = 16;
+    public const int PadAxisCount = 6;
 
     /// <summary>Pointer coordinates are kept within this many pixels of the window's origin.</summary>
     public const float MaxPointerCoordinate = 100_000f;
@@ -35,6 +44,21 @@ public sealed class InputState
     int heldCount;
     int downCount;
 
+    // Routing: a device key (the one pressed) reaches the game as up to two game keys. Unrouted keys are
+    // themselves. Key bindings and the gamepad mapping set routes; each press remembers the game keys it
+    // went to, so a route changed while a key is down still releases what that key pressed.
+    readonly short[] route1 = new short[KeyCount];
+    readonly short[] route2 = new short[KeyCount];
+    readonly short[] pressedAs1 = new short[KeyCount];
+    readonly short[] pressedAs2 = new short[KeyCount];
+    readonly bool[] deviceHeld = new bool[KeyCount];
+    readonly byte[] holdCount = new byte[KeyCount];
+    int firstKeyDown = -1;
+
+    readonly float[] padAxes = new float[PadAxisCount];
+    bool padConnected;
+    float frameDt;
+
     // Reused from frame to frame; it only grows when a frame brings more events than ever before.
     readonly List<InputEvent> queue = new(64);
 
@@ -43,7 +67,6 @@ public sealed class InputState
     Vec2 delta;
     Vec2 dragDelta;
     float scroll;
-    Vec2 stick;
 
     KeyAxis vertical = new((int)KeyCode.W, (int)KeyCode.UpArrow, (int)KeyCode.S, (int)KeyCode.DownArrow);
     KeyAxis horizontal = new((int)KeyCode.D, (int)KeyCode.RightArrow, (int)KeyCode.A, (int)KeyCode.LeftArrow);
@@ -54,6 +77,11 @@ public sealed class InputState
     public InputState(EngineLog log)
     {
         this.log = log;
+        for (int i = 0; i < KeyCount; i++)
+        {
+            route1[i] = (short)i;
+            route2[i] = -1;
+        }
     }
 
     /// <summary>Raised for each event as it is pushed (before it takes effect); the recorder listens.</summary>
@@ -85,6 +113,32 @@ public sealed class InputState
     /// <summary>Scroll notches this frame, positive away from the user.</summary>
     public float scrollDelta => scroll;
 
+    /// <summary>
+    /// The keyboard key the player pressed this frame, as the device reports it (before any binding routes
+    /// it), for a settings screen that waits for a key; -1 when none went down.
+    /// </summary>
+    public int pressedDeviceKey => firstKeyDown;
+
+    // ---- gamepad ----
+
+    /// <summary>A gamepad is plugged in (it said so, or one of its buttons or axes reported).</summary>
+    public bool gamepadConnected => padConnected;
+
+    public static int PadKey(GamepadButton button) => PadKeyBase + (int)button;
+
+    public bool GetPadButton(GamepadButton b) => GetKey(PadKey(b));
+    public bool GetPadButtonDown(GamepadButton b) => GetKeyDown(PadKey(b));
+    public bool GetPadButtonUp(GamepadButton b) => GetKeyUp(PadKey(b));
+
+    /// <summary>An axis of the pad: sticks in -1..1 (y up) with the dead zone taken out, triggers in 0..1.</summary>
+    public float GetPadAxis(GamepadAxis axis)
+    {
+        int i = (int)axis;
+        if ((uint)i >= PadAxisCount) return 0f;
+        float v = padAxes[i];
+        return axis >= GamepadAxis.LeftTrigger ? v : DeadZone(v);
+    }
+
     public bool GetPointerButton(int button) => (uint)button < PointerButtonCount && held[(int)KeyCode.Mouse0 + button];
     public bool GetPointerButtonDown(int button) => (uint)button < PointerButtonCount && wentDown[(int)KeyCode.Mouse0 + button];
     public bool GetPointerButtonUp(int button) => (uint)button < PointerButtonCount && released[(int)KeyCode.Mouse0 + button];
@@ -99,10 +153,10 @@ public sealed class InputState
     {
         switch (name)
         {
-            case "Vertical": return Combine(vertical.value, stick.y);
-            case "Horizontal": return Combine(horizontal.value, stick.x);
-            case "Mouse X": return dragDelta.x * MouseAxisScale;
-            case "Mouse Y": return -dragDelta.y * MouseAxisScale; // screen y grows downward, the axis upward
+            case "Vertical": return Combine(vertical.value, PadVertical());
+            case "Horizontal": return Combine(horizontal.value, padAxes[(int)GamepadAxis.LeftX]);
+            case "Mouse X": return (dragDelta.x + PadLook(GamepadAxis.RightX)) * MouseAxisScale;
+            case "Mouse Y": return (-dragDelta.y + PadLook(GamepadAxis.RightY)) * MouseAxisScale; // screen y grows downward, the axis upward
             case "Mouse ScrollWheel": return scroll * ScrollAxisScale;
             default: ReportUnknownAxis(name); return 0f;
         }
@@ -113,18 +167,29 @@ public sealed class InputState
     {
         switch (name)
         {
-            case "Vertical": return Combine(vertical.Target(held), stick.y);
-            case "Horizontal": return Combine(horizontal.Target(held), stick.x);
+            case "Vertical": return Combine(vertical.Target(held), PadVertical());
+            case "Horizontal": return Combine(horizontal.Target(held), padAxes[(int)GamepadAxis.LeftX]);
             default: return GetAxis(name);
         }
     }
 
     static float Combine(float keys, float stickValue)
     {
-        float s = MathF.Abs(stickValue) < StickDeadZone ? 0f : stickValue;
+        float s = DeadZone(stickValue);
         float v = MathF.Abs(s) > MathF.Abs(keys) ? s : keys;
         return Mathf.Clamp(v, -1f, 1f);
     }
+
+    static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : v;
+
+    // The left stick drives both ways; the right trigger is a throttle forward when the stick rests.
+    float PadVertical()
+    {
+        float y = DeadZone(padAxes[(int)GamepadAxis.LeftY]);
+        return y != 0f ? y : padAxes[(int)GamepadAxis.RightTrigger];
+    }
+
+    float PadLook(GamepadAxis axis) => DeadZone(padAxes[(int)axis]) * PadLookPixelsPerSecond * frameDt;
 
     void ReportUnknownAxis(string name)
     {
@@ -167,6 +232,43 @@ public sealed class InputState
     internal void SetGamepadStick(float x, float y) =>
         Push(new InputEvent(InputEventKind.GamepadStick, 0, float.IsNaN(x) ? 0f : Mathf.Clamp(x, -1f, 1f), float.IsNaN(y) ? 0f : Mathf.Clamp(y, -1f, 1f)));
 
+    /// <summary>A gamepad was plugged in or pulled out; pulling it out lets go of its buttons and centres its axes.</summary>
+    internal void PushPadConnected(bool connected) => Push(new InputEvent(InputEventKind.PadConnection, connected ? 1 : 0, 0f, 0f));
+
+    internal void PushPadButton(GamepadButton button, bool down)
+    {
+        if ((uint)button >= PadButtonCount) return;
+        Push(new InputEvent(down ? InputEventKind.PadPress : InputEventKind.PadRelease, (int)button, 0f, 0f));
+    }
+
+    /// <summary>A pad axis moved: sticks -1..1 (y up), triggers 0..1; other values are clamped.</summary>
+    internal void PushPadAxis(GamepadAxis axis, float value)
+    {
+        if ((uint)axis >= PadAxisCount || !float.IsFinite(value)) return;
+        float v = axis >= GamepadAxis.LeftTrigger ? Mathf.Clamp01(value) : Mathf.Clamp(value, -1f, 1f);
+        Push(new InputEvent(InputEventKind.PadAxis, (int)axis, v, 0f));
+    }
+
+    // ---- routing ----
+
+    /// <summary>
+    /// From now on the device key <paramref name="deviceKey"/> reaches the game as <paramref name="gameKey"/>
+    /// (-1: as nothing), and also as <paramref name="alsoGameKey"/> when one is given. A key held while its
+    /// route changes lets go of what it pressed when it goes up.
+    /// </summary>
+    public void Route(int deviceKey, int gameKey, int alsoGameKey = -1)
+    {
+        if ((uint)deviceKey >= KeyCount) throw new ArgumentOutOfRangeException(nameof(deviceKey));
+        route1[deviceKey] = (short)((uint)gameKey < KeyCount ? gameKey : -1);
+        route2[deviceKey] = (short)((uint)alsoGameKey < KeyCount && alsoGameKey != gameKey ? alsoGameKey : -1);
+    }
+
+    /// <summary>The device key goes to the game as itself again.</summary>
+    public void Unroute(int deviceKey) => Route(deviceKey, deviceKey);
+
+    /// <summary>The game key a device key goes to first (itself unless routed; -1 for nothing).</summary>
+    public int RouteOf(int deviceKey) => (uint)deviceKey < KeyCount ? route1[deviceKey] : -1;
+
     void Push(InputEvent e)
     {
         queue.Add(e);
@@ -189,6 +291,8 @@ public sealed class InputState
         delta = Vec2.zero;
         dragDelta = Vec2.zero;
         scroll = 0f;
+        firstKeyDown = -1;
+        frameDt = unscaledDt;
 
         int applied = 0;
         while (applied < queue.Count && !SecondEdge(queue[applied])) Apply(queue[applied++]);
@@ -223,11 +327,38 @@ public sealed class InputState
                 break;
             }
             case InputEventKind.Scroll: scroll = Mathf.Clamp(scroll + e.X, -MaxScrollNotches, MaxScrollNotches); break;
-            case InputEventKind.GamepadStick: stick = new Vec2(e.X, e.Y); break;
+            case InputEventKind.GamepadStick:
+                padAxes[(int)GamepadAxis.LeftX] = Mathf.Clamp(e.X, -1f, 1f);
+                padAxes[(int)GamepadAxis.LeftY] = Mathf.Clamp(e.Y, -1f, 1f);
+                break;
+            case InputEventKind.PadPress: padConnected = true; Press(PadKeyBase + e.Code); break;
+            case InputEventKind.PadRelease: Release(PadKeyBase + e.Code); break;
+            case InputEventKind.PadAxis: padConnected = true; SetPadAxis((GamepadAxis)e.Code, e.X); break;
+            case InputEventKind.PadConnection:
+                padConnected = e.Code != 0;
+                if (!padConnected) LetGoOfPad();
+                break;
         }
     }
 
-    /// <summary>Whether the event would change a key or button that already had its edge this frame.</summary>
+    void SetPadAxis(GamepadAxis axis, float v)
+    {
+        bool trigger = axis >= GamepadAxis.LeftTrigger;
+        v = trigger ? Mathf.Clamp01(v) : Mathf.Clamp(v, -1f, 1f);
+        padAxes[(int)axis] = v;
+        if (!trigger) return;
+        int key = PadKey(axis == GamepadAxis.LeftTrigger ? GamepadButton.LeftTrigger : GamepadButton.RightTrigger);
+        if (v >= TriggerPress) Press(key);
+        else if (v < TriggerRelease) Release(key);
+    }
+
+    void LetGoOfPad()
+    {
+        for (int b = 0; b < PadButtonCount; b++) Release(PadKeyBase + b);
+        Array.Clear(padAxes);
+    }
+
+    /// <summary>Whether the event would change a game key or button that already had its edge this frame.</summary>
     bool SecondEdge(in InputEvent e)
     {
         int code;
@@ -238,23 +369,51 @@ public sealed class InputState
             case InputEventKind.KeyUp: code = e.Code; down = false; break;
             case InputEventKind.PointerPress: code = (int)KeyCode.Mouse0 + e.Code; down = true; break;
             case InputEventKind.PointerRelease: code = (int)KeyCode.Mouse0 + e.Code; down = false; break;
+            case InputEventKind.PadPress: code = PadKeyBase + e.Code; down = true; break;
+            case InputEventKind.PadRelease: code = PadKeyBase + e.Code; down = false; break;
             default: return false;
         }
-        if (held[code] == down) return false; // a repeat or a stray release: no edge at all
-        return wentDown[code] || released[code];
+        if (deviceHeld[code] == down) return false; // a repeat or a stray release: no edge at all
+        return down
+            ? WouldEdge(route1[code], true) || WouldEdge(route2[code], true)
+            : WouldEdge(pressedAs1[code], false) || WouldEdge(pressedAs2[code], false);
     }
 
-    void Press(int code)
+    // A game key changes only with its first press and its last release (two device keys may share it).
+    bool WouldEdge(int game, bool down) =>
+        game >= 0 && (down ? holdCount[game] == 0 : holdCount[game] == 1) && (wentDown[game] || released[game]);
+
+    void Press(int device)
     {
-        if (held[code]) return; // key repeat from the device: no second edge
+        if (deviceHeld[device]) return; // key repeat from the device: no second edge
+        deviceHeld[device] = true;
+        if (firstKeyDown < 0 && device < (int)KeyCode.Mouse0) firstKeyDown = device;
+        short a = route1[device], b = route2[device];
+        pressedAs1[device] = a;
+        pressedAs2[device] = b;
+        PressGame(a);
+        PressGame(b);
+    }
+
+    void PressGame(int code)
+    {
+        if (code < 0 || holdCount[code]++ > 0) return;
         held[code] = true;
         heldCount++;
         if (!wentDown[code]) { wentDown[code] = true; downCount++; }
     }
 
-    void Release(int code)
+    void Release(int device)
     {
-        if (!held[code]) return;
+        if (!deviceHeld[device]) return;
+        deviceHeld[device] = false;
+        ReleaseGame(pressedAs1[device]);
+        ReleaseGame(pressedAs2[device]);
+    }
+
+    void ReleaseGame(int code)
+    {
+        if (code < 0 || holdCount[code] == 0 || --holdCount[code] > 0) return;
         held[code] = false;
         heldCount--;
         released[code] = true;
@@ -263,7 +422,7 @@ public sealed class InputState
     bool AnyPointerButtonHeld()
     {
         for (int b = 0; b < PointerButtonCount; b++)
-            if (held[(int)KeyCode.Mouse0 + b]) return true;
+            if (deviceHeld[(int)KeyCode.Mouse0 + b]) return true;
         return false;
     }
 
@@ -273,10 +432,15 @@ public sealed class InputState
         Array.Clear(held);
         Array.Clear(wentDown);
         Array.Clear(released);
+        Array.Clear(deviceHeld);
+        Array.Clear(holdCount);
+        Array.Clear(padAxes);
+        padConnected = false;
+        firstKeyDown = -1;
         heldCount = 0;
         downCount = 0;
         queue.Clear();
-        position = delta = dragDelta = stick = Vec2.zero;
+        position = delta = dragDelta = Vec2.zero;
         hasPosition = false;
         scroll = 0f;
         vertical.value = 0f;

@@ -8,5 +8,5 @@ namespace Furrow.Platform;
 public readonly record struct ReplayEvent(double Time, ReplayEventKind Kind, int Code = 0, float X = 0f, float Y = 0f, string? Text = null)
 {
     /// <summary>True for events that feed the input state; the others are commands for the host.</summary>
-    public bool IsInput => Kind <= ReplayEventKind.Stick;
+    public bool IsInput => Kind <= ReplayEventKind.PadAxis;
 }

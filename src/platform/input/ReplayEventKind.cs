@@ -1,6 +1,6 @@
 namespace Furrow.Platform;
 
-/// <summary>What a line of a replay script does: the first six feed input, the rest are host commands.</summary>
+/// <summary>What a line of a replay script does: those up to the pad's feed input, the rest are host commands.</summary>
 public enum ReplayEventKind
 {
     KeyDown,
@@ -10,6 +10,13 @@ public enum ReplayEventKind
     PointerRelease,
     Scroll,
     Stick,
+    PadConnect,
+    PadDisconnect,
+    /// <summary>A pad button (<see cref="ReplayEvent.Code"/>, a <see cref="GamepadButton"/>) went down.</summary>
+    PadPress,
+    PadRelease,
+    /// <summary>A pad axis (<see cref="ReplayEvent.Code"/>, a <see cref="GamepadAxis"/>) moved to <see cref="ReplayEvent.X"/>.</summary>
+    PadAxis,
     Click,
     Screenshot,
     Quit,

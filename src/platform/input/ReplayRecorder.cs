@@ -3,7 +3,7 @@ namespace Furrow.Platform;
 /// <summary>
 /// Writes down the input pushed into an input state, stamped by a clock (the unscaled game time the
 /// current frame ends at, which is when a replay must play the event again), as a replay script.
-/// The gamepad stick is written only when it moves, so a device that reports it every frame adds no noise.
+/// The gamepad's stick and axes are written only when they move, so a device that reports them every frame adds no noise.
 /// </summary>
 public sealed class ReplayRecorder : IDisposable
 {
@@ -14,6 +14,7 @@ public sealed class ReplayRecorder : IDisposable
     bool finished;
     bool full;
     float stickX, stickY;
+    readonly float[] padAxes = new float[InputState.PadAxisCount];
 
     /// <summary>Told once when the script is full (<see cref="ReplayScript.MaxEvents"/>) and later input goes unrecorded.</summary>
     public Action<string>? Warn { get; set; }
@@ -76,6 +77,14 @@ public sealed class ReplayRecorder : IDisposable
                 stickY = e.Y;
                 kind = ReplayEventKind.Stick;
                 break;
+            case InputEventKind.PadPress: kind = ReplayEventKind.PadPress; break;
+            case InputEventKind.PadRelease: kind = ReplayEventKind.PadRelease; break;
+            case InputEventKind.PadConnection: kind = e.Code != 0 ? ReplayEventKind.PadConnect : ReplayEventKind.PadDisconnect; break;
+            case InputEventKind.PadAxis:
+                if ((uint)e.Code >= padAxes.Length || padAxes[e.Code] == e.X) return;
+                padAxes[e.Code] = e.X;
+                kind = ReplayEventKind.PadAxis;
+                break;
             default: return;
         }
         // One place stays free for the closing quit, so the saved script is always one a replay reads.
@@ -85,7 +94,11 @@ public sealed class ReplayRecorder : IDisposable
             full = true;
             return;
         }
-        events.Add(new ReplayEvent(Stamp(clock()), kind, e.Code, e.X, e.Y));
+        // What a script cannot hold (an axis pushed out of range by a device) is written clamped.
+        float x = e.X;
+        if (kind == ReplayEventKind.PadAxis) x = Mathf.Clamp(x, e.Code >= (int)GamepadAxis.LeftTrigger ? 0f : -1f, 1f);
+        int code = kind is ReplayEventKind.PadConnect or ReplayEventKind.PadDisconnect ? 0 : e.Code;
+        events.Add(new ReplayEvent(Stamp(clock()), kind, code, x, kind == ReplayEventKind.PadAxis ? 0f : e.Y));
     }
 
     // A script's times never go back; a clock that stumbles (or a bad Finish time) must not make an unreadable file.

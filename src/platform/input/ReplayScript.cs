@@ -11,6 +11,10 @@ namespace Furrow.Platform;
 /// 1.3 pointer press 0     # button optional, default 0
 /// 1.4 pointer release
 /// 1.5 scroll -1
+/// 1.6 pad connect
+/// 1.7 pad press A         # a GamepadButton name (any case); 'pad release A'
+/// 1.8 pad axis RightTrigger 0.8   # sticks -1..1 (y up), triggers 0..1
+/// 1.9 pad disconnect
 /// 2.0 click StartButton   # the UI element's scene object name, rest of the line
 /// 3.0 screenshot shot.png
 /// 6.0 quit
@@ -135,7 +139,7 @@ public sealed class ReplayScript
 
     static ReplayEvent ParseEvent(ref LineReader line, double time)
     {
-        string kind = line.Word("an event (key, pointer, scroll, stick, click, screenshot or quit)");
+        string kind = line.Word("an event (key, pointer, scroll, stick, pad, click, screenshot or quit)");
         switch (kind.ToLowerInvariant())
         {
             case "key":
@@ -178,6 +182,8 @@ public sealed class ReplayScript
                 if (sy is < -1f or > 1f) throw line.ErrorAtLast("a stick y in -1..1");
                 return new ReplayEvent(time, ReplayEventKind.Stick, 0, sx, sy);
             }
+            case "pad":
+                return ParsePad(ref line, time);
             case "click":
                 return new ReplayEvent(time, ReplayEventKind.Click, Text: line.Rest("a UI object name"));
             case "screenshot":
@@ -185,8 +191,51 @@ public sealed class ReplayScript
             case "quit":
                 return new ReplayEvent(time, ReplayEventKind.Quit);
             default:
-                throw line.ErrorAtLast("an event (key, pointer, scroll, stick, click, screenshot or quit)");
+                throw line.ErrorAtLast("an event (key, pointer, scroll, stick, pad, click, screenshot or quit)");
         }
+    }
+
+    static ReplayEvent ParsePad(ref LineReader line, double time)
+    {
+        const string what = "'connect', 'disconnect', 'press', 'release' or 'axis'";
+        switch (line.Word(what).ToLowerInvariant())
+        {
+            case "connect": return new ReplayEvent(time, ReplayEventKind.PadConnect);
+            case "disconnect": return new ReplayEvent(time, ReplayEventKind.PadDisconnect);
+            case "press":
+            case "release":
+            {
+                bool press = line.LastWord.Equals("press", StringComparison.OrdinalIgnoreCase);
+                const string button = "a pad button (A, B, X, Y, LeftBumper, RightBumper, Back, Start, LeftStick, RightStick, DpadUp, DpadDown, DpadLeft, DpadRight, LeftTrigger, RightTrigger)";
+                if (!TryName(line.Word(button), out GamepadButton b)) throw line.ErrorAtLast(button);
+                return new ReplayEvent(time, press ? ReplayEventKind.PadPress : ReplayEventKind.PadRelease, (int)b);
+            }
+            case "axis":
+            {
+                const string axisName = "a pad axis (LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger)";
+                if (!TryName(line.Word(axisName), out GamepadAxis a)) throw line.ErrorAtLast(axisName);
+                bool trigger = a >= GamepadAxis.LeftTrigger;
+                string range = trigger ? "a trigger value in 0..1" : "a stick value in -1..1";
+                float v = line.Float(range);
+                if (v > 1f || v < (trigger ? 0f : -1f)) throw line.ErrorAtLast(range);
+                return new ReplayEvent(time, ReplayEventKind.PadAxis, (int)a, v);
+            }
+            default:
+                throw line.ErrorAtLast(what);
+        }
+    }
+
+    // Enum names only: Enum.TryParse would also take numbers and comma lists.
+    static bool TryName<T>(string text, out T value) where T : struct, Enum
+    {
+        foreach (T v in Enum.GetValues<T>())
+        {
+            if (!string.Equals(v.ToString(), text, StringComparison.OrdinalIgnoreCase)) continue;
+            value = v;
+            return true;
+        }
+        value = default;
+        return false;
     }
 
     /// <summary>The script as text that <see cref="Parse"/> reads back to the same events.</summary>
@@ -205,6 +254,11 @@ public sealed class ReplayScript
                 case ReplayEventKind.PointerRelease: sb.Append("pointer release ").Append(e.Code); break;
                 case ReplayEventKind.Scroll: sb.Append("scroll ").Append(Format(e.X)); break;
                 case ReplayEventKind.Stick: sb.Append("stick ").Append(Format(e.X)).Append(' ').Append(Format(e.Y)); break;
+                case ReplayEventKind.PadConnect: sb.Append("pad connect"); break;
+                case ReplayEventKind.PadDisconnect: sb.Append("pad disconnect"); break;
+                case ReplayEventKind.PadPress: sb.Append("pad press ").Append(((GamepadButton)e.Code).ToString()); break;
+                case ReplayEventKind.PadRelease: sb.Append("pad release ").Append(((GamepadButton)e.Code).ToString()); break;
+                case ReplayEventKind.PadAxis: sb.Append("pad axis ").Append(((GamepadAxis)e.Code).ToString()).Append(' ').Append(Format(e.X)); break;
                 case ReplayEventKind.Click: sb.Append("click ").Append(e.Text); break;
                 case ReplayEventKind.Screenshot: sb.Append("screenshot ").Append(e.Text); break;
                 case ReplayEventKind.Quit: sb.Append("quit"); break;
@@ -232,6 +286,14 @@ public sealed class ReplayScript
                 return float.IsFinite(e.X) && float.IsFinite(e.Y) ? null : "the numbers must be finite";
             case ReplayEventKind.Stick:
                 return e.X is >= -1f and <= 1f && e.Y is >= -1f and <= 1f ? null : "the stick position must lie in -1..1";
+            case ReplayEventKind.PadConnect or ReplayEventKind.PadDisconnect:
+                return null;
+            case ReplayEventKind.PadPress or ReplayEventKind.PadRelease:
+                return (uint)e.Code < InputState.PadButtonCount ? null : "the pad button is outside the known buttons";
+            case ReplayEventKind.PadAxis:
+                if ((uint)e.Code >= InputState.PadAxisCount) return "the pad axis is outside the known axes";
+                float low = e.Code >= (int)GamepadAxis.LeftTrigger ? 0f : -1f;
+                return e.X >= low && e.X <= 1f ? null : "the pad axis value lies outside its range";
             case ReplayEventKind.Click or ReplayEventKind.Screenshot:
                 if (string.IsNullOrWhiteSpace(e.Text)) return "a name is needed";
                 if (e.Text.Contains('#') || SafeText.FindControl(e.Text) >= 0 || e.Text.Trim() != e.Text)
@@ -264,6 +326,8 @@ public sealed class ReplayScript
         }
 
         public readonly bool AtEnd => pos >= text.Length;
+
+        public readonly string LastWord => lastWord;
 
         void SkipSpace()
         {

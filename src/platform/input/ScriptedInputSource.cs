@@ -39,6 +39,11 @@ public sealed class ScriptedInputSource : IInputSource
                 case ReplayEventKind.PointerRelease: input.PushPointerButton(e.Code, false); break;
                 case ReplayEventKind.Scroll: input.PushScroll(e.X); break;
                 case ReplayEventKind.Stick: input.SetGamepadStick(e.X, e.Y); break;
+                case ReplayEventKind.PadConnect: input.PushPadConnected(true); break;
+                case ReplayEventKind.PadDisconnect: input.PushPadConnected(false); break;
+                case ReplayEventKind.PadPress: input.PushPadButton((GamepadButton)e.Code, true); break;
+                case ReplayEventKind.PadRelease: input.PushPadButton((GamepadButton)e.Code, false); break;
+                case ReplayEventKind.PadAxis: input.PushPadAxis((GamepadAxis)e.Code, e.X); break;
                 default: OnCommand?.Invoke(e); break;
             }
         }

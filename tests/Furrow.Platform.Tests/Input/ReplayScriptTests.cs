@@ -20,6 +20,12 @@ public class ReplayScriptTests
     [InlineData("1.4 pointer release 2 # right after", 1.4, ReplayEventKind.PointerRelease, 2, 0f, 0f, null)]
     [InlineData("1.5 scroll -1", 1.5, ReplayEventKind.Scroll, 0, -1f, 0f, null)]
     [InlineData("1.6 stick 0.5 -1", 1.6, ReplayEventKind.Stick, 0, 0.5f, -1f, null)]
+    [InlineData("1.7 pad connect", 1.7, ReplayEventKind.PadConnect, 0, 0f, 0f, null)]
+    [InlineData("1.7 pad disconnect", 1.7, ReplayEventKind.PadDisconnect, 0, 0f, 0f, null)]
+    [InlineData("1.8 pad press a", 1.8, ReplayEventKind.PadPress, (int)GamepadButton.A, 0f, 0f, null)]
+    [InlineData("1.8 PAD Release DpadUp", 1.8, ReplayEventKind.PadRelease, (int)GamepadButton.DpadUp, 0f, 0f, null)]
+    [InlineData("1.9 pad axis RightTrigger 0.75", 1.9, ReplayEventKind.PadAxis, (int)GamepadAxis.RightTrigger, 0.75f, 0f, null)]
+    [InlineData("1.9 pad axis lefty -1", 1.9, ReplayEventKind.PadAxis, (int)GamepadAxis.LeftY, -1f, 0f, null)]
     [InlineData("2.0 click StartButton   # the big one", 2.0, ReplayEventKind.Click, 0, 0f, 0f, "StartButton")]
     [InlineData("2 click  Start Button ", 2.0, ReplayEventKind.Click, 0, 0f, 0f, "Start Button")]
     [InlineData("3.0 screenshot shots/after drop.png", 3.0, ReplayEventKind.Screenshot, 0, 0f, 0f, "shots/after drop.png")]
@@ -36,8 +42,8 @@ public class ReplayScriptTests
     [InlineData("1,5 quit", "expected a time in seconds (0 or more) but found '1,5'")]
     [InlineData("-1 quit", "expected a time in seconds (0 or more) but found '-1'")]
     [InlineData("Infinity quit", "expected a time in seconds (0 or more) but found 'Infinity'")]
-    [InlineData("1", "expected an event (key, pointer, scroll, stick, click, screenshot or quit) but found the end of the line")]
-    [InlineData("1 jump", "expected an event (key, pointer, scroll, stick, click, screenshot or quit) but found 'jump'")]
+    [InlineData("1", "expected an event (key, pointer, scroll, stick, pad, click, screenshot or quit) but found the end of the line")]
+    [InlineData("1 jump", "expected an event (key, pointer, scroll, stick, pad, click, screenshot or quit) but found 'jump'")]
     [InlineData("1 stick 0.5", "expected a stick y in -1..1 but found the end of the line")]
     [InlineData("1 stick 2 0", "expected a stick x in -1..1 but found '2'")]
     [InlineData("1 key sideways e", "expected 'down' or 'up' but found 'sideways'")]
@@ -57,6 +63,13 @@ public class ReplayScriptTests
     [InlineData("1 click   # nothing but a comment", "expected a UI object name but found the end of the line")]
     [InlineData("1 screenshot", "expected a screenshot file name but found the end of the line")]
     [InlineData("1 quit now", "expected the end of the line but found 'now'")]
+    [InlineData("1 pad", "expected 'connect', 'disconnect', 'press', 'release' or 'axis' but found the end of the line")]
+    [InlineData("1 pad press Z", "expected a pad button (A, B, X, Y, LeftBumper, RightBumper, Back, Start, LeftStick, RightStick, DpadUp, DpadDown, DpadLeft, DpadRight, LeftTrigger, RightTrigger) but found 'Z'")]
+    [InlineData("1 pad press 3", "expected a pad button (A, B, X, Y, LeftBumper, RightBumper, Back, Start, LeftStick, RightStick, DpadUp, DpadDown, DpadLeft, DpadRight, LeftTrigger, RightTrigger) but found '3'")]
+    [InlineData("1 pad axis Wheel 0", "expected a pad axis (LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger) but found 'Wheel'")]
+    [InlineData("1 pad axis LeftTrigger -0.5", "expected a trigger value in 0..1 but found '-0.5'")]
+    [InlineData("1 pad axis RightX 1.5", "expected a stick value in -1..1 but found '1.5'")]
+    [InlineData("1 pad connect now", "expected the end of the line but found 'now'")]
     public void A_bad_line_names_file_line_and_what_was_expected(string line, string message)
     {
         var ex = Assert.Throws<ReplayFormatException>(() => ReplayScript.Parse("0 quit\n# comment\n" + line + "\n1 quit", "levels/r.txt"));
@@ -176,7 +189,7 @@ public class ReplayLimitTests
     public void A_long_offending_word_is_quoted_in_part()
     {
         var e = Assert.Throws<ReplayFormatException>(() => ReplayScript.Parse("1 " + new string('j', 4000), "r.txt"));
-        Assert.Equal($"r.txt:1: expected an event (key, pointer, scroll, stick, click, screenshot or quit) but found '{new string('j', 40)}...'", e.Message);
+        Assert.Equal($"r.txt:1: expected an event (key, pointer, scroll, stick, pad, click, screenshot or quit) but found '{new string('j', 40)}...'", e.Message);
     }
 
     [Fact]

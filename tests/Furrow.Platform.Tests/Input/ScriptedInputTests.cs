@@ -81,6 +81,10 @@ public class ScriptedInputTests
             i => { i.PushKey((int)KeyCode.W, false); i.PushKey((int)KeyCode.S, true); i.PushScroll(-1); },
             i => { i.PushPointerButton(0, false); i.PushKey((int)KeyCode.Alpha7, true); i.PushKey((int)KeyCode.Alpha7, false); i.SetGamepadStick(0f, 0.5f); },
             i => i.SetGamepadStick(-0.8f, 0f),
+            i => { i.PushPadConnected(true); i.PushPadButton(GamepadButton.A, true); i.PushPadAxis(GamepadAxis.RightTrigger, 0.6f); },
+            i => { i.PushPadAxis(GamepadAxis.RightTrigger, 0.6f); i.PushPadButton(GamepadButton.A, false); i.PushPadAxis(GamepadAxis.RightX, -0.5f); },
+            i => { i.PushPadAxis(GamepadAxis.LeftTrigger, 0.9f); i.PushPadAxis(GamepadAxis.RightX, 0f); },
+            i => i.PushPadConnected(false),
         };
         var recorded = new List<string>();
         for (int f = 0; f < session.Length; f++)
@@ -98,6 +102,8 @@ public class ScriptedInputTests
         Assert.DoesNotContain(script.Events, e => e.Code == (int)KeyCode.E && e.Kind == ReplayEventKind.KeyDown);
         // The stick is written when it moves, not each time a device repeats it.
         Assert.Equal(2, script.Events.Count(e => e.Kind == ReplayEventKind.Stick));
+        Assert.Equal(4, script.Events.Count(e => e.Kind == ReplayEventKind.PadAxis)); // the repeated trigger value is not written
+        Assert.Equal(2, script.Events.Count(e => e.Kind is ReplayEventKind.PadConnect or ReplayEventKind.PadDisconnect));
 
         var replayed = NewInput();
         var source = new ScriptedInputSource(script);
@@ -116,7 +122,7 @@ public class ScriptedInputTests
     }
 
     static string Describe(InputState i) => FormattableString.Invariant(
-        $"W{i.GetKey(KeyCode.W)} S{i.GetKey(KeyCode.S)} 7{i.GetKeyDown(KeyCode.Alpha7)}{i.GetKeyUp(KeyCode.Alpha7)} b{i.GetPointerButton(0)} p{i.pointerPosition} mx{i.GetAxis("Mouse X")} sc{i.scrollDelta} any{i.anyKeyDown} h{i.GetAxis("Horizontal")} v{i.GetAxis("Vertical")}");
+        $"W{i.GetKey(KeyCode.W)} S{i.GetKey(KeyCode.S)} 7{i.GetKeyDown(KeyCode.Alpha7)}{i.GetKeyUp(KeyCode.Alpha7)} b{i.GetPointerButton(0)} p{i.pointerPosition} mx{i.GetAxis("Mouse X")} sc{i.scrollDelta} any{i.anyKeyDown} h{i.GetAxis("Horizontal")} v{i.GetAxis("Vertical")} pad{i.gamepadConnected} A{i.GetPadButtonDown(GamepadButton.A)}{i.GetPadButtonUp(GamepadButton.A)} LT{i.GetPadButton(GamepadButton.LeftTrigger)} rt{i.GetPadAxis(GamepadAxis.RightTrigger)}");
 
     [Fact]
     public void Recorder_times_never_go_back_even_if_the_clock_does()
