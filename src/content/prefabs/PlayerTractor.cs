@@ -55,7 +55,7 @@ public static class PlayerTractor
         TractorDashboard.FitHelpPanel(p.Dashboard);
         HelpToggle help = p.Dashboard.Canvas.SceneObject.AddComponent<HelpToggle>();
         help.help = p.Dashboard.Help.Node.Parent!.SceneObject; // the panel behind the text
-        p.PadHelp = PadHelp.Build(help.help.Node);
+        p.PadHelp = PadHelp.Build(p.Dashboard.Help);
         p.PadJoints = t.Root.AddComponent<PadJointSelect>();
         p.PadJoints.selectKeys = ImplementKeys.PadJoints;
         p.PadJoints.directionKeyUp = (int)ImplementKeys.Up;

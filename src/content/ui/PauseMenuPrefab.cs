@@ -26,7 +26,7 @@ public static class PauseMenuPrefab
         UiRect menu = UiBuilder.Stretched(canvas.Node, "PauseMenu");
         UiImage shade = UiBuilder.Image(menu.Node, "Shade", UiBuilder.Centre, Vec2.zero, Vec2.zero, new Color(0f, 0f, 0f, 0.45f));
         shade.GetComponent<UiRect>()!.Stretch();
-        UiImage panel = UiBuilder.Image(menu.Node, "Panel", UiBuilder.Centre, Vec2.zero, new Vec2(420, 470), MenuArt.Paper, UiSprites.Rounded);
+        UiImage panel = UiBuilder.Image(menu.Node, "Panel", UiBuilder.Centre, Vec2.zero, new Vec2(420, 470), new Color(0.98f, 0.96f, 0.9f, 1f)); // opaque: the level behind must not show through the text
         UiBuilder.Text(panel.Node, "Heading", new Vec2(0.5f, 1f), new Vec2(0, -18), new Vec2(380, 56), "Paused", 40, MenuArt.Ink, TextAnchor.MiddleCenter, new Vec2(0.5f, 1f)).bold = true;
         (string name, string label, Action run, Color color)[] buttons =
         {

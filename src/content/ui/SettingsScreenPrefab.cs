@@ -19,8 +19,8 @@ public sealed class SettingsScreenRig
 /// </summary>
 public static class SettingsScreenPrefab
 {
-    const float PanelWidth = 1200, PanelHeight = 660, RowHeight = 40, RowStep = 44, Font = 21;
-    const float ColumnWidth = 560, LeftX = 24, RightX = PanelWidth - 24 - ColumnWidth, FirstRow = -74;
+    const float PanelWidth = 1200, PanelHeight = 660, RowHeight = 38, RowStep = 42, Font = 21;
+    const float ColumnWidth = 560, LeftX = 24, RightX = PanelWidth - 24 - ColumnWidth, FirstRow = -70;
 
     public static SettingsScreenRig Build(SceneNode parent, string name, SoundEmitter? ambientSound, Action back, string backButtonName = "SettingsBackButton")
     {
@@ -29,7 +29,7 @@ public static class SettingsScreenPrefab
         SceneObject root = rig.Root.SceneObject;
         UiImage shade = UiBuilder.Image(rig.Root.Node, "Shade", UiBuilder.Centre, Vec2.zero, Vec2.zero, new Color(0f, 0f, 0f, 0.35f));
         shade.GetComponent<UiRect>()!.Stretch();
-        UiImage panel = UiBuilder.Image(rig.Root.Node, "Panel", UiBuilder.Centre, Vec2.zero, new Vec2(PanelWidth, PanelHeight), MenuArt.Paper, UiSprites.Rounded);
+        UiImage panel = UiBuilder.Image(rig.Root.Node, "Panel", UiBuilder.Centre, Vec2.zero, new Vec2(PanelWidth, PanelHeight), new Color(0.98f, 0.96f, 0.9f, 1f)); // opaque: the level behind must not show through the text
         SceneNode p = panel.Node;
         UiBuilder.Text(p, "Heading", UiBuilder.TopLeft, new Vec2(LeftX + 8, -14), new Vec2(500, 46), "Settings", 34, MenuArt.Ink, TextAnchor.MiddleLeft).bold = true;
         UiBuilder.Text(p, "KeysHeading", UiBuilder.TopLeft, new Vec2(RightX + 8, -14), new Vec2(500, 46), "Driving keys", 28, MenuArt.Ink, TextAnchor.MiddleLeft).bold = true;
