@@ -105,9 +105,8 @@ public static class Game
     {
         SceneCatalog.RegisterAll(engine.Scenes);
         // The player's settings, key bindings and pad mapping hold in every scene; a window size from the
-        // command line (screenshots) wins over the stored one for this run only.
+        // command line (screenshots) wins over the stored one for this run only (see DesktopLauncher).
         GameControls.Install(engine);
-        if (cl.WindowSize != null) GameSettings.Of(engine).KeepWindowSize = true;
         Host host = setup.HostFactory?.Invoke(engine) ?? (cl.Headless ? new HeadlessHost() : DesktopLauncher.CreateHost(engine, cl.WindowSize));
 
         // Headless runs only log the addresses the game would open.

@@ -58,8 +58,8 @@ public sealed class DesktopHost : Host
         Raylib.SetWindowMinSize(GameSettings.MinWidth, GameSettings.MinHeight);
         windowBefore = engine.Window;
         engine.Window = new DesktopWindow(Width, Height);
-        // The player's window settings, when the game keeps any (the game does; bare tests do not).
-        engine.GetSystem<GameSettings>()?.ApplyWindow();
+        // The player's full screen and frame-rate cap, when the game keeps settings (the game does; bare tests do not).
+        engine.GetSystem<GameSettings>()?.WindowOpened();
         Renderer = new SceneRenderer();
         audio = DesktopAudio.TryInit(engine);
         return true;

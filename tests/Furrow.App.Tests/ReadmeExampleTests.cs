@@ -55,6 +55,7 @@ public class ReadmeExampleTests
         Assert.Contains("./test.sh", all); // the one command not run here: it is what runs this test
         Assert.Contains(all, c => c.Contains("--replay drive.txt"));
         Assert.Contains(all, c => c.StartsWith("dotnet run") && c.Contains("bench/Furrow.Bench"));
+        Assert.Contains("scripts/check-release.sh", all);
     }
 
     [Theory]
@@ -86,6 +87,14 @@ public class ReadmeExampleTests
             if (!info) cmd += " --data-dir " + Quote(dir.File("data"));
             // The bare command plays until the window is closed; here it stops by itself.
             if (!info && !Regex.IsMatch(cmd, @"--(frames|seconds|replay)\b")) cmd += " --frames 30";
+        }
+        if (cmd.StartsWith("scripts/"))
+        {
+            int end = cmd.IndexOf(' ');
+            string script = end < 0 ? cmd : cmd[..end];
+            cmd = Quote(Path.Combine(Root, script)) + (end < 0 ? "" : cmd[end..]);
+            // The release goes to this test's folder, not into the repository.
+            if (script == "scripts/release.sh") cmd += " " + Quote(dir.File("release"));
         }
         if (cmd.Contains("drive.txt")) File.WriteAllText(dir.File("drive.txt"), ExampleReplay());
 

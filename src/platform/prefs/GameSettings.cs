@@ -136,18 +136,23 @@ public sealed class GameSettings : EngineSystem
         a.effectsVolume = Get(EffectsVolume) / 100f;
     }
 
-    /// <summary>Gives the window its stored size, full-screen state and frame-rate cap (a host calls it when its window opens).</summary>
-    public void ApplyWindow() => ApplyWindow(Engine.Window);
+    /// <summary>Gives the window its stored size, full-screen state and frame-rate cap.</summary>
+    public void ApplyWindow() => ApplyWindow(Engine.Window, size: true);
 
-    internal void ApplyWindow(IGameWindow w)
+    /// <summary>
+    /// A window that just opened takes the stored full-screen state and cap; its size is the one it was
+    /// opened at (the stored size, or the one a command line asked for this run).
+    /// </summary>
+    public void WindowOpened() => ApplyWindow(Engine.Window, size: false);
+
+    static void ApplyWindow(IGameWindow w, bool size, GameSettings s)
     {
-        w.SetFrameRateCap(Get(FrameRateCap));
-        if (!KeepWindowSize) w.SetSize(Get(WindowWidth), Get(WindowHeight));
-        w.SetFullScreen(IsOn(FullScreen));
+        w.SetFrameRateCap(s.Get(FrameRateCap));
+        if (size) w.SetSize(s.Get(WindowWidth), s.Get(WindowHeight));
+        w.SetFullScreen(s.IsOn(FullScreen));
     }
 
-    /// <summary>The run was told its window size (a command line for screenshots): the stored size waits for the next run.</summary>
-    public bool KeepWindowSize { get; set; }
+    void ApplyWindow(IGameWindow w, bool size) => ApplyWindow(w, size, this);
 
     protected internal override void AfterFrame()
     {

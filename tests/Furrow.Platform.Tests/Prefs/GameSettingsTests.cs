@@ -129,15 +129,19 @@ public sealed class GameSettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_run_told_its_window_size_keeps_it_and_the_stored_size_waits()
+    public void A_window_that_opens_keeps_its_size_and_takes_full_screen_and_the_cap()
     {
-        WritePrefs("{\"FurrowWindowWidth\": 1024, \"FurrowWindowHeight\": 768}");
+        WritePrefs("{\"FurrowWindowWidth\": 1024, \"FurrowWindowHeight\": 768, \"FurrowFullScreen\": 1, \"FurrowFrameRateCap\": 120}");
         using var w = new TestWorld(dataFolder: dir);
         GameSettings s = GameSettings.Of(w.Engine);
-        s.KeepWindowSize = true;
-        w.Engine.Window.SetSize(800, 600);
-        s.ApplyWindow();
-        Assert.Equal((800, 600), (w.Engine.Window.Width, w.Engine.Window.Height));
+        var opened = new HeadlessWindow(w.Engine);
+        opened.SetSize(800, 600); // the size a command line asked for
+        w.Engine.Window = opened;
+        s.WindowOpened();
+        Assert.True(opened.FullScreen);
+        Assert.Equal(120, opened.FrameRateCap);
+        opened.SetFullScreen(false);
+        Assert.Equal((800, 600), (opened.Width, opened.Height));
         Assert.Equal(1024, s.Get(GameSettings.WindowWidth));
     }
 }
