@@ -129,11 +129,19 @@ public sealed class DesktopInputWindowTests : IClassFixture<DisplayFixture>
 
     public DesktopInputWindowTests(DisplayFixture display) => this.display = display;
 
-    /// <summary>Counts the edges the game sees and makes each frame last about 33 ms, as a slow machine would.</summary>
+    /// <summary>
+    /// Counts the edges the game sees and makes each frame last about 33 ms, as a slow machine would. It tells
+    /// the injecting thread where the window's middle is once the window runs, and ends the run a few
+    /// frames after the last tap.
+    /// </summary>
     sealed class EdgeCounter : ScriptComponent
     {
         public int keyDowns, keyUps, buttonDowns, buttonUps;
         public readonly System.Text.StringBuilder trace = new();
+        public readonly ManualResetEventSlim running = new();
+        public volatile bool tapsDone;
+        public int middleX, middleY;
+        int frames, afterTaps;
 
         protected override void OnFrame()
         {
@@ -143,6 +151,14 @@ public sealed class DesktopInputWindowTests : IClassFixture<DisplayFixture>
             if (Input.GetKeyUp(KeyCode.E)) keyUps++;
             if (Input.GetPointerButtonDown(0)) buttonDowns++;
             if (Input.GetPointerButtonUp(0)) buttonUps++;
+            if (++frames == 5)
+            {
+                System.Numerics.Vector2 at = Raylib_cs.Raylib.GetWindowPosition();
+                middleX = (int)at.X + Raylib_cs.Raylib.GetScreenWidth() / 2;
+                middleY = (int)at.Y + Raylib_cs.Raylib.GetScreenHeight() / 2;
+                running.Set();
+            }
+            if (tapsDone && ++afterTaps > 5) Engine.Quit();
             Thread.Sleep(33);
         }
     }
@@ -160,10 +176,11 @@ public sealed class DesktopInputWindowTests : IClassFixture<DisplayFixture>
             const int Taps = 8;
             var injector = new Thread(() =>
             {
-                Thread.Sleep(700); // the window is up and mapped
-                XTestFakeMotionEvent(x, -1, 200, 200, 0);
+                if (!counter.running.Wait(TimeSpan.FromSeconds(30))) return;
+                // Over the window: keys go where the pointer is (no window manager), clicks count only there.
+                XTestFakeMotionEvent(x, -1, counter.middleX, counter.middleY, 0);
                 XSync(x, false);
-                Thread.Sleep(100);
+                Thread.Sleep(150);
                 uint e = XKeysymToKeycode(x, 0x65); // 'e'
                 for (int i = 0; i < Taps; i++)
                 {
@@ -179,11 +196,13 @@ public sealed class DesktopInputWindowTests : IClassFixture<DisplayFixture>
                     XSync(x, false);
                     Thread.Sleep(90);
                 }
+                counter.tapsDone = true;
             });
             injector.Start();
-            int code = new DesktopHost().Run(w.Engine, new HostOptions { Frames = 75, FixedFrameTime = 1f / 30f });
+            int code = new DesktopHost().Run(w.Engine, new HostOptions { Frames = 1500, FixedFrameTime = 1f / 30f });
             injector.Join();
             Assert.Equal(0, code);
+            Assert.True(counter.tapsDone, "the window never ran: " + counter.trace);
             Assert.True((Taps, Taps) == (counter.keyDowns, counter.keyUps), counter.trace.ToString());
             Assert.True((Taps, Taps) == (counter.buttonDowns, counter.buttonUps), counter.trace.ToString());
         }
