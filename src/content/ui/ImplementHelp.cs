@@ -3,34 +3,35 @@ using Furrow.Platform;
 namespace Furrow.Content;
 
 /// <summary>
-/// The implement keys in the help overlay, under the driving keys, one block per implement. It hangs under the
-/// dashboard's help, so H shows and hides both.
+/// The implement keys in the help overlay, one block per implement, on a glass panel of their own just under
+/// the driving keys. It hangs under the dashboard's help panel, so H shows and hides both.
 /// </summary>
 public static class ImplementHelp
 {
-    public const string FrontText =
-        "IMPLEMENTS  (start the engine, then the IMPLEMENTS button)\n" +
-        "Hold a select key with I (up) or K (down)\n" +
-        "Loader:  U arm    J bucket tilt\n" +
+    public const string Text =
+        "IMPLEMENTS: start the engine, press IMPLEMENTS\n" +
+        "Hold a select key with  I up  or  K down\n" +
+        "Loader   U arm   J bucket tilt   M fork tilt\n" +
         "  drive into an attachment, G hitch / drop\n" +
-        "  M tilt forks (tilt forks hitched)\n" +
-        "Shovel:  U blade\n" +
-        "L  lift up / down (rear lift; front lift when mounted)\n" +
-        "X  hand the controls to the backhoe and back";
+        "Shovel   U blade\n" +
+        "Lifts    L up / down (rear; front when mounted)\n" +
+        "X  controls to the backhoe and back\n" +
+        "Backhoe  1 left paw  2 right paw  3 swing\n" +
+        "         4 boom  5 dipper  6 grab";
 
-    public const string BackhoeText =
-        "Backhoe (when it has the controls):\n" +
-        "  1 left paw   2 right paw   3 swing\n" +
-        "  4 boom   5 dipper   6 grab open / close";
+    const float FontSize = 18f, Pad = 12f;
 
-    public static void Build(DashboardRig dash)
+    public static UiText Build(DashboardRig dash)
     {
-        SceneNode help = dash.Help.Node;
-        UiText front = UiBuilder.Text(help, "ImplementHelp", UiBuilder.TopLeft, new Vec2(0, -200), new Vec2(560, 170),
-            FrontText, 16, new Color(1f, 0.95f, 0.75f, 0.95f), TextAnchor.UpperLeft);
-        front.raycastTarget = false;
-        UiText hoe = UiBuilder.Text(help, "BackhoeHelp", UiBuilder.TopLeft, new Vec2(0, -372), new Vec2(560, 64),
-            BackhoeText, 16, new Color(1f, 0.95f, 0.75f, 0.95f), TextAnchor.UpperLeft);
-        hoe.raycastTarget = false;
+        SceneNode helpPanel = dash.Help.Node.Parent!;
+        string[] lines = Text.Split('\n');
+        int longest = 0;
+        foreach (string l in lines) longest = Math.Max(longest, l.Length);
+        var size = new Vec2(longest * FontSize * 0.5f + 2 * Pad, lines.Length * FontSize * 1.15f + 2 * Pad);
+        UiImage panel = UiBuilder.Image(helpPanel, "ImplementHelpPanel", UiBuilder.BottomLeft, new Vec2(0, -6), size,
+            new Color(0.04f, 0.05f, 0.06f, 0.6f), Sprite.Of(DashboardArt.Panel), pivot: UiBuilder.TopLeft);
+        panel.raycastTarget = false;
+        return UiBuilder.Text(panel.Node, "ImplementHelp", UiBuilder.TopLeft, new Vec2(Pad, -Pad), size - new Vec2(2 * Pad, 2 * Pad),
+            Text, FontSize, new Color(1f, 0.95f, 0.78f, 0.95f), TextAnchor.UpperLeft);
     }
 }

@@ -85,7 +85,7 @@ public static class ImplementPanel
             return img;
         }
         Color front = new(0.2f, 0.5f, 0.25f, 0.9f), rear = new(0.75f, 0.55f, 0.1f, 0.9f);
-        p.NoFrontImplement = Status("BackCapture", "BACKHOE HAS THE CONTROLS", rear, true);
+        p.NoFrontImplement = Status("BackCapture", "NO FRONT IMPLEMENT", new Color(0.25f, 0.28f, 0.32f, 0.85f), true);
         p.LoaderHolds = Status("LoaderHasControls", "LOADER HAS THE CONTROLS", front, false);
         p.BackhoeHoldsFromLoader = Status("BackhoeHasControlsLoader", "BACKHOE HAS THE CONTROLS  (X: loader)", rear, false);
         p.FrontHolds = Status("FrontHasControls", "FRONT IMPLEMENT HAS THE CONTROLS", front, false);
@@ -151,14 +151,14 @@ public static class ImplementPanel
 
     static (UiButton a, UiButton b) Pair(SceneNode group, int row, string label, string a, string b, Sprite panel)
     {
-        UiBuilder.Text(group, label.Replace(" ", "") + "Label", UiBuilder.TopLeft, new Vec2(Inner, RowY(row)), new Vec2(96, ButtonHeight), label, 14, Caption, TextAnchor.MiddleLeft);
-        UiButton first = UiBuilder.Button(group, label + " " + a, UiBuilder.TopLeft, new Vec2(104, RowY(row)), new Vec2(64, ButtonHeight), a, ButtonColor, Color.white, panel, 14);
-        UiButton second = UiBuilder.Button(group, label + " " + b, UiBuilder.TopLeft, new Vec2(172, RowY(row)), new Vec2(64, ButtonHeight), b, ButtonColor, Color.white, panel, 14);
+        UiBuilder.Text(group, label.Replace(" ", "") + "Label", UiBuilder.TopLeft, new Vec2(Inner, RowY(row)), new Vec2(96, ButtonHeight), label, 15, Caption, TextAnchor.MiddleLeft);
+        UiButton first = UiBuilder.Button(group, label + " " + a, UiBuilder.TopLeft, new Vec2(104, RowY(row)), new Vec2(64, ButtonHeight), a, ButtonColor, Color.white, panel, 16);
+        UiButton second = UiBuilder.Button(group, label + " " + b, UiBuilder.TopLeft, new Vec2(172, RowY(row)), new Vec2(64, ButtonHeight), b, ButtonColor, Color.white, panel, 16);
         return (first, second);
     }
 
     static UiButton Wide(SceneNode group, int row, string name, string label, Sprite panel) =>
-        UiBuilder.Button(group, name, UiBuilder.TopLeft, new Vec2(Inner, RowY(row)), new Vec2(GroupWidth - 2 * Inner, ButtonHeight), label, ButtonColor, Color.white, panel, 14);
+        UiBuilder.Button(group, name, UiBuilder.TopLeft, new Vec2(Inner, RowY(row)), new Vec2(GroupWidth - 2 * Inner, ButtonHeight), label, ButtonColor, Color.white, panel, 16);
 
     static void Name(UiButton b, string name) => b.SceneObject.name = name;
 }
