@@ -10,8 +10,10 @@ namespace Furrow.Desktop;
 /// </summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
-    readonly Dictionary<(Platform.Mesh mesh, int sub), (Raylib_cs.Mesh gpu, int version)> meshes = new();
-    readonly Dictionary<PTexture, (Texture2D gpu, int version)> textures = new(ReferenceEqualityComparer.Instance);
+    // Room for a whole town's meshes and pictures up front: a picture first shown in the middle of play (an
+    // animated sign's next symbol) then costs an upload, not a managed allocation as the table grows.
+    readonly Dictionary<(Platform.Mesh mesh, int sub), (Raylib_cs.Mesh gpu, int version)> meshes = new(512);
+    readonly Dictionary<PTexture, (Texture2D gpu, int version)> textures = new(512, ReferenceEqualityComparer.Instance);
 
     public int MeshUploads { get; private set; }
     public int TextureUploads { get; private set; }
