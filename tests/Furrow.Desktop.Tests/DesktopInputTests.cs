@@ -94,6 +94,48 @@ public class DesktopInputTests
     }
 
     [Fact]
+    public void A_pad_plugged_in_mid_game_reports_its_buttons_and_axes_and_pulling_it_out_lets_go()
+    {
+        var fake = new FakeDevice();
+        using var w = new TestWorld();
+        var recorder = new ReplayRecorder(w.Input, () => w.Time.UnscaledElapsedTime);
+        w.Feed(new DesktopInput(fake));
+        w.Frame();
+        Assert.False(w.Input.gamepadConnected);
+
+        fake.PadAvailable = true;
+        fake.PadDown.Add(GamepadButton.A);
+        fake.Axes[(int)GamepadAxis.RightTrigger] = 0.8f;
+        fake.Axes[(int)GamepadAxis.LeftY] = 0.6f;
+        w.Frame();
+        Assert.True(w.Input.gamepadConnected);
+        Assert.True(w.Input.GetPadButtonDown(GamepadButton.A));
+        Assert.True(w.Input.GetPadButton(GamepadButton.RightTrigger), "a trigger past half-way is a press");
+        Assert.Equal(0.6f, w.Input.GetAxisRaw("Vertical"), 4);
+        w.Frames(3); // a pad that stays as it is adds nothing to a recording
+
+        fake.PadAvailable = false;
+        w.Frame();
+        Assert.False(w.Input.gamepadConnected);
+        Assert.True(w.Input.GetPadButtonUp(GamepadButton.A));
+        Assert.Equal(0f, w.Input.GetAxisRaw("Vertical"));
+
+        fake.PadDown.Clear();
+        fake.PadAvailable = true; // plugged in again: it starts from rest
+        w.Frame();
+        Assert.True(w.Input.gamepadConnected);
+        Assert.False(w.Input.GetPadButton(GamepadButton.A));
+        Assert.Equal(0.8f, w.Input.GetPadAxis(GamepadAxis.RightTrigger), 4);
+
+        recorder.Finish(w.Time.UnscaledElapsedTime);
+        var kinds = recorder.Events.Select(e => e.Kind).ToList();
+        Assert.Equal(2, kinds.Count(k => k == ReplayEventKind.PadConnect));
+        Assert.Equal(1, kinds.Count(k => k == ReplayEventKind.PadDisconnect));
+        Assert.Equal(1, kinds.Count(k => k == ReplayEventKind.PadPress));
+        Assert.Equal(4, kinds.Count(k => k == ReplayEventKind.PadAxis)); // both axes again after the new plug-in
+    }
+
+    [Fact]
     public void Taps_of_several_keys_in_one_frame_all_arrive()
     {
         var fake = new FakeDevice();

@@ -34,13 +34,13 @@ public sealed class GamepadPlayTests
         SceneObject tractor = w.Engine.FindWithTag("Player")!;
         var drive = tractor.GetComponent<Tractor_01>()!;
         var cameras = w.Engine.FindFirst<CameraModeSwitch>()!;
-        PadHelp padHelp = w.Engine.FindFirst<PadHelp>()!;
+        DrivingHelp padHelp = w.Engine.FindFirst<DrivingHelp>()!;
         Vec3 start = tractor.Node.position;
         w.Replay(ReplayScript.Parse(PadOnly, "pad.txt"));
 
         w.Until(() => w.Time.UnscaledElapsedTime >= 1.0, 2, "the replay did not reach 1 s");
         Assert.True(padHelp.showingPad, "the key help shows the pad once one is plugged in");
-        Assert.Equal(PadHelp.Text, padHelp.help.text);
+        Assert.Equal(DrivingHelp.PadText, padHelp.help.text);
         Assert.False(drive.startT, "A started the engine");
         bool orbitBefore = cameras.OrbitShown;
 

@@ -4,7 +4,7 @@ using Furrow.Platform;
 namespace Furrow.Game.Tests;
 
 /// <summary>
-/// The screens at the three window sizes a player is likely to have: nothing drawn outside the window and
+/// The screens at the window sizes a player is likely to have, from the smallest to 4K: nothing drawn outside the window and
 /// no two buttons on top of each other, in the main menu, its level select and settings, a level with its
 /// dashboard, and the level's pause menu and settings.
 /// </summary>
@@ -14,7 +14,7 @@ public sealed class UiLayoutTests
     public static TheoryData<int, int, string> Screens()
     {
         var data = new TheoryData<int, int, string>();
-        foreach (var (w, h) in new[] { (800, 600), (1280, 720), (1920, 1080) })
+        foreach (var (w, h) in new[] { (800, 600), (1280, 720), (1920, 1080), (3840, 2160) })
             foreach (string screen in new[] { "menu", "level select", "menu settings", "level", "pause", "pause settings" })
                 data.Add(w, h, screen);
         return data;

@@ -17,7 +17,7 @@ public sealed class PlayerTractorRig
     public ChaseCamera Chase = null!;
     public CameraModeSwitch CameraMode = null!;
     public SoundEmitter Engine = null!;
-    public PadHelp PadHelp = null!;
+    public DrivingHelp Help = null!;
     /// <summary>Y and the d-pad work the implement; the scene that mounts one gives it the joints' keys.</summary>
     public PadJointSelect PadJoints = null!;
 }
@@ -55,7 +55,7 @@ public static class PlayerTractor
         TractorDashboard.FitHelpPanel(p.Dashboard);
         HelpToggle help = p.Dashboard.Canvas.SceneObject.AddComponent<HelpToggle>();
         help.help = p.Dashboard.Help.Node.Parent!.SceneObject; // the panel behind the text
-        p.PadHelp = PadHelp.Build(p.Dashboard.Help);
+        p.Help = DrivingHelp.Build(p.Dashboard.Help);
         p.PadJoints = t.Root.AddComponent<PadJointSelect>();
         p.PadJoints.selectKeys = ImplementKeys.PadJoints;
         p.PadJoints.directionKeyUp = (int)ImplementKeys.Up;

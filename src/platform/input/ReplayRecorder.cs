@@ -79,7 +79,11 @@ public sealed class ReplayRecorder : IDisposable
                 break;
             case InputEventKind.PadPress: kind = ReplayEventKind.PadPress; break;
             case InputEventKind.PadRelease: kind = ReplayEventKind.PadRelease; break;
-            case InputEventKind.PadConnection: kind = e.Code != 0 ? ReplayEventKind.PadConnect : ReplayEventKind.PadDisconnect; break;
+            case InputEventKind.PadConnection:
+                kind = e.Code != 0 ? ReplayEventKind.PadConnect : ReplayEventKind.PadDisconnect;
+                // Plugging in or out puts the pad at rest: the next value of every axis is news again.
+                Array.Clear(padAxes);
+                break;
             case InputEventKind.PadAxis:
                 if ((uint)e.Code >= padAxes.Length || padAxes[e.Code] == e.X) return;
                 padAxes[e.Code] = e.X;
