@@ -84,8 +84,12 @@ internal static unsafe class BareLoop
         """;
 
     /// <summary>Frames per second of the plain loop over <paramref name="frames"/> frames after <paramref name="warmup"/>.</summary>
-    public static double Run(Snapshot s, int width, int height, int warmup, int frames)
+    public static double Run(Snapshot s, int width, int height, int warmup, int frames) => Run(s, width, height, warmup, frames, out _);
+
+    /// <summary>As <see cref="Run(Snapshot, int, int, int, int)"/>, with the process's processor milliseconds per frame.</summary>
+    public static double Run(Snapshot s, int width, int height, int warmup, int frames, out double cpuPerFrame)
     {
+        cpuPerFrame = double.NaN;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(0);
         Raylib.InitWindow(width, height, "bare loop");
@@ -109,8 +113,10 @@ internal static unsafe class BareLoop
             var sky = new Raylib_cs.Color((byte)(s.Sky.r * 255), (byte)(s.Sky.g * 255), (byte)(s.Sky.b * 255), (byte)255);
             var times = new List<double>(frames);
             var clock = Stopwatch.StartNew();
+            TimeSpan cpuStart = default;
             for (int f = 0; f < warmup + frames; f++)
             {
+                if (f == warmup) cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
                 double start = clock.Elapsed.TotalSeconds;
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(sky);
@@ -127,6 +133,7 @@ internal static unsafe class BareLoop
                 Raylib.EndDrawing();
                 if (f >= warmup) times.Add(clock.Elapsed.TotalSeconds - start);
             }
+            cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / frames;
             foreach (Raylib_cs.Mesh m in meshes) Raylib.UnloadMesh(m);
             Raylib.UnloadShader(shader);
             return times.Count / times.Sum();

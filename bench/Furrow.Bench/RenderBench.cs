@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Furrow.Content;
 using Furrow.Desktop;
@@ -10,7 +11,8 @@ namespace Furrow.Bench;
 /// frame and the managed bytes the drawing path allocates per frame in steady state; then, in the same run,
 /// the fps of a bare Raylib-cs loop drawing the same meshes and instances (see <see cref="BareLoop"/>) and
 /// our quality 0's share of it. Software GL swings with the machine's load, so every line carries the
-/// one-minute load average. Runs on the display in DISPLAY, else on its own Xvfb.
+/// one-minute load average, the processor time the whole process (the GL driver's threads included) spent per
+/// frame, the work a frame asks for, which the load changes less, and the main thread's share of it. Runs on the display in DISPLAY, else on its own Xvfb.
 /// </summary>
 public sealed class RenderBench : IBenchMode
 {
@@ -50,7 +52,7 @@ public sealed class RenderBench : IBenchMode
         }
         if (shots != null) Directory.CreateDirectory(shots);
         Console.WriteLine($"display {display.Name}, {Width}x{Height}, {frames} frames after {Warmup} warm-up frames, vsync off; load is the one-minute load average");
-        Console.WriteLine($"{"scene",-16} {"quality",7} {"fps",8} {"median ms",10} {"draw calls",11} {"instances",10} {"bytes/frame",12} {"drawing B/f",12} {"load",6}");
+        Console.WriteLine($"{"scene",-16} {"quality",7} {"fps",8} {"median ms",10} {"draw calls",11} {"instances",10} {"bytes/frame",12} {"drawing B/f",12} {"load",6} {"cpu ms/f",9} {"main ms/f",8}");
         foreach (string scene in scenes.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             double q0 = 0;
@@ -64,8 +66,9 @@ public sealed class RenderBench : IBenchMode
             if (snapshot != null && bareLoop)
             {
                 BareLoop.Snapshot taken = snapshot;
-                double bare = Retried(() => BareLoop.Run(taken, Width, Height, Warmup, frames));
-                Console.WriteLine($"{scene,-16} {"bare",7} {bare,8:0.0} {"",10} {snapshot.Batches.Count,11} {snapshot.Instances,10} {"",12} {"",12} {Load(),6}   quality 0 / bare loop = {q0 / bare:0.00}");
+                double cpu = double.NaN;
+                double bare = Retried(() => BareLoop.Run(taken, Width, Height, Warmup, frames, out cpu));
+                Console.WriteLine($"{scene,-16} {"bare",7} {bare,8:0.0} {"",10} {snapshot.Batches.Count,11} {snapshot.Instances,10} {"",12} {"",12} {Load(),6} {cpu,9:0.0}   quality 0 / bare loop = {q0 / bare:0.00}");
             }
         }
         return 0;
@@ -84,6 +87,22 @@ public sealed class RenderBench : IBenchMode
             Thread.Sleep(500);
         }
         return double.NaN;
+    }
+
+    /// <summary>Processor milliseconds the calling thread has used (the main thread: game, drawing calls, the driver's front end).</summary>
+    static double ThisThreadMs()
+    {
+        try
+        {
+            string stat = File.ReadAllText("/proc/thread-self/stat");
+            string[] f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            // utime and stime are fields 14 and 15 of the line, in clock ticks of 10 ms.
+            return (long.Parse(f[11], CultureInfo.InvariantCulture) + long.Parse(f[12], CultureInfo.InvariantCulture)) * 10.0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        {
+            return double.NaN;
+        }
     }
 
     /// <summary>The one-minute load average, or "?" where the system does not tell.</summary>
@@ -106,6 +125,8 @@ public sealed class RenderBench : IBenchMode
         var host = new DesktopHost { VSync = false };
         var times = new List<double>(frames + Warmup);
         long bytesStart = 0, bytesEnd = 0;
+        TimeSpan cpuStart = default, cpuEnd = default;
+        double mainStart = 0, mainEnd = 0;
         int n = 0;
         long drawingBytes = 0;
         RenderStats stats = default;
@@ -113,7 +134,12 @@ public sealed class RenderBench : IBenchMode
         {
             n++;
             if (n == 2) RenderWorld.Of(engine).qualityLevel = quality;
-            if (n == Warmup) bytesStart = GC.GetAllocatedBytesForCurrentThread();
+            if (n == Warmup)
+            {
+                cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+                mainStart = ThisThreadMs();
+                bytesStart = GC.GetAllocatedBytesForCurrentThread();
+            }
             if (n > Warmup)
             {
                 times.Add(seconds);
@@ -124,6 +150,8 @@ public sealed class RenderBench : IBenchMode
             if (n == Warmup + frames)
             {
                 bytesEnd = GC.GetAllocatedBytesForCurrentThread();
+                cpuEnd = Process.GetCurrentProcess().TotalProcessorTime;
+                mainEnd = ThisThreadMs();
                 stats = host.Renderer!.LastFrame;
                 RenderWorld world = RenderWorld.Of(engine);
                 snapshot?.Invoke(BareLoop.Take(engine, SceneRenderer.ViewFar(world.ShownLook, world.MainCamera!)));
@@ -134,7 +162,7 @@ public sealed class RenderBench : IBenchMode
         times.Sort();
         double median = times[times.Count / 2];
         double fps = times.Count / times.Sum();
-        Console.WriteLine($"{scene,-16} {quality,7} {fps,8:0.0} {median * 1000,10:0.00} {stats.DrawCalls,11} {stats.Instances,10} {(bytesEnd - bytesStart) / (double)frames,12:0.0} {drawingBytes / (double)frames,12:0.0} {Load(),6}");
+        Console.WriteLine($"{scene,-16} {quality,7} {fps,8:0.0} {median * 1000,10:0.00} {stats.DrawCalls,11} {stats.Instances,10} {(bytesEnd - bytesStart) / (double)frames,12:0.0} {drawingBytes / (double)frames,12:0.0} {Load(),6} {(cpuEnd - cpuStart).TotalMilliseconds / frames,9:0.0} {(mainEnd - mainStart) / frames,8:0.0}");
         return fps;
     }
 }

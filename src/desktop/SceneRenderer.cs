@@ -23,10 +23,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly DrawList drawList = new();
     readonly GpuResources gpu = new();
     readonly SunShadows shadows = new();
-    // The lit program in its builds, by shadow lookups (none, one, four) and texture: see ShaderSources.LitFragment.
-    readonly GpuProgram?[] litBuilds = new GpuProgram?[6];
-    // The last picture pass by the effects it adds (bloom 1, shafts 2) and its edge smoothing (none, soft 4, full 8).
-    readonly GpuProgram?[] composites = new GpuProgram?[12];
+    // The lit program in its builds, by shadow lookups (none, one, two, four) and texture: see ShaderSources.LitFragment.
+    readonly GpuProgram?[] litBuilds = new GpuProgram?[8];
+    // The last picture pass by the effects it adds (bloom 1, shafts 2) and its edge smoothing (4 times its kind).
+    readonly GpuProgram?[] composites = new GpuProgram?[16];
     GpuProgram? lamp, holo, unlit, depth;
     int shadowTaps;
     GpuProgram? bright, blur, shaftMask, shaftBlur, sky;
@@ -339,7 +339,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     GpuProgram Lit(int taps, bool textured)
     {
-        int i = (taps >= 4 ? 4 : taps > 0 ? 2 : 0) + (textured ? 1 : 0);
+        int i = (taps >= 4 ? 6 : taps == 2 ? 4 : taps > 0 ? 2 : 0) + (textured ? 1 : 0);
         GpuProgram? p = litBuilds[i];
         if (p is null)
         {
@@ -420,7 +420,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
         bool withShafts = shaftTex.Id != black.Id;
-        int which = (bloom is not null ? 1 : 0) + (withShafts ? 2 : 0) + Math.Min(smoothing, 2) * 4;
+        int which = (bloom is not null ? 1 : 0) + (withShafts ? 2 : 0) + Math.Min(smoothing, 3) * 4;
         GpuProgram composite = composites[which] ??= new GpuProgram(null, ShaderSources.CompositeFragment(bloom is not null, withShafts, smoothing), false);
         composite.Set("texel", new Vector2(1f / w, 1f / h));
         composite.Set("bloomAmount", bloom?.intensity ?? 0f);

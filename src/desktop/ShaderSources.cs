@@ -44,11 +44,11 @@ internal static class ShaderSources
     /// The lit fragment stage in one of its builds. The software rasteriser runs both sides of every branch,
     /// so a shadow lookup switched off by a uniform would still cost its taps on every pixel; what a level or
     /// a material does not use is left out of the build instead. <paramref name="shadowTaps"/> is 0 (no
-    /// shadows), 1 or 4 lookups; <paramref name="compare"/> says the map compares depths itself (then each
+    /// shadows), 1, 2 or 4 lookups; <paramref name="compare"/> says the map compares depths itself (then each
     /// lookup blends four texels).
     /// </summary>
     public static string LitFragment(int shadowTaps, bool compare, bool textured) =>
-        Compose(LitFragmentBody, shadowTaps > 0 ? "SHADOWS" : null, shadowTaps >= 4 ? "SHADOW_TAPS4" : null,
+        Compose(LitFragmentBody, shadowTaps > 0 ? "SHADOWS" : null, shadowTaps >= 4 ? "SHADOW_TAPS4" : shadowTaps == 2 ? "SHADOW_TAPS2" : null,
             shadowTaps > 0 && compare ? "COMPARE" : null, textured ? "TEXTURED" : null);
 
     /// <summary>The shadow map's vertex stage: the position alone, nothing for a fragment stage to read.</summary>
@@ -67,7 +67,8 @@ internal static class ShaderSources
 
     /// <summary>The last picture pass with only the effects a frame uses: bloom, sun shafts, edge smoothing.</summary>
     public static string CompositeFragment(bool bloom, bool shafts, int smoothing) =>
-        Compose(CompositeFragmentBody, bloom ? "BLOOM" : null, shafts ? "SHAFTS" : null, smoothing == 1 ? "SOFTEN" : smoothing >= 2 ? "SMOOTH" : null);
+        Compose(CompositeFragmentBody, bloom ? "BLOOM" : null, shafts ? "SHAFTS" : null,
+            smoothing == 1 ? "SOFTEN3" : smoothing == 2 ? "SOFTEN" : smoothing >= 3 ? "SMOOTH" : null);
 
     // The version line has to come first; the switches follow it.
     static string Compose(string body, params string?[] defines)
@@ -139,8 +140,10 @@ internal static class ShaderSources
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             // The bias grows with the texel, so a coarser map does not shadow the surfaces it is read on.
             p.z -= max(0.0012 * (1.0 - ndl), 0.0003) * shadowBiasScale;
-        #ifdef SHADOW_TAPS4
+        #if defined(SHADOW_TAPS4)
             return 0.25 * (tap(p, vec2(-0.75, -0.75)) + tap(p, vec2(0.75, -0.75)) + tap(p, vec2(-0.75, 0.75)) + tap(p, vec2(0.75, 0.75)));
+        #elif defined(SHADOW_TAPS2)
+            return 0.5 * (tap(p, vec2(-0.6, -0.4)) + tap(p, vec2(0.6, 0.4)));
         #else
             return tap(p, vec2(0.0));
         #endif
@@ -246,10 +249,10 @@ internal static class ShaderSources
         }
         """;
 
+    // The shadow map keeps depth alone: nothing to shade.
     public const string DepthFragment = """
         #version 330
-        out vec4 finalColor;
-        void main() { finalColor = vec4(1.0); }
+        void main() { }
         """;
 
 
@@ -386,6 +389,21 @@ internal static class ShaderSources
             return (lb < lo || lb > hi) ? a : b;
         }
         #endif
+        #ifdef SOFTEN3
+        // The cheapest smoothing: two lookups half a pixel off on one diagonal each read the mean of a 2 x 2
+        // block; together they cover the 3 x 3 around the pixel, which leans toward them where they differ
+        // from it (an edge). Three lookups, no branch.
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        vec3 softened(vec2 uv)
+        {
+            vec3 m = texture(texture0, uv).rgb;
+            vec3 a = texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb;
+            vec3 b = texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb;
+            float lm = luma(m), la = luma(a), lb = luma(b);
+            float range = max(abs(la - lm), max(abs(lb - lm), abs(la - lb)));
+            return mix(m, (a + b) * 0.5, smoothstep(0.015, 0.09, range) * 0.7);
+        }
+        #endif
         #ifdef SOFTEN
         // The cheap smoothing: four lookups half a pixel off on the diagonals each read the mean of a 2 x 2
         // block; where they disagree (an edge) the pixel leans toward their mean. Five lookups, no branch.
@@ -406,7 +424,7 @@ internal static class ShaderSources
         {
         #if defined(SMOOTH)
             vec3 c = smoothed(fragTexCoord);
-        #elif defined(SOFTEN)
+        #elif defined(SOFTEN) || defined(SOFTEN3)
             vec3 c = softened(fragTexCoord);
         #else
             vec3 c = texture(texture0, fragTexCoord).rgb;

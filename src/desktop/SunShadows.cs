@@ -14,13 +14,17 @@ namespace Furrow.Desktop;
 /// square of ground the map covers (seen by the camera or not), in the coarser version that suits their size
 /// in the map. Parts that have stood still for a moment are drawn into a cached map, drawn again only when
 /// the sun turns, the covered square moves on (it steps in whole fractions of its size as the camera goes),
-/// or a still part moves, arrives or leaves; parts that move are drawn each frame over a copy of it. A scene
+/// or a still part moves, arrives or leaves; parts that move are drawn each frame over a copy of it, or, when
+/// the still parts are few, over the still parts drawn again (cheaper than copying every texel). A scene
 /// that stands still therefore costs no shadow drawing at all.
 /// </summary>
 internal sealed unsafe class SunShadows : IDisposable
 {
     /// <summary>Frames a part must keep its pose before it joins the cached map.</summary>
     const int StillFrames = 30;
+
+    /// <summary>Still parts of fewer triangles than this are drawn again under the moving ones rather than copied.</summary>
+    const int RedrawTriangles = 20000;
 
     /// <summary>The covered square moves in steps of this share of its side, so a moving camera rarely redraws the cache.</summary>
     const float AreaStep = 1f / 8f;
@@ -72,7 +76,7 @@ internal sealed unsafe class SunShadows : IDisposable
         Vec3 eye = center - dir * RenderTunables.ShadowSunDistance;
         float half = side * 0.5f;
 
-        Sort(world, eye, dir, right, up, half, out long signature, out int stillCount);
+        Sort(world, eye, dir, right, up, half, out long signature, out int stillCount, out int stillTriangles);
         if (signature != cachedSignature || stillCount != cachedCount) cacheValid = false;
 
         Camera3D lightCam = SceneRenderer.ToCamera3D(eye, dir, upHint, side, CameraProjection.Orthographic);
@@ -89,12 +93,20 @@ internal sealed unsafe class SunShadows : IDisposable
             Map = cache.Depth;
             return;
         }
-        // The moving parts go over a copy of the still ones.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, cache.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, combined.Id);
-        BlitFramebuffer(0, 0, size, size, 0, 0, size, size, DepthBufferBit);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
+        if (stillTriangles < RedrawTriangles)
+        {
+            // Few still parts: drawn again with the moving ones, which costs less than copying the whole map.
+            Draw(combined, clear: true, lightCam, stillUsed, depth, gpu, ref stats);
+        }
+        else
+        {
+            // The moving parts go over a copy of the still ones.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.BindFramebuffer(ReadFramebuffer, cache.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, combined.Id);
+            BlitFramebuffer(0, 0, size, size, 0, 0, size, size, DepthBufferBit);
+            Rlgl.BindFramebuffer(Framebuffer, 0);
+        }
         Draw(combined, clear: false, lightCam, movingUsed, depth, gpu, ref stats);
         Map = combined.Depth;
     }
@@ -106,8 +118,9 @@ internal sealed unsafe class SunShadows : IDisposable
     const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, DepthBufferBit = 0x100;
 
     /// <summary>Puts every caster inside the covered box into the still or the moving batches, and notes who moved.</summary>
-    void Sort(RenderWorld world, Vec3 eye, Vec3 dir, Vec3 right, Vec3 up, float half, out long signature, out int stillCount)
+    void Sort(RenderWorld world, Vec3 eye, Vec3 dir, Vec3 right, Vec3 up, float half, out long signature, out int stillCount, out int stillTriangles)
     {
+        stillTriangles = 0;
         foreach (RenderBatch b in stillUsed) b.Clear();
         foreach (RenderBatch b in movingUsed) b.Clear();
         stillUsed.Clear();
@@ -168,6 +181,7 @@ internal sealed unsafe class SunShadows : IDisposable
                 }
                 if (batch.Count == 0) (still ? stillUsed : movingUsed).Add(batch);
                 batch.Add(pose);
+                if (still) stillTriangles += shown.GetTriangles(sub).Length / 3;
             }
         }
         if (stillBatches.Count > 512) { stillBatches.Clear(); stillUsed.Clear(); cacheValid = false; }

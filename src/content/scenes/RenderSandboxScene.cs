@@ -42,6 +42,8 @@ public static class RenderSandboxScene
         ground.Node.localScale = new Vec3(200, 1, 200);
         MeshRenderer g = ground.AddComponent<MeshRenderer>();
         g.mesh = Meshes.UnitPlane;
+        // The ground has nothing under it to shade, and would fill the whole shadow map.
+        g.castShadows = false;
         g.sharedMaterial = grass;
 
         (string name, Mesh mesh, Color color)[] shapes =

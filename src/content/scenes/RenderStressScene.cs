@@ -37,6 +37,8 @@ public static class RenderStressScene
         ground.Node.localScale = new Vec3(400, 1, 400);
         MeshRenderer g = ground.AddComponent<MeshRenderer>();
         g.mesh = Meshes.UnitPlane;
+        // The ground has nothing under it to shade, and would fill the whole shadow map.
+        g.castShadows = false;
         g.sharedMaterial = new Material(Shader.Lit, "Field") { color = new Color(0.5f, 0.64f, 0.3f) };
 
         Mesh[] meshes =

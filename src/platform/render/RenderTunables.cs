@@ -9,8 +9,9 @@ public static class RenderTunables
     // ---- what each quality level draws (0 low, 1 medium, 2 high)
 
     /// <summary>
-    /// Edge smoothing per level, a full-screen pass over an off-screen picture: 0 none, 1 a cheap softening of
-    /// edges (five lookups a pixel), 2 FXAA-style smoothing along the edge's direction (nine lookups).
+    /// Edge smoothing per level, a full-screen pass over an off-screen picture: 0 none, 1 a softening of edges
+    /// from three lookups a pixel, 2 from five, 3 FXAA-style smoothing along the edge's direction (nine lookups;
+    /// on software GL the pixel work, not the triangles, is what a frame waits for).
     /// </summary>
     public static readonly IReadOnlyList<int> EdgeSmoothing = new[] { 0, 1, 2 };
 
@@ -29,10 +30,10 @@ public static class RenderTunables
     public static readonly IReadOnlyList<int> ShadowMapSizes = new[] { 0, 1024, 2048 };
 
     /// <summary>
-    /// Lookups into the shadow map per shaded pixel, per level: one soft-edged lookup reads four texels where
-    /// the driver compares depths itself, so four give an edge about three texels wide.
+    /// Lookups into the shadow map per shaded pixel, per level (1, 2 or 4): one soft-edged lookup reads four
+    /// texels where the driver compares depths itself, so two give an edge about two texels wide.
     /// </summary>
-    public static readonly IReadOnlyList<int> ShadowTaps = new[] { 0, 1, 4 };
+    public static readonly IReadOnlyList<int> ShadowTaps = new[] { 0, 1, 2 };
 
     /// <summary>Metres of ground along each side that the map covers; the rest of the scene is unshadowed.</summary>
     public const float ShadowCoverage = 70f;
