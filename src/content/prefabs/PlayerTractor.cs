@@ -20,6 +20,8 @@ public sealed class PlayerTractorRig
     public DrivingHelp Help = null!;
     /// <summary>Y and the d-pad work the implement; the scene that mounts one gives it the joints' keys.</summary>
     public PadJointSelect PadJoints = null!;
+    /// <summary>The vehicle package's controller: the fuel tank a fuel station fills.</summary>
+    public VehicleController Vehicle = null!;
 }
 
 public static class PlayerTractor
@@ -66,6 +68,18 @@ public static class PlayerTractor
         (p.Backhoe, p.Shovel) = ArmsWiring.Wire(p.Implements.Backhoe, p.Implements.Shovel, t.Rb, p.Panel);
         ImplementWiring.Wire(drive, p.Implements, p.Panel, p.Backhoe);
         p.Drive = drive;
+
+        // After the drive, so its physics step sees the torque the drive has just given and can take it away on an empty tank.
+        VehicleController vehicle = t.Root.AddComponent<VehicleController>();
+        vehicle.drivenWheels = t.RearWheels;
+        vehicle.referenceTorque = 980f;
+        vehicle.fuelGauge = p.Dashboard.Fuel;
+        vehicle.lowFuelLamp = p.Dashboard.FuelLamp;
+        vehicle.outOfFuelNotice = p.Dashboard.OutOfFuel;
+        TractorEngineLink link = t.Root.AddComponent<TractorEngineLink>();
+        link.drive = drive;
+        link.vehicle = vehicle;
+        p.Vehicle = vehicle;
 
         SpeedReadout readout = p.Dashboard.Speed.SceneObject.AddComponent<SpeedReadout>();
         readout.body = t.Rb;

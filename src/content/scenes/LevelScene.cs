@@ -6,8 +6,8 @@ namespace Furrow.Content;
 /// <summary>
 /// What every level scene is made of: the farm, the player's tractor in the garage paint, one content root
 /// per level that <see cref="LevelLoader"/> picks by the stored level index, the switches applied, the
-/// in-game ads camera, and a way back to the menu. The content of each level is a placeholder until the
-/// level tasks arrive.
+/// in-game ads camera, the mission HUD (clock, money, result screen, the kit's level manager), and a way back
+/// to the menu. A family's scene gives each level's task; a family without tasks yet gets placeholders.
 /// </summary>
 public static class LevelScene
 {
@@ -18,9 +18,14 @@ public static class LevelScene
         public PlayerTractorRig Player = null!;
         public MainMenu Menu = null!;
         public PauseMenuPrefab.Rig Pause = null!;
+        public MissionHudRig Hud = null!;
     }
 
-    public static Rig Build(Engine e, LevelFamily family)
+    /// <summary>Builds the content root of level id <c>index</c> under <c>parent</c>.</summary>
+    public delegate SceneObject LevelContent(Engine e, int index, SceneNode parent, PlayerTractorRig player, MissionHudRig hud);
+
+    /// <summary>A level scene; <paramref name="content"/> builds each level's task, else a placeholder stands in.</summary>
+    public static Rig Build(Engine e, LevelFamily family, LevelContent? content = null)
     {
         var rig = new Rig();
         e.CreateObject("Analytics").AddComponent<analyticsControl>();
@@ -36,10 +41,11 @@ public static class LevelScene
         cam.AddComponent<SunShafts>();
         cam.AddComponent<Bloom>();
 
+        rig.Hud = MissionHud.Build(e, family, rig.Player);
         SceneObject levels = e.CreateObject("Levels");
         rig.Levels = new SceneObject[family.LevelCount];
         for (int i = 0; i < family.LevelCount; i++)
-            rig.Levels[i] = LevelPlaceholders.Build(e, family, i, levels.Node);
+            rig.Levels[i] = content is null ? LevelPlaceholders.Build(e, family, i, levels.Node) : content(e, i, levels.Node, rig.Player, rig.Hud);
         SceneObject setup = e.CreateObject("Level Setup");
         rig.Loader = setup.AddComponent<LevelLoader>();
         rig.Loader.Levels = rig.Levels;

@@ -18,6 +18,10 @@ public sealed class DashboardRig
     public UiText Help = null!;
     /// <summary>The digital speed in km/h inside gauge A.</summary>
     public UiText Speed = null!;
+    /// <summary>The fuel gauge's bar (its fill is the tank's share), the low-fuel lamp and the out-of-fuel notice.</summary>
+    public UiImage Fuel = null!;
+    public UiImage FuelLamp = null!;
+    public SceneObject OutOfFuel = null!;
 }
 
 /// <summary>
@@ -57,6 +61,26 @@ public static class TractorDashboard
         d.EngineOn = Lamp(p, disc, "EngineLamp", new Vec2(205, 58), new Color(0.25f, 0.9f, 0.3f), "ENGINE");
         d.Brake = Lamp(p, disc, "BrakeLamp", new Vec2(260, 58), new Color(0.95f, 0.22f, 0.16f), "BRAKE");
         d.Boost = Lamp(p, disc, "BoostLamp", new Vec2(315, 58), new Color(1f, 0.6f, 0.1f), "BOOST");
+
+        // The fuel gauge: a bar between the small dials and the lamps, with its own lamp for a low tank.
+        UiImage fuelBack = UiBuilder.Image(p, "FuelGauge", UiBuilder.BottomLeft, new Vec2(186, 90), new Vec2(128, 14), LampOff, panel, new Vec2(0f, 0.5f));
+        fuelBack.raycastTarget = false;
+        d.Fuel = UiBuilder.Image(fuelBack.Node, "Level", UiBuilder.BottomLeft, new Vec2(2, 2), new Vec2(124, 10), new Color(0.95f, 0.78f, 0.2f), pivot: Vec2.zero);
+        d.Fuel.type = UiImageType.Filled;
+        d.Fuel.fillMethod = UiFillMethod.Horizontal;
+        d.Fuel.raycastTarget = false;
+        UiBuilder.Text(fuelBack.Node, "Label", UiBuilder.BottomLeft, new Vec2(0, 16), new Vec2(60, 16), "FUEL", 12, new Color(0.85f, 0.86f, 0.84f), TextAnchor.MiddleLeft, Vec2.zero);
+        d.FuelLamp = UiBuilder.Image(p, "FuelLamp", UiBuilder.BottomLeft, new Vec2(330, 90), new Vec2(18, 18), new Color(1f, 0.55f, 0.1f), disc, UiBuilder.Centre);
+        d.FuelLamp.raycastTarget = false;
+        d.FuelLamp.enabled = false;
+
+        UiImage empty = UiBuilder.Image(root, "OutOfFuel", UiBuilder.Centre, new Vec2(0, 150), new Vec2(560, 96), new Color(0.45f, 0.08f, 0.05f, 0.88f), panel, UiBuilder.Centre);
+        empty.raycastTarget = false;
+        UiText emptyTitle = UiBuilder.Text(empty.Node, "Title", UiBuilder.Centre, new Vec2(0, 20), new Vec2(540, 40), "OUT OF FUEL", 30, Color.white);
+        emptyTitle.bold = true;
+        UiBuilder.Text(empty.Node, "Hint", UiBuilder.Centre, new Vec2(0, -20), new Vec2(540, 30), "Buy fuel at a fuel station, or try the level again.", 19, new Color(1f, 0.92f, 0.86f));
+        d.OutOfFuel = empty.SceneObject;
+        d.OutOfFuel.SetActive(false);
 
         d.StartStop = UiBuilder.Button(root, "StartStopButton", UiBuilder.BottomLeft, new Vec2(20, 20), new Vec2(150, 64),
             "START", new Color(0.2f, 0.55f, 0.25f, 0.92f), Color.white, panel, 24);

@@ -1,0 +1,48 @@
+using System.Globalization;
+using Furrow.Game;
+using Furrow.Platform;
+using Timer = Furrow.Game.Timer;
+
+namespace Furrow.Content;
+
+/// <summary>
+/// Fills the finish menu each time it opens: the level's number, the clock at that moment and the reward
+/// Continue pays; on the last level of the scene Continue would lead nowhere, so it is hidden and the title
+/// says every level is done. The quality button of the current quality is lit.
+/// </summary>
+public sealed class FinishMenuInfo : ScriptComponent
+{
+    public UiText title = null!;
+    public UiText time = null!;
+    public UiText reward = null!;
+    public Timer clock = null!;
+    public int levelCount = 1;
+    public SceneObject continueButton = null!;
+    public UiButton[] qualityButtons = Array.Empty<UiButton>();
+
+    static readonly Color Lit = new(0.3f, 0.55f, 0.75f), Unlit = new(0.25f, 0.3f, 0.34f);
+
+    protected override void OnEnabled()
+    {
+        int id = Preferences.GetInt(SaveKeys.TruckLevelID);
+        string n = (id + 1).ToString(CultureInfo.InvariantCulture);
+        bool last = id + 1 >= levelCount;
+        title.text = last ? $"Level {n} complete: every level done!" : $"Level {n} complete!";
+        time.text = "Time  " + Timer.Text(clock.timecount);
+        reward.text = last ? "Retry it, or pick any level from the menu." : "Continue pays a reward of 300 to 499 coins.";
+        continueButton.SetActive(!last);
+        ShowQuality();
+    }
+
+    protected override void OnFrame() => ShowQuality();
+
+    void ShowQuality()
+    {
+        int q = RenderWorld.Of(Engine).qualityLevel;
+        for (int i = 0; i < qualityButtons.Length; i++)
+        {
+            UiImage? img = qualityButtons[i].GetComponent<UiImage>();
+            if (img != null) img.color = i == q ? Lit : Unlit;
+        }
+    }
+}
