@@ -30,7 +30,11 @@ public sealed class GamepadPlayTests
     [Fact]
     public void A_level_plays_with_the_pad_alone()
     {
-        using var w = new TestWorld(SceneCatalog.RegisterAll, OyunScene.Name);
+        using var w = new TestWorld();
+        // Level 3 (the fuel run) leaves the lane ahead clear for thirty metres: room to drive and steer.
+        w.Engine.Preferences.SetInt("TruckLevelID", 2);
+        SceneCatalog.RegisterAll(w.Engine.Scenes);
+        w.Load(OyunScene.Name);
         SceneObject tractor = w.Engine.FindWithTag("Player")!;
         var drive = tractor.GetComponent<Tractor_01>()!;
         var cameras = w.Engine.FindFirst<CameraModeSwitch>()!;
