@@ -37,6 +37,8 @@ public static class TownScene
         public readonly List<SpawnPoint> SpawnPoints = new();
         public SemaphoreSystem Crossing = null!, Zebra = null!;
         public WalkPath Walks = null!;
+        /// <summary>What the small map shows: streets, pavements and houses, seen from above.</summary>
+        public readonly List<MapArea> Map = new();
     }
 
     public static void Register(SceneManager scenes) => scenes.Register(Name, e => Create(e));
@@ -45,20 +47,29 @@ public static class TownScene
     {
         RenderWorld.Of(e).look = Look;
         var town = new Town();
-        Streets(e);
-        Buildings(e);
+        Streets(e, town);
+        Buildings(e, town);
         Crossings(e, town);
         Traffic(e, town);
         People(e, town);
         Signs(e);
-        PlayerTractor.Build(e, "Tractor", TractorStart, 0f);
+        PlayerTractorRig tractor = PlayerTractor.Build(e, "Tractor", TractorStart, 0f);
+        Guidance.Map(e, tractor.Dashboard.Canvas.Node, tractor.Tractor.Root.Node, new Vec2(-LaneEnd, -LaneEnd), new Vec2(LaneEnd, LaneEnd), town.Map);
+        Guidance.Arrow(e, tractor.Tractor.Root.Node);
         return town;
     }
 
     // ------------------------------------------------------------------ ground, streets, pavements
 
-    static void Streets(Engine e)
+    static readonly Color MapRoad = new(0.25f, 0.26f, 0.28f), MapPavement = new(0.62f, 0.61f, 0.58f), MapHouse = new(0.78f, 0.55f, 0.42f);
+
+    static void Streets(Engine e, Town town)
     {
+        town.Map.Add(new MapArea(new Vec2(-LaneEnd, -StreetHalfWidth - PavementWidth), new Vec2(LaneEnd, StreetHalfWidth + PavementWidth), MapPavement));
+        town.Map.Add(new MapArea(new Vec2(SideStreetX - StreetHalfWidth - PavementWidth, -LaneEnd), new Vec2(SideStreetX + StreetHalfWidth + PavementWidth, LaneEnd), MapPavement));
+        town.Map.Add(new MapArea(new Vec2(-LaneEnd, -StreetHalfWidth), new Vec2(LaneEnd, StreetHalfWidth), MapRoad));
+        town.Map.Add(new MapArea(new Vec2(SideStreetX - StreetHalfWidth, -LaneEnd), new Vec2(SideStreetX + StreetHalfWidth, LaneEnd), MapRoad));
+        town.Map.Add(new MapArea(new Vec2(-81, -26), new Vec2(-59, -10), MapRoad));
         TownMaterials m = TownMaterials.Of(e);
         SceneObject ground = Build.Box(e, "Ground", null, m.Lawn, new Vec3(0, -0.5f, 0), new Vec3(420, 1, 420));
         ground.AddComponent<BoxCollider>().size = Vec3.one;
@@ -140,8 +151,15 @@ public static class TownScene
 
     // ------------------------------------------------------------------ houses
 
-    static void Buildings(Engine e)
+    static void Buildings(Engine e, Town town)
     {
+        void House(string name, Vec3 at, float yaw, Vec3 size, int look)
+        {
+            TownProps.House(e, name, at, yaw, size, look);
+            bool across = MathF.Abs(MathF.Abs(yaw) - 90f) < 1f;
+            float hx = (across ? size.z : size.x) * 0.5f, hz = (across ? size.x : size.z) * 0.5f;
+            town.Map.Add(new MapArea(new Vec2(at.x - hx, at.z - hz), new Vec2(at.x + hx, at.z + hz), MapHouse));
+        }
         int n = 0;
         foreach (int s in new[] { -1, 1 })
         {
@@ -151,7 +169,7 @@ public static class TownScene
                 if (s < 0 && x > -84 && x < -56) continue;   // the car park
                 var size = new Vec3(9 + (n % 3) * 1.5f, 5.5f + (n % 4) * 1.6f, 8 + (n % 2) * 2f);
                 float z = s * (StreetHalfWidth + PavementWidth + 3f + size.z * 0.5f);
-                TownProps.House(e, "House " + n, new Vec3(x, 0, z), s > 0 ? 180f : 0f, size, n);
+                House("House " + n, new Vec3(x, 0, z), s > 0 ? 180f : 0f, size, n);
                 n++;
             }
         }
@@ -160,7 +178,7 @@ public static class TownScene
             foreach (int s in new[] { -1, 1 })
             {
                 var size = new Vec3(10, 6 + (n % 3) * 1.5f, 9);
-                TownProps.House(e, "House " + n, new Vec3(SideStreetX + s * (StreetHalfWidth + PavementWidth + 7.5f), 0, (n % 2 == 0 ? 1 : -1) * z), s > 0 ? -90f : 90f, size, n);
+                House("House " + n, new Vec3(SideStreetX + s * (StreetHalfWidth + PavementWidth + 7.5f), 0, (n % 2 == 0 ? 1 : -1) * z), s > 0 ? -90f : 90f, size, n);
                 n++;
             }
     }

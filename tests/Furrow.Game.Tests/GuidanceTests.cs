@@ -1,0 +1,95 @@
+using Furrow.Content;
+using Furrow.Platform;
+
+namespace Furrow.Game.Tests;
+
+public class GuidanceTests
+{
+    static GuidanceTarget Target(Engine e, string name, Vec3 at, int order)
+    {
+        SceneObject o = e.CreateObject(name);
+        o.Node.position = at;
+        var t = o.AddComponent<GuidanceTarget>();
+        t.order = order;
+        return t;
+    }
+
+    [Fact]
+    public void The_current_target_is_the_lowest_order_then_the_nearest_and_done_targets_drop_out()
+    {
+        GuidanceTarget far = null!, near = null!, later = null!;
+        using var w = new TestWorld(e =>
+        {
+            far = Target(e, "Far", new Vec3(50, 0, 0), 0);
+            near = Target(e, "Near", new Vec3(-10, 0, 0), 0);
+            later = Target(e, "Later", new Vec3(1, 0, 0), 1);
+        });
+        w.Frame();
+        GuidanceTargets targets = GuidanceTargets.Of(w.Engine);
+        Assert.Same(near, targets.Current(Vec3.zero));
+        near.enabled = false;
+        Assert.Same(far, targets.Current(Vec3.zero));
+        far.SceneObject.SetActive(false);
+        Assert.Same(later, targets.Current(Vec3.zero));
+        w.Engine.Destroy(later.SceneObject);
+        w.Frame();
+        Assert.Null(targets.Current(Vec3.zero));
+    }
+
+    [Theory]
+    [InlineData(30f, true)]
+    [InlineData(5f, false)]     // close enough to see the target: no arrow
+    public void The_arrow_points_at_the_target_and_hides_close_to_it(float distance, bool shown)
+    {
+        GuidanceArrow arrow = null!;
+        SceneObject vehicle = null!;
+        using var w = new TestWorld(e =>
+        {
+            vehicle = e.CreateObject("Vehicle");
+            arrow = Guidance.Arrow(e, vehicle.Node);
+            Target(e, "Drop Zone", new Vec3(distance, 0, 0), 0);
+        });
+        w.Frames(2);
+        Assert.Equal(shown, arrow.shape!.activeSelf);
+        if (shown) Assert.True(Vec3.Angle(arrow.Node.forward, Vec3.right) < 1f, $"points along {arrow.Node.forward}");
+    }
+
+    [Fact]
+    public void The_arrow_hides_when_no_target_is_left()
+    {
+        GuidanceArrow arrow = null!;
+        GuidanceTarget t = null!;
+        using var w = new TestWorld(e =>
+        {
+            arrow = Guidance.Arrow(e, e.CreateObject("Vehicle").Node);
+            t = Target(e, "Finish", new Vec3(0, 0, 40), 0);
+        });
+        w.Frames(2);
+        Assert.True(arrow.shape!.activeSelf);
+        t.enabled = false;
+        w.Frame();
+        Assert.False(arrow.shape.activeSelf);
+    }
+
+    [Fact]
+    public void The_map_places_the_player_and_holds_a_target_off_the_map_at_its_edge()
+    {
+        MiniMap map = null!;
+        SceneObject player = null!;
+        using var w = new TestWorld(e =>
+        {
+            Canvas c = UiBuilder.Canvas(e, "Canvas");
+            player = e.CreateObject("Player");
+            player.Node.position = new Vec3(50, 0, -50);
+            map = Guidance.Map(e, c.Node, player.Node, new Vec2(-100, -100), new Vec2(100, 100), [], dots: 2);
+            Target(e, "Far Away", new Vec3(500, 0, 0), 0);
+        });
+        w.Frames(2);
+        float half = map.panel!.sizeDelta.x / 2;
+        Assert.Equal(new Vec2(half / 2, -half / 2), map.playerMark!.GetComponent<UiRect>()!.anchoredPosition);
+        Assert.True(map.dots[0].SceneObject.activeSelf);
+        Assert.False(map.dots[1].SceneObject.activeSelf);
+        Assert.Equal(new Vec2(half, 0), map.dots[0].GetComponent<UiRect>()!.anchoredPosition);
+        w.AssertCleanLog();
+    }
+}
