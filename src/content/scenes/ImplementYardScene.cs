@@ -47,8 +47,8 @@ public static class ImplementYardScene
         for (int i = 0; i < OtherRocks.Length; i++) Rock(e, "Rock " + (i + 2), OtherRocks[i]);
 
         Pallet(e, "Pallet 1", new Vec3(-6f, 0, 11f), withCrate: true);
-        Pallet(e, "Pallet 2", new Vec3(6f, 0, 11f), withCrate: false);
-        Pallet(e, "Pallet 3", new Vec3(9f, 0, 14f), withCrate: true);
+        Pallet(e, "Pallet 2", new Vec3(6f, 0, 11f), withCrate: true);
+        Pallet(e, "Pallet 3", new Vec3(9f, 0, 14.5f), withCrate: true);
 
         // Soft ground: the backhoe's grab digs into it, nothing stands on it.
         SceneObject pile = Content.Build.Part(e, "Dirt Pile", null, FarmMeshes.Mound, pal.Dirt, DirtPile, new Vec3(2.4f, 1.1f, 2.0f));
@@ -94,8 +94,9 @@ public static class ImplementYardScene
         for (int i = 0; i < 5; i++)
             Content.Build.Box(e, "Board", n, m.PalletWood, new Vec3(0, 0.135f, -0.5f + i * 0.25f), new Vec3(1.42f, 0.03f, 0.18f));
         BoxCollider deck = p.AddComponent<BoxCollider>();
-        deck.center = new Vec3(0, 0.135f, 0);
-        deck.size = new Vec3(1.42f, 0.03f, 1.2f);
+        // Thicker than the boards below them, so tines rising under the deck cannot pass through it in a step.
+        deck.center = new Vec3(0, 0.125f, 0);
+        deck.size = new Vec3(1.42f, 0.05f, 1.2f);
         RigidBody body = p.AddComponent<RigidBody>();
         body.mass = withCrate ? 80f : 20f;
         if (!withCrate) return;
