@@ -13,7 +13,7 @@ public class ChaseCameraTests
         public ChaseCamera cam = null!;
     }
 
-    static (TestWorld world, Rig rig) Make(Action<Engine>? obstacles = null, float yaw = 0f)
+    static (TestWorld world, Rig rig) Make(Action<Engine>? obstacles = null, float yaw = 0f, bool longImplement = false)
     {
         var rig = new Rig();
         var world = new TestWorld(e =>
@@ -31,6 +31,8 @@ public class ChaseCameraTests
             t.Node.SetParent(car.Node, false);
             t.Node.localPosition = new Vec3(0, 1.6f, 0);
             rig.target = t.Node;
+            // A boom reaching back and up from the tail, where the closest zoom would put the camera.
+            if (longImplement) Build.Box(e, "Boom", car.Node, Palette.Of(e).Wood, new Vec3(0, 2.8f, -4.5f), new Vec3(1, 1.2f, 3));
             obstacles?.Invoke(e);
             rig.cam = e.CreateObject("Camera").AddComponent<ChaseCamera>();
             rig.cam.target = rig.target;
@@ -76,7 +78,7 @@ public class ChaseCameraTests
         }
     }
 
-    public static TheoryData<string> Cases => new() { "open field", "behind a wall", "under a slope", "behind a tree crown", "maximum zoom", "closest zoom, dragged low", "closest zoom, dragged high" };
+    public static TheoryData<string> Cases => new() { "open field", "behind a wall", "under a slope", "behind a tree crown", "maximum zoom", "closest zoom, dragged low", "closest zoom, dragged high", "closest zoom, a boom behind" };
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -96,7 +98,7 @@ public class ChaseCameraTests
             },
             _ => null,
         };
-        var (w, rig) = Make(obstacles);
+        var (w, rig) = Make(obstacles, longImplement: name.Contains("boom"));
         using (w)
         {
             switch (name)
@@ -104,6 +106,7 @@ public class ChaseCameraTests
                 case "maximum zoom": Scroll(w, -1f, 40); break;
                 case "closest zoom, dragged low": Scroll(w, 1f, 40); for (int i = 0; i < 10; i++) Drag(w, 0, -200); break;
                 case "closest zoom, dragged high": Scroll(w, 1f, 40); for (int i = 0; i < 10; i++) Drag(w, 0, 200); break;
+                case "closest zoom, a boom behind": Scroll(w, 1f, 40); break;
             }
             w.Seconds(3f);
 
@@ -117,6 +120,13 @@ public class ChaseCameraTests
             // Outside the vehicle's box with room for the near plane.
             Assert.True(d >= rig.cam.minDistance - 0.01f, $"only {d} m from the target");
             Assert.True(MathF.Abs(cam.x) > 1.5f || MathF.Abs(cam.z) > 2.5f || cam.y > 2.9f, $"camera {cam} is in the vehicle");
+            foreach (MeshRenderer part in rig.vehicle.SceneObject.GetComponentsInChildren<MeshRenderer>())
+            {
+                Bounds b = part.bounds;
+                Vec3 lo = b.min - new Vec3(0.3f, 0.3f, 0.3f), hi = b.max + new Vec3(0.3f, 0.3f, 0.3f);
+                Assert.False(cam.x > lo.x && cam.x < hi.x && cam.y > lo.y && cam.y < hi.y && cam.z > lo.z && cam.z < hi.z,
+                    $"camera {cam} is in the vehicle's {part.name}");
+            }
             // Above whatever ground lies below, by the clearance.
             if (physics.Raycast(cam + new Vec3(0, 50, 0), Vec3.down, out RaycastHit below, 100f, rig.vehicle))
                 Assert.True(cam.y >= below.point.y + rig.cam.groundClearance - 0.01f, $"camera {cam} is {cam.y - below.point.y} m above the {below.collider.name}");
@@ -139,6 +149,9 @@ public class ChaseCameraTests
                 case "closest zoom, dragged low":
                 case "closest zoom, dragged high":
                     Assert.Equal(rig.cam.minDistance, rig.cam.distance);
+                    break;
+                case "closest zoom, a boom behind":
+                    Assert.True(d > rig.cam.minDistance + 1f, $"the camera stands {d} m off, in reach of the boom");
                     break;
             }
         }

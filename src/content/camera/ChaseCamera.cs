@@ -39,6 +39,11 @@ public sealed class ChaseCamera : ScriptComponent
 
     /// <summary>Radius kept free round the camera, so the near plane never cuts into an obstacle.</summary>
     public float radius = 0.4f;
+    /// <summary>
+    /// Room kept between the camera and the boxes round the vehicle's own parts (a raised boom, say): a part
+    /// much closer than this fills the picture and hides the rest.
+    /// </summary>
+    public float partClearance = 1.2f;
     /// <summary>Least height of the camera above the ground straight below it.</summary>
     public float groundClearance = 0.7f;
 
@@ -102,19 +107,21 @@ public sealed class ChaseCamera : ScriptComponent
         float basePitch = Mathf.Clamp(pitch + orbitPitch, minPitch, maxPitch);
         PhysicsWorld physics = Engine.Physics();
 
-        // Climb as little as it takes to see the target from at least the closest zoom; lower again slowly.
+        MeasureVehicle();
+
+        // Climb as little as it takes to see the target from where the camera has to stand (out of the
+        // vehicle, at least the closest zoom); lower again slowly.
         float needLift = 0f;
-        float clear = Clear(physics, focus, yaw, basePitch, distance);
-        if (clear < minDistance)
+        if (!Fits(physics, focus, yaw, basePitch))
         {
-            float best = clear, bestLift = 0f;
+            float best = float.MinValue, bestLift = 0f;
             needLift = -1f;
             for (float p = basePitch + 10f; p < maxPitch + 10f; p += 10f)
             {
                 float pc = MathF.Min(p, maxPitch);
-                float c = Clear(physics, focus, yaw, pc, distance);
-                if (c >= minDistance) { needLift = pc - basePitch; break; }
-                if (c > best) { best = c; bestLift = pc - basePitch; }
+                if (Fits(physics, focus, yaw, pc)) { needLift = pc - basePitch; break; }
+                float margin = Clear(physics, focus, yaw, pc, Want(focus, yaw, pc)) - Need(focus, yaw, pc);
+                if (margin > best) { best = margin; bestLift = pc - basePitch; }
             }
             if (needLift < 0f) needLift = bestLift;
         }
@@ -122,11 +129,13 @@ public sealed class ChaseCamera : ScriptComponent
         else lift -= (lift - needLift) * (1f - MathF.Exp(-1.5f * dt));
 
         float shownPitch = MathF.Min(basePitch + lift, maxPitch);
-        clear = Clear(physics, focus, yaw, shownPitch, distance);
-        float want2 = MathF.Min(distance, clear);
-        // In at once, so no frame looks through the obstacle; out again gently.
-        if (!placed || want2 < shownDistance) shownDistance = want2;
-        else shownDistance += (want2 - shownDistance) * (1f - MathF.Exp(-4f * dt));
+        float wantHere = Want(focus, yaw, shownPitch);
+        float clear = Clear(physics, focus, yaw, shownPitch, wantHere);
+        float stand = MathF.Min(wantHere, clear);
+        // In at once, so no frame looks through an obstacle; out again gently, but at once out of the vehicle.
+        if (!placed || stand < shownDistance) shownDistance = stand;
+        else shownDistance = MathF.Max(shownDistance + (stand - shownDistance) * (1f - MathF.Exp(-4f * dt)),
+            MathF.Min(Need(focus, yaw, shownPitch), clear));
 
         Quat rot = Quat.Euler(shownPitch, yaw, 0f);
         Vec3 pos = focus + rot * new Vec3(0f, 0f, -shownDistance);
@@ -141,6 +150,72 @@ public sealed class ChaseCamera : ScriptComponent
         Vec3 look = focus - pos;
         if (look.sqrMagnitude > 1e-6f) Node.rotation = Quat.LookRotation(look, Vec3.up);
         placed = true;
+    }
+
+    // The boxes round the vehicle's visible parts (implements included), grown by the part clearance.
+    MeshRenderer[] parts = Array.Empty<MeshRenderer>();
+    Vec3[] partMin = Array.Empty<Vec3>(), partMax = Array.Empty<Vec3>();
+    int partCount;
+
+    void MeasureVehicle()
+    {
+        if (!placed)
+        {
+            // Every part, shown or not, taken once: implements are built on the vehicle and shown when mounted.
+            parts = vehicle != null ? vehicle.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true) : Array.Empty<MeshRenderer>();
+            partMin = new Vec3[parts.Length];
+            partMax = new Vec3[parts.Length];
+        }
+        partCount = 0;
+        var grow = new Vec3(partClearance, partClearance, partClearance);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            MeshRenderer r = parts[i];
+            if (!r.isActiveAndEnabled) continue;
+            Bounds b = r.bounds;
+            partMin[partCount] = b.min - grow;
+            partMax[partCount] = b.max + grow;
+            partCount++;
+        }
+    }
+
+    /// <summary>How far out along this bearing the camera's sphere leaves the last of the vehicle's parts it passes.</summary>
+    float Outside(Vec3 focus, float yaw, float atPitch)
+    {
+        Vec3 back = Quat.Euler(atPitch, yaw, 0f) * new Vec3(0f, 0f, -1f);
+        float outside = 0f;
+        for (int i = 0; i < partCount; i++)
+        {
+            // Slab test: where the ray enters and leaves the box.
+            float enter = 0f, leave = float.MaxValue;
+            if (!Slab(focus.x, back.x, partMin[i].x, partMax[i].x, ref enter, ref leave)) continue;
+            if (!Slab(focus.y, back.y, partMin[i].y, partMax[i].y, ref enter, ref leave)) continue;
+            if (!Slab(focus.z, back.z, partMin[i].z, partMax[i].z, ref enter, ref leave)) continue;
+            if (leave > outside) outside = leave;
+        }
+        return outside;
+    }
+
+    static bool Slab(float o, float d, float lo, float hi, ref float enter, ref float leave)
+    {
+        if (MathF.Abs(d) < 1e-6f) return o >= lo && o <= hi;
+        float a = (lo - o) / d, b = (hi - o) / d;
+        if (a > b) (a, b) = (b, a);
+        if (a > enter) enter = a;
+        if (b < leave) leave = b;
+        return enter <= leave;
+    }
+
+    /// <summary>The least distance the camera may stand at on this bearing: out of the vehicle, and no closer than the closest zoom.</summary>
+    float Need(Vec3 focus, float yaw, float atPitch) => MathF.Max(minDistance, Outside(focus, yaw, atPitch));
+
+    /// <summary>Where the camera would stand on this bearing with nothing in the way: the zoom, or farther when the vehicle reaches beyond it.</summary>
+    float Want(Vec3 focus, float yaw, float atPitch) => MathF.Max(distance, Outside(focus, yaw, atPitch));
+
+    bool Fits(PhysicsWorld physics, Vec3 focus, float yaw, float atPitch)
+    {
+        float want = Want(focus, yaw, atPitch);
+        return Clear(physics, focus, yaw, atPitch, want) >= Need(focus, yaw, atPitch);
     }
 
     /// <summary>
