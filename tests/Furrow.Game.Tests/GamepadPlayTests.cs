@@ -61,6 +61,45 @@ public sealed class GamepadPlayTests
         w.AssertCleanLog();
     }
 
+    public static TheoryData<GamepadButton, KeyCode> Mapping => new()
+    {
+        { GamepadButton.A, KeyCode.E },            // start / stop the engine
+        { GamepadButton.X, KeyCode.B },            // boost
+        { GamepadButton.B, KeyCode.C },            // chase / orbit camera
+        { GamepadButton.LeftTrigger, KeyCode.LeftShift }, // brake
+        { GamepadButton.Start, KeyCode.Escape },   // pause
+        { GamepadButton.Back, KeyCode.H },         // help
+        { GamepadButton.LeftBumper, KeyCode.L },   // lift
+        { GamepadButton.RightBumper, KeyCode.G },  // hitch / drop
+        { GamepadButton.LeftStick, KeyCode.X },    // controls to the backhoe and back
+    };
+
+    [Theory]
+    [MemberData(nameof(Mapping))]
+    public void Each_pad_button_works_as_its_key_and_stays_itself_too(GamepadButton button, KeyCode key)
+    {
+        using var w = new TestWorld();
+        GameControls.Install(w.Engine);
+        Assert.Contains(GameControls.PadMapping, m => m.button == button && m.gameKey == (int)key);
+        if (button == GamepadButton.LeftTrigger) w.PadAxis(GamepadAxis.LeftTrigger, 1f);
+        else w.PadButton(button, true);
+        w.Frame();
+        Assert.True(w.Input.GetKeyDown(key), $"{button} works as {key}");
+        Assert.True(w.Input.GetPadButtonDown(button));
+        // A key the player bound elsewhere does not take the pad's button with it.
+        if (GameControls.DrivingKeys.FirstOrDefault(a => a.GameKey == (int)key) is KeyAction action)
+        {
+            Assert.True(KeyBindings.Of(w.Engine).TryBind(action, (int)KeyCode.F2, out string message), message);
+            if (button == GamepadButton.LeftTrigger) w.PadAxis(GamepadAxis.LeftTrigger, 0f);
+            else w.PadButton(button, false);
+            w.Frame();
+            if (button == GamepadButton.LeftTrigger) w.PadAxis(GamepadAxis.LeftTrigger, 1f);
+            else w.PadButton(button, true);
+            w.Frame();
+            Assert.True(w.Input.GetKeyDown(key), $"{button} still works as {key} with the key bound to F2");
+        }
+    }
+
     sealed class JointProbe : ScriptComponent
     {
         public readonly int[] selects = { (int)KeyCode.Alpha1, (int)KeyCode.Alpha2 };

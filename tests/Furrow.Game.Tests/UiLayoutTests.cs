@@ -14,7 +14,7 @@ public sealed class UiLayoutTests
     public static TheoryData<int, int, string> Screens()
     {
         var data = new TheoryData<int, int, string>();
-        foreach (var (w, h) in new[] { (800, 600), (1280, 720), (1920, 1080), (3840, 2160) })
+        foreach (var (w, h) in new[] { (800, 600), (1280, 720), (1920, 1080), (2560, 1080), (3840, 2160) })
             foreach (string screen in new[] { "menu", "level select", "menu settings", "level", "pause", "pause settings" })
                 data.Add(w, h, screen);
         return data;
