@@ -178,4 +178,21 @@ public class MenuAndLevelSetupTests
         w.Frames();
         Assert.Equal("next", w.Engine.Scenes.ActiveSceneName);
     }
+
+    [Fact]
+    public void The_menu_banner_steps_aside_while_the_full_screen_settings_are_open()
+    {
+        using var w = new TestWorld(Furrow.Content.SceneCatalog.RegisterAll, Furrow.Content.MenuScene.Name);
+        w.Seconds(AdsSdk.LoadDelay + 0.1f);
+        BannerView view = w.Engine.FindFirst<banner>()!.reklamObjesi!;
+        Assert.True(view.IsShown);
+        Assert.True(w.Click("SettingsButton"));
+        w.Frames(2);
+        Assert.False(view.IsShown);
+        Assert.True(w.Click("SettingsBackButton"));
+        w.Frames(2);
+        Assert.True(view.IsShown);
+        Assert.Equal(1, view.RequestCount);
+        w.AssertCleanLog();
+    }
 }

@@ -67,6 +67,7 @@ public static class MenuScene
         LoadingScreenRig loading = LoadingScreenPrefab.Build(e);
         rig.Loader = loading.Loader;
 
+        rig.Screens.advert = rig.Banner;
         rig.Screens.main = BuildMainScreen(ui.Node, rig).SceneObject;
         rig.Screens.levelSelect = BuildLevelSelect(ui.Node, rig).SceneObject;
         rig.Screens.settings = BuildSettings(ui.Node, rig, wind).SceneObject;

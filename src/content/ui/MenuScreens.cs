@@ -1,13 +1,18 @@
+using Furrow.Game;
 using Furrow.Platform;
 
 namespace Furrow.Content;
 
-/// <summary>Which screen of the main menu shows: the title buttons, the level select or the settings. Escape goes back.</summary>
+/// <summary>
+/// Which screen of the main menu shows: the title buttons, the level select or the settings. Escape goes
+/// back. The banner advert steps aside while the settings, which fill the screen, are open.
+/// </summary>
 public sealed class MenuScreens : ScriptComponent
 {
     public SceneObject main = null!;
     public SceneObject levelSelect = null!;
     public SceneObject settings = null!;
+    [Optional] public banner? advert;
 
     protected override void OnFirstEnable() => ShowMain();
 
@@ -25,5 +30,8 @@ public sealed class MenuScreens : ScriptComponent
         main.SetActive(screen == main);
         levelSelect.SetActive(screen == levelSelect);
         settings.SetActive(screen == settings);
+        if (advert == null) return;
+        if (screen == settings) advert.bannerkapat();
+        else advert.bannerac();
     }
 }
