@@ -29,7 +29,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly GpuProgram?[] composites = new GpuProgram?[16];
     GpuProgram? lamp, holo, unlit, depth;
     int shadowTaps;
-    GpuProgram? bright, blur, shaftMask, shaftBlur, sky;
+    GpuProgram? bright, blur, shaftMask, shaftBlur, sky, skyGrid;
     RenderTexture2D scene, bloomA, bloomB, shaftA, shaftB;
     int sceneW, sceneH, effectW, effectH;
     Texture2D white, black, puff;
@@ -186,30 +186,86 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ---------------------------------------------------------------- passes
 
-    // The sky is a quad just inside the far plane, drawn after the opaque parts so only the pixels they left
-    // uncovered are shaded; it writes no depth, so the sky keeps the far depth the sun shafts look for.
+    // The sky is a screen of quads just inside the far plane, drawn after the opaque parts so only the pixels
+    // they left uncovered are shaded; it writes no depth, so the sky keeps the far depth the sun shafts look
+    // for. Its gradient changes slowly, so it is worked out at the corners of a fine grid and blended across;
+    // only a square around the sun, where the halo and the disc are sharp, is worked out for every pixel.
     void DrawSky(PCamera cam, SceneLook look, float aspect, float far)
     {
-        sky ??= new GpuProgram(ShaderSources.InstancedVertex(false), ShaderSources.SkyFragment, true);
+        skyGrid ??= new GpuProgram(ShaderSources.SkyGridVertex, ShaderSources.SkyGridFragment, true);
         SunLight? sun = look.sun;
         SceneNode n = cam.Node;
         float tanV = MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
         float d = far * 0.9f;
         PColor bg = look.sky;
-        sky!.Set("horizon", new Vector3(bg.r, bg.g, bg.b));
-        sky.Set("zenith", new Vector3(bg.r * 0.45f, bg.g * 0.62f, MathF.Min(1f, bg.b * 0.92f + 0.04f)));
-        sky.Set("toSun", sun is null ? Vector3.UnitY : ToVector(-sun.direction.normalized));
-        sky.Set("sunColor", sun is null ? Vector3.Zero : new Vector3(sun.color.r, sun.color.g, sun.color.b));
-        sky.Set("viewPos", ToVector(n.position));
+        var horizon = new Vector3(bg.r, bg.g, bg.b);
+        var zenith = new Vector3(bg.r * 0.45f, bg.g * 0.62f, MathF.Min(1f, bg.b * 0.92f + 0.04f));
+        Vector3 toSun = sun is null ? Vector3.UnitY : ToVector(-sun.direction.normalized);
+        Vector3 sunColor = sun is null ? Vector3.Zero : new Vector3(sun.color.r, sun.color.g, sun.color.b);
+        Vector3 eye = ToVector(n.position);
+        SetSky(skyGrid, horizon, zenith, toSun, sunColor, eye);
         float half = d * tanV * 1.05f;
         skyQuad[0] = InstanceMatrix.Pack(n.position + n.forward * d, n.rotation, new Vec3(half * aspect * 2f, half * 2f, 1f), PColor.white);
         Rlgl.DisableDepthMask();
-        Raylib_cs.Mesh quad = gpu.Mesh(DrawList.ParticleQuad, 0);
+        Rlgl.DisableBackfaceCulling();
         fixed (Matrix4x4* m = skyQuad)
-            Raylib.DrawMeshInstanced(quad, sky.Material, m, 1);
-        Rlgl.EnableDepthMask();
+            Raylib.DrawMeshInstanced(gpu.Mesh(SkyGridMesh, 0), skyGrid.Material, m, 1);
         stats.DrawCalls++;
+        if (sun is not null)
+        {
+            Vec3 dirToSun = -sun.direction.normalized;
+            float facing = Vec3.Dot(dirToSun, n.forward);
+            if (facing > 0.05f)
+            {
+                sky ??= new GpuProgram(ShaderSources.InstancedVertex(false), ShaderSources.SkyFragment, true);
+                SetSky(sky, horizon, zenith, toSun, sunColor, eye);
+                // The square lies in the sky's plane where the line to the sun meets it, wide enough for the halo.
+                float along = d / facing;
+                float side = along * MathF.Tan(SunHaloDegrees * Mathf.Deg2Rad) * 2f / facing;
+                skyQuad[0] = InstanceMatrix.Pack(n.position + dirToSun * along, n.rotation, new Vec3(side, side, 1f), PColor.white);
+                fixed (Matrix4x4* m = skyQuad)
+                    Raylib.DrawMeshInstanced(gpu.Mesh(DrawList.ParticleQuad, 0), sky.Material, m, 1);
+                stats.DrawCalls++;
+            }
+        }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
+
+    /// <summary>How far from the sun its halo still shows (under a hundredth of its colour beyond).</summary>
+    const float SunHaloDegrees = 13f;
+
+    static void SetSky(GpuProgram p, Vector3 horizon, Vector3 zenith, Vector3 toSun, Vector3 sunColor, Vector3 eye)
+    {
+        p.Set("horizon", horizon);
+        p.Set("zenith", zenith);
+        p.Set("toSun", toSun);
+        p.Set("sunColor", sunColor);
+        p.Set("viewPos", eye);
+    }
+
+    /// <summary>The sky's grid: 24 columns and 48 rows over a unit square facing -z (rows are finer: the gradient is steepest at the horizon).</summary>
+    static Platform.Mesh SkyGridMesh => skyGridMesh.Value;
+    static readonly Lazy<Platform.Mesh> skyGridMesh = new(() =>
+    {
+        const int cols = 24, rows = 48;
+        var v = new Vec3[(cols + 1) * (rows + 1)];
+        for (int y = 0; y <= rows; y++)
+            for (int x = 0; x <= cols; x++)
+                v[y * (cols + 1) + x] = new Vec3((float)x / cols - 0.5f, (float)y / rows - 0.5f, 0f);
+        var t = new int[cols * rows * 6];
+        int k = 0;
+        for (int y = 0; y < rows; y++)
+            for (int x = 0; x < cols; x++)
+            {
+                int a = y * (cols + 1) + x, b = a + 1, c = a + cols + 1, e = c + 1;
+                t[k++] = a; t[k++] = c; t[k++] = b;
+                t[k++] = b; t[k++] = c; t[k++] = e;
+            }
+        var mesh = new Platform.Mesh("SkyGrid") { vertices = v };
+        mesh.triangles = t;
+        return mesh;
+    });
 
     void SetFrameUniforms(Engine engine, SceneLook look, PCamera cam)
     {
@@ -529,8 +585,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Array.Clear(litBuilds);
         foreach (GpuProgram? p in composites) p?.Dispose();
         Array.Clear(composites);
-        foreach (GpuProgram? p in new[] { lamp, holo, unlit, depth, bright, blur, shaftMask, shaftBlur, sky }) p?.Dispose();
-        lamp = holo = unlit = depth = bright = blur = shaftMask = shaftBlur = sky = null;
+        foreach (GpuProgram? p in new[] { lamp, holo, unlit, depth, bright, blur, shaftMask, shaftBlur, sky, skyGrid }) p?.Dispose();
+        lamp = holo = unlit = depth = bright = blur = shaftMask = shaftBlur = sky = skyGrid = null;
         madeTextures = false;
         gpu.Dispose();
         System.Runtime.InteropServices.NativeMemory.Free(fpsText);

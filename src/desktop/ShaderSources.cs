@@ -256,8 +256,41 @@ internal static class ShaderSources
         """;
 
 
-    // The sky behind everything: the camera's colour at the horizon deepening toward the zenith, and the sun's
-    // disc with a soft halo, from the direction through each pixel.
+    // The sky's gradient at the corners of its grid: the sky colour at the horizon deepening toward the zenith,
+    // and the sun's wide glow; the fragment stage only passes it on.
+    public const string SkyGridVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec3 viewPos;
+        uniform vec3 horizon;
+        uniform vec3 zenith;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+        out vec3 skyColor;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            vec3 dir = normalize(world.xyz - viewPos);
+            vec3 col = mix(horizon, zenith, pow(max(dir.y, 0.0), 0.55));
+            col += sunColor * pow(max(dot(dir, toSun), 0.0), 12.0) * 0.08;
+            skyColor = col;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string SkyGridFragment = """
+        #version 330
+        in vec3 skyColor;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(skyColor, 0.0); }
+        """;
+
+    // The sky around the sun, from the direction through each pixel: the same gradient and glow as the grid,
+    // and the sun's disc with its halo.
     public const string SkyFragment = """
         #version 330
         in vec3 fragPosition;
