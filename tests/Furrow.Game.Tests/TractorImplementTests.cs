@@ -466,6 +466,17 @@ public class TractorImplementTests
         w.World.Frames(2);
         Assert.Equal(0f, hoe.myRotationArrow_1.x, 3);
         Assert.False(hoe.Arrow_1_Bool);
+
+        // Held down, the button drives the boom all the way to its limit, with its cylinder following.
+        UiSystem ui = UiSystem.Of(w.Engine);
+        Assert.True(ui.TryFindElement("BoomDown", out _, out Vec2 at));
+        w.World.PointerMove(at.x, at.y);
+        w.World.PointerButton(0, true);
+        w.World.Seconds(3f);
+        w.World.PointerButton(0, false);
+        w.World.Frame();
+        Assert.Equal(hoe.maxValueArrow_1, hoe.myRotationArrow_1.x, 3);
+        Assert.True(Vec3.Angle(hoe.PisLod_A1!.forward, hoe.PisLod_B1!.position - hoe.PisLod_A1.position) < 1f);
         w.World.AssertCleanLog();
     }
 
