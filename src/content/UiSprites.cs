@@ -5,10 +5,16 @@ namespace Furrow.Content;
 /// <summary>The UI's own shapes, drawn in code once and shared: a rounded panel, a disc, a ring, a soft glow.</summary>
 public static class UiSprites
 {
-    static Sprite? rounded, disc, ring, tractor;
+    static Sprite? rounded, disc, ring, tractor, bar, key;
 
     /// <summary>A white rounded rectangle (corner radius a quarter of its height), for panels and buttons.</summary>
     public static Sprite Rounded => rounded ??= Sprite.Of(Shape(128, 64, "UI Rounded", (x, y) => RoundedBox(x, y, 128, 64, 16)));
+
+    /// <summary>A long white rounded bar (about 15 : 1) for a row-wide button, whose ends stay round instead of smeared.</summary>
+    public static Sprite Bar => bar ??= Sprite.Of(Shape(600, 40, "UI Bar", (x, y) => RoundedBox(x, y, 600, 40, 10)));
+
+    /// <summary>A white rounded key cap (about 6 : 1) for a narrow button in a row.</summary>
+    public static Sprite KeyCap => key ??= Sprite.Of(Shape(240, 40, "UI Key Cap", (x, y) => RoundedBox(x, y, 240, 40, 10)));
 
     /// <summary>A white filled circle.</summary>
     public static Sprite Disc => disc ??= Sprite.Of(Shape(128, 128, "UI Disc", (x, y) => 63.5f - Length(x - 63.5f, y - 63.5f)));

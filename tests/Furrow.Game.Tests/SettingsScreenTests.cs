@@ -117,7 +117,7 @@ public sealed class SettingsScreenTests : IDisposable
         Click(w, "SettingsButton");
         Click(w, "ResetKeysButton");
         Assert.Equal((int)KeyCode.LeftShift, keys.KeyOf("Brake"));
-        Assert.Equal("LeftShift", Label(w, "KeyBrake"));
+        Assert.Equal("Left Shift", Label(w, "KeyBrake"));
         w.AssertCleanLog();
     }
 }

@@ -59,19 +59,8 @@ public sealed class DrivingHelp : ScriptComponent
             $"Drag  look round    Wheel  zoom\n{Key(GameControls.Help)}  hide this help";
     }
 
-    /// <summary>A key as the help writes it: "LeftShift" as "Left Shift", "Alpha7" as "7", a letter as itself.</summary>
-    public static string Display(int code)
-    {
-        string name = KeyNames.Name(code);
-        if (name.StartsWith("Alpha", StringComparison.Ordinal) && name.Length == 6) return name[5..];
-        var sb = new System.Text.StringBuilder(name.Length + 4);
-        for (int i = 0; i < name.Length; i++)
-        {
-            if (i > 0 && char.IsUpper(name[i]) && char.IsLower(name[i - 1])) sb.Append(' ');
-            sb.Append(name[i]);
-        }
-        return sb.ToString();
-    }
+    /// <summary>A key as the help writes it ("Left Shift", "7", "E").</summary>
+    public static string Display(int code) => KeyNames.Display(code);
 
     void Refresh()
     {

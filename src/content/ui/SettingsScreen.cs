@@ -115,7 +115,7 @@ public sealed class SettingsScreen : ScriptComponent
             escapeRouted = true;
         }
         Refresh();
-        keyMessage.text = $"Press a key for {a.Label} (Escape: keep {KeyNames.Name(Keys.KeyOf(a))})";
+        keyMessage.text = $"Press a key for {a.Label} (Escape: keep {KeyNames.Display(Keys.KeyOf(a))})";
     }
 
     public void ResetKeys()
@@ -136,7 +136,7 @@ public sealed class SettingsScreen : ScriptComponent
         if (key == (int)KeyCode.Escape)
         {
             Refresh();
-            keyMessage.text = $"{a.Label} stays on {KeyNames.Name(Keys.KeyOf(a))}";
+            keyMessage.text = $"{a.Label} stays on {KeyNames.Display(Keys.KeyOf(a))}";
             return;
         }
         Keys.TryBind(a, key, out string message);
@@ -168,7 +168,7 @@ public sealed class SettingsScreen : ScriptComponent
         kit.RefreshLabels();
         var actions = Keys.Actions;
         for (int i = 0; i < keyLabels.Length && i < actions.Count; i++)
-            keyLabels[i].text = ReferenceEquals(actions[i], waitingFor) ? "press a key..." : KeyNames.Name(Keys.KeyOf(actions[i]));
+            keyLabels[i].text = ReferenceEquals(actions[i], waitingFor) ? "press a key..." : KeyNames.Display(Keys.KeyOf(actions[i]));
     }
 
     public static string QualityName(int q) => q switch { 0 => "low", 1 => "medium", _ => "high" };

@@ -62,12 +62,12 @@ public static class SettingsScreenPrefab
             KeyAction a = actions[i];
             float y = FirstRow - i * RowStep;
             UiBuilder.Text(p, "KeyLabel" + a.Name, UiBuilder.TopLeft, new Vec2(RightX + 8, y), new Vec2(300, RowHeight), a.Label, Font, MenuArt.Ink, TextAnchor.MiddleLeft);
-            UiButton b = UiBuilder.Button(p, "Key" + a.Name, UiBuilder.TopLeft, new Vec2(RightX + ColumnWidth - 230, y), new Vec2(230, RowHeight), "", MenuArt.Stone, Color.white, UiSprites.Rounded, Font);
+            UiButton b = UiBuilder.Button(p, "Key" + a.Name, UiBuilder.TopLeft, new Vec2(RightX + ColumnWidth - 230, y), new Vec2(230, RowHeight), "", MenuArt.Stone, Color.white, UiSprites.KeyCap, Font);
             b.AddListener(s.WaitForKey, a.Name);
             s.keyLabels[i] = Label(b.Node, Font);
         }
         float below = FirstRow - actions.Count * RowStep;
-        UiButton reset = UiBuilder.Button(p, "ResetKeysButton", UiBuilder.TopLeft, new Vec2(RightX + ColumnWidth - 230, below), new Vec2(230, RowHeight), "Reset keys", MenuArt.Harvest, Color.white, UiSprites.Rounded, Font);
+        UiButton reset = UiBuilder.Button(p, "ResetKeysButton", UiBuilder.TopLeft, new Vec2(RightX + ColumnWidth - 230, below), new Vec2(230, RowHeight), "Reset keys", MenuArt.Harvest, Color.white, UiSprites.KeyCap, Font);
         reset.AddListener(s.ResetKeys);
         s.keyMessage = UiBuilder.Text(p, "KeyMessage", UiBuilder.TopLeft, new Vec2(RightX + 8, below - RowStep - 4), new Vec2(ColumnWidth - 8, 2 * RowHeight), "", 18, MenuArt.Ink, TextAnchor.UpperLeft);
 
@@ -95,7 +95,7 @@ public static class SettingsScreenPrefab
     /// <summary>A row that is one wide button naming the setting and its state; a click steps it on.</summary>
     static UiText Switch(SceneNode p, int row, string name, Action run)
     {
-        UiButton b = UiBuilder.Button(p, name, UiBuilder.TopLeft, new Vec2(LeftX, RowY(row)), new Vec2(ColumnWidth, RowHeight), "", MenuArt.Leaf, Color.white, UiSprites.Rounded, Font);
+        UiButton b = UiBuilder.Button(p, name, UiBuilder.TopLeft, new Vec2(LeftX, RowY(row)), new Vec2(ColumnWidth, RowHeight), "", MenuArt.Leaf, Color.white, UiSprites.Bar, Font);
         b.AddListener(run);
         return Label(b.Node, Font);
     }

@@ -59,7 +59,7 @@ public sealed class KeyBindings : EngineSystem
             if (refused == null) bound[action.Name] = stored;
             else
             {
-                Engine.Log.Warning($"Key binding {prefKey} ({stored.ToString(CultureInfo.InvariantCulture)}) refused: {refused}; {action.Label} stays on {KeyNames.Name(action.GameKey)}");
+                Engine.Log.Warning($"Key binding {prefKey} ({stored.ToString(CultureInfo.InvariantCulture)}) refused: {refused}; {action.Label} stays on {KeyNames.Display(action.GameKey)}");
                 Engine.Preferences.SetInt(prefKey, action.GameKey);
                 Engine.Preferences.Flush();
             }
@@ -85,7 +85,7 @@ public sealed class KeyBindings : EngineSystem
         if (a == null) { message = $"There is no action called '{actionName}'"; return false; }
         if (!KeyNames.TryParse(keyName.Trim(), out int key) || !Enum.IsDefined((KeyCode)key))
         {
-            message = $"There is no key called '{keyName}'; {a.Label} stays on {KeyNames.Name(KeyOf(a))}";
+            message = $"There is no key called '{keyName}'; {a.Label} stays on {KeyNames.Display(KeyOf(a))}";
             return false;
         }
         return TryBind(a, key, out message);
@@ -96,14 +96,14 @@ public sealed class KeyBindings : EngineSystem
         string? refused = Refusal(action, key);
         if (refused != null)
         {
-            message = $"{KeyNames.Name(key)} cannot do {action.Label}: {refused}; it stays on {KeyNames.Name(KeyOf(action))}";
+            message = $"{KeyNames.Display(key)} cannot do {action.Label}: {refused}; it stays on {KeyNames.Display(KeyOf(action))}";
             return false;
         }
         bound[action.Name] = key;
         Engine.Preferences.SetInt(KeyPrefix + action.Name, key);
         Engine.Preferences.Flush();
         ApplyRoutes();
-        message = $"{action.Label}: {KeyNames.Name(key)}";
+        message = $"{action.Label}: {KeyNames.Display(key)}";
         Changed?.Invoke();
         return true;
     }

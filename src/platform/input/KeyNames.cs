@@ -41,4 +41,18 @@ public static class KeyNames
     /// </summary>
     public static string Name(int code) =>
         Enum.IsDefined((KeyCode)code) ? ((KeyCode)code).ToString() : code.ToString("00", CultureInfo.InvariantCulture);
+
+    /// <summary>A key as a player reads it: "LeftShift" as "Left Shift", "Alpha7" as "7", "PadA" as "Pad A", a letter as itself.</summary>
+    public static string Display(int code)
+    {
+        string name = Name(code);
+        if (name.StartsWith("Alpha", StringComparison.Ordinal) && name.Length == 6) return name[5..];
+        var sb = new System.Text.StringBuilder(name.Length + 4);
+        for (int i = 0; i < name.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(name[i]) && (char.IsLower(name[i - 1]) || char.IsDigit(name[i - 1]))) sb.Append(' ');
+            sb.Append(name[i]);
+        }
+        return sb.ToString();
+    }
 }

@@ -53,13 +53,13 @@ public sealed class KeyBindingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Brake", "E", "E cannot do brake: it already does start engine; it stays on LeftShift")]
-    [InlineData("Brake", "Escape", "Escape cannot do brake: the game uses it to pause; it stays on LeftShift")]
-    [InlineData("Brake", "Mouse0", "Mouse0 cannot do brake: it is not a keyboard key; it stays on LeftShift")]
-    [InlineData("Brake", "PadA", "PadA cannot do brake: it is not a keyboard key; it stays on LeftShift")]
-    [InlineData("Brake", "Shift", "There is no key called 'Shift'; brake stays on LeftShift")]
-    [InlineData("Brake", "300000", "There is no key called '300000'; brake stays on LeftShift")]
-    [InlineData("Brake", "", "There is no key called ''; brake stays on LeftShift")]
+    [InlineData("Brake", "E", "E cannot do brake: it already does start engine; it stays on Left Shift")]
+    [InlineData("Brake", "Escape", "Escape cannot do brake: the game uses it to pause; it stays on Left Shift")]
+    [InlineData("Brake", "Mouse0", "Mouse0 cannot do brake: it is not a keyboard key; it stays on Left Shift")]
+    [InlineData("Brake", "PadA", "Pad A cannot do brake: it is not a keyboard key; it stays on Left Shift")]
+    [InlineData("Brake", "Shift", "There is no key called 'Shift'; brake stays on Left Shift")]
+    [InlineData("Brake", "300000", "There is no key called '300000'; brake stays on Left Shift")]
+    [InlineData("Brake", "", "There is no key called ''; brake stays on Left Shift")]
     [InlineData("Jump", "Space", "There is no action called 'Jump'")]
     public void A_refused_binding_says_why_and_keeps_the_old_one(string action, string key, string expected)
     {
