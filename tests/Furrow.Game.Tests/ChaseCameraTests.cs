@@ -11,9 +11,10 @@ public class ChaseCameraTests
         public RigidBody vehicle = null!;
         public SceneNode target = null!;
         public ChaseCamera cam = null!;
+        public SceneObject? trailer;
     }
 
-    static (TestWorld world, Rig rig) Make(Action<Engine>? obstacles = null, float yaw = 0f, bool longImplement = false)
+    static (TestWorld world, Rig rig) Make(Action<Engine>? obstacles = null, float yaw = 0f, bool longImplement = false, bool trailer = false)
     {
         var rig = new Rig();
         var world = new TestWorld(e =>
@@ -34,9 +35,17 @@ public class ChaseCameraTests
             // A boom reaching back and up from the tail, where the closest zoom would put the camera.
             if (longImplement) Build.Box(e, "Boom", car.Node, Palette.Of(e).Wood, new Vec3(0, 2.8f, -4.5f), new Vec3(1, 1.2f, 3));
             obstacles?.Invoke(e);
+            if (trailer)
+            {
+                // A tall trailer of its own behind the tail, across the line a camera behind would look along.
+                rig.trailer = Build.Box(e, "Trailer", null, Palette.Of(e).Wood, new Vec3(0, 1.5f, -5.5f), new Vec3(2.2f, 2.9f, 4f));
+                rig.trailer.AddComponent<BoxCollider>();
+                rig.trailer.AddComponent<RigidBody>().isKinematic = true;
+            }
             rig.cam = e.CreateObject("Camera").AddComponent<ChaseCamera>();
             rig.cam.target = rig.target;
             rig.cam.vehicle = rig.vehicle;
+            if (rig.trailer != null) rig.cam.towed = new[] { rig.trailer };
         });
         return (world, rig);
     }
@@ -78,7 +87,7 @@ public class ChaseCameraTests
         }
     }
 
-    public static TheoryData<string> Cases => new() { "open field", "behind a wall", "under a slope", "behind a tree crown", "maximum zoom", "closest zoom, dragged low", "closest zoom, dragged high", "closest zoom, a boom behind" };
+    public static TheoryData<string> Cases => new() { "open field", "behind a wall", "under a slope", "behind a tree crown", "maximum zoom", "closest zoom, dragged low", "closest zoom, dragged high", "closest zoom, a boom behind", "towing a tall trailer" };
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -98,7 +107,7 @@ public class ChaseCameraTests
             },
             _ => null,
         };
-        var (w, rig) = Make(obstacles, longImplement: name.Contains("boom"));
+        var (w, rig) = Make(obstacles, longImplement: name.Contains("boom"), trailer: name.Contains("trailer"));
         using (w)
         {
             switch (name)
@@ -115,12 +124,16 @@ public class ChaseCameraTests
             float d = Vec3.Distance(cam, focus);
 
             // Nothing but the vehicle itself lies between the camera and the point it looks at.
-            Assert.False(physics.Raycast(focus, cam - focus, out RaycastHit hit, d, rig.vehicle), $"{hit.collider?.name} blocks the view from {cam}");
+            // (A trailer it tows is its own; the camera looks over it.)
+            Func<Collider, bool> towed = c => rig.trailer != null && c.SceneObject == rig.trailer;
+            Assert.False(physics.Raycast(focus, cam - focus, out RaycastHit hit, d, rig.vehicle, towed), $"{hit.collider?.name} blocks the view from {cam}");
             Assert.False(CrownBetween(w.Engine, focus, cam), $"a tree crown hides the vehicle from {cam}");
             // Outside the vehicle's box with room for the near plane.
             Assert.True(d >= rig.cam.minDistance - 0.01f, $"only {d} m from the target");
             Assert.True(MathF.Abs(cam.x) > 1.5f || MathF.Abs(cam.z) > 2.5f || cam.y > 2.9f, $"camera {cam} is in the vehicle");
-            foreach (MeshRenderer part in rig.vehicle.SceneObject.GetComponentsInChildren<MeshRenderer>())
+            var parts = rig.vehicle.SceneObject.GetComponentsInChildren<MeshRenderer>().ToList();
+            if (rig.trailer != null) parts.AddRange(rig.trailer.GetComponentsInChildren<MeshRenderer>());
+            foreach (MeshRenderer part in parts)
             {
                 Bounds b = part.bounds;
                 Vec3 lo = b.min - new Vec3(0.3f, 0.3f, 0.3f), hi = b.max + new Vec3(0.3f, 0.3f, 0.3f);
@@ -128,7 +141,7 @@ public class ChaseCameraTests
                     $"camera {cam} is in the vehicle's {part.name}");
             }
             // Above whatever ground lies below, by the clearance.
-            if (physics.Raycast(cam + new Vec3(0, 50, 0), Vec3.down, out RaycastHit below, 100f, rig.vehicle))
+            if (physics.Raycast(cam + new Vec3(0, 50, 0), Vec3.down, out RaycastHit below, 100f, rig.vehicle, towed))
                 Assert.True(cam.y >= below.point.y + rig.cam.groundClearance - 0.01f, $"camera {cam} is {cam.y - below.point.y} m above the {below.collider.name}");
             // Looking at the target.
             Assert.True(Vec3.Angle(rig.cam.Node.forward, focus - cam) < 0.5f);
@@ -149,6 +162,11 @@ public class ChaseCameraTests
                 case "closest zoom, dragged low":
                 case "closest zoom, dragged high":
                     Assert.Equal(rig.cam.minDistance, rig.cam.distance);
+                    break;
+                case "towing a tall trailer":
+                    Assert.True(d >= rig.cam.distance - 0.01f, $"pulled in to {d} m by the trailer it tows");
+                    // Not climbing either, as it would over an obstacle: it looks over the trailer from where it rests.
+                    Assert.Equal(rig.cam.pitch, MathF.Asin((cam.y - focus.y) / d) * Mathf.Rad2Deg, 0);
                     break;
                 case "closest zoom, a boom behind":
                     Assert.True(d > rig.cam.minDistance + 1f, $"the camera stands {d} m off, in reach of the boom");

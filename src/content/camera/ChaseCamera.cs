@@ -17,6 +17,9 @@ public sealed class ChaseCamera : ScriptComponent
     /// <summary>The vehicle's body: its own colliders never count as obstacles.</summary>
     [Optional] public RigidBody? vehicle;
 
+    /// <summary>What the vehicle may tow (trailers, each an object of its own): while shown, part of the vehicle too.</summary>
+    [Optional] public SceneObject[]? towed;
+
     /// <summary>Metres from the target, set by the wheel within <see cref="minDistance"/>..<see cref="maxDistance"/>.</summary>
     public float distance = 9f;
     /// <summary>Closest zoom: the vehicle's farthest part from the target plus room for the near plane.</summary>
@@ -143,7 +146,7 @@ public sealed class ChaseCamera : ScriptComponent
         // The ground straight below: a slope beside the line of sight can still rise under the camera.
         // The probe starts a little above, so a camera that sank into the ground still finds its surface.
         Vec3 above = pos + new Vec3(0f, groundClearance, 0f);
-        if (physics.Raycast(above, Vec3.down, out RaycastHit ground, 2f * groundClearance, vehicle) && ground.distance > 0f)
+        if (physics.Raycast(above, Vec3.down, out RaycastHit ground, 2f * groundClearance, vehicle, partOfVehicle) && ground.distance > 0f)
             pos.y = MathF.Max(pos.y, ground.point.y + groundClearance);
 
         Node.position = pos;
@@ -157,14 +160,37 @@ public sealed class ChaseCamera : ScriptComponent
     Vec3[] partMin = Array.Empty<Vec3>(), partMax = Array.Empty<Vec3>();
     int partCount;
 
+    Func<Collider, bool>? partOfVehicle;
+
+    /// <summary>
+    /// A collider of the vehicle's own: on its object tree (implements with bodies of their own, a backhoe's
+    /// ladle) or on something it tows.
+    /// </summary>
+    bool OwnPart(Collider c)
+    {
+        SceneObject root = c.Node.Root.SceneObject;
+        if (vehicle != null && ReferenceEquals(root, vehicle.Node.Root.SceneObject)) return true;
+        if (towed == null) return false;
+        for (int i = 0; i < towed.Length; i++)
+            if (ReferenceEquals(towed[i], root)) return true;
+        return false;
+    }
+
     void MeasureVehicle()
     {
         if (!placed)
         {
-            // Every part, shown or not, taken once: implements are built on the vehicle and shown when mounted.
-            parts = vehicle != null ? vehicle.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true) : Array.Empty<MeshRenderer>();
+            // Every part, shown or not, taken once: implements are built on the vehicle and shown when mounted,
+            // trailers beside it and shown when hitched.
+            var all = new List<MeshRenderer>();
+            if (vehicle != null) all.AddRange(vehicle.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+            if (towed != null)
+                foreach (SceneObject t in towed)
+                    if (t != null) all.AddRange(t.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+            parts = all.ToArray();
             partMin = new Vec3[parts.Length];
             partMax = new Vec3[parts.Length];
+            partOfVehicle ??= OwnPart;
         }
         partCount = 0;
         var grow = new Vec3(partClearance, partClearance, partClearance);
@@ -239,7 +265,7 @@ public sealed class ChaseCamera : ScriptComponent
 
     void Probe(PhysicsWorld physics, Vec3 from, Vec3 dir, float reach, ref float nearest)
     {
-        if (physics.Raycast(from, dir, out RaycastHit hit, reach, vehicle) && hit.distance < nearest) nearest = hit.distance;
+        if (physics.Raycast(from, dir, out RaycastHit hit, reach, vehicle, partOfVehicle) && hit.distance < nearest) nearest = hit.distance;
         for (int i = 0; i < soft.Count; i++)
             if (soft[i].Raycast(from, dir, nearest, out float d)) nearest = d;
     }

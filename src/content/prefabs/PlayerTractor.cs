@@ -95,6 +95,7 @@ public static class PlayerTractor
         p.Chase = cam.AddComponent<ChaseCamera>();
         p.Chase.target = target;
         p.Chase.vehicle = t.Rb;
+        p.Chase.towed = p.Implements.Trailers;
         p.CameraMode = cam.AddComponent<CameraModeSwitch>();
         p.CameraMode.chase = p.Chase;
         p.CameraMode.orbit = p.Camera;

@@ -737,12 +737,14 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     }
 
     JBody? rayIgnore;
+    Func<Collider, bool>? raySkip;
 
     bool AcceptForRay(IDynamicTreeProxy proxy)
     {
         if (proxy is not IColliderShape s) return false;
         Collider c = s.Collider;
         if (c.isTrigger || c.link == null) return false;
+        if (raySkip != null && raySkip(c)) return false;
         return rayIgnore == null || c.holder != rayIgnore;
     }
 
@@ -755,12 +757,20 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
 
     /// <summary>The same, passing through the colliders of <paramref name="ignore"/> (a vehicle's own wheels use it).</summary>
     public bool Raycast(Vec3 origin, Vec3 direction, out RaycastHit hit, float maxDistance, RigidBody? ignore)
+        => Raycast(origin, direction, out hit, maxDistance, ignore, null);
+
+    /// <summary>
+    /// The same, passing as well through every collider <paramref name="skip"/> says yes to (a camera looking
+    /// past a vehicle and what it tows). Keep the delegate in a field: one made per call would be garbage.
+    /// </summary>
+    public bool Raycast(Vec3 origin, Vec3 direction, out RaycastHit hit, float maxDistance, RigidBody? ignore, Func<Collider, bool>? skip)
     {
         hit = default;
         Vec3 dir = direction.normalized;
         if (dir.sqrMagnitude == 0f || !JitterMath.IsFinite(origin) || !(maxDistance > 0f)) return false;
         EnsureSynced();
         rayIgnore = ignore?.jbody;
+        raySkip = skip;
         bool found;
         IDynamicTreeProxy? proxy;
         JVector normal;
@@ -771,7 +781,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
                 ? world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), rayFilter, null, out proxy, out normal, out lambda)
                 : world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, rayFilter, null, out proxy, out normal, out lambda);
         }
-        finally { rayIgnore = null; }
+        finally { rayIgnore = null; raySkip = null; }
         if (!found || proxy is not IColliderShape s) return false;
         hit.collider = s.Collider;
         hit.distance = lambda;
