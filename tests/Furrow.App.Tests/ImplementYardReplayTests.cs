@@ -32,9 +32,9 @@ public class ImplementYardReplayTests
         10.0 key up LeftShift
         10.0 key down u
         10.0 key down i
-        12.8 key up i
-        12.8 key up u
-        15.0 quit
+        15.5 key up i
+        15.5 key up u
+        17.0 quit
         """;
 
     static string Run(TempDir dir, string name)

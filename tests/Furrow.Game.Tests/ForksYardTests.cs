@@ -48,7 +48,7 @@ public class ForksYardTests(ITestOutputHelper output)
         w.Seconds(1f);
         w.Up(KeyCode.LeftShift);
         output.WriteLine($"pallet {pallet.Node.position} hitch {t.PointLoaderEnter.position}");
-        w.Down(LoaderArm); w.Down(Up); w.Seconds(1.5f); w.Up(LoaderArm); w.Up(Up);
+        w.Down(LoaderArm); w.Down(Up); w.Seconds(2.5f); w.Up(LoaderArm); w.Up(Up);
         w.Seconds(1f);
         output.WriteLine($"pallet {pallet.Node.position} hitch {t.PointLoaderEnter.position}");
         Assert.True(pallet.Node.position.y > 0.5f, $"the pallet is at {pallet.Node.position}");

@@ -9,7 +9,8 @@ namespace Furrow.Content;
 /// </summary>
 public static class ImplementWiring
 {
-    public const float ArmSpeed = 24f, PlateSpeed = 40f, TiltSpeed = 25f, PitchUp = 1.25f;
+    // Slow hydraulics: a load rides on the arm through contact, and a faster arm would rise through a thin pallet deck.
+    public const float ArmSpeed = 12f, PlateSpeed = 40f, TiltSpeed = 25f, PitchUp = 1.25f;
 
     public static void Wire(Tractor_01 drive, ImplementsRig i, ImplementPanelRig p, LoaderBack hoe)
     {

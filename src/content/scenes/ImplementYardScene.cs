@@ -47,7 +47,7 @@ public static class ImplementYardScene
         for (int i = 0; i < OtherRocks.Length; i++) Rock(e, "Rock " + (i + 2), OtherRocks[i]);
 
         Pallet(e, "Pallet 1", new Vec3(-6f, 0, 11f), withCrate: true);
-        Pallet(e, "Pallet 2", new Vec3(6f, 0, 11f), withCrate: true);
+        Pallet(e, "Pallet 2", new Vec3(6f, 0, 11f), withCrate: false);
         Pallet(e, "Pallet 3", new Vec3(9f, 0, 14.5f), withCrate: true);
 
         // Soft ground: the backhoe's grab digs into it, nothing stands on it.
