@@ -17,6 +17,8 @@ public sealed class FinishMenuInfo : ScriptComponent
     public UiText reward = null!;
     public Timer clock = null!;
     public int levelCount = 1;
+    /// <summary>The family's level index key (the main family's unless the scene names another).</summary>
+    public string levelIdKey = SaveKeys.TruckLevelID;
     public SceneObject continueButton = null!;
     public UiButton[] qualityButtons = Array.Empty<UiButton>();
 
@@ -24,7 +26,7 @@ public sealed class FinishMenuInfo : ScriptComponent
 
     protected override void OnEnabled()
     {
-        int id = Preferences.GetInt(SaveKeys.TruckLevelID);
+        int id = Preferences.GetInt(levelIdKey);
         string n = (id + 1).ToString(CultureInfo.InvariantCulture);
         bool last = id + 1 >= levelCount;
         title.text = last ? $"Level {n} complete: every level done!" : $"Level {n} complete!";

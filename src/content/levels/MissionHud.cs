@@ -134,6 +134,7 @@ public static class MissionHud
         info.reward = reward;
         info.clock = h.Clock;
         info.levelCount = family.LevelCount;
+        info.levelIdKey = family.IdKey;
         info.continueButton = continueButton;
         info.qualityButtons = qualityButtons;
         menu.SetActive(false);

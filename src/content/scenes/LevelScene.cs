@@ -49,6 +49,12 @@ public static class LevelScene
         SceneObject setup = e.CreateObject("Level Setup");
         rig.Loader = setup.AddComponent<LevelLoader>();
         rig.Loader.Levels = rig.Levels;
+        // Each family opens, reports and advances on its own keys; the main family's are the defaults.
+        rig.Loader.levelIdKey = family.IdKey;
+        rig.Hud.Result.levelIdKey = family.IdKey;
+        rig.Hud.Result.levelNumKey = family.BoundKey;
+        foreach (TriggerFrontBack finish in levels.GetComponentsInChildren<TriggerFrontBack>(includeInactive: true))
+            finish.levelIdKey = family.IdKey;
 
         SceneObject ambience = e.CreateObject("Ambience");
         SoundEmitter wind = ambience.AddComponent<SoundEmitter>();
@@ -72,6 +78,7 @@ public static class LevelScene
         title.label = label;
         title.family = family.Title;
         title.levelCount = family.LevelCount;
+        title.levelIdKey = family.IdKey;
         UiButton menu = UiBuilder.Button(ui.Node, "MenuButton", UiBuilder.TopRight, new Vec2(-16, -14), new Vec2(150, 54), "Menu", MenuArt.Stone, Color.white, UiSprites.Rounded, 26, new Vec2(1f, 1f));
         menu.AddListener(() => rig.Menu.LoadLevel(MenuScene.Name));
         rig.Menu.Loading = MenuCameraRig.LoadingPanel(e);

@@ -9,10 +9,11 @@ public sealed class LevelTitle : ScriptComponent
     public UiText label = null!;
     public string family = "Tractor";
     public int levelCount = 1;
+    public string levelIdKey = "TruckLevelID";
 
     protected override void OnFirstEnable()
     {
-        int id = Preferences.GetInt("TruckLevelID");
+        int id = Preferences.GetInt(levelIdKey);
         string n = (id + 1).ToString(CultureInfo.InvariantCulture);
         label.text = id >= 0 && id < levelCount ? $"{family}: level {n}" : $"{family}: no level {n} here";
     }

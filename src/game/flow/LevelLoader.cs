@@ -7,6 +7,12 @@ public class LevelLoader : ScriptComponent
 {
     public SceneObject[] Levels = Array.Empty<SceneObject>();
 
+    /// <summary>
+    /// The key holding this scene's level index. The main family's scene keeps "TruckLevelID"; each other
+    /// family's scene names its own ("TruckLevelIDvinc"...), so the level it opens is the one chosen for it.
+    /// </summary>
+    public string levelIdKey = SaveKeys.TruckLevelID;
+
     protected override void OnFirstEnable()
     {
         for (int i = 0; i < Levels.Length; i++)
@@ -15,7 +21,7 @@ public class LevelLoader : ScriptComponent
             else Levels[i].SetActive(false);
         }
 
-        int id = Preferences.GetInt("TruckLevelID");
+        int id = Preferences.GetInt(levelIdKey);
         if (id < 0 || id >= Levels.Length || Levels[id] == null)
         {
             Engine.Log.Warning($"Level index {id} is outside this scene's {Levels.Length} levels: no level is shown and no level start is sent");
@@ -23,7 +29,7 @@ public class LevelLoader : ScriptComponent
         }
         Levels[id].SetActive(true);
 
-        int level = Preferences.GetInt("TruckLevelID") + 1;
+        int level = Preferences.GetInt(levelIdKey) + 1;
         if (analyticsControl.instance == null)
         {
             Engine.Log.Warning($"No analytics gateway in this run: the start of level {level} is not sent");

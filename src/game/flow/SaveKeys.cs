@@ -12,14 +12,14 @@ public static class SaveKeys
 {
     /// <summary>Unlock bound of the main tractor levels: level id k may be chosen while k &lt;= this.</summary>
     public const string TruckLevelNum = "TruckLevelNum";
-    /// <summary>Unlock bound of the crane levels (nothing raises it, so only id 0 and below open).</summary>
+    /// <summary>Unlock bound of the crane levels, raised by the crane scene's Continue.</summary>
     public const string TruckLevelNumvinc = "TruckLevelNumvinc";
-    /// <summary>Unlock bound of the forklift levels (never raised).</summary>
+    /// <summary>Unlock bound of the forklift levels, raised by the forklift scene's Continue.</summary>
     public const string TruckLevelNumforklift = "TruckLevelNumforklift";
-    /// <summary>Unlock bound of the second tractor series (never raised).</summary>
+    /// <summary>Unlock bound of the second tractor series, raised by its scene's Continue.</summary>
     public const string TruckLevelNumTraktor = "TruckLevelNumTraktor";
 
-    /// <summary>Zero-based index of the main-family level to play next; every level scene opens this one.</summary>
+    /// <summary>Zero-based index of the main-family level to play next; each other family's scene opens its own key below.</summary>
     public const string TruckLevelID = "TruckLevelID";
     public const string TruckLevelIDvinc = "TruckLevelIDvinc";
     public const string TruckLevelIDforklift = "TruckLevelIDforklift";

@@ -17,6 +17,13 @@ public class Success : ScriptComponent
     [Optional] public KitLevelManager? manager;
     public string garageName = "Garage";
 
+    /// <summary>
+    /// The level index and unlock bound this scene's Continue raises: the main family's by default, each
+    /// other family's scene names its own pair, so every family advances on the keys its level select reads.
+    /// </summary>
+    public string levelIdKey = SaveKeys.TruckLevelID;
+    public string levelNumKey = SaveKeys.TruckLevelNum;
+
     protected override void OnFirstEnable() => StartRoutine(FindManager());
 
     IEnumerator FindManager()
@@ -29,10 +36,10 @@ public class Success : ScriptComponent
     /// <summary>Next level: progress +1, reload, reward. Everything reaches storage in the one flush at the end.</summary>
     public void Continue()
     {
-        Preferences.SetInt(SaveKeys.TruckLevelID, Preferences.GetInt(SaveKeys.TruckLevelID) + 1);
-        Preferences.SetInt(SaveKeys.TruckLevelNum, Preferences.GetInt(SaveKeys.TruckLevelNum) + 1);
+        Preferences.SetInt(levelIdKey, Preferences.GetInt(levelIdKey) + 1);
+        Preferences.SetInt(levelNumKey, Preferences.GetInt(levelNumKey) + 1);
         Engine.Scenes.Load(Engine.Scenes.ActiveSceneName);
-        Log("levelsuan" + Preferences.GetInt(SaveKeys.TruckLevelNum).ToString(CultureInfo.InvariantCulture));
+        Log("levelsuan" + Preferences.GetInt(levelNumKey).ToString(CultureInfo.InvariantCulture));
         Preferences.SetInt(prefpara, Preferences.GetInt(prefpara) + Random.Range(300, 500));
         Preferences.Flush();
     }
@@ -40,10 +47,10 @@ public class Success : ScriptComponent
     /// <summary>Wraps the progress back by twenty levels and reloads; no reward, no flush.</summary>
     public void ContinueSON()
     {
-        Preferences.SetInt(SaveKeys.TruckLevelID, Preferences.GetInt(SaveKeys.TruckLevelID) - 20);
-        Preferences.SetInt(SaveKeys.TruckLevelNum, Preferences.GetInt(SaveKeys.TruckLevelNum) - 20);
+        Preferences.SetInt(levelIdKey, Preferences.GetInt(levelIdKey) - 20);
+        Preferences.SetInt(levelNumKey, Preferences.GetInt(levelNumKey) - 20);
         Engine.Scenes.Load(Engine.Scenes.ActiveSceneName);
-        Log("levelsuan" + Preferences.GetInt(SaveKeys.TruckLevelNum).ToString(CultureInfo.InvariantCulture));
+        Log("levelsuan" + Preferences.GetInt(levelNumKey).ToString(CultureInfo.InvariantCulture));
     }
 
     public void Retry() => Engine.Scenes.Load(Engine.Scenes.ActiveSceneName);

@@ -10,11 +10,14 @@ public class TriggerFrontBack : ScriptComponent
 {
     public SceneObject finis = null!;
 
+    /// <summary>The key of the level index whose number is reported: the main family's unless the scene names its family's own.</summary>
+    public string levelIdKey = SaveKeys.TruckLevelID;
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.tag != "Player") return;
         finis.SetActive(true);
-        int level = Preferences.GetInt(SaveKeys.TruckLevelID) + 1;
+        int level = Preferences.GetInt(levelIdKey) + 1;
         if (analyticsControl.instance == null)
         {
             Engine.Log.Warning($"No analytics gateway in this run: the completion of level {level} is not sent");

@@ -1,0 +1,75 @@
+using Furrow.Content;
+using Furrow.Platform;
+
+namespace Furrow.Game.Tests;
+
+// The level set-up reports through the analytics gateway's class-wide instance.
+[Collection("class-wide fields")]
+public class FamilyProgressTests
+{
+    static readonly string[] IdKeys = { "TruckLevelID", "TruckLevelIDvinc", "TruckLevelIDforklift", "TruckLevelIDTraktor" };
+    static readonly string[] NumKeys = { "TruckLevelNum", "TruckLevelNumvinc", "TruckLevelNumforklift", "TruckLevelNumTraktor" };
+
+    [Theory]
+    [InlineData("oyun", 0)]
+    [InlineData("vinc", 1)]
+    [InlineData("forklift", 2)]
+    [InlineData("traktor", 3)]
+    public void Each_family_opens_and_advances_on_its_own_keys(string scene, int family)
+    {
+        using var w = new TestWorld();
+        PreferencesStore p = w.Engine.Preferences;
+        // Every family has a different level stored and a different bound, so a scene reading another's key shows.
+        for (int f = 0; f < 4; f++)
+        {
+            p.SetInt(IdKeys[f], f + 1);
+            p.SetInt(NumKeys[f], 10 + f);
+        }
+        SceneCatalog.RegisterAll(w.Engine.Scenes);
+        w.Load(scene);
+        w.Frames(2);
+
+        int stored = family + 1;
+        SceneObject[] roots = w.Engine.FindFirst<LevelLoader>()!.Levels;
+        for (int i = 0; i < roots.Length; i++) Assert.Equal(i == stored, roots[i].activeSelf);
+        Assert.Equal("level " + (stored + 1), Assert.Single(AnalyticsSdk.Of(w.Engine).Events).Level);
+        Assert.EndsWith("level " + (stored + 1), w.Engine.FindFirst<LevelTitle>()!.label.text);
+        foreach (TriggerFrontBack finish in roots.SelectMany(r => r.GetComponentsInChildren<TriggerFrontBack>(includeInactive: true)))
+            Assert.Equal(IdKeys[family], finish.levelIdKey);
+
+        w.Engine.FindFirst<Success>()!.Continue();
+        w.Frames(2);
+
+        for (int f = 0; f < 4; f++)
+        {
+            Assert.Equal(f == family ? f + 2 : f + 1, p.GetInt(IdKeys[f]));
+            Assert.Equal(f == family ? 11 + f : 10 + f, p.GetInt(NumKeys[f]));
+        }
+        Assert.True(w.Engine.Log.Contains("levelsuan" + (11 + family)));
+        // The reloaded scene opens the next level of the same family.
+        roots = w.Engine.FindFirst<LevelLoader>()!.Levels;
+        for (int i = 0; i < roots.Length; i++) Assert.Equal(i == stored + 1, roots[i].activeSelf);
+    }
+
+    [Fact]
+    public void The_components_keep_the_main_familys_keys_unless_told()
+    {
+        using var w = new TestWorld(e =>
+        {
+            e.CreateObject("Results").AddComponent<Success>();
+            e.CreateObject("Setup").AddComponent<LevelLoader>().Levels = new[] { e.CreateObject("L0"), e.CreateObject("L1"), e.CreateObject("L2") };
+        });
+        PreferencesStore p = w.Engine.Preferences;
+        p.SetInt("TruckLevelID", 2);
+        p.SetInt("TruckLevelNum", 5);
+        p.SetInt("TruckLevelIDvinc", 7);
+        w.Frames();
+        var result = w.Engine.FindFirst<Success>()!;
+        Assert.Equal(("TruckLevelID", "TruckLevelNum"), (result.levelIdKey, result.levelNumKey));
+        Assert.Equal("TruckLevelID", w.Engine.FindFirst<LevelLoader>()!.levelIdKey);
+
+        result.Continue();
+        Assert.Equal((3, 6, 7), (p.GetInt("TruckLevelID"), p.GetInt("TruckLevelNum"), p.GetInt("TruckLevelIDvinc")));
+        Assert.InRange(p.GetInt(SaveKeys.Money), 300, 499);
+    }
+}
