@@ -23,6 +23,12 @@ internal sealed unsafe class SunShadows : IDisposable
     /// <summary>Frames a part must keep its pose before it joins the cached map.</summary>
     const int StillFrames = 30;
 
+    /// <summary>
+    /// A caster is drawn into the map in the version it would have at this share of its size there: an outline
+    /// seen as a shadow, softened, shows less of its detail than the part itself.
+    /// </summary>
+    const float ShadowDetail = 0.5f;
+
     /// <summary>Still parts of fewer triangles than this are drawn again under the moving ones rather than copied.</summary>
     const int RedrawTriangles = 20000;
 
@@ -33,6 +39,8 @@ internal sealed unsafe class SunShadows : IDisposable
     {
         public Matrix4x4 pose;
         public int still;
+        /// <summary>Inside the covered square at least once: before that the part has no pose to compare with.</summary>
+        public bool seen;
     }
 
     readonly Dictionary<MeshRenderer, CasterState> states = new(ReferenceEqualityComparer.Instance);
@@ -134,6 +142,12 @@ internal sealed unsafe class SunShadows : IDisposable
             MeshRenderer mr = renderers[r];
             PMesh? mesh = mr.mesh;
             if (!mr.castShadows || mesh is null || mesh.subMeshCount == 0 || mr.SlotCount == 0) continue;
+            // Every caster gets its state on the first frame, inside the square or not, so none is made later.
+            if (!states.TryGetValue(mr, out CasterState? st))
+            {
+                st = new CasterState();
+                states.Add(mr, st);
+            }
             SceneNode node = mr.Node;
             Vec3 pos = node.position;
             Quat rot = node.rotation;
@@ -148,11 +162,12 @@ internal sealed unsafe class SunShadows : IDisposable
                 z < RenderTunables.ShadowNear - radius || z > RenderTunables.ShadowFar + radius) continue;
 
             Matrix4x4 pose = InstanceMatrix.Pack(pos, rot, scl, Platform.Color.white);
-            if (!states.TryGetValue(mr, out CasterState? st))
+            if (!st.seen)
             {
                 // A part seen for the first time is taken as scenery; if it moves, it leaves the cache once.
-                st = new CasterState { pose = pose, still = StillFrames };
-                states.Add(mr, st);
+                st.seen = true;
+                st.pose = pose;
+                st.still = StillFrames;
             }
             else if (st.pose != pose)
             {
@@ -167,7 +182,7 @@ internal sealed unsafe class SunShadows : IDisposable
                 signature += (long)RuntimeHelpers.GetHashCode(mr) * 0x9E3779B1L;
             }
 
-            PMesh shown = mesh.coarserVersions.Count > 0 ? mesh.ForScreenHeight(MathF.Min(1f, radius / half)) : mesh;
+            PMesh shown = mesh.coarserVersions.Count > 0 ? mesh.ForScreenHeight(MathF.Min(1f, radius / half * ShadowDetail)) : mesh;
             for (int slot = 0; slot < mr.SlotCount; slot++)
             {
                 Platform.Material? m = mr.SlotMaterial(slot);
