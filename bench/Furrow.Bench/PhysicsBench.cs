@@ -50,6 +50,7 @@ public sealed class PhysicsBench : IBenchMode
         Console.WriteLine($"solver {(threads ? "multi-threaded" : "single-threaded")}; two runs give the same poses: {(warm.poses == again.poses ? "yes" : "NO")}; load {RenderBench.Load()}");
         PhysicsWorld.StepTimings tm = warm.timings;
         Console.WriteLine($"bytes allocated per step: {warm.allocated / (double)steps:0.0} (inside the simulation library {tm.simulationBytes / (double)steps:0.0}, our layer {(warm.allocated - tm.simulationBytes) / (double)steps:0.0})");
+        Towing(steps);
         double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / steps;
         Console.WriteLine($"mean ms per step: before the simulation {Ms(tm.before):0.000} (sync, kinematic bodies, wheels; wheel ground queries {Ms(tm.wheelQueries):0.000}), " +
             $"simulation {Ms(tm.simulation):0.000}, write-back {Ms(tm.after):0.000}, triggers {Ms(tm.triggers):0.000}, contacts {Ms(tm.contacts):0.000}");
@@ -124,6 +125,53 @@ public sealed class PhysicsBench : IBenchMode
         }
         return new Result(times[steps / 2], times[steps * 9 / 10], mean, settleMean, settle[settling * 9 / 10], allocated, world.Timings,
             sleeping, speed, poses.ToString());
+    }
+
+    /// <summary>
+    /// The game's tractor towing its plain trailer in a circle on flat ground, driven by keys as a player would:
+    /// the whole frame (the tractor's and the trailer's scripts, wheels, the hitch joint) per physics step.
+    /// </summary>
+    static void Towing(int steps)
+    {
+        const float dt = 0.02f;
+        (double mean, double p90, double bytes, float gap, float speed) Once()
+        {
+            using var engine = new Engine(new EngineOptions());
+            SceneObject ground = engine.CreateObject("Ground");
+            ground.Node.position = new Vec3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>().size = new Vec3(400f, 1f, 400f);
+            Content.PlayerTractorRig rig = Content.PlayerTractor.Build(engine, "Tractor", new Vec3(0, 0.05f, 0), 0f);
+            SceneObject trailer = rig.Implements.Trailers[3];
+            engine.RunFrame(dt);
+            rig.Drive.OnTrailer_4();
+            engine.Input.PushKey(Content.PlayerTractor.StartKey, true);
+            engine.RunFrame(dt);
+            engine.Input.PushKey(Content.PlayerTractor.StartKey, false);
+            for (int i = 0; i < 60; i++) engine.RunFrame(dt);
+            engine.Input.PushKey((int)KeyCode.W, true);
+            engine.Input.PushKey((int)KeyCode.D, true);
+            for (int i = 0; i < 100; i++) engine.RunFrame(dt);
+            var times = new double[steps];
+            long allocated = 0;
+            var sw = new Stopwatch();
+            for (int i = 0; i < steps; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                sw.Restart();
+                engine.RunFrame(dt);
+                sw.Stop();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                times[i] = sw.Elapsed.TotalMilliseconds;
+            }
+            double m = times.Average();
+            Array.Sort(times);
+            SceneNode pin = rig.Tractor.Root.Node.Find(Content.TrailerHitch.PointName)!;
+            return (m, times[steps * 9 / 10], allocated / (double)steps, Vec3.Distance(pin.position, trailer.Node.position), rig.Tractor.Rb.velocity.magnitude);
+        }
+        Once();
+        var r = Once();
+        Console.WriteLine($"towing: the tractor with its plain trailer driving a circle, {steps} frames of one step: mean ms {r.mean:0.000}, " +
+            $"90th percentile ms {r.p90:0.000}, bytes per frame {r.bytes:0.0} (goal 0), speed {r.speed:0.0} m/s, ring to pin {r.gap:0.000} m");
     }
 
     /// <summary>A 200 m square of gently rolling triangles, as a road or field would be.</summary>

@@ -135,6 +135,7 @@ public class CabControlTests
         "Arron_4:Arrow_Rotate_4", "Arron_5:Arrow_Rotate_5L", "Arron_6:targetRot", "Lapa_L:targetL", "Lapa_R:targetR",
         "Lapa_L_Up/Down:targetL_up", "Lapa_R_Up/Down:targetR_up", "Trailer:rbT")]
     [InlineData(typeof(Mat_Tractor), "Material Tractor_A:Detali_Mat_A")]
+    [InlineData(typeof(ChangeofTractor), "Off Script Dop Tractor_A:Loader_Back_Tractor_A", "Off Script Dop Tractor_B:Loader_Back_Tractor_B")]
     public void Fields_are_shown_in_their_labelled_groups(Type type, params string[] groups) =>
         Assert.Equal(groups, Groups(type));
 

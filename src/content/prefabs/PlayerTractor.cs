@@ -31,13 +31,14 @@ public static class PlayerTractor
 
     /// <summary>
     /// Builds the tractor tagged "Player" with every implement (none mounted) and the three loose attachments
-    /// where <paramref name="attachments"/> says, or in a row to the tractor's left, facing its way.
+    /// where <paramref name="attachments"/> says, or in a row to the tractor's left, facing its way; painted in
+    /// <paramref name="paint"/> when given (a second tractor of its own colour), else in the palette's paint.
     /// </summary>
-    public static PlayerTractorRig Build(Engine e, string name, Vec3 position, float yaw, AttachmentLayout? attachments = null)
+    public static PlayerTractorRig Build(Engine e, string name, Vec3 position, float yaw, AttachmentLayout? attachments = null, Material? paint = null)
     {
         var p = new PlayerTractorRig();
         GameControls.Install(e);
-        TractorRig t = TractorPrefab.BuildVisuals(e, name, null, position, yaw);
+        TractorRig t = TractorPrefab.BuildVisuals(e, name, null, position, yaw, paint);
         p.Implements = TractorImplements.Build(e, t, attachments ?? BesideTractor(position, yaw));
         TractorPrefab.AddPhysics(e, t);
         t.Root.tag = "Player";
@@ -54,6 +55,7 @@ public static class PlayerTractor
         p.Dashboard = TractorDashboard.Build(e, name + " Dashboard");
         p.Panel = ImplementPanel.Build(e, p.Dashboard);
         ImplementHelp.Build(p.Dashboard);
+        TrailerPanel.Build(e, p.Dashboard, p.Implements.Trailers);
         TractorDashboard.FitHelpPanel(p.Dashboard);
         HelpToggle help = p.Dashboard.Canvas.SceneObject.AddComponent<HelpToggle>();
         help.help = p.Dashboard.Help.Node.Parent!.SceneObject; // the panel behind the text

@@ -23,6 +23,7 @@ public static class SceneCatalog
         PhysicsSandboxScene.Register(scenes);
         UiSandboxScene.Register(scenes);
         ImplementYardScene.Register(scenes);
+        TrailerYardScene.Register(scenes);
         LoadingTestScene.Register(scenes);
         LoadingTestArrivalScene.Register(scenes);
         TownScene.Register(scenes);

@@ -137,7 +137,7 @@ public static class ImplementPanel
 
     const float GroupWidth = 244f, Inner = 8f;
 
-    static SceneNode Group(SceneNode root, string name, string title, Vec2 topRight, int rows, Sprite panel)
+    internal static SceneNode Group(SceneNode root, string name, string title, Vec2 topRight, int rows, Sprite panel)
     {
         float h = 30 + rows * (ButtonHeight + RowGap) + 6;
         UiImage back = UiBuilder.Image(root, name, UiBuilder.TopRight, topRight, new Vec2(GroupWidth, h), GroupColor, panel);
@@ -149,7 +149,7 @@ public static class ImplementPanel
 
     static float RowY(int row) => -30 - row * (ButtonHeight + RowGap);
 
-    static (UiButton a, UiButton b) Pair(SceneNode group, int row, string label, string a, string b, Sprite panel)
+    internal static (UiButton a, UiButton b) Pair(SceneNode group, int row, string label, string a, string b, Sprite panel)
     {
         UiBuilder.Text(group, label.Replace(" ", "") + "Label", UiBuilder.TopLeft, new Vec2(Inner, RowY(row)), new Vec2(96, ButtonHeight), label, 15, Caption, TextAnchor.MiddleLeft);
         UiButton first = UiBuilder.Button(group, label + " " + a, UiBuilder.TopLeft, new Vec2(104, RowY(row)), new Vec2(64, ButtonHeight), a, ButtonColor, Color.white, panel, 16);
@@ -157,7 +157,7 @@ public static class ImplementPanel
         return (first, second);
     }
 
-    static UiButton Wide(SceneNode group, int row, string name, string label, Sprite panel) =>
+    internal static UiButton Wide(SceneNode group, int row, string name, string label, Sprite panel) =>
         UiBuilder.Button(group, name, UiBuilder.TopLeft, new Vec2(Inner, RowY(row)), new Vec2(GroupWidth - 2 * Inner, ButtonHeight), label, ButtonColor, Color.white, panel, 16);
 
     static void Name(UiButton b, string name) => b.SceneObject.name = name;

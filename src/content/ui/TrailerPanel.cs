@@ -1,0 +1,74 @@
+using Furrow.Game;
+using Furrow.Platform;
+
+namespace Furrow.Content;
+
+/// <summary>
+/// The trailers' buttons on the tractor's dashboard, one group per trailer that has hydraulics, each shown only
+/// while its trailer is on the hitch; and the trailers' keys in the help overlay. Every joint and slide button
+/// works while held, like its keys: the upper button moves the part the way key I does, the lower the way K does.
+/// </summary>
+public static class TrailerPanel
+{
+    /// <summary>The help overlay's trailer block; each trailer's own keys stand on its buttons.</summary>
+    public const string TrailerHelp =
+        "TRAILERS  (TRAILER 1 - 4 buttons hitch and unhitch)\n" +
+        "Hold a part's key (on its button) with I or K;  Z + I/K spins\n" +
+        "  the multi-arm head;  T tips the bed / unfolds the jib\n" +
+        "Tab  switch tractor (A's engine running)   O / P  paint A";
+
+    public static void Build(Engine e, DashboardRig dash, SceneObject[] trailers)
+    {
+        SceneNode root = dash.Canvas.Node;
+        Sprite panel = Sprite.Of(DashboardArt.Panel);
+        var shown = new List<SceneObject>();
+        var groups = new List<SceneObject>();
+
+        Trailer_5 m = trailers[0].GetComponent<Trailer_5>()!;
+        SceneNode g = ImplementPanel.Group(root, "MultiArmButtons", "MULTI-ARM (hold; Z+I/K spins)", new Vec2(-264, -60), 10, panel);
+        Pair(g, 0, "TURRET  R", "LEFT", "RIGHT", () => { m.arronRot = true; m.Arrow_Rot(); }, () => { m.arronRot = false; m.Arrow_Rot(); }, panel);
+        Pair(g, 1, "BOOM  T", "UP", "DOWN", () => { m.arronRot_1 = true; m.Arrow_Rot_1(); }, () => { m.arronRot_1 = false; m.Arrow_Rot_1(); }, panel);
+        Pair(g, 2, "DIPPER  Y", "OUT", "IN", () => { m.arronRot_2 = true; m.Arrow_Rot_2(); }, () => { m.arronRot_2 = false; m.Arrow_Rot_2(); }, panel);
+        Pair(g, 3, "TELESC.  F", "OUT", "IN", () => { m.arron_3_key = true; m.Arron_3(); }, () => { m.arron_3_key = false; m.Arron_3(); }, panel);
+        Pair(g, 4, "WRIST  V", "UP", "DOWN", () => { m.arronRot_4 = true; m.Arrow_Rot_4(); }, () => { m.arronRot_4 = false; m.Arrow_Rot_4(); }, panel);
+        Pair(g, 5, "JAWS  N", "OPEN", "CLOSE", () => { m.arronRot_5 = true; m.Arrow_Rot_5(); }, () => { m.arronRot_5 = false; m.Arrow_Rot_5(); }, panel);
+        Pair(g, 6, "L PAW  7", "OUT", "IN", () => { m.arron_keyL = true; m.LapaL(); }, () => { m.arron_keyL = false; m.LapaL(); }, panel);
+        Pair(g, 7, "R PAW  8", "OUT", "IN", () => { m.arron_keyR = true; m.LapaR(); }, () => { m.arron_keyR = false; m.LapaR(); }, panel);
+        Pair(g, 8, "L FOOT  9", "DOWN", "UP", () => { m.arron_keyL_up = true; m.LapaL_Up_Down(); }, () => { m.arron_keyL_up = false; m.LapaL_Up_Down(); }, panel);
+        Pair(g, 9, "R FOOT  0", "DOWN", "UP", () => { m.arron_keyR_up = true; m.LapaR_Up_Down(); }, () => { m.arron_keyR_up = false; m.LapaR_Up_Down(); }, panel);
+        shown.Add(trailers[0]);
+        groups.Add(g.SceneObject);
+
+        foreach ((int index, string title, string part, string a, string b) in new[]
+        {
+            (1, "TIPPER (T tips the bed)", "GATE  R", "OPEN", "CLOSE"),
+            (2, "CRANE (T folds the jib)", "BOOM  R", "UP", "DOWN"),
+        })
+        {
+            Trailer t = trailers[index].GetComponent<Trailer>()!;
+            SceneNode tg = ImplementPanel.Group(root, (index == 1 ? "Tipper" : "Crane") + "Buttons", title, new Vec2(-264, -60), 1, panel);
+            Pair(tg, 0, part, a, b, () => { t.arronRot = true; t.Arrow_Rot(); }, () => { t.arronRot = false; t.Arrow_Rot(); }, panel);
+            shown.Add(trailers[index]);
+            groups.Add(tg.SceneObject);
+        }
+
+        GroupsFollowImplements follow = dash.Canvas.SceneObject.AddComponent<GroupsFollowImplements>();
+        follow.implements = shown.ToArray();
+        follow.groups = groups.ToArray();
+        foreach (SceneObject o in groups) o.SetActive(false);
+
+        UiText text = UiBuilder.Text(dash.Help.Node, "TrailerHelp", UiBuilder.TopLeft, new Vec2(0, -446), new Vec2(560, 72), TrailerHelp, 15,
+            new Color(1f, 0.95f, 0.75f, 0.95f), TextAnchor.UpperLeft);
+        text.raycastTarget = false;
+    }
+
+    static void Pair(SceneNode group, int row, string label, string a, string b, Action first, Action second, Sprite panel)
+    {
+        (UiButton up, UiButton down) = ImplementPanel.Pair(group, row, label, a, b, panel);
+        string key = label.Split("  ")[0].Replace(" ", "").Replace(".", "");
+        up.SceneObject.name = "Trailer" + key + a[0] + a[1..].ToLowerInvariant();
+        down.SceneObject.name = "Trailer" + key + b[0] + b[1..].ToLowerInvariant();
+        ArmsWiring.Hold(up, first);
+        ArmsWiring.Hold(down, second);
+    }
+}

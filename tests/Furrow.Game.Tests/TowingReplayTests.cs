@@ -1,0 +1,72 @@
+using Furrow.Content;
+using Furrow.Platform;
+
+namespace Furrow.Game.Tests;
+
+/// <summary>A player's run in the trailer yard, played from an input script on the headless host's clock.</summary>
+[Collection("class-wide fields")]
+public class TowingReplayTests
+{
+    // Start the engine, hitch the plain trailer from the panel, drive off, go round to the right at full
+    // throttle and lock and on up the straight, brake, stand.
+    const string Loop = """
+        0.20 key down e
+        0.30 key up e
+        1.20 click ImplementsButton
+        1.50 click Trailer4Button
+        2.00 key down w
+        6.00 key down d
+        12.00 key up d
+        20.00 key up w
+        20.00 key down LeftShift
+        22.00 key up LeftShift
+        23.00 quit
+        """;
+
+    sealed record Run(string Snapshot, float Driven, float Turned, float HitchGap, float Tilt, bool Finite, float TrailerSpin);
+
+    static Run Play()
+    {
+        using var w = new TestWorld(SceneCatalog.RegisterAll, TrailerYardScene.Name);
+        SceneObject tractor = w.Engine.FindWithTag("Player")!;
+        Tractor_01 drive = tractor.GetComponent<Tractor_01>()!;
+        SceneObject trailer = drive.Trailer_4;
+        SceneNode pin = tractor.Node.Find(TrailerHitch.PointName)!;
+        w.Replay(ReplayScript.Parse(Loop, "loop.txt"));
+        float driven = 0f, turned = 0f, lastYaw = tractor.Node.eulerAngles.y;
+        Vec3 last = tractor.Node.position;
+        bool finite = true;
+        w.Until(() =>
+        {
+            Vec3 p = tractor.Node.position, q = trailer.Node.position;
+            driven += Vec3.Distance(p, last);
+            last = p;
+            turned += Mathf.DeltaAngle(lastYaw, tractor.Node.eulerAngles.y);
+            lastYaw = tractor.Node.eulerAngles.y;
+            finite &= float.IsFinite(q.x) && float.IsFinite(q.y) && float.IsFinite(q.z) && float.IsFinite(p.x + p.y + p.z);
+            return w.Engine.QuitRequested;
+        }, 25f, "the script did not reach its quit");
+        Assert.True(trailer.activeSelf, "the trailer is on the hitch");
+        float spin = trailer.GetComponent<TrailerNull>()!.rotationValues[0];
+        w.AssertCleanLog();
+        return new Run(SceneSnapshot.ToJson(w.Engine), driven, turned, Vec3.Distance(trailer.Node.position, pin.position),
+            Vec3.Angle(trailer.Node.up, Vec3.up), finite, spin);
+    }
+
+    [Fact]
+    public void The_plain_trailer_towed_round_a_loop_stays_on_the_hitch_upright_and_two_runs_are_identical()
+    {
+        Run first = Play();
+        Assert.True(first.Driven > 60f, $"drove {first.Driven} m");
+        Assert.True(MathF.Abs(first.Turned) > 300f, $"turned {first.Turned} degrees");
+        Assert.True(first.Finite);
+        Assert.True(first.HitchGap < 3f, $"the trailer's ring is {first.HitchGap} m from the pin");
+        Assert.True(first.Tilt < 10f, $"the trailer leans {first.Tilt} degrees");
+        // The wheels rolled with the ground: about the distance over the wheel's circumference, in degrees.
+        float expected = first.Driven / (2f * MathF.PI * PlainTrailerPrefab.Layout.WheelRadius) * 360f;
+        Assert.InRange(first.TrailerSpin, expected * 0.7f, expected * 1.3f);
+
+        Run second = Play();
+        Assert.Equal(first.Snapshot, second.Snapshot);
+    }
+}
