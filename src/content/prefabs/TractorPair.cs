@@ -35,6 +35,8 @@ public static class TractorPair
         };
     }
 
+    public const string SwitchHelp = "Tab  switch tractor (A's engine running)\nO / P  paint sets of tractor A";
+
     public static TractorPairRig Build(Engine e, Vec3 atA, float yawA, AttachmentLayout attachmentsA, Vec3 atB, float yawB, AttachmentLayout attachmentsB)
     {
         Paints paints = e.SceneShared<Paints>();
@@ -60,6 +62,8 @@ public static class TractorPair
 
         foreach (PlayerTractorRig p in new[] { a, b })
         {
+            SceneNode? trailerHelp = p.Dashboard.Help.Node.Parent!.Find("ImplementHelpPanel/TrailerHelpPanel");
+            if (trailerHelp != null) TrailerPanel.HelpBlock(trailerHelp, "SwitchHelpPanel", SwitchHelp);
             GaugeOwner gauges = p.Dashboard.Canvas.SceneObject.AddComponent<GaugeOwner>();
             gauges.gaugeA = p.Dashboard.GaugeNeedleA.GetComponent<SpeedTractor>()!;
             gauges.gaugeB = p.Dashboard.GaugeNeedleB.GetComponent<SpeedTractorB>()!;

@@ -12,10 +12,10 @@ public static class TrailerPanel
 {
     /// <summary>The help overlay's trailer block; each trailer's own keys stand on its buttons.</summary>
     public const string TrailerHelp =
-        "TRAILERS  (TRAILER 1 - 4 buttons hitch and unhitch)\n" +
-        "Hold a part's key (on its button) with I or K;  Z + I/K spins\n" +
-        "  the multi-arm head;  T tips the bed / unfolds the jib\n" +
-        "Tab  switch tractor (A's engine running)   O / P  paint A";
+        "TRAILERS: the TRAILER 1 - 4 buttons hitch / unhitch\n" +
+        "Hold a part's key (on its button) with I or K\n" +
+        "Z + I/K spins the multi-arm head\n" +
+        "T tips the bed / folds the crane's jib";
 
     public static void Build(Engine e, DashboardRig dash, SceneObject[] trailers)
     {
@@ -57,9 +57,24 @@ public static class TrailerPanel
         follow.groups = groups.ToArray();
         foreach (SceneObject o in groups) o.SetActive(false);
 
-        UiText text = UiBuilder.Text(dash.Help.Node, "TrailerHelp", UiBuilder.TopLeft, new Vec2(0, -446), new Vec2(560, 72), TrailerHelp, 15,
-            new Color(1f, 0.95f, 0.75f, 0.95f), TextAnchor.UpperLeft);
+        // The trailer keys on a glass panel of their own under the implement keys, shown and hidden with them.
+        SceneNode helpPanel = dash.Help.Node.Parent!;
+        HelpBlock(helpPanel.Find("ImplementHelpPanel") ?? helpPanel, "TrailerHelpPanel", TrailerHelp);
+    }
+
+    /// <summary>A block of key help on a glass panel hanging under <paramref name="under"/>'s bottom edge.</summary>
+    public static UiImage HelpBlock(SceneNode under, string name, string help)
+    {
+        const float font = 16f, pad = 10f;
+        string[] lines = help.Split('\n');
+        var size = new Vec2(lines.Max(l => l.Length) * font * 0.5f + 2 * pad, lines.Length * font * 1.15f + 2 * pad);
+        UiImage back = UiBuilder.Image(under, name, UiBuilder.BottomLeft, new Vec2(0, -6), size,
+            new Color(0.04f, 0.05f, 0.06f, 0.6f), Sprite.Of(DashboardArt.Panel), pivot: UiBuilder.TopLeft);
+        back.raycastTarget = false;
+        UiText text = UiBuilder.Text(back.Node, "Text", UiBuilder.TopLeft, new Vec2(pad, -pad), size - new Vec2(2 * pad, 2 * pad),
+            help, font, new Color(1f, 0.95f, 0.78f, 0.95f), TextAnchor.UpperLeft);
         text.raycastTarget = false;
+        return back;
     }
 
     static void Pair(SceneNode group, int row, string label, string a, string b, Action first, Action second, Sprite panel)
