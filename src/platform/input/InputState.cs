@@ -146,8 +146,9 @@ public sealed class InputState
     // ---- axes ----
 
     /// <summary>
-    /// A named axis in -1..1: "Vertical", "Horizontal" (eased keys or the gamepad stick), "Mouse X",
-    /// "Mouse Y" (drag motion), "Mouse ScrollWheel". An unknown name reads 0 and is logged once.
+    /// A named axis in -1..1: "Vertical", "Horizontal" (eased keys, or the pad's left stick, and the right
+    /// trigger forward while the stick rests), "Mouse X", "Mouse Y" (drag motion, plus the pad's right stick
+    /// by time), "Mouse ScrollWheel". An unknown name reads 0 and is logged once.
     /// </summary>
     public float GetAxis(string name)
     {
