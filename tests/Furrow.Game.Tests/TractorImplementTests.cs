@@ -103,6 +103,11 @@ public class TractorImplementTests
         Assert.True(t.c);
         Assert.True(t.keyCap_p);
         Assert.True(t.Back_Capture.enabled);
+        w.World.Tap(Capture); // nothing mounted: the key only flips who is said to hold the controls
+        Assert.False(t.keyCap_p);
+        Assert.True(t.c && t.LodBack.enabled && t.Back_Capture.enabled);
+        w.World.Tap(Capture);
+        Assert.True(t.keyCap_p);
 
         t.LoaderCap();
         Assert.False(t.c);
