@@ -108,6 +108,13 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal((int)KeyCode.B, keys.KeyOf("Boost"));
 
         Click(w, "KeyBoost");
+        w.Tap(KeyCode.T); // the trailers' key
+        Assert.Equal("T cannot do boost: the game uses it to work the trailers; it stays on B", message.text);
+        Click(w, "KeyBoost");
+        w.Tap(KeyCode.U); // an implement's key
+        Assert.Equal("U cannot do boost: the game uses it to work the implements; it stays on B", message.text);
+
+        Click(w, "KeyBoost");
         w.Tap(KeyCode.Escape);
         Assert.Equal("boost stays on B", message.text);
         Assert.True(w.Engine.FindByPath("Menu UI/Settings")!.activeSelf, "the Escape that gave up did not also leave the screen");

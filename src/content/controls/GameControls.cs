@@ -31,6 +31,15 @@ public static class GameControls
         (KeyCode.RightShift, "hold the orbit camera"), (KeyCode.Tab, "switch tractors"), (KeyCode.O, "paint"), (KeyCode.P, "paint"),
     };
 
+    /// <summary>The towed trailers' and the multi-arm trailer's keys.</summary>
+    static readonly KeyCode[] TrailerKeys =
+    {
+        TowedTrailers.JointSelect, TowedTrailers.Toggle,
+        MultiArmKeys.Turret, MultiArmKeys.Boom, MultiArmKeys.Dipper, MultiArmKeys.Telescope, MultiArmKeys.Wrist,
+        MultiArmKeys.Jaws, MultiArmKeys.Rotator, MultiArmKeys.PawLeftOut, MultiArmKeys.PawRightOut,
+        MultiArmKeys.PawLeftDown, MultiArmKeys.PawRightDown,
+    };
+
     /// <summary>
     /// What each pad button does, as the key the game reads (the pad's own key goes on as well): A starts
     /// the engine, X boosts, B switches the camera, the left trigger brakes, Start pauses, Back shows the help,
@@ -59,6 +68,7 @@ public static class GameControls
         if (keys.Find(Throttle.Name) != null) return;
         foreach (var (key, use) in Reserved) keys.Reserve((int)key, use);
         foreach (KeyCode k in ImplementKeys.All) keys.Reserve((int)k, "work the implements");
+        foreach (KeyCode k in TrailerKeys) keys.Reserve((int)k, "work the trailers");
         foreach (KeyAction a in DrivingKeys) keys.Define(a);
         foreach (var (button, gameKey) in PadMapping)
         {

@@ -61,7 +61,7 @@ public static class PlayerTractor
         help.help = p.Dashboard.Help.Node.Parent!.SceneObject; // the panel behind the text
         p.Help = DrivingHelp.Build(p.Dashboard.Help);
         p.PadJoints = t.Root.AddComponent<PadJointSelect>();
-        p.PadJoints.selectKeys = ImplementKeys.PadJoints;
+        p.PadJoints.selectKeys = [.. ImplementKeys.PadJoints, (int)TowedTrailers.JointSelect]; // the towed trailer's joint last
         p.PadJoints.directionKeyUp = (int)ImplementKeys.Up;
         p.PadJoints.directionKeyDown = (int)ImplementKeys.Down;
 
