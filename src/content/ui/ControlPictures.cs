@@ -27,7 +27,7 @@ public static class ControlPictures
         Sprite panel = Sprite.Of(DashboardArt.Panel);
         // The strip takes the top left corner; the key help moves down under it.
         UiRect help = dash.Help.Node.Parent!.SceneObject.GetComponent<UiRect>()!;
-        help.anchoredPosition += new Vec2(0, -88f);
+        help.anchoredPosition += new Vec2(0, -76f);
 
         UiRect strip = UiBuilder.Node(root, "ControlPictures", UiBuilder.TopLeft, Vec2.zero, Vec2.zero);
         ControlPanel cp = strip.SceneObject.AddComponent<ControlPanel>();

@@ -62,13 +62,16 @@ public static class TrailerPanel
         HelpBlock(helpPanel.Find("ImplementHelpPanel") ?? helpPanel, "TrailerHelpPanel", TrailerHelp);
     }
 
-    /// <summary>A block of key help on a glass panel hanging under <paramref name="under"/>'s bottom edge.</summary>
-    public static UiImage HelpBlock(SceneNode under, string name, string help)
+    /// <summary>
+    /// A block of key help on a glass panel hanging under <paramref name="under"/>'s bottom edge, or beside its
+    /// right edge, top to top.
+    /// </summary>
+    public static UiImage HelpBlock(SceneNode under, string name, string help, bool beside = false)
     {
         const float font = 16f, pad = 10f;
         string[] lines = help.Split('\n');
         var size = new Vec2(lines.Max(l => l.Length) * font * 0.5f + 2 * pad, lines.Length * font * 1.15f + 2 * pad);
-        UiImage back = UiBuilder.Image(under, name, UiBuilder.BottomLeft, new Vec2(0, -6), size,
+        UiImage back = UiBuilder.Image(under, name, beside ? UiBuilder.TopRight : UiBuilder.BottomLeft, beside ? new Vec2(6, 0) : new Vec2(0, -6), size,
             new Color(0.04f, 0.05f, 0.06f, 0.6f), Sprite.Of(DashboardArt.Panel), pivot: UiBuilder.TopLeft);
         back.raycastTarget = false;
         UiText text = UiBuilder.Text(back.Node, "Text", UiBuilder.TopLeft, new Vec2(pad, -pad), size - new Vec2(2 * pad, 2 * pad),
