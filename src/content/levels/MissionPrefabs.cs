@@ -29,10 +29,11 @@ public static class MissionPrefabs
     public static SceneObject HotMix(Engine e, string name, SceneNode parent, Vec3 pos, float yaw)
     {
         MissionMaterials m = MissionMaterials.Of(e);
-        SceneObject o = Build.Box(e, name, parent, m.HotMix, pos + new Vec3(0, 0.4f, 0), new Vec3(1.0f, 0.8f, 1.0f), new Vec3(0, yaw, 0));
+        // Taller than the tractor's nose is high, so a push meets its face and does not ride up onto it.
+        SceneObject o = Build.Box(e, name, parent, m.HotMix, pos + new Vec3(0, 0.6f, 0), new Vec3(1.1f, 1.2f, 1.1f), new Vec3(0, yaw, 0));
         o.tag = kargo.LoadTag;
-        o.AddComponent<BoxCollider>().friction = 0.45f;
-        o.AddComponent<RigidBody>().mass = 110f;
+        o.AddComponent<BoxCollider>().friction = 0.2f;
+        o.AddComponent<RigidBody>().mass = 80f;
         return o;
     }
 

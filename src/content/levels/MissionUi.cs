@@ -24,6 +24,21 @@ public static class MissionUi
         return menu;
     }
 
+    /// <summary>The task's count at the top right, under the clock and the money.</summary>
+    public static TaskProgress Progress(Engine e, SceneNode parent, kargo zone, string noun)
+    {
+        Canvas c = UiBuilder.Canvas(e, "Task UI", 12, parent);
+        UiImage plate = UiBuilder.Image(c.Node, "TaskPlate", UiBuilder.TopRight, new Vec2(-16, -128), new Vec2(300, 44), new Color(0.06f, 0.08f, 0.06f, 0.65f), UiSprites.Rounded, new Vec2(1f, 1f));
+        plate.raycastTarget = false;
+        UiText label = UiBuilder.Text(plate.Node, "TaskCount", UiBuilder.Centre, Vec2.zero, new Vec2(290, 44), "", 24, Color.white);
+        label.bold = true;
+        TaskProgress p = plate.SceneObject.AddComponent<TaskProgress>();
+        p.zone = zone;
+        p.label = label;
+        p.noun = noun;
+        return p;
+    }
+
     public sealed class FuelMenus
     {
         public SceneObject Menu = null!;

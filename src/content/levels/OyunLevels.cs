@@ -19,8 +19,11 @@ public static class OyunLevels
     /// <summary>Loads a delivery or paving level asks for.</summary>
     public static int TargetOf(int index) => 3 + index / 3;
 
+    /// <summary>The level id with the most in it (the last fuel run), for the benchmarks.</summary>
+    public const int BusiestLevel = 8;
+
     /// <summary>The fuel a fuel run starts with: enough to reach the station, not the hill.</summary>
-    public const float FuelRunStartFuel = 6f;
+    public const float FuelRunStartFuel = 3.5f;
 
     public static SceneObject Build(Engine e, int index, SceneNode parent, PlayerTractorRig player, MissionHudRig hud)
     {
@@ -45,7 +48,7 @@ public static class OyunLevels
                 break;
             default:
                 MissionPrefabs.JobGiver(e, n, new Vec3(0, 0, 8), MissionUi.JobMenu(e, n, "Job: deliver to the hilltop",
-                    "Your tank is nearly empty. Stop under the canopy of the fuel station up the lane and buy fuel, then drive through the finish gate on top of the hill."));
+                    "Your tank is nearly empty. Stop under the canopy of the fuel station up the lane and buy fuel, then drive into the finish gate on top of the hill and stop there."));
                 fuel.content = FuelRunStartFuel;
                 FuelRunLevel(e, n, index, hud);
                 break;
@@ -57,7 +60,8 @@ public static class OyunLevels
     {
         // The drop zone straddles the lane; the bay round it lights up while the tractor is in it.
         const float zoneZ = 36f;
-        MissionPrefabs.DropZone(e, n, new Vec3(0, 0, zoneZ), new Vec2(8f, 8f), target);
+        kargo zone = MissionPrefabs.DropZone(e, n, new Vec3(0, 0, zoneZ), new Vec2(8f, 8f), target);
+        MissionUi.Progress(e, n, zone, "Rocks");
         SceneObject bay = BayLights(e, n, zoneZ);
         MissionPrefabs.FinishGate(e, "UnloadingBay", n, new Vec3(0, 0, zoneZ), new Vec2(10f, 12f), bay, posts: false);
 
@@ -120,7 +124,8 @@ public static class OyunLevels
         Content.Build.Box(e, "NewRoad", n, m.Asphalt, new Vec3(0, 0.015f, spotZ + 14f), new Vec3(6f, 0.03f, 20f));
         for (int k = 0; k < 5; k++)
             Content.Build.Box(e, "RoadLine " + k, n, m.White, new Vec3(0, 0.035f, spotZ + 6f + k * 4f), new Vec3(0.15f, 0.01f, 2f));
-        MissionPrefabs.AsphaltZone(e, n, new Vec3(0, 0, spotZ), new Vec2(6f, 6f), target);
+        asfalt spot = MissionPrefabs.AsphaltZone(e, n, new Vec3(0, 0, spotZ), new Vec2(6f, 6f), target);
+        MissionUi.Progress(e, n, spot, "Hot mix");
 
         // The depot's hot mix waits in one of three places, chosen when the level opens.
         SceneObject variants = Content.Build.Empty(e, "DepotLayouts", n, Vec3.zero);
@@ -140,9 +145,8 @@ public static class OyunLevels
     static void FuelRunLevel(Engine e, SceneNode n, int index, MissionHudRig hud)
     {
         FuelStationPrefab.Build(e, n, new Vec3(0, 0, 40f));
-        // The finish gate on the hilltop, a little further east each turn.
+        // The finish gate on the hilltop; its object is the finish menu, shown while the tractor stands in it.
         Vec3 top = FarmEnvironment.HillTop;
-        float x = (index / 3) * 3f - 3f;
-        MissionPrefabs.FinishGate(e, "FinishGate", n, new Vec3(x, top.y, top.z + 4f), new Vec2(10f, 10f), hud.FinishMenu);
+        MissionPrefabs.FinishGate(e, "FinishGate", n, new Vec3(0f, top.y, top.z + 4f), new Vec2(10f, 10f), hud.FinishMenu);
     }
 }

@@ -45,7 +45,12 @@ public static class LevelScene
         SceneObject levels = e.CreateObject("Levels");
         rig.Levels = new SceneObject[family.LevelCount];
         for (int i = 0; i < family.LevelCount; i++)
+        {
             rig.Levels[i] = content is null ? LevelPlaceholders.Build(e, family, i, levels.Node) : content(e, i, levels.Node, rig.Player, rig.Hud);
+            // Built hidden: the level set-up shows the one to play, so only that level's components ever start
+            // (a level's start-up sets the tank, picks a random layout, finds the manager).
+            rig.Levels[i].SetActive(false);
+        }
         SceneObject setup = e.CreateObject("Level Setup");
         rig.Loader = setup.AddComponent<LevelLoader>();
         rig.Loader.Levels = rig.Levels;

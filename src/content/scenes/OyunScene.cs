@@ -7,5 +7,7 @@ public static class OyunScene
 {
     public const string Name = "oyun";
 
-    public static void Register(SceneManager scenes) => scenes.Register(Name, e => LevelScene.Build(e, LevelFamilies.Main, OyunLevels.Build));
+    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+
+    public static void Build(Engine e) => LevelScene.Build(e, LevelFamilies.Main, OyunLevels.Build);
 }
