@@ -24,12 +24,16 @@ public static class Guidance
         return a;
     }
 
-    /// <summary>The small map at the top right of a canvas, over the world area from <paramref name="min"/> to <paramref name="max"/> (x, z).</summary>
-    public static MiniMap Map(Engine e, SceneNode canvas, SceneNode player, Vec2 min, Vec2 max, IReadOnlyList<MapArea> areas, int dots = 12)
+    /// <summary>
+    /// The small map at the top right of a canvas (or at <paramref name="corner"/>, <paramref name="offset"/> in from it),
+    /// over the world area from <paramref name="min"/> to <paramref name="max"/> (x, z).
+    /// </summary>
+    public static MiniMap Map(Engine e, SceneNode canvas, SceneNode player, Vec2 min, Vec2 max, IReadOnlyList<MapArea> areas, int dots = 12,
+        Vec2? corner = null, Vec2? offset = null, float size = 176f)
     {
-        const float size = 176f;
-        UiImage frame = UiBuilder.Image(canvas, "MiniMap", UiBuilder.TopRight, new Vec2(-14, -14), new Vec2(size + 8, size + 8),
-            new Color(0.05f, 0.06f, 0.07f, 0.75f), pivot: UiBuilder.TopRight);
+        Vec2 at = corner ?? UiBuilder.TopRight;
+        UiImage frame = UiBuilder.Image(canvas, "MiniMap", at, offset ?? new Vec2(-14, -14), new Vec2(size + 8, size + 8),
+            new Color(0.05f, 0.06f, 0.07f, 0.75f), pivot: at);
         frame.raycastTarget = false;
         UiImage picture = UiBuilder.Image(frame.Node, "MapPicture", UiBuilder.Centre, Vec2.zero, new Vec2(size, size), Color.white);
         picture.texture = MiniMap.Picture("Mini map", min, max, areas);

@@ -60,6 +60,9 @@ public static class LevelScene
         rig.Hud.Result.levelNumKey = family.BoundKey;
         foreach (TriggerFrontBack finish in levels.GetComponentsInChildren<TriggerFrontBack>(includeInactive: true))
             finish.levelIdKey = family.IdKey;
+        LevelGuidance.Add(e, rig.Player, rig.Hud, rig.Levels);
+        // The main family's first level teaches the keys one by one.
+        if (family == LevelFamilies.Main && content is not null) KeyLessons.Build(e, rig.Levels[0], rig.Player, rig.Hud);
 
         SceneObject ambience = e.CreateObject("Ambience");
         SoundEmitter wind = ambience.AddComponent<SoundEmitter>();

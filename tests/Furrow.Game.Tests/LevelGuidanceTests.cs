@@ -1,0 +1,107 @@
+using Furrow.Content;
+using Furrow.Platform;
+
+namespace Furrow.Game.Tests;
+
+// Level scenes report through the analytics gateway's class-wide instance.
+[Collection("class-wide fields")]
+public class LevelGuidanceTests
+{
+    static TestWorld Level(int id)
+    {
+        var w = new TestWorld();
+        w.Engine.Preferences.SetInt("TruckLevelID", id);
+        SceneCatalog.RegisterAll(w.Engine.Scenes);
+        w.Load(OyunScene.Name);
+        w.Frames(2);
+        return w;
+    }
+
+    static GuidanceTarget? Current(TestWorld w) =>
+        GuidanceTargets.Of(w.Engine).Current(w.Engine.FindWithTag("Player")!.Node.position);
+
+    static void Put(TestWorld w, Vec3 at)
+    {
+        SceneObject tractor = w.Engine.FindWithTag("Player")!;
+        tractor.Node.position = at;
+        tractor.GetComponent<RigidBody>()!.velocity = Vec3.zero;
+    }
+
+    [Fact]
+    public void A_delivery_level_sends_the_player_to_the_job_then_the_loads_then_the_zone()
+    {
+        using TestWorld w = Level(0);
+        TaskGuidance task = w.Engine.FindFirst<TaskGuidance>()!;
+        Assert.Equal("job", Current(w)?.label);
+        Assert.NotNull(w.Engine.FindFirst<GuidanceArrow>());
+        Assert.NotNull(w.Engine.FindFirst<MiniMap>());
+
+        task.job!.ismenu.SetActive(true);
+        w.Frame();
+        Assert.Equal("load", Current(w)?.label);
+
+        // A rock just ahead of the tractor is on its way: the zone is where to go now.
+        Vec3 rock = task.loads[0].Node.position;
+        Put(w, rock - new Vec3(0, 0, 3f));
+        w.Frame();
+        Assert.Equal("drop zone", Current(w)?.label);
+
+        // The zone's count met: nothing is left to point at.
+        task.zones[0].sayi = task.zones[0].kargosayisi;
+        Put(w, new Vec3(20, 0.05f, 0));
+        w.Frame();
+        Assert.Null(Current(w));
+    }
+
+    [Fact]
+    public void A_fuel_run_sends_the_player_to_the_station_before_the_finish()
+    {
+        using TestWorld w = Level(2);
+        TaskGuidance task = w.Engine.FindFirst<TaskGuidance>()!;
+        task.job!.ismenu.SetActive(true);
+        w.Frame();
+        Assert.Equal("fuel", Current(w)?.label);
+        task.tank!.fuelTankContent += 25f;
+        w.Frame();
+        Assert.Equal("finish", Current(w)?.label);
+    }
+
+    [Fact]
+    public void The_first_level_teaches_the_keys_one_by_one()
+    {
+        using TestWorld w = Level(0);
+        KeyLessons lessons = w.Engine.FindFirst<KeyLessons>()!;
+        // The prompt waits under the start countdown, then asks for the engine.
+        w.Until(() => lessons.panel.activeSelf, 6, "the lesson panel never showed");
+        Assert.Equal(KeyLessons.StartEngine, lessons.lesson);
+        Assert.Equal("Press E to start the engine", lessons.prompt.text);
+        w.Hold(KeyCode.W, 0.5f);
+        Assert.Equal(KeyLessons.StartEngine, lessons.lesson);  // driving before the engine runs teaches nothing
+
+        w.Tap(KeyCode.E);
+        w.Frame();
+        Assert.Equal(KeyLessons.Drive, lessons.lesson);
+        w.Down(KeyCode.W);
+        w.Until(() => lessons.lesson == KeyLessons.Steer, 6, "driving forward did not pass the lesson");
+        w.Up(KeyCode.W);
+        w.Down(KeyCode.D);
+        w.Until(() => lessons.lesson == KeyLessons.Brake, 3, "steering did not pass the lesson");
+        w.Up(KeyCode.D);
+        Assert.Equal("Hold Left Shift to brake", lessons.prompt.text);
+        w.Down(KeyCode.LeftShift);
+        w.Until(() => lessons.lesson == KeyLessons.Camera, 2, "braking did not pass the lesson");
+        w.Up(KeyCode.LeftShift);
+        w.Tap(KeyCode.C);
+        w.Frame();
+        Assert.Equal(KeyLessons.Job, lessons.lesson);
+        w.Until(() => !lessons.panel.activeSelf, lessons.lastFor + 1, "the last prompt did not go");
+        w.AssertCleanLog();
+    }
+
+    [Fact]
+    public void Other_levels_have_no_lessons()
+    {
+        using TestWorld w = Level(1);
+        Assert.Null(w.Engine.FindFirst<KeyLessons>());
+    }
+}
