@@ -13,6 +13,7 @@ public static class ImplementHelp
         "Hold a select key with  I up  or  K down\n" +
         "Loader   U arm   J bucket tilt   M fork tilt\n" +
         "  drive into an attachment, G hitch / drop\n" +
+        "  bucket down, drive into a stone to scoop it\n" +
         "Shovel   U blade\n" +
         "Lifts    L up / down (rear; front when mounted)\n" +
         "X  controls to the backhoe and back\n" +
