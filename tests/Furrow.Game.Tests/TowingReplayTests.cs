@@ -70,3 +70,60 @@ public class TowingReplayTests
         Assert.Equal(first.Snapshot, second.Snapshot);
     }
 }
+
+/// <summary>Each trailer on the tractor's hitch through a full-lock circle at speed and then backing up.</summary>
+[Collection("class-wide fields")]
+public class TowingTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_trailer_follows_a_full_lock_circle_and_backs_up_without_leaving_the_hitch_or_tipping(int index)
+    {
+        using var t = new TractorWorld();
+        TestWorld w = t.World;
+        t.StartEngine();
+        w.Seconds(1f);
+        Action[] show = { t.Drive.OnTrailer_1, t.Drive.OnTrailer_2, t.Drive.OnTrailer_3, t.Drive.OnTrailer_4 };
+        show[index]();
+        SceneObject trailer = t.Rig.Implements.Trailers[index];
+        BallJoint hitch = trailer.GetComponent<BallJoint>()!;
+        RigidBody body = trailer.GetComponent<RigidBody>()!;
+        float worstGap = 0f, worstTilt = 0f, worstSpin = 0f;
+        void Drive(float seconds)
+        {
+            for (int i = 0; i < (int)(seconds / TestWorld.DefaultFrameTime); i++)
+            {
+                w.Frame();
+                Vec3 p = trailer.Node.position;
+                Assert.True(float.IsFinite(p.x + p.y + p.z), $"trailer pose {p}");
+                worstGap = MathF.Max(worstGap, hitch.anchorError);
+                worstTilt = MathF.Max(worstTilt, Vec3.Angle(trailer.Node.up, Vec3.up));
+                worstSpin = MathF.Max(worstSpin, body.angularVelocity.magnitude);
+            }
+        }
+        w.Down(KeyCode.W);
+        w.Down(KeyCode.D);
+        Drive(9f);
+        Assert.True(t.Speed > 3f, $"the tractor tows at {t.Speed} m/s");
+        w.Up(KeyCode.W);
+        w.Up(KeyCode.D);
+        w.Down(TrailerRunningGear.BrakeKey);
+        Drive(1.5f);
+        Assert.True(body.velocity.magnitude < 1f && t.Speed < 1f, "tractor and trailer stop together");
+        w.Up(TrailerRunningGear.BrakeKey);
+        w.Down(KeyCode.S);
+        w.Down(KeyCode.A);
+        Drive(1f);
+        w.Up(KeyCode.A);
+        Drive(3f);
+        w.Up(KeyCode.S);
+        Assert.True(worstGap < 0.05f, $"the ring left the pin by {worstGap} m");
+        Assert.True(worstTilt < 15f, $"the trailer leaned {worstTilt} degrees");
+        Assert.True(worstSpin < 150f, $"the trailer spun at {worstSpin} degrees a second");
+        Assert.All(trailer.GetComponentsInChildren<PhysicsWheel>(), pw => Assert.True(pw.isGrounded));
+        w.AssertCleanLog();
+    }
+}

@@ -36,7 +36,7 @@ public static class TrailerChassis
     public const float RingHeight = 0.6f;
     const float Travel = 0.3f, RelaxedAt = 0.2f, Sink = 0.06f;
     /// <summary>How far the trailer may turn or tilt against the tractor before the hitch stops it.</summary>
-    public const float HitchCone = 75f;
+    public const float HitchCone = 60f;
 
     static readonly Dictionary<(float, float), Mesh> wheelMeshes = new();
 
