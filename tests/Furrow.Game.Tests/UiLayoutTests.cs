@@ -65,6 +65,38 @@ public sealed class UiLayoutTests
         w.AssertCleanLog();
     }
 
+    [Theory]
+    [InlineData(800, 600, "menu")]
+    [InlineData(800, 600, "level select")]
+    [InlineData(1280, 720, "level select")]
+    [InlineData(2560, 1080, "level select")]
+    public void No_text_of_the_menu_lies_over_a_button_of_another(int width, int height, string screen)
+    {
+        using var w = new TestWorld(SceneCatalog.RegisterAll, MenuScene.Name);
+        w.Engine.Window.SetSize(width, height);
+        w.Frames(3);
+        if (screen == "level select") Click(w, "PlayButton");
+
+        UiSystem ui = UiSystem.Of(w.Engine);
+        ui.Layout();
+        var texts = new List<(UiGraphic g, (float, float, float, float) box)>();
+        var buttons = new List<(UiButton b, (float, float, float, float) box)>();
+        foreach (UiDrawItem it in ui.DrawItems)
+        {
+            if (!it.graphic.isActiveAndEnabled || it.alpha <= 0f) continue;
+            if (it.graphic is UiText t && t.text.Length > 0) texts.Add((it.graphic, Bounds(it)));
+            else if (it.graphic.SceneObject.GetComponent<UiButton>() is UiButton b && b.isActiveAndEnabled) buttons.Add((b, Bounds(it)));
+        }
+        Assert.NotEmpty(texts);
+        foreach (var (g, (tx0, ty0, tx1, ty1)) in texts)
+            foreach (var (b, (bx0, by0, bx1, by1)) in buttons)
+            {
+                if (g.Node.IsChildOf(b.Node)) continue;
+                float ox = MathF.Min(tx1, bx1) - MathF.Max(tx0, bx0), oy = MathF.Min(ty1, by1) - MathF.Max(ty0, by0);
+                Assert.False(ox > 0.5f && oy > 0.5f, $"the text {g.SceneObject.Path} lies over the button {b.SceneObject.Path} at {width}x{height}");
+            }
+    }
+
     static void Click(TestWorld w, string name)
     {
         Assert.True(w.Click(name), name + " is not shown");

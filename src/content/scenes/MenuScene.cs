@@ -148,7 +148,7 @@ public static class MenuScene
     static UiRect BuildLevelSelect(SceneNode ui, Rig rig)
     {
         UiRect screen = UiBuilder.Stretched(ui, "LevelSelect");
-        UiImage panel = UiBuilder.Image(screen.Node, "Panel", UiBuilder.Centre, new Vec2(0, -10), new Vec2(1060, 450), MenuArt.Paper);
+        UiImage panel = UiBuilder.Image(screen.Node, "Panel", UiBuilder.Centre, new Vec2(0, -10), new Vec2(1060, 500), MenuArt.Paper);
         UiBuilder.Text(panel.Node, "Heading", UiBuilder.TopLeft, new Vec2(32, -18), new Vec2(700, 50), "Choose a level", 36, MenuArt.Ink, TextAnchor.MiddleLeft).bold = true;
 
         bl_SceneLoader loader = rig.Loader;
