@@ -78,13 +78,14 @@ public static class LoadingScreenPrefab
         title.bold = true;
         UiText description = UiBuilder.Text(band.Node, "Description", UiBuilder.TopLeft, new Vec2(58, -82), new Vec2(760, 64), "", 24, SoftInk, TextAnchor.UpperLeft);
 
-        UiText tipLabel = UiBuilder.Text(band.Node, "TipLabel", UiBuilder.TopRight, new Vec2(-56, -28), new Vec2(360, 26), "TIP", 18, Accent, TextAnchor.MiddleLeft);
+        UiText tipLabel = UiBuilder.Text(band.Node, "TipLabel", UiBuilder.TopRight, new Vec2(-56, -28), new Vec2(380, 26), "TIP", 18, Accent, TextAnchor.MiddleLeft);
         tipLabel.bold = true;
         UiText tip = UiBuilder.Text(band.Node, "Tip", UiBuilder.TopRight, new Vec2(-56, -58), new Vec2(380, 90), "", 22, Ink, TextAnchor.UpperLeft);
 
-        // Progress: a bar across the foot of the band with the percentage at its right end.
+        // Progress: a bar across the foot of the band with the percentage at its right end. Square ends: a rounded
+        // shape stretched a hundred times its height would come to a point at each end, and the fill with it.
         UiSlider bar = UiBuilder.Slider(band.Node, "LoadBar", new Vec2(0.5f, 0f), new Vec2(-40, 42), new Vec2(0, 12),
-            new Color(1, 1, 1, 0.18f), Accent, Color.clear, UiSprites.Rounded, pivot: new Vec2(0.5f, 0.5f));
+            new Color(1, 1, 1, 0.18f), Accent, Color.clear, pivot: new Vec2(0.5f, 0.5f));
         UiRect barRect = bar.GetComponent<UiRect>()!;
         barRect.anchorMin = new Vec2(0f, 0f);
         barRect.anchorMax = new Vec2(1f, 0f);

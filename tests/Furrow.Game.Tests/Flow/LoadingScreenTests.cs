@@ -344,4 +344,25 @@ public class LoadingScreenTests
         Assert.Equal("100%", w.Rig.Progress.text);
         Assert.Equal(seconds < 0 ? 1 : 0, w.Problems.Count(l => l.Contains("FakeLoadingTime")));
     }
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    public void The_tip_heading_starts_where_the_tip_starts(int width, int height)
+    {
+        using var w = new LoaderWorld(LoaderWorld.Asset([new Rec(Level)], "Hold left Shift to brake."), scenes: [Level], slices: 100000);
+        w.Engine.Window.SetSize(width, height);
+        w.Frames();
+        w.Loader.LoadLevel(Level);
+        w.Seconds(2f);
+        UiSystem ui = UiSystem.Of(w.Engine);
+        ui.Layout();
+        float Left(UiText t)
+        {
+            foreach (UiDrawItem it in ui.DrawItems)
+                if (ReferenceEquals(it.graphic, t)) return it.screenMatrix.Apply(it.rect.min).x;
+            throw new Xunit.Sdk.XunitException(t.SceneObject.Path + " is not drawn");
+        }
+        UiText heading = w.Rig.Tip.Node.Parent!.Find("TipLabel")!.SceneObject.GetComponent<UiText>()!;
+        Assert.Equal(Left(w.Rig.Tip), Left(heading), 0.5f);
+    }
 }
