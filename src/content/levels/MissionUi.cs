@@ -53,7 +53,7 @@ public static class MissionUi
         var f = new FuelMenus();
         Sprite round = UiSprites.Rounded;
         Canvas c = UiBuilder.Canvas(e, "Fuel UI", 22, parent);
-        UiImage panel = UiBuilder.Image(c.Node, "FuelMenu", new Vec2(0f, 0.5f), new Vec2(16, 20), new Vec2(340, 330), Ink, round, new Vec2(0f, 0.5f));
+        UiImage panel = UiBuilder.Image(c.Node, "FuelMenu", UiBuilder.Centre, new Vec2(0, 60), new Vec2(340, 330), Ink, round, UiBuilder.Centre);
         SceneNode p = panel.Node;
         UiText head = UiBuilder.Text(p, "FuelTitle", new Vec2(0.5f, 1f), new Vec2(0, -14), new Vec2(320, 40), "FUEL STATION", 28, Gold, pivot: new Vec2(0.5f, 1f));
         head.bold = true;
@@ -69,7 +69,7 @@ public static class MissionUi
         status.tank = tank;
         status.hint = hint;
 
-        UiImage notice = UiBuilder.Image(c.Node, "LowBalance", UiBuilder.Centre, new Vec2(0, 40), new Vec2(460, 190), new Color(0.45f, 0.08f, 0.05f, 0.95f), round, UiBuilder.Centre);
+        UiImage notice = UiBuilder.Image(c.Node, "LowBalance", UiBuilder.Centre, new Vec2(0, -60), new Vec2(460, 190), new Color(0.45f, 0.08f, 0.05f, 0.95f), round, UiBuilder.Centre);
         UiText nt = UiBuilder.Text(notice.Node, "NoticeTitle", new Vec2(0.5f, 1f), new Vec2(0, -18), new Vec2(440, 40), "Not enough money", 30, Color.white, pivot: new Vec2(0.5f, 1f));
         nt.bold = true;
         UiBuilder.Text(notice.Node, "NoticeText", new Vec2(0.5f, 1f), new Vec2(0, -62), new Vec2(420, 50), "Finish levels to earn coins, then come back.", 19, new Color(1f, 0.9f, 0.85f), pivot: new Vec2(0.5f, 1f));

@@ -19,6 +19,9 @@ public static class OyunLevels
     /// <summary>Loads a delivery or paving level asks for.</summary>
     public static int TargetOf(int index) => 3 + index / 3;
 
+    /// <summary>The delivery level whose loads are stones for the loader's bucket.</summary>
+    public const int BucketLevel = 3;
+
     /// <summary>The level id with the most in it (the last fuel run), for the benchmarks.</summary>
     public const int BusiestLevel = 8;
 
@@ -36,9 +39,14 @@ public static class OyunLevels
         int target = TargetOf(index);
         switch (KindOf(index))
         {
+            case Delivery when index == BucketLevel:
+                MissionPrefabs.JobGiver(e, n, new Vec3(0, 0, 8), MissionUi.JobMenu(e, n, "Job: pick up the stones",
+                    $"Stones are scattered over the lane, too small to push. Press IMPLEMENTS and mount the loader, drive into the bucket on your left and hitch it (G), then scoop {target} stones and tip them onto the yellow drop zone up the lane."));
+                DeliveryLevel(e, n, index, target);
+                break;
             case Delivery:
                 MissionPrefabs.JobGiver(e, n, new Vec3(0, 0, 8), MissionUi.JobMenu(e, n, "Job: clear the rocks",
-                    $"Rocks have come down on the farm lane. Push {target} rocks onto the yellow drop zone up the lane (or carry them in the bucket).\n\nEach rock is counted as it lands on the zone; the last one finishes the job."));
+                    $"Rocks have come down on the farm lane. Push {target} rocks onto the yellow drop zone up the lane.\n\nEach rock is counted as it lands on the zone; the last one finishes the job."));
                 DeliveryLevel(e, n, index, target);
                 break;
             case Paving:
@@ -61,7 +69,7 @@ public static class OyunLevels
         // The drop zone straddles the lane; the bay round it lights up while the tractor is in it.
         const float zoneZ = 36f;
         kargo zone = MissionPrefabs.DropZone(e, n, new Vec3(0, 0, zoneZ), new Vec2(8f, 8f), target);
-        MissionUi.Progress(e, n, zone, "Rocks");
+        MissionUi.Progress(e, n, zone, index == BucketLevel ? "Stones" : "Rocks");
         SceneObject bay = BayLights(e, n, zoneZ);
         MissionPrefabs.FinishGate(e, "UnloadingBay", n, new Vec3(0, 0, zoneZ), new Vec2(10f, 12f), bay, posts: false);
 
@@ -83,7 +91,8 @@ public static class OyunLevels
             {
                 float side = (i % 2 == 0 ? -1f : 1f) * (1.5f + v * 1.2f + (i % 3) * 0.6f);
                 float z = 14f + i * 3.4f + v * 2f;
-                MissionPrefabs.Rock(e, "Rock " + (i + 1), pool[v].Node, new Vec3(side, 0, z), 0.8f + 0.1f * ((i + v) % 3), i * 37f + v * 11f);
+                if (index == BucketLevel) MissionPrefabs.Stone(e, "Stone " + (i + 1), pool[v].Node, new Vec3(side, 0, z), i * 37f + v * 11f);
+                else MissionPrefabs.Rock(e, "Rock " + (i + 1), pool[v].Node, new Vec3(side, 0, z), 1.5f, i * 37f + v * 11f);
             }
             pool[v].SetActive(false);
         }
