@@ -50,9 +50,11 @@ public static class ImplementYardScene
         Pallet(e, "Pallet 2", new Vec3(6f, 0, 11f), withCrate: false);
         Pallet(e, "Pallet 3", new Vec3(9f, 0, 14.5f), withCrate: true);
 
-        // Soft ground: the backhoe's grab digs into it, nothing stands on it.
+        // Soft earth for the backhoe: its arm and grab have no colliders and dig into the pile, while the
+        // tractor and loose things climb it or rest on it.
         SceneObject pile = Content.Build.Part(e, "Dirt Pile", null, FarmMeshes.Mound, pal.Dirt, DirtPile, new Vec3(2.4f, 1.1f, 2.0f));
         pile.Node.localEulerAngles = new Vec3(0, 20, 0);
+        pile.AddComponent<ConvexHullCollider>().points = FarmMeshes.MoundPoints();
 
         SceneObject wall = Solid(e, "Low Wall", WallCentre + new Vec3(0, WallHeight * 0.5f, 0), new Vec3(WallLength, WallHeight, 0.3f), pal.Concrete);
         Content.Build.Box(e, "Coping", wall.Node, pal.DarkMetal, new Vec3(0, 0.5f, 0), new Vec3(1.02f, 0.08f, 1.3f));
