@@ -29,7 +29,10 @@ public static class ControlPictures
         UiRect help = dash.Help.Node.Parent!.SceneObject.GetComponent<UiRect>()!;
         help.anchoredPosition += new Vec2(0, -76f);
 
-        UiRect strip = UiBuilder.Node(root, "ControlPictures", UiBuilder.TopLeft, Vec2.zero, Vec2.zero);
+        // The enlarged card reaches from 2 units left of the strip's corner to 726 below it; drawn a shade smaller
+        // and a little in from the edge, all of it stays on a 1280 x 720 canvas.
+        UiRect strip = UiBuilder.Node(root, "ControlPictures", UiBuilder.TopLeft, new Vec2(3f, 0f), Vec2.zero);
+        strip.Node.localScale = new Vec3(0.985f, 0.985f, 1f);
         ControlPanel cp = strip.SceneObject.AddComponent<ControlPanel>();
         UiImage Card(string name, Vec2 home, string title, string text, Color color, Action tap)
         {
