@@ -98,6 +98,26 @@ public class LevelGuidanceTests
         w.AssertCleanLog();
     }
 
+    [Theory]
+    [InlineData(0)] [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)]
+    [InlineData(5)] [InlineData(6)] [InlineData(7)] [InlineData(8)] [InlineData(9)]
+    public void Every_main_level_says_its_job_points_the_way_and_can_be_finished(int id)
+    {
+        using TestWorld w = Level(id);
+        SceneObject root = w.Engine.FindFirst<LevelLoader>()!.Levels[id];
+        Assert.True(root.activeSelf);
+        isver job = Assert.Single(root.GetComponentsInChildren<isver>());
+        Assert.Contains(job.ismenu.GetComponentsInChildren<UiText>(includeInactive: true), t => t.text.Length > 40);
+        Assert.Equal("job", Current(w)?.label);
+
+        // Finished by a drop zone with loads enough in the layout chosen, or by a finish gate that shows the result screen.
+        kargo[] zones = root.GetComponentsInChildren<kargo>().Where(k => k.kargosayisi > 0).ToArray();
+        int loads = w.Engine.FindAllWithTag(kargo.LoadTag).Count(l => l.Node.IsChildOf(root.Node));
+        bool gate = root.GetComponentsInChildren<TriggerFrontBack>().Any(t => t.finis.name == "Finish UI");
+        Assert.True(zones.Length > 0 ? loads >= zones.Sum(z => z.kargosayisi) : gate, $"level {id + 1}: {zones.Length} zones, {loads} loads, gate {gate}");
+        w.AssertCleanLog();
+    }
+
     [Fact]
     public void Other_levels_have_no_lessons()
     {

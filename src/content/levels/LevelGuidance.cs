@@ -45,8 +45,9 @@ public static class LevelGuidance
     {
         SceneNode tractor = player.Tractor.Root.Node;
         Guidance.Arrow(e, tractor);
-        // Bottom left, over the drive buttons: the top right holds the title, clock and money.
-        Guidance.Map(e, player.Dashboard.Canvas.Node, tractor, MapMin, MapMax, FarmMap(), corner: UiBuilder.BottomLeft, offset: new Vec2(20, 100), size: 150f);
+        // At the bottom between the drive buttons and the gauges: the top right holds the title, clock and money,
+        // the left the key help.
+        Guidance.Map(e, player.Dashboard.Canvas.Node, tractor, MapMin, MapMax, FarmMap(), corner: UiBuilder.BottomRight, offset: new Vec2(-540, 14), size: 150f);
         foreach (SceneObject level in levels) Mark(level, player, hud);
     }
 
@@ -140,7 +141,8 @@ public sealed class TaskGuidance : ScriptComponent
         bool zonesOpen = false;
         for (int i = 0; i < zones.Length; i++)
         {
-            bool open = zones[i].sayi < zones[i].kargosayisi;
+            // A zone of a layout not chosen this time never opens.
+            bool open = zones[i].SceneObject.activeInHierarchy && zones[i].sayi < zones[i].kargosayisi;
             Set(zoneTargets[i], open);
             zonesOpen |= open;
         }

@@ -60,10 +60,10 @@ public static class TownProps
     }
 
     /// <summary>A street lamp: a pole with an arm and a glowing head over the road side.</summary>
-    public static void StreetLamp(Engine e, Vec3 position, float yaw)
+    public static void StreetLamp(Engine e, Vec3 position, float yaw, SceneNode? parent = null)
     {
         TownMaterials m = TownMaterials.Of(e);
-        SceneObject root = Build.Empty(e, "Street Lamp", null, position);
+        SceneObject root = Build.Empty(e, "Street Lamp", parent, position);
         root.Node.localEulerAngles = new Vec3(0, yaw, 0);
         Build.Part(e, "Pole", root.Node, pole.Value, m.PoleMetal, new Vec3(0, 2.75f, 0), new Vec3(0.16f, 5.5f, 0.16f));
         Build.Box(e, "Arm", root.Node, m.PoleMetal, new Vec3(0, 5.45f, 0.7f), new Vec3(0.1f, 0.1f, 1.4f));
@@ -74,10 +74,10 @@ public static class TownProps
     }
 
     /// <summary>A house with its front toward <paramref name="yaw"/>: walls, a pitched roof, windows and a door; solid.</summary>
-    public static void House(Engine e, string name, Vec3 position, float yaw, Vec3 size, int look)
+    public static void House(Engine e, string name, Vec3 position, float yaw, Vec3 size, int look, SceneNode? parent = null)
     {
         TownMaterials m = TownMaterials.Of(e);
-        SceneObject root = Build.Empty(e, name, null, position);
+        SceneObject root = Build.Empty(e, name, parent, position);
         root.Node.localEulerAngles = new Vec3(0, yaw, 0);
         Build.Box(e, "Walls", root.Node, m.Walls[look % m.Walls.Length], new Vec3(0, size.y * 0.5f, 0), size);
         Build.Part(e, "Roof", root.Node, Meshes.UnitWedge, m.Roofs[look % m.Roofs.Length],

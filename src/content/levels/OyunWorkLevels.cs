@@ -1,0 +1,220 @@
+using Furrow.Game;
+using Furrow.Platform;
+
+namespace Furrow.Content;
+
+/// <summary>
+/// Levels 4 to 10 of the main tractor family, one job each and each asking more than the last: pallets to the
+/// barn on the forks, stones hauled in the tipper, a drainage pit dug with the backhoe, a run through the
+/// village, the farmer's errand from the yard, feed for a trough that is somewhere else each time, and a long
+/// day that starts with a stop at the fuel station. Levels 1 to 3 are <see cref="OyunLevels"/>.
+/// </summary>
+public static class OyunWorkLevels
+{
+    /// <summary>The first level id built here.</summary>
+    public const int First = 3;
+    public const int Pallets = 3, Haul = 4, Dig = 5, Village = 6, Errand = 7, Feed = 8, LongDay = 9;
+
+    /// <summary>Level 10 starts with this little fuel: enough to reach the station, not the whole job.</summary>
+    public const float LongDayStartFuel = 5f;
+
+    /// <summary>Where the tractor meets each level's job giver (levels 1 to 7 and 9 to 10: just up the lane).</summary>
+    static readonly Vec3 JobAhead = new(0, 0, 8);
+
+    public static SceneObject Build(Engine e, int index, SceneNode parent, PlayerTractorRig player, MissionHudRig hud)
+    {
+        SceneObject root = Content.Build.Empty(e, "Level_" + (index + 1), parent, Vec3.zero);
+        SceneNode n = root.Node;
+        LevelStartFuel fuel = root.AddComponent<LevelStartFuel>();
+        fuel.vehicle = player.Vehicle;
+        fuel.content = player.Vehicle.fuelTankCapacity;
+
+        switch (index)
+        {
+            case Pallets:
+                Job(e, n, JobAhead, "Job: pallets to the barn",
+                    "Three pallets of crates wait by the lane. Pick up the forks (left of the start: drive into them, press G), slide them under a pallet and lift it (U).\n\nSet each pallet down on the yellow zone at the barn, down the lane behind you.");
+                for (int i = 0; i < 3; i++) Pallet(e, "Pallet " + (i + 1), n, new Vec3(-7f, 0, 22f + i * 4f), i * 4f);
+                Zone(e, n, new Vec3(-12f, 0, -38f), new Vec2(8f, 8f), 3, "Pallets");
+                break;
+            case Haul:
+                Job(e, n, JobAhead, "Job: stones to the spoil heap",
+                    "Stones lie in the old quarry west of the ramp. Hitch the tipper (TRAILER 2), fill it with the bucket (left of the start: drive into it, press G) or push the stones up into it.\n\nTow it to the yellow zone north of the track and tip the load out (T). Five stones finish the job.");
+                Quarry(e, n, new Vec3(-36f, 0, 48f), 5, 0.8f);
+                Zone(e, n, new Vec3(32f, 0, 104f), new Vec2(10f, 10f), 5, "Stones");
+                break;
+            case Dig:
+                Job(e, n, JobAhead, "Job: dig the drainage pit",
+                    "The pit west of the lane is full of clods. Park beside it, press IMPLEMENTS for the backhoe and X for its controls: swing (3), boom (4), dipper (5) and grab (6).\n\nLift four clods over the posts into the yellow skip zone.");
+                DigSite(e, n, new Vec3(-12f, 0, 40f), 4);
+                break;
+            case Village:
+                Job(e, n, JobAhead, "Job: the market run",
+                    "The market in the village waits for the tractor. Follow the arrow: down the lane past the yard, east along the track and through the village street.\n\nDrive into the finish gate at the market and stop there. Mind the houses.");
+                VillageStreet(e, n, hud);
+                break;
+            case Errand:
+                // The farmer waits in the yard this time: the arrow takes the player to him first.
+                Job(e, n, new Vec3(-12f, 0, -30f), "Job: the farmer's errand",
+                    "The cows need hay. Six bales lie by the field gate, east across the track. Push them (or carry them on the forks) into the yellow zone here at the barn.\n\nThe job ends with the sixth bale.");
+                for (int i = 0; i < 6; i++) Bale(e, "Bale " + (i + 1), n, new Vec3(4f + (i % 2) * 2.4f, 0, 24f + (i / 2) * 3.5f), i * 9f);
+                Zone(e, n, new Vec3(-12f, 0, -40f), new Vec2(8f, 8f), 6, "Bales");
+                break;
+            case Feed:
+                Job(e, n, JobAhead, "Job: feed the sheep",
+                    "The shepherd has moved the trough again. Four bales wait on the lane; bring them to the yellow zone by the trough. The arrow and the map show where it stands today.");
+                for (int i = 0; i < 4; i++) Bale(e, "Bale " + (i + 1), n, new Vec3((i % 2 == 0 ? -1.4f : 1.4f), 0, 18f + i * 3f), i * 5f);
+                TroughVariants(e, n);
+                break;
+            default:
+                Job(e, n, JobAhead, "Job: the long day",
+                    "The tank is nearly empty. First stop under the fuel station's canopy up the lane and buy fuel.\n\nThen bring six stones from the quarry west of the ramp to the yellow zone at the foot of the hill.");
+                fuel.content = LongDayStartFuel;
+                FuelStationPrefab.Build(e, n, new Vec3(0, 0, 52f));
+                Quarry(e, n, new Vec3(-36f, 0, 48f), 6, 0.9f);
+                Zone(e, n, new Vec3(0, 0, 118f), new Vec2(10f, 8f), 6, "Stones");
+                break;
+        }
+        return root;
+    }
+
+    static void Job(Engine e, SceneNode n, Vec3 at, string title, string text) =>
+        MissionPrefabs.JobGiver(e, n, at, MissionUi.JobMenu(e, n, title, text));
+
+    static kargo Zone(Engine e, SceneNode n, Vec3 at, Vec2 size, int target, string noun)
+    {
+        kargo zone = MissionPrefabs.DropZone(e, n, at, size, target);
+        MissionUi.Progress(e, n, zone, noun);
+        return zone;
+    }
+
+    /// <summary>A pallet on three runners carrying a crate, loose and tagged as a load: either set of forks goes under its deck.</summary>
+    static SceneObject Pallet(Engine e, string name, SceneNode parent, Vec3 at, float yaw)
+    {
+        WorkMaterials m = WorkMaterials.Of(e);
+        SceneObject p = Content.Build.Empty(e, name, parent, at);
+        p.Node.localEulerAngles = new Vec3(0, yaw, 0);
+        p.tag = kargo.LoadTag;
+        SceneNode n = p.Node;
+        foreach (float x in new[] { -0.66f, 0f, 0.66f })
+        {
+            Content.Build.Box(e, "Runner", n, m.PalletWood, new Vec3(x, 0.06f, 0), new Vec3(0.1f, 0.12f, 1.2f));
+            BoxCollider rc = p.AddComponent<BoxCollider>();
+            rc.center = new Vec3(x, 0.06f, 0);
+            rc.size = new Vec3(0.1f, 0.12f, 1.2f);
+        }
+        for (int i = 0; i < 5; i++)
+            Content.Build.Box(e, "Board", n, m.PalletWood, new Vec3(0, 0.135f, -0.5f + i * 0.25f), new Vec3(1.42f, 0.03f, 0.18f));
+        BoxCollider deck = p.AddComponent<BoxCollider>();
+        // Thicker than the boards, so rising tines cannot pass through it in a step.
+        deck.center = new Vec3(0, 0.125f, 0);
+        deck.size = new Vec3(1.42f, 0.05f, 1.2f);
+        Content.Build.Box(e, "Crate", n, m.Crate, new Vec3(0, 0.45f, 0), new Vec3(1.1f, 0.6f, 1.0f));
+        BoxCollider cc = p.AddComponent<BoxCollider>();
+        cc.center = new Vec3(0, 0.45f, 0);
+        cc.size = new Vec3(1.1f, 0.6f, 1.0f);
+        p.AddComponent<RigidBody>().mass = 80f;
+        return p;
+    }
+
+    /// <summary>A square hay bale, loose and tagged as a load.</summary>
+    static SceneObject Bale(Engine e, string name, SceneNode parent, Vec3 at, float yaw)
+    {
+        SceneObject b = Content.Build.Box(e, name, parent, Palette.Of(e).Hay, at + new Vec3(0, 0.45f, 0), new Vec3(1.2f, 0.9f, 0.9f), new Vec3(0, yaw, 0));
+        b.tag = kargo.LoadTag;
+        b.AddComponent<BoxCollider>().friction = 0.5f;
+        b.AddComponent<RigidBody>().mass = 60f;
+        return b;
+    }
+
+    /// <summary>A gravel floor with <paramref name="count"/> stones on it, in loose rows.</summary>
+    static void Quarry(Engine e, SceneNode n, Vec3 at, int count, float size)
+    {
+        WorkMaterials m = WorkMaterials.Of(e);
+        SceneObject q = Content.Build.Empty(e, "Quarry", n, at);
+        Content.Build.Box(e, "QuarryFloor", q.Node, m.Gravel, new Vec3(0, 0.02f, 0), new Vec3(14f, 0.04f, 12f));
+        for (int i = 0; i < count; i++)
+            MissionPrefabs.Rock(e, "Stone " + (i + 1), q.Node, new Vec3(-4f + (i % 3) * 4f, 0, -3f + (i / 3) * 4f), size, i * 41f);
+    }
+
+    /// <summary>
+    /// The drainage pit: clods inside a ring of posts the tractor cannot drive through, and a skip zone just
+    /// outside it, so the clods go over the posts in the backhoe's grab.
+    /// </summary>
+    static void DigSite(Engine e, SceneNode n, Vec3 at, int target)
+    {
+        WorkMaterials m = WorkMaterials.Of(e);
+        SceneObject pit = Content.Build.Empty(e, "DrainagePit", n, at);
+        Content.Build.Box(e, "PitFloor", pit.Node, m.Mud, new Vec3(0, 0.02f, 0), new Vec3(5f, 0.04f, 5f));
+        for (int side = 0; side < 4; side++)
+            for (int k = 0; k < 5; k++)
+            {
+                float t = -2.8f + k * 1.4f;
+                Vec3 p = side switch { 0 => new(t, 0, -2.8f), 1 => new(t, 0, 2.8f), 2 => new(-2.8f, 0, t), _ => new(2.8f, 0, t) };
+                SceneObject post = Content.Build.Box(e, "Post " + side + k, pit.Node, Palette.Of(e).Wood, p + new Vec3(0, 0.45f, 0), new Vec3(0.25f, 0.9f, 0.25f));
+                post.AddComponent<BoxCollider>();
+            }
+        for (int i = 0; i < target + 1; i++)
+            MissionPrefabs.Rock(e, "Clod " + (i + 1), pit.Node, new Vec3(-1.2f + (i % 2) * 2.4f, 0, -1.2f + (i / 2) * 1.2f), 0.55f, i * 23f);
+        // The skip stands east of the pit, between it and the lane.
+        Zone(e, pit.Node, new Vec3(5.2f, 0, 0), new Vec2(3.6f, 4f), target, "Clods");
+    }
+
+    /// <summary>
+    /// The village east of the farm: a street of houses and lamps running north from the track's south-east
+    /// corner, and the market's finish gate at its far end.
+    /// </summary>
+    static void VillageStreet(Engine e, SceneNode n, MissionHudRig hud)
+    {
+        WorkMaterials m = WorkMaterials.Of(e);
+        const float x = 96f, fromZ = -34f, toZ = 64f;
+        SceneObject village = Content.Build.Empty(e, "Village", n, Vec3.zero);
+        SceneNode v = village.Node;
+        // The road from the track's corner into the village, and the street itself.
+        Content.Build.Box(e, "VillageRoad", v, m.Asphalt, new Vec3((64f + x) * 0.5f, 0.015f, fromZ), new Vec3(x - 64f + 8f, 0.03f, 8f));
+        Content.Build.Box(e, "VillageStreet", v, m.Asphalt, new Vec3(x, 0.015f, (fromZ + toZ) * 0.5f), new Vec3(8f, 0.03f, toZ - fromZ + 8f));
+        for (int k = 0; k < 10; k++)
+        {
+            float z = fromZ + 8f + k * 9.5f;
+            for (int s = -1; s <= 1; s += 2)
+            {
+                var size = new Vec3(7f + (k % 3), 5f + ((k + s + 2) % 3) * 2.5f, 7f);
+                TownProps.House(e, "House " + (s < 0 ? "W" : "E") + k, new Vec3(x + s * 10f, 0, z), s < 0 ? 90f : 270f, size, k * 2 + (s + 1) / 2, v);
+            }
+            if (k % 2 == 0) TownProps.StreetLamp(e, new Vec3(x - 4.8f, 0, z + 4f), 90f, v);
+        }
+        MissionPrefabs.FinishGate(e, "MarketGate", v, new Vec3(x, 0, toZ), new Vec2(8f, 6f), hud.FinishMenu);
+        Content.Build.Box(e, "MarketSquare", v, m.Gravel, new Vec3(x, 0.02f, toZ + 8f), new Vec3(20f, 0.04f, 10f));
+    }
+
+    /// <summary>The trough and its drop zone stand in one of three places, chosen when the level opens.</summary>
+    static void TroughVariants(Engine e, SceneNode n)
+    {
+        WorkMaterials m = WorkMaterials.Of(e);
+        Vec3[] spots = { new(-14f, 0, 46f), new(12f, 0, 100f), new(-18f, 0, -10f) };
+        SceneObject variants = Content.Build.Empty(e, "TroughSpots", n, Vec3.zero);
+        var pool = new SceneObject[spots.Length];
+        for (int i = 0; i < spots.Length; i++)
+        {
+            pool[i] = Content.Build.Empty(e, "Trough " + (i + 1), variants.Node, spots[i]);
+            SceneObject trough = Content.Build.Box(e, "Trough", pool[i].Node, Palette.Of(e).Wood, new Vec3(0, 0.4f, 5.2f), new Vec3(4f, 0.8f, 1f));
+            trough.AddComponent<BoxCollider>();
+            Content.Build.Box(e, "Water", pool[i].Node, m.Water, new Vec3(0, 0.75f, 5.2f), new Vec3(3.6f, 0.06f, 0.7f));
+            Zone(e, pool[i].Node, Vec3.zero, new Vec2(8f, 8f), 4, "Bales");
+            pool[i].SetActive(false);
+        }
+        variants.AddComponent<olustur>().objectPool = pool;
+    }
+
+    /// <summary>The looks of this file's props, made for each scene build.</summary>
+    sealed class WorkMaterials
+    {
+        public static WorkMaterials Of(Engine e) => e.SceneShared<WorkMaterials>();
+        public readonly Material PalletWood = Palette.Lit("Pallet Wood", 0.72f, 0.56f, 0.34f);
+        public readonly Material Crate = Palette.Lit("Crate", 0.6f, 0.42f, 0.22f);
+        public readonly Material Gravel = Palette.Lit("Quarry Gravel", 0.6f, 0.58f, 0.54f);
+        public readonly Material Mud = Palette.Lit("Pit Mud", 0.36f, 0.27f, 0.18f);
+        public readonly Material Asphalt = Palette.Lit("Village Asphalt", 0.22f, 0.22f, 0.24f);
+        public readonly Material Water = Palette.Lit("Trough Water", 0.3f, 0.5f, 0.75f);
+    }
+}
