@@ -212,6 +212,17 @@ public static class TownScene
         box.isTrigger = true;
     }
 
+    /// <summary>A crossing's phase lengths: two seconds of yellow and four dark blinks in every green's tail.</summary>
+    static void Timings(SemaphoreSystem s, float green, float red, float people)
+    {
+        s.yellowTime = 2f;
+        s.greenTime = green;
+        s.redTime = red;
+        s.peopleTime = people;
+        s.flickRate = 0.4f;
+        s.maxFlickCount = 4;
+    }
+
     static void Crossings(Engine e, Town town)
     {
         float x = SideStreetX, h = StreetHalfWidth, k = Kerb;
@@ -236,12 +247,7 @@ public static class TownScene
         arrow.secondWayCarLights = new[] { nb, sb };
         arrow.allPeopleLights = west.Concat(east).Concat(south).Concat(north).ToArray();
         arrow.wayFlag = true;
-        arrow.yellowTime = 2f;
-        arrow.greenTime = 9f;
-        arrow.redTime = 2f;
-        arrow.peopleTime = 7f;
-        arrow.flickRate = 0.4f;
-        arrow.maxFlickCount = 4;
+        Timings(arrow, green: 9f, red: 2f, people: 7f);
         cross.AddComponent<LightManager>().TCrossroad = true;
         town.Crossing = arrow;
 
@@ -256,12 +262,7 @@ public static class TownScene
         var one = z.AddComponent<OneWaySemaphoreSystem>();
         one.firstWayCarLights = new[] { zeb, zwb };
         one.allPeopleLights = zebra;
-        one.yellowTime = 2f;
-        one.greenTime = 12f;
-        one.redTime = 1.5f;
-        one.peopleTime = 6f;
-        one.flickRate = 0.4f;
-        one.maxFlickCount = 4;
+        Timings(one, green: 12f, red: 1.5f, people: 6f);
         z.AddComponent<LightManager>().standardCrossroad = true;
         town.Zebra = one;
     }

@@ -15,10 +15,7 @@ public static class TrafficPrefabs
     {
         TownMaterials m = TownMaterials.Of(e);
         Material body = m.CarPaints[paint % m.CarPaints.Length];
-        SceneObject root = e.CreateObject(name);
-        root.tag = "Car";
-        var rb = root.AddComponent<RigidBody>();
-        rb.isKinematic = true;
+        SceneObject root = KinematicRoot(e, name, "Car");
         var box = root.AddComponent<BoxCollider>();
         box.size = new Vec3(1.8f, 1.4f, 4.1f);
         box.center = new Vec3(0, 0.85f, 0);
@@ -50,10 +47,7 @@ public static class TrafficPrefabs
     public static AiBicycleRider Bicycle(Engine e, string name, TrafficLane lane, float distance, int look)
     {
         TownMaterials m = TownMaterials.Of(e);
-        SceneObject root = e.CreateObject(name);
-        root.tag = "Bcycle";
-        var rb = root.AddComponent<RigidBody>();
-        rb.isKinematic = true;
+        SceneObject root = KinematicRoot(e, name, "Bcycle");
         var box = root.AddComponent<BoxCollider>();
         box.size = new Vec3(0.5f, 1.7f, 1.75f);
         box.center = new Vec3(0, 0.85f, 0);
@@ -86,10 +80,7 @@ public static class TrafficPrefabs
     {
         TownMaterials m = TownMaterials.Of(e);
         Material shirt = m.Clothes[look % m.Clothes.Length];
-        SceneObject root = e.CreateObject(name);
-        root.tag = "People";
-        var rb = root.AddComponent<RigidBody>();
-        rb.isKinematic = true;
+        SceneObject root = KinematicRoot(e, name, "People");
         var walking = root.AddComponent<CapsuleCollider>();
         walking.radius = 0.25f;
         walking.height = 1.75f;
@@ -138,6 +129,15 @@ public static class TrafficPrefabs
         stats.boundsMass = 9f;
         stats.col = new Collider[] { walking };
         return walker;
+    }
+
+    /// <summary>The root of a moving town figure: tagged for the crossings and the knock-down, moved by its script as a kinematic body.</summary>
+    static SceneObject KinematicRoot(Engine e, string name, string tag)
+    {
+        SceneObject root = e.CreateObject(name);
+        root.tag = tag;
+        root.AddComponent<RigidBody>().isKinematic = true;
+        return root;
     }
 
     static RigidBody Limb(SceneObject o)

@@ -40,18 +40,11 @@ public class HoloBanner : ScriptComponent
     {
         string? missing = null;
         banner_obj = HoloStands.Child(this, "HoloBanner/holo_frame", ref missing);
-        leftGroup = HoloStands.Child(this, "StandLeft", ref missing);
-        standLeftMain = HoloStands.Child(this, "StandLeft/Main", ref missing);
-        standLeftTop = HoloStands.Child(this, "StandLeft/Top", ref missing);
-        standLeftBottom = HoloStands.Child(this, "StandLeft/Bottom", ref missing);
-        rightGroup = HoloStands.Child(this, "StandRight", ref missing);
-        standRightMain = HoloStands.Child(this, "StandRight/Main", ref missing);
-        standRightTop = HoloStands.Child(this, "StandRight/Top", ref missing);
-        standRightBottom = HoloStands.Child(this, "StandRight/Bottom", ref missing);
+        stands.Find(this, ref missing, out leftGroup, out standLeftMain, out standLeftTop, out standLeftBottom,
+                    out rightGroup, out standRightMain, out standRightTop, out standRightBottom);
         if (banners.Count < 16) missing ??= $"banners (16 textures, {banners.Count} given)";
         if (!HoloStands.Complete(this, missing)) return;
         bannerMat = HoloStands.OwnMaterial(banner_obj)!;
-        stands.Take(leftGroup, standLeftMain, standLeftTop, standLeftBottom, rightGroup, standRightMain, standRightTop, standRightBottom);
 
         phase = Time.ElapsedGameTime;
         oldFrame = banner;

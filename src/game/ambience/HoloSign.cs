@@ -68,21 +68,14 @@ public class HoloSign : ScriptComponent
         string? missing = null;
         sign_obj = HoloStands.Child(this, "HoloSign/holo_sign", ref missing);
         frame_obj = HoloStands.Child(this, "HoloSign/holo_frame", ref missing);
-        leftGroup = HoloStands.Child(this, "StandLeft", ref missing);
-        standLeftMain = HoloStands.Child(this, "StandLeft/Main", ref missing);
-        standLeftTop = HoloStands.Child(this, "StandLeft/Top", ref missing);
-        standLeftBottom = HoloStands.Child(this, "StandLeft/Bottom", ref missing);
-        rightGroup = HoloStands.Child(this, "StandRight", ref missing);
-        standRightMain = HoloStands.Child(this, "StandRight/Main", ref missing);
-        standRightTop = HoloStands.Child(this, "StandRight/Top", ref missing);
-        standRightBottom = HoloStands.Child(this, "StandRight/Bottom", ref missing);
+        stands.Find(this, ref missing, out leftGroup, out standLeftMain, out standLeftTop, out standLeftBottom,
+                    out rightGroup, out standRightMain, out standRightTop, out standRightBottom);
         if (signs.Count < 25) missing ??= $"signs (25 textures, {signs.Count} given)";
         if (patterns.Count < 3) missing ??= $"patterns (3 textures, {patterns.Count} given)";
         if (frames.Count < 12) missing ??= $"frames (12 textures, {frames.Count} given)";
         if (!HoloStands.Complete(this, missing)) return;
         signMat = HoloStands.OwnMaterial(sign_obj)!;
         frameMat = HoloStands.OwnMaterial(frame_obj)!;
-        stands.Take(leftGroup, standLeftMain, standLeftTop, standLeftBottom, rightGroup, standRightMain, standRightTop, standRightBottom);
 
         phase = Time.ElapsedGameTime;
         oldPattern = pattern;

@@ -11,7 +11,7 @@ internal sealed class HoloStands
     SceneObject? leftGroup, rightGroup;
     Material? leftMain, leftTop, leftBottom, rightMain, rightTop, rightBottom;
 
-    public void Take(SceneObject? leftGroup, SceneObject? leftMain, SceneObject? leftTop, SceneObject? leftBottom,
+    void Take(SceneObject? leftGroup, SceneObject? leftMain, SceneObject? leftTop, SceneObject? leftBottom,
                      SceneObject? rightGroup, SceneObject? rightMain, SceneObject? rightTop, SceneObject? rightBottom)
     {
         this.leftGroup = leftGroup;
@@ -22,6 +22,25 @@ internal sealed class HoloStands
         this.rightMain = OwnMaterial(rightMain);
         this.rightTop = OwnMaterial(rightTop);
         this.rightBottom = OwnMaterial(rightBottom);
+    }
+
+    /// <summary>
+    /// Finds the two stand groups and their parts under a prop, in the order "StandLeft", its "Main", "Top" and
+    /// "Bottom", then the same under "StandRight", and takes their materials.
+    /// </summary>
+    public void Find(ScriptComponent owner, ref string? missing,
+                     out SceneObject? leftGroup, out SceneObject? leftMain, out SceneObject? leftTop, out SceneObject? leftBottom,
+                     out SceneObject? rightGroup, out SceneObject? rightMain, out SceneObject? rightTop, out SceneObject? rightBottom)
+    {
+        leftGroup = Child(owner, "StandLeft", ref missing);
+        leftMain = Child(owner, "StandLeft/Main", ref missing);
+        leftTop = Child(owner, "StandLeft/Top", ref missing);
+        leftBottom = Child(owner, "StandLeft/Bottom", ref missing);
+        rightGroup = Child(owner, "StandRight", ref missing);
+        rightMain = Child(owner, "StandRight/Main", ref missing);
+        rightTop = Child(owner, "StandRight/Top", ref missing);
+        rightBottom = Child(owner, "StandRight/Bottom", ref missing);
+        if (missing == null) Take(leftGroup, leftMain, leftTop, leftBottom, rightGroup, rightMain, rightTop, rightBottom);
     }
 
     /// <summary>At the start phase the pulse is at its peak; it falls to 0 and returns every 1 / rate seconds.</summary>

@@ -34,9 +34,12 @@ public class OneWaySemaphoreSystem : SemaphoreSystem
         if (currentFlickRate < 0f) Flick();
     }
 
-    protected override void SetFlow()
+    protected override void SetFlow() => StartFlow(peopleSemaphoreState);
+
+    /// <summary>Starts the pedestrians' flow or the cars' flow, naming which heads its blinking tail will blink.</summary>
+    protected void StartFlow(bool pedestrians)
     {
-        if (peopleSemaphoreState)
+        if (pedestrians)
         {
             flickType = FlickType.PeopleGreen;
             StartRoutine(PeopleLights());

@@ -13,16 +13,7 @@ public class TogetherArrowSemaphoreSystem : TwoWaySemaphoreSystem
     {
         stepCounter = (stepCounter + 1) % 4;
         curCarLights = wayFlag ? firstWayCarLights : secondWayCarLights;
-        if (stepCounter == 3)
-        {
-            flickType = FlickType.PeopleGreen;
-            StartRoutine(PeopleLights());
-        }
-        else
-        {
-            flickType = FlickType.CarGreen;
-            StartRoutine(YellowOn());
-        }
+        StartFlow(stepCounter == 3);
     }
 
     protected override IEnumerator Green()
