@@ -11,16 +11,13 @@ public static class ImplementHelp
     public const string Text =
         "IMPLEMENTS: start the engine, press IMPLEMENTS\n" +
         "Hold a select key with  I up  or  K down\n" +
-        "Loader   U arm   J bucket tilt   M fork tilt\n" +
-        "  drive into an attachment, G hitch / drop\n" +
-        "  bucket down, drive into a stone to scoop it\n" +
-        "Shovel   U blade\n" +
-        "Lifts    L up / down (rear; front when mounted)\n" +
-        "X  controls to the backhoe and back\n" +
-        "Backhoe  1 left paw  2 right paw  3 swing\n" +
-        "         4 boom  5 dipper  6 grab";
+        "Loader  U arm   J bucket   M fork tilt   G hitch / drop\n" +
+        "  drive into an attachment; bucket down into a stone scoops it\n" +
+        "Shovel  U blade      Lifts  L up / down\n" +
+        "X  the controls to the backhoe and back\n" +
+        "Backhoe  1 2 paws   3 swing   4 boom   5 dipper   6 grab";
 
-    const float FontSize = 18f, Pad = 12f;
+    const float FontSize = 16f, Pad = 10f;
 
     public static UiText Build(DashboardRig dash)
     {

@@ -34,7 +34,7 @@ public static class ImplementPanel
     static readonly Color GroupColor = new(0.05f, 0.06f, 0.07f, 0.62f);
     static readonly Color Caption = new(0.96f, 0.94f, 0.82f, 1f);
 
-    public const float ButtonHeight = 34f, RowGap = 4f;
+    public const float ButtonHeight = 34f, RowGap = 4f, StatusX = 70f;
 
     public static ImplementPanelRig Build(Engine e, DashboardRig dash)
     {
@@ -75,9 +75,10 @@ public static class ImplementPanel
         // Who holds the controls: one line at the top, and the hitch prompt under it.
         UiImage Status(string name, string text, Color color, bool on)
         {
-            UiImage img = UiBuilder.Image(root, name, new Vec2(0.5f, 1f), new Vec2(0, -12), new Vec2(380, 36), color, panel);
+            // Right of the middle, clear of the key help at the top left.
+            UiImage img = UiBuilder.Image(root, name, new Vec2(0.5f, 1f), new Vec2(StatusX, -12), new Vec2(340, 36), color, panel);
             img.raycastTarget = false;
-            UiText t = UiBuilder.Text(img.Node, "Text", UiBuilder.Centre, Vec2.zero, new Vec2(380, 36), text, 18, Color.white);
+            UiText t = UiBuilder.Text(img.Node, "Text", UiBuilder.Centre, Vec2.zero, new Vec2(340, 36), text, 17, Color.white);
             t.GetComponent<UiRect>()!.Stretch();
             img.enabled = on;
             t.enabled = on;
@@ -90,7 +91,7 @@ public static class ImplementPanel
         p.BackhoeHoldsFromLoader = Status("BackhoeHasControlsLoader", "BACKHOE HAS THE CONTROLS  (X: loader)", rear, false);
         p.FrontHolds = Status("FrontHasControls", "FRONT IMPLEMENT HAS THE CONTROLS", front, false);
         p.BackhoeHoldsFromFront = Status("BackhoeHasControlsFront", "BACKHOE HAS THE CONTROLS  (X: front)", rear, false);
-        p.HitchPrompt = UiBuilder.Image(root, "HitchPrompt", new Vec2(0.5f, 1f), new Vec2(0, -56), new Vec2(300, 40), new Color(0.95f, 0.75f, 0.1f, 0.95f), panel);
+        p.HitchPrompt = UiBuilder.Image(root, "HitchPrompt", new Vec2(0.5f, 1f), new Vec2(StatusX, -56), new Vec2(300, 40), new Color(0.95f, 0.75f, 0.1f, 0.95f), panel);
         p.HitchPrompt.raycastTarget = false;
         UiText prompt = UiBuilder.Text(p.HitchPrompt.Node, "Text", UiBuilder.Centre, Vec2.zero, new Vec2(300, 40), "PRESS G TO HITCH", 20, new Color(0.1f, 0.08f, 0.02f));
         prompt.GetComponent<UiRect>()!.Stretch();
