@@ -42,6 +42,10 @@ public class NPCStats : ScriptComponent
         hit = true;
         foreach (RigidBody body in ragdollElements)
             if (body != null) body.isKinematic = false;
+        // The limbs' joints were made while every limb followed the walk; made again where the limbs are now,
+        // they hold the ragdoll together instead of flinging its limbs apart.
+        foreach (PhysicsJoint joint in GetComponentsInChildren<PhysicsJoint>(includeInactive: true))
+            joint.connectedBody = joint.connectedBody;
         foreach (Collider c in col) Destroy(c);
         Destroy(rigbody);
         if (anim != null) anim.enabled = false;

@@ -1,3 +1,4 @@
+using Furrow.Content;
 using Furrow.Platform;
 
 namespace Furrow.Game.Tests.Ambience;
@@ -154,5 +155,36 @@ public class KnockDownTests
         Assert.True(p.Stats == null);
         Assert.Equal(0, p.Spawn.QueuedRequests);
         Assert.DoesNotContain(w.Engine.Log.Lines, l => l.StartsWith("Error: ") || l.StartsWith("Warning: "));
+    }
+    /// <summary>A town pedestrian knocked down while walking falls in one piece, at any frame time.</summary>
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.033f)]
+    public void A_walker_knocked_down_falls_with_its_limbs_on_their_joints(float dt)
+    {
+        PedestrianWalker walker = null!;
+        using var w = new TestWorld(e =>
+        {
+            e.Physics();
+            SceneObject ground = e.CreateObject("Ground");
+            ground.Node.position = new Vec3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>().size = new Vec3(60, 1, 60);
+            WalkPath path = e.CreateObject("Path").AddComponent<WalkPath>();
+            path.ways.Add(new WalkWay { points = new[] { new Vec3(-20, 0, 0), new Vec3(20, 0, 0) } });
+            walker = TrafficPrefabs.Pedestrian(e, "Walker", path, 0, 5f, false, 1);
+        });
+        w.Seconds(2f, dt);
+        NPCStats stats = walker.GetComponent<NPCStats>()!;
+        stats.EnablePhysics();
+        float worstGap = 0f, fastest = 0f;
+        for (int f = 0; f < (int)(3f / dt); f++)
+        {
+            w.Frame(dt);
+            foreach (BallJoint joint in walker.SceneObject.GetComponentsInChildren<BallJoint>()) worstGap = MathF.Max(worstGap, joint.anchorError);
+            foreach (RigidBody limb in stats.ragdollElements) fastest = MathF.Max(fastest, limb.velocity.magnitude);
+        }
+        Assert.True(worstGap < 0.1f, $"a limb came {worstGap:0.00} m off its joint");
+        Assert.True(fastest < 10f, $"a limb flew at {fastest:0} m/s");
+        w.AssertCleanLog();
     }
 }
