@@ -24,6 +24,8 @@ public static class SceneCatalog
         UiSandboxScene.Register(scenes);
         ImplementYardScene.Register(scenes);
         TrailerYardScene.Register(scenes);
+        CraneYardScene.Register(scenes);
+        ForkliftYardScene.Register(scenes);
         LoadingTestScene.Register(scenes);
         LoadingTestArrivalScene.Register(scenes);
         TownScene.Register(scenes);

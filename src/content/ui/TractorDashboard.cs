@@ -100,7 +100,7 @@ public static class TractorDashboard
     /// The key help at the top left on a dark glass panel, so it reads over bright grass and sky; hiding the
     /// text's panel hides both. Help added under the text later is covered by <see cref="FitHelpPanel"/>.
     /// </summary>
-    static UiText HelpPanel(SceneNode root, string text)
+    public static UiText HelpPanel(SceneNode root, string text)
     {
         const float FontSize = 19f;
         Vec2 size = TextExtent(text, FontSize, 1.15f);

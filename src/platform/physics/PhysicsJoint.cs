@@ -138,6 +138,9 @@ public abstract class PhysicsJoint : Component
         }
     }
 
+    /// <summary>Work before each simulation step, for joints whose ends or limits follow the scene (a rope on a winch).</summary>
+    internal virtual void BeforeStep() { }
+
     /// <summary>The largest linear impulse of the joint's point constraint in the last step.</summary>
     internal abstract float LinearImpulse();
 

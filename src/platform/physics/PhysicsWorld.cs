@@ -261,6 +261,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             }
             FollowKinematic(dt);
             StepWheels(dt);
+            for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep();
             long t1 = Stopwatch.GetTimestamp();
             long a1 = GC.GetAllocatedBytesForCurrentThread();
             world.Step(dt, multiThread: multiThreaded);

@@ -1,0 +1,54 @@
+using Furrow.Platform;
+
+namespace Furrow.Content;
+
+/// <summary>A drivable forklift: the prefab with its drive and mast control, its screen and its cameras.</summary>
+public sealed class PlayerForkliftRig
+{
+    public ForkliftRig Forklift = null!;
+    public WheelDrive Drive = null!;
+    public ForkliftControl Control = null!;
+    public MachineDashboardRig Dashboard = null!;
+    public ChaseCamera Chase = null!;
+}
+
+/// <summary>Builds the player's forklift tagged "Player" and binds its keys and on-screen buttons.</summary>
+public static class ForkliftWiring
+{
+    public static PlayerForkliftRig Build(Engine e, string name, Vec3 position, float yaw)
+    {
+        var p = new PlayerForkliftRig();
+        ForkliftRig f = ForkliftPrefab.Build(e, name, position, yaw);
+        f.Root.tag = "Player";
+        p.Forklift = f;
+
+        WheelDrive drive = f.Root.AddComponent<WheelDrive>();
+        drive.body = f.Body;
+        drive.wheels = f.Wheels;
+        drive.visuals = f.Tyres;
+        drive.steered = new[] { f.Wheels[2], f.Wheels[3] };
+        drive.driven = new[] { f.Wheels[0], f.Wheels[1] };
+        drive.rearSteering = true;
+        drive.motorTorque = 1300f;
+        drive.brakeTorque = 1500f;
+        drive.maxSteer = 45f;
+        drive.topSpeed = 4.5f;
+        drive.reverseSpeed = 2.5f;
+        p.Drive = drive;
+
+        ForkliftControl control = f.Root.AddComponent<ForkliftControl>();
+        control.mast = f.Mast;
+        control.carriage = f.Carriage;
+        control.innerMast = f.InnerMast;
+        p.Control = control;
+
+        MachineDashboardRig d = MachineDashboard.Build(e, name + " Dashboard", MachineKeys.ForkliftHelp, drive);
+        SceneNode g = MachineDashboard.Group(d, "ForkButtons", "FORKS (hold)", 16f, 2);
+        MachineDashboard.Pair(g, 0, "Lift", "FORKS", "UP", control.LiftUp, "DOWN", control.LiftDown);
+        MachineDashboard.Pair(g, 1, "Tilt", "TILT", "BACK", control.TiltBack, "FWD", control.TiltForward);
+        p.Dashboard = d;
+
+        (p.Chase, _) = MachineCamera.Build(e, f.CameraTarget, f.Body, 9f, 4.5f, 36f);
+        return p;
+    }
+}

@@ -1,0 +1,46 @@
+using Furrow.Platform;
+
+namespace Furrow.Content;
+
+/// <summary>
+/// Physics wheels and tyre models for the yard machines. Each spring is sized for the load its wheel carries at
+/// rest, so the body sits level with every wheel centre where its tyre is drawn, and damped a little under critical.
+/// </summary>
+public static class MachineWheels
+{
+    /// <summary>The wheel's travel, the share of it where the spring is relaxed, and how far the load sinks it.</summary>
+    const float Travel = 0.3f, RelaxedAt = 0.2f, Sink = 0.06f;
+
+    public static PhysicsWheel Add(Engine e, SceneNode holder, string name, Vec3 restCentre, float radius, float wheelMass, float load)
+    {
+        float restExtension = Travel * (1f - RelaxedAt) - Sink;
+        SceneObject o = Build.Empty(e, name, holder, restCentre + new Vec3(0, restExtension, 0));
+        PhysicsWheel w = o.AddComponent<PhysicsWheel>();
+        w.radius = radius;
+        w.suspensionDistance = Travel;
+        w.targetPosition = RelaxedAt;
+        w.spring = load / Sink;
+        w.damper = 2f * MathF.Sqrt(w.spring * load / 9.81f) * 0.7f;
+        w.wheelMass = wheelMass;
+        w.forwardFriction = 1.1f;
+        w.sidewaysFriction = 1.2f;
+        return w;
+    }
+
+    /// <summary>Newtons on each wheel of an axle, from where the centre of mass lies between the axles.</summary>
+    public static float AxleLoad(float mass, float comZ, float frontZ, float rearZ, bool front)
+    {
+        float share = front ? (comZ - rearZ) / (frontZ - rearZ) : (frontZ - comZ) / (frontZ - rearZ);
+        return mass * 9.81f * share / 2f;
+    }
+
+    /// <summary>A tyre model (its mesh's axle along x) that the drive places from its wheel every frame.</summary>
+    public static SceneNode Tyre(Engine e, string name, SceneNode parent, Mesh mesh, Vec3 at)
+    {
+        Palette pal = Palette.Of(e);
+        SceneObject holder = Build.Empty(e, name, parent, at);
+        SceneObject tyre = Build.Part(e, "Tyre", holder.Node, mesh, pal.Tyre, Vec3.zero, Vec3.one, new Vec3(0, 0, 90));
+        tyre.GetComponent<MeshRenderer>()!.sharedMaterials = new Material?[] { pal.Tyre, pal.Rim };
+        return holder.Node;
+    }
+}

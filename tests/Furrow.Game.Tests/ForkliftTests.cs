@@ -1,0 +1,111 @@
+using Furrow.Content;
+using Furrow.Platform;
+
+namespace Furrow.Game.Tests;
+
+public class ForkliftTests
+{
+    /// <summary>The forklift yard as shipped: the forklift with a pallet of four cartons straight ahead of its forks.</summary>
+    sealed class Yard : IDisposable
+    {
+        public readonly TestWorld World = new(SceneCatalog.RegisterAll, ForkliftYardScene.Name);
+        public Yard() => World.Seconds(0.5f);
+        public ForkliftControl Control => World.Engine.FindFirst<ForkliftControl>()!;
+        public WheelDrive Drive => World.Engine.FindFirst<WheelDrive>()!;
+        public SceneNode Pallet => World.Engine.FindByPath("Pallet 1")!.Node;
+        public SceneNode Forklift => World.Engine.FindByPath("Forklift")!.Node;
+        public void Dispose() => World.Dispose();
+
+        /// <summary>Drives the forks under the pallet in two short pushes, as far as the backrest, then lifts it clear and tilts back.</summary>
+        public void PickUpPallet()
+        {
+            World.Hold(KeyCode.W, 1f);
+            World.Seconds(1.5f);
+            World.Hold(KeyCode.W, 0.6f);
+            World.Seconds(1.5f);
+            Assert.InRange(Pallet.position.z - Forklift.position.z, 1.9f, 2.1f);
+            World.Hold(MachineKeys.LiftUp, 1f);
+            World.Hold(MachineKeys.TiltBack, 1.4f);
+            World.Seconds(0.5f);
+        }
+    }
+
+    public enum Part { LiftUp, LiftDown, TiltBack, TiltForward }
+
+    [Theory]
+    [InlineData(Part.LiftUp, MachineKeys.LiftUp, 2.8f)]
+    [InlineData(Part.LiftDown, MachineKeys.LiftDown, 0f)]
+    [InlineData(Part.TiltBack, MachineKeys.TiltBack, -8f)]
+    [InlineData(Part.TiltForward, MachineKeys.TiltForward, 20f)]
+    public void Mast_lift_and_tilt_stop_at_their_limits(Part part, int key, float limit)
+    {
+        using var y = new Yard();
+        if (part is Part.LiftDown) y.World.Hold(MachineKeys.LiftUp, 1f);
+        y.World.Hold(key, 10f);
+        if (part is Part.LiftUp or Part.LiftDown)
+        {
+            Assert.Equal(limit, y.Control.lift, 3);
+            Assert.Equal(limit, y.Control.carriage.localPosition.y - (ForkliftPrefab.ForkClearance + 0.5f * ForkliftPrefab.ForkThickness - ForkliftPrefab.MastAt.y), 3);
+        }
+        else
+        {
+            Assert.Equal(limit, y.Control.tilt, 3);
+            Assert.Equal(limit, Mathf.DeltaAngle(0f, y.Control.mast.localEulerAngles.x), 2);
+        }
+        y.World.AssertCleanLog();
+    }
+
+    [Fact]
+    public void A_pallet_of_cartons_rides_the_forks_over_ten_metres_at_a_gentle_speed()
+    {
+        using var y = new Yard();
+        y.PickUpPallet();
+        Assert.True(y.Pallet.position.y > 0.1f, $"the pallet is at {y.Pallet.position.y} m, not lifted");
+        float startZ = y.Pallet.position.z;
+        float startOnForks = y.Pallet.position.z - y.Forklift.position.z;
+
+        y.World.Down(KeyCode.W);
+        y.World.Until(() => y.Pallet.position.z - startZ >= 10.5f, 20f, "the forklift did not carry the pallet ten metres");
+        // Off the pedal: the machine slows by itself, as a careful driver stops with a load up.
+        y.World.Up(KeyCode.W);
+        y.World.Seconds(3f);
+        Assert.True(y.Drive.forwardSpeed < 0.2f);
+
+        // Still on the forks, where it was put, with its cartons on it.
+        float onForks = y.Pallet.position.z - y.Forklift.position.z;
+        Assert.InRange(onForks - startOnForks, -0.15f, 0.15f);
+        Assert.True(y.Pallet.position.y > 0.1f, $"the pallet is at {y.Pallet.position.y} m");
+        for (int i = 1; i <= 4; i++)
+        {
+            Vec3 c = y.World.Engine.FindByPath("Carton " + i)!.Node.position - y.Pallet.position;
+            Assert.True(c.y > 0.15f && MathF.Abs(c.z) < 0.6f, $"carton {i} is at {c} from the pallet");
+        }
+        y.World.AssertCleanLog();
+    }
+
+    [Fact]
+    public void Tilting_the_mast_hard_forward_slides_the_pallet_off_the_forks()
+    {
+        using var y = new Yard();
+        y.PickUpPallet();
+        y.World.Hold(MachineKeys.LiftUp, 2f); // well up, so it has somewhere to fall
+        float raised = y.Pallet.position.y;
+        y.World.Hold(MachineKeys.TiltForward, 6f);
+        y.World.Until(() => y.Pallet.position.y < raised - 0.4f, 5f, "the pallet did not fall off the forks");
+        Assert.True(raised > 1f);
+        Assert.True(y.Pallet.position.z - y.Forklift.position.z > 2.3f, "the pallet fell ahead of the forks");
+    }
+
+    [Fact]
+    public void The_rear_wheels_steer_against_the_turn()
+    {
+        using var y = new Yard();
+        y.World.Down(KeyCode.W);
+        y.World.Down(KeyCode.D);
+        y.World.Seconds(3f);
+        Assert.True(y.Drive.steered[0].steerAngle < -10f, $"rear wheels at {y.Drive.steered[0].steerAngle} degrees");
+        // Steering right turns the forklift right (clockwise seen from above).
+        float yaw = Mathf.DeltaAngle(0f, y.Forklift.eulerAngles.y);
+        Assert.True(yaw > 20f, $"the forklift turned {yaw} degrees");
+    }
+}
