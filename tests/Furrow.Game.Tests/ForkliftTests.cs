@@ -108,4 +108,20 @@ public class ForkliftTests
         float yaw = Mathf.DeltaAngle(0f, y.Forklift.eulerAngles.y);
         Assert.True(yaw > 20f, $"the forklift turned {yaw} degrees");
     }
+
+    [Fact]
+    public void An_empty_tank_takes_the_drive_away_until_fuel_is_added()
+    {
+        using var y = new Yard();
+        VehicleController tank = y.Forklift.SceneObject.GetComponent<VehicleController>()!;
+        tank.fuelTankContent = 0f;
+        y.World.Down(KeyCode.W);
+        y.World.Seconds(2f);
+        Assert.True(y.Drive.forwardSpeed < 0.05f, $"moving at {y.Drive.forwardSpeed} m/s on an empty tank");
+        Assert.True(y.World.Engine.FindByPath("Forklift Dashboard/OutOfFuel")!.activeSelf);
+        tank.fuelTankContent = 25f;
+        y.World.Seconds(2f);
+        Assert.True(y.Drive.forwardSpeed > 1f, $"moving at {y.Drive.forwardSpeed} m/s with fuel");
+        Assert.True(tank.fuelTankContent < 25f);
+    }
 }

@@ -7,6 +7,7 @@ public sealed class PlayerCraneRig
 {
     public CraneRig Crane = null!;
     public WheelDrive Drive = null!;
+    public VehicleController Vehicle = null!;
     public CraneControl Control = null!;
     public CraneHook Hook = null!;
     public MachineDashboardRig Dashboard = null!;
@@ -19,6 +20,8 @@ public static class CraneWiring
     public static PlayerCraneRig Build(Engine e, string name, Vec3 position, float yaw)
     {
         var p = new PlayerCraneRig();
+        // The driving keys the player has bound reach the same axes and brake key the drive reads.
+        GameControls.Install(e);
         CraneRig c = CranePrefab.Build(e, name, position, yaw);
         c.Root.tag = "Player";
         p.Crane = c;
@@ -35,6 +38,12 @@ public static class CraneWiring
         drive.topSpeed = 6f;
         drive.reverseSpeed = 3f;
         p.Drive = drive;
+        // The vehicle package's controller after the drive: the tank drains with the throttle, and an empty one
+        // takes the drive away until a fuel station fills it.
+        p.Vehicle = c.Root.AddComponent<VehicleController>();
+        p.Vehicle.drivenWheels = drive.driven;
+        p.Vehicle.referenceTorque = drive.motorTorque;
+        p.Vehicle.engineRunning = true;
 
         CraneHook hook = c.Hook.AddComponent<CraneHook>();
         hook.body = c.HookBody;
@@ -67,6 +76,8 @@ public static class CraneWiring
         prompt.hook = hook;
         prompt.image = d.Prompt;
         prompt.label = d.PromptText;
+        p.Vehicle.fuelGauge = d.Fuel;
+        p.Vehicle.outOfFuelNotice = d.OutOfFuel;
         p.Dashboard = d;
 
         (p.Chase, _) = MachineCamera.Build(e, c.CameraTarget, c.Body, 17f, 8f, 26f);

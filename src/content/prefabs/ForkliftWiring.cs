@@ -7,6 +7,7 @@ public sealed class PlayerForkliftRig
 {
     public ForkliftRig Forklift = null!;
     public WheelDrive Drive = null!;
+    public VehicleController Vehicle = null!;
     public ForkliftControl Control = null!;
     public MachineDashboardRig Dashboard = null!;
     public ChaseCamera Chase = null!;
@@ -18,6 +19,8 @@ public static class ForkliftWiring
     public static PlayerForkliftRig Build(Engine e, string name, Vec3 position, float yaw)
     {
         var p = new PlayerForkliftRig();
+        // The driving keys the player has bound reach the same axes and brake key the drive reads.
+        GameControls.Install(e);
         ForkliftRig f = ForkliftPrefab.Build(e, name, position, yaw);
         f.Root.tag = "Player";
         p.Forklift = f;
@@ -35,6 +38,12 @@ public static class ForkliftWiring
         drive.topSpeed = 4.5f;
         drive.reverseSpeed = 2.5f;
         p.Drive = drive;
+        // The vehicle package's controller after the drive: the tank drains with the throttle, and an empty one
+        // takes the drive away until a fuel station fills it.
+        p.Vehicle = f.Root.AddComponent<VehicleController>();
+        p.Vehicle.drivenWheels = drive.driven;
+        p.Vehicle.referenceTorque = drive.motorTorque;
+        p.Vehicle.engineRunning = true;
 
         ForkliftControl control = f.Root.AddComponent<ForkliftControl>();
         control.mast = f.Mast;
@@ -46,6 +55,8 @@ public static class ForkliftWiring
         SceneNode g = MachineDashboard.Group(d, "ForkButtons", "FORKS (hold)", 16f, 2);
         MachineDashboard.Pair(g, 0, "Lift", "FORKS", "UP", control.LiftUp, "DOWN", control.LiftDown);
         MachineDashboard.Pair(g, 1, "Tilt", "TILT", "BACK", control.TiltBack, "FWD", control.TiltForward);
+        p.Vehicle.fuelGauge = d.Fuel;
+        p.Vehicle.outOfFuelNotice = d.OutOfFuel;
         p.Dashboard = d;
 
         (p.Chase, _) = MachineCamera.Build(e, f.CameraTarget, f.Body, 9f, 4.5f, 36f);

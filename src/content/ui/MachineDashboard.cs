@@ -8,6 +8,9 @@ public sealed class MachineDashboardRig
     public Canvas Canvas = null!;
     public UiText Help = null!;
     public UiText Speed = null!;
+    /// <summary>The fuel bar (its fill is the tank's share) and the notice shown while the tank is empty.</summary>
+    public UiImage Fuel = null!;
+    public SceneObject OutOfFuel = null!;
     public UiButton Forward = null!, Reverse = null!, Left = null!, Right = null!, Brake = null!;
     /// <summary>A notice at the top middle (the hook's "take / let go"), hidden until something shows it.</summary>
     public UiImage Prompt = null!;
@@ -40,11 +43,24 @@ public static class MachineDashboard
         HelpToggle toggle = d.Canvas.SceneObject.AddComponent<HelpToggle>();
         toggle.help = d.Help.Node.Parent!.SceneObject;
 
-        UiImage back = UiBuilder.Image(root, "SpeedPanel", UiBuilder.BottomRight, new Vec2(-16, 16), new Vec2(170, 96), PanelColor, panel, new Vec2(1f, 0f));
+        UiImage back = UiBuilder.Image(root, "SpeedPanel", UiBuilder.BottomRight, new Vec2(-16, 16), new Vec2(170, 124), PanelColor, panel, new Vec2(1f, 0f));
         back.raycastTarget = false;
-        d.Speed = UiBuilder.Text(back.Node, "Speed", UiBuilder.Centre, new Vec2(0, 10), new Vec2(160, 52), "0", 44, Color.white);
+        d.Speed = UiBuilder.Text(back.Node, "Speed", UiBuilder.Centre, new Vec2(0, 24), new Vec2(160, 52), "0", 44, Color.white);
         d.Speed.bold = true;
-        UiBuilder.Text(back.Node, "Unit", UiBuilder.Centre, new Vec2(0, -30), new Vec2(160, 22), "km/h", 16, Caption);
+        UiBuilder.Text(back.Node, "Unit", UiBuilder.Centre, new Vec2(0, -14), new Vec2(160, 22), "km/h", 16, Caption);
+        UiImage fuelBack = UiBuilder.Image(back.Node, "FuelGauge", UiBuilder.BottomLeft, new Vec2(52, 16), new Vec2(104, 14), new Color(0.18f, 0.19f, 0.2f, 1f), panel, Vec2.zero);
+        fuelBack.raycastTarget = false;
+        d.Fuel = UiBuilder.Image(fuelBack.Node, "Level", UiBuilder.BottomLeft, new Vec2(2, 2), new Vec2(100, 10), new Color(0.95f, 0.78f, 0.2f), pivot: Vec2.zero);
+        d.Fuel.type = UiImageType.Filled;
+        d.Fuel.fillMethod = UiFillMethod.Horizontal;
+        d.Fuel.raycastTarget = false;
+        UiBuilder.Text(back.Node, "FuelLabel", UiBuilder.BottomLeft, new Vec2(12, 14), new Vec2(40, 18), "FUEL", 12, Caption, TextAnchor.MiddleLeft, Vec2.zero);
+        UiImage empty = UiBuilder.Image(root, "OutOfFuel", UiBuilder.Centre, new Vec2(0, 150), new Vec2(560, 96), new Color(0.45f, 0.08f, 0.05f, 0.88f), panel, UiBuilder.Centre);
+        empty.raycastTarget = false;
+        UiBuilder.Text(empty.Node, "Title", UiBuilder.Centre, new Vec2(0, 20), new Vec2(540, 40), "OUT OF FUEL", 30, Color.white).bold = true;
+        UiBuilder.Text(empty.Node, "Hint", UiBuilder.Centre, new Vec2(0, -20), new Vec2(540, 30), "Buy fuel at a fuel station, or try the level again.", 19, new Color(1f, 0.92f, 0.86f));
+        d.OutOfFuel = empty.SceneObject;
+        d.OutOfFuel.SetActive(false);
         SpeedReadout readout = d.Speed.SceneObject.AddComponent<SpeedReadout>();
         readout.body = drive.body;
         readout.label = d.Speed;
