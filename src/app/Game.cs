@@ -59,7 +59,10 @@ public static class Game
 
         string scene = cl.Scene ?? SceneCatalog.DefaultScene;
         if (!SceneNames().Contains(scene))
-            throw new UsageException($"unknown scene {SafeText.Quote(scene)}; known scenes: {string.Join(", ", SceneNames())}");
+        {
+            string head = $"unknown scene {SafeText.Quote(scene)}; known scenes: ";
+            throw new UsageException(head + KnownScenes(MessageWidth - head.Length));
+        }
 
         // The window library crashes without a word when there is no display, so ask before it is touched.
         bool desktop = !cl.Headless && setup.HostFactory == null;
@@ -292,6 +295,31 @@ public static class Game
     }
 
     static IReadOnlyList<string>? sceneNames;
+
+    /// <summary>The longest message of the game's one line on standard error ("furrow: " goes before it).</summary>
+    const int MessageWidth = 290;
+
+    /// <summary>
+    /// The scene names in at most <paramref name="width"/> characters: as many as fit, then a pointer to
+    /// --list-scenes, so the message stays one short line however many scenes the game has.
+    /// </summary>
+    static string KnownScenes(int width)
+    {
+        const string More = ", ... (--list-scenes lists them all)";
+        var text = new System.Text.StringBuilder();
+        foreach (string n in SceneNames())
+        {
+            int add = (text.Length > 0 ? 2 : 0) + n.Length;
+            if (text.Length + add > width - More.Length)
+            {
+                text.Append(More);
+                break;
+            }
+            if (text.Length > 0) text.Append(", ");
+            text.Append(n);
+        }
+        return text.ToString();
+    }
 
     static IReadOnlyList<string> SceneNames()
     {
