@@ -20,6 +20,7 @@ public sealed class MissionMaterials
     public readonly Material ZonePaint = Lit("Drop Zone", 0.98f, 0.8f, 0.12f);
     public readonly Material ZoneEdge = Lit("Drop Zone Edge", 0.12f, 0.12f, 0.12f);
     public readonly Material BayLight = Glowing("Bay Light", new Color(0.3f, 1f, 0.4f));
+    public readonly Material RailWood = Lit("Rail Wood", 0.52f, 0.37f, 0.22f);
     public readonly Material Asphalt = Lit("Asphalt", 0.16f, 0.16f, 0.17f);
     public readonly Material HotMix = Lit("Hot Mix", 0.2f, 0.19f, 0.18f);
     public readonly Material Gravel = Lit("Gravel", 0.6f, 0.57f, 0.52f);

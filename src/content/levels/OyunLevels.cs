@@ -102,15 +102,15 @@ public static class OyunLevels
     /// <summary>Two low timber rails from <paramref name="fromZ"/> to <paramref name="toZ"/>, 3.4 m apart: rocks cannot slip past the tractor's nose.</summary>
     static void RockLane(Engine e, SceneNode n, float fromZ, float toZ)
     {
-        Palette pal = Palette.Of(e);
+        MissionMaterials pal = MissionMaterials.Of(e);
         float len = toZ - fromZ, mid = (fromZ + toZ) * 0.5f;
         for (int s = -1; s <= 1; s += 2)
         {
             string side = s < 0 ? "L" : "R";
-            SceneObject rail = Content.Build.Box(e, "Rail " + side, n, pal.Wood, new Vec3(s * 1.7f, 0.3f, mid), new Vec3(0.22f, 0.3f, len));
+            SceneObject rail = Content.Build.Box(e, "Rail " + side, n, pal.RailWood, new Vec3(s * 1.7f, 0.3f, mid), new Vec3(0.22f, 0.3f, len));
             rail.AddComponent<BoxCollider>();
             for (int k = 0; k <= (int)(len / 3f); k++)
-                Content.Build.Box(e, "RailPost " + side + k, n, pal.Wood, new Vec3(s * 1.7f, 0.3f, fromZ + k * 3f), new Vec3(0.3f, 0.6f, 0.3f));
+                Content.Build.Box(e, "RailPost " + side + k, n, pal.RailWood, new Vec3(s * 1.7f, 0.3f, fromZ + k * 3f), new Vec3(0.3f, 0.6f, 0.3f));
         }
     }
 
