@@ -127,3 +127,53 @@ public class TowingTests
         w.AssertCleanLog();
     }
 }
+
+/// <summary>The tipper carries a load and tips it out at the tail when the tailgate is open.</summary>
+[Collection("class-wide fields")]
+public class TipperTests
+{
+    [Fact]
+    public void A_load_rides_in_the_tipper_and_comes_out_at_the_tail_when_the_bed_tips_with_the_tailgate_open()
+    {
+        using var t = new TractorWorld();
+        TestWorld w = t.World;
+        t.StartEngine();
+        w.Seconds(1f);
+        t.Drive.OnTrailer_2();
+        SceneObject tipper = t.Rig.Implements.Trailers[1];
+        Trailer trailer = tipper.GetComponent<Trailer>()!;
+        w.Seconds(1f);
+        // A crate dropped into the middle of the bed.
+        SceneNode bed = trailer.my_object;
+        SceneObject crate = t.Engine.CreateObject("Crate");
+        crate.Node.position = bed.TransformPoint(new Vec3(0, 0.4f, TipperTrailerPrefab.BedLength * 0.5f));
+        crate.AddComponent<BoxCollider>().size = new Vec3(0.6f, 0.5f, 0.6f);
+        crate.AddComponent<RigidBody>().mass = 40f;
+        w.Seconds(1.5f);
+
+        w.Down(KeyCode.W);
+        w.Seconds(4f);
+        w.Up(KeyCode.W);
+        w.Down(TrailerRunningGear.BrakeKey);
+        w.Seconds(2f);
+        w.Up(TrailerRunningGear.BrakeKey);
+        Vec3 inBed = bed.InverseTransformPoint(crate.Node.position);
+        Assert.True(inBed.z > 0.3f && inBed.z < TipperTrailerPrefab.BedLength && MathF.Abs(inBed.x) < 1f && inBed.y > 0f,
+            $"the crate rode along in the bed, at {inBed} in the bed's space");
+
+        // Tailgate open (R with I), then tip (T): the crate leaves over the back.
+        w.Down(KeyCode.R);
+        w.Down(KeyCode.I);
+        w.Seconds(3f);
+        w.Up(KeyCode.I);
+        w.Up(KeyCode.R);
+        Assert.Equal(TipperTrailerPrefab.TailgateOpen, trailer.myRotation.x, 3);
+        w.Tap(KeyCode.T);
+        w.Seconds(4f);
+        // The bed swings up fast (it eases a share of the way each frame), so the crate is thrown and lands at the tail.
+        Vec3 behind = tipper.Node.InverseTransformPoint(crate.Node.position);
+        float tail = -(TipperTrailerPrefab.BedFront + TipperTrailerPrefab.BedLength);
+        Assert.True(behind.z < tail + 0.6f, $"the crate went to the tail, at {behind} in the trailer's space");
+        w.AssertCleanLog();
+    }
+}

@@ -61,6 +61,12 @@ public static class TipperTrailerPrefab
         Content.Build.Box(e, "Latch", hinge.Node, pal.Chrome, new Vec3(0, -WallHeight + 0.06f, -0.04f), new Vec3(0.3f, 0.06f, 0.04f));
         (SceneNode ramA, SceneNode ramB) = HydraulicCylinder.Build(e, "TipRam", n, new Vec3(0, 0.26f, -(BedFront + 0.5f)), b, new Vec3(0, 0f, len - 0.35f), 0.08f);
         TrailerChassis.Finish(c, tractor, Layout);
+        // The bed is a kinematic body of its own that follows its node: tipping swings its front up fast, and
+        // only a body with the node's speed lifts a load on it instead of passing through it. It clears the
+        // frame by a few centimetres, so it never pushes its own trailer.
+        RigidBody bedBody = bed.AddComponent<RigidBody>();
+        bedBody.isKinematic = true;
+        bedBody.mass = 120f;
 
         Trailer t = c.Root.AddComponent<Trailer>();
         t.rbT = c.Body;
