@@ -100,7 +100,7 @@ public class LevelGuidanceTests
 
     [Theory]
     [InlineData(0)] [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)]
-    [InlineData(5)] [InlineData(6)] [InlineData(7)] [InlineData(8)] [InlineData(9)]
+    [InlineData(5)] [InlineData(6)] [InlineData(7)] [InlineData(8)] [InlineData(9)] [InlineData(10)]
     public void Every_main_level_says_its_job_points_the_way_and_can_be_finished(int id)
     {
         using TestWorld w = Level(id);
@@ -113,7 +113,7 @@ public class LevelGuidanceTests
         // Finished by a drop zone with loads enough in the layout chosen, or by a finish gate that shows the result screen.
         kargo[] zones = root.GetComponentsInChildren<kargo>().Where(k => k.kargosayisi > 0).ToArray();
         int loads = w.Engine.FindAllWithTag(kargo.LoadTag).Count(l => l.Node.IsChildOf(root.Node));
-        bool gate = root.GetComponentsInChildren<TriggerFrontBack>().Any(t => t.finis.name == "Finish UI");
+        bool gate = root.GetComponentsInChildren<TriggerFrontBack>().Any(t => t.finis.name == "Finish UI") || root.GetComponentInChildren<KitParkingFinish>() != null;
         Assert.True(zones.Length > 0 ? loads >= zones.Sum(z => z.kargosayisi) : gate, $"level {id + 1}: {zones.Length} zones, {loads} loads, gate {gate}");
         w.AssertCleanLog();
     }

@@ -80,6 +80,9 @@ public static class LevelGuidance
         var finishes = new List<GuidanceTarget>();
         foreach (TriggerFrontBack t in level.GetComponentsInChildren<TriggerFrontBack>(includeInactive: true))
             if (t.finis == hud.FinishMenu) finishes.Add(Target(t.SceneObject, FinishOrder, "finish"));
+        KitParkingFinish? park = level.GetComponentInChildren<KitParkingFinish>(includeInactive: true);
+        if (park != null) finishes.Add(Target(park.SceneObject, FinishOrder, "parking bay"));
+        task.parking = park;
         task.finishTargets = finishes.ToArray();
         return task;
     }
@@ -117,6 +120,8 @@ public sealed class TaskGuidance : ScriptComponent
     [Optional] public kargo[] zones = [];
     [Optional] public GuidanceTarget[] zoneTargets = [];
     [Optional] public GuidanceTarget[] finishTargets = [];
+    /// <summary>A parking level's finish: its bay stays the target until the tractor has parked or the time is out.</summary>
+    [Optional] public KitParkingFinish? parking;
     /// <summary>A load this close to the tractor counts as on its way: the arrow turns to the drop zone.</summary>
     public float carryWithin = 6f;
     /// <summary>Litres over the level's start that count as having stopped for fuel.</summary>
@@ -160,7 +165,8 @@ public sealed class TaskGuidance : ScriptComponent
         for (int i = 0; i < loads.Length; i++)
             if (loads[i] != null) Set(loadTargets[i], zonesOpen && !carrying);
 
-        for (int i = 0; i < finishTargets.Length; i++) Set(finishTargets[i], !zonesOpen);
+        bool over = parking != null && (parking.parked || parking.failed);
+        for (int i = 0; i < finishTargets.Length; i++) Set(finishTargets[i], !zonesOpen && !over);
     }
 
     static void Set(GuidanceTarget t, bool on)

@@ -14,7 +14,7 @@ public sealed record LevelFamily(string Record, string Title, string BoundKey, s
 /// <summary>The four families the level-select screen offers, in the order shown.</summary>
 public static class LevelFamilies
 {
-    public static readonly LevelFamily Main = new("oyun", "Tractor", "TruckLevelNum", "TruckLevelID", 10, "Main");
+    public static readonly LevelFamily Main = new("oyun", "Tractor", "TruckLevelNum", "TruckLevelID", 11, "Main");
     public static readonly LevelFamily Crane = new("vinc", "Crane", "TruckLevelNumvinc", "TruckLevelIDvinc", 5, "Crane");
     public static readonly LevelFamily Forklift = new("forklift", "Forklift", "TruckLevelNumforklift", "TruckLevelIDforklift", 5, "Forklift");
     public static readonly LevelFamily Series2 = new("traktor", "Tractor series 2", "TruckLevelNumTraktor", "TruckLevelIDTraktor", 5, "Series2");

@@ -160,7 +160,7 @@ public static class MenuScene
             UiBuilder.Text(panel.Node, family.ButtonPrefix + "Title", UiBuilder.TopLeft, new Vec2(32, y), new Vec2(210, 64), family.Title, 24, MenuArt.Ink, TextAnchor.MiddleLeft, new Vec2(0f, 0.5f)).bold = true;
             for (int id = 0; id < family.LevelCount; id++)
             {
-                UiButton b = UiBuilder.Button(panel.Node, family.ButtonName(id), UiBuilder.TopLeft, new Vec2(250 + id * 78, y), new Vec2(66, 64),
+                UiButton b = UiBuilder.Button(panel.Node, family.ButtonName(id), UiBuilder.TopLeft, new Vec2(250 + id * 72, y), new Vec2(62, 64),
                     (id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), MenuArt.Leaf, Color.white, UiSprites.Rounded, 28, new Vec2(0f, 0.5f));
                 b.AddListener(selectors[f], id);
                 UiImage mark = UiBuilder.Image(b.Node, "Lock", new Vec2(1f, 1f), new Vec2(6, 6), new Vec2(26, 26), MenuArt.Ink, MenuArt.Padlock, new Vec2(1f, 1f));

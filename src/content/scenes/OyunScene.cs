@@ -7,9 +7,11 @@ public static class OyunScene
 {
     public const string Name = "oyun";
 
-    /// <summary>Levels 1 to 3 are the first tasks; the working levels follow.</summary>
+    /// <summary>Levels 1 to 3 are the first tasks, the working levels follow, and the parking level is the last.</summary>
     static SceneObject Level(Engine e, int index, SceneNode parent, PlayerTractorRig player, MissionHudRig hud) =>
-        index < OyunWorkLevels.First ? OyunLevels.Build(e, index, parent, player, hud) : OyunWorkLevels.Build(e, index, parent, player, hud);
+        index < OyunWorkLevels.First ? OyunLevels.Build(e, index, parent, player, hud)
+        : index == ParkingLevel.Index ? ParkingLevel.Build(e, index, parent, player, hud)
+        : OyunWorkLevels.Build(e, index, parent, player, hud);
 
     public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
 
