@@ -25,21 +25,6 @@ public static class MissionPrefabs
         return r;
     }
 
-    /// <summary>A stone for the loader's bucket, half a metre across: too small to push, just right to scoop.</summary>
-    public static SceneObject Stone(Engine e, string name, SceneNode parent, Vec3 pos, float yaw)
-    {
-        const float Radius = 0.24f;
-        SceneObject r = Build.Part(e, name, parent, FarmMeshes.Rock, FarmMaterials.Of(e).Rock, pos + new Vec3(0, Radius, 0), Vec3.one * (Radius * 2.1f), new Vec3(0, yaw, 0));
-        r.tag = kargo.LoadTag;
-        SphereCollider c = r.AddComponent<SphereCollider>();
-        c.radius = 0.5f;
-        c.friction = 0.9f;
-        RigidBody b = r.AddComponent<RigidBody>();
-        b.mass = 35f;
-        b.angularDrag = 20f; // a rough stone slides and tumbles rather than rolling off like a ball
-        return r;
-    }
-
     /// <summary>A block of hot mix for the paver: a loose body tagged "kaya".</summary>
     public static SceneObject HotMix(Engine e, string name, SceneNode parent, Vec3 pos, float yaw)
     {

@@ -4,10 +4,10 @@ using Furrow.Platform;
 namespace Furrow.Content;
 
 /// <summary>
-/// The ten levels of the main tractor family, in turns of three kinds: clear rocks into a drop zone, bring hot
-/// mix to the paving spot at the end of a new road, and a run to a finish gate on the hill with a fuel stop on
-/// the way. Each later turn asks for more. The tractor starts at the farm's start facing north up the lane;
-/// a job giver just ahead opens the level's job menu.
+/// The first three levels of the main tractor family: clear rocks into a drop zone, bring hot mix to the paving
+/// spot at the end of a new road (the depot in one of three places), and a run to a finish gate on the hill
+/// with a fuel stop on the way. The tractor starts at the farm's start facing north up the lane; a job giver
+/// just ahead opens the level's job menu. Levels 4 to 10 are <see cref="OyunWorkLevels"/>.
 /// </summary>
 public static class OyunLevels
 {
@@ -18,12 +18,6 @@ public static class OyunLevels
 
     /// <summary>Loads a delivery or paving level asks for.</summary>
     public static int TargetOf(int index) => 3 + index / 3;
-
-    /// <summary>The delivery level whose loads are stones for the loader's bucket.</summary>
-    public const int BucketLevel = 3;
-
-    /// <summary>The level id with the most in it (the last fuel run), for the benchmarks.</summary>
-    public const int BusiestLevel = 8;
 
     /// <summary>The fuel a fuel run starts with: enough to reach the station, not the hill.</summary>
     public const float FuelRunStartFuel = 3.5f;
@@ -39,11 +33,6 @@ public static class OyunLevels
         int target = TargetOf(index);
         switch (KindOf(index))
         {
-            case Delivery when index == BucketLevel:
-                MissionPrefabs.JobGiver(e, n, new Vec3(0, 0, 8), MissionUi.JobMenu(e, n, "Job: pick up the stones",
-                    $"Stones are scattered over the lane, too small to push. Press IMPLEMENTS and mount the loader, drive into the bucket on your left and hitch it (G), then scoop {target} stones and tip them onto the yellow drop zone up the lane."));
-                DeliveryLevel(e, n, index, target);
-                break;
             case Delivery:
                 MissionPrefabs.JobGiver(e, n, new Vec3(0, 0, 8), MissionUi.JobMenu(e, n, "Job: clear the rocks",
                     $"Rocks have come down on the farm lane. Push {target} rocks onto the yellow drop zone up the lane.\n\nEach rock is counted as it lands on the zone; the last one finishes the job."));
@@ -69,34 +58,14 @@ public static class OyunLevels
         // The drop zone straddles the lane; the bay round it lights up while the tractor is in it.
         const float zoneZ = 36f;
         kargo zone = MissionPrefabs.DropZone(e, n, new Vec3(0, 0, zoneZ), new Vec2(8f, 8f), target);
-        MissionUi.Progress(e, n, zone, index == BucketLevel ? "Stones" : "Rocks");
+        MissionUi.Progress(e, n, zone, "Rocks");
         SceneObject bay = BayLights(e, n, zoneZ);
         MissionPrefabs.FinishGate(e, "UnloadingBay", n, new Vec3(0, 0, zoneZ), new Vec2(10f, 12f), bay, posts: false);
 
-        if (index == 0)
-        {
-            // The first level: three rocks in a row in a railed lane that keeps them in front of the tractor.
-            RockLane(e, n, 12f, zoneZ - 4f);
-            for (int i = 0; i < target; i++)
-                MissionPrefabs.Rock(e, "Rock " + (i + 1), n, new Vec3(0, 0, 17f + i * 3.5f), 1.6f, 0f);
-            return;
-        }
-        // Later levels scatter more rocks, in one of three layouts chosen when the level opens.
-        SceneObject variants = Content.Build.Empty(e, "RockLayouts", n, Vec3.zero);
-        var pool = new SceneObject[3];
-        for (int v = 0; v < pool.Length; v++)
-        {
-            pool[v] = Content.Build.Empty(e, "Layout " + (v + 1), variants.Node, Vec3.zero);
-            for (int i = 0; i < target; i++)
-            {
-                float side = (i % 2 == 0 ? -1f : 1f) * (1.5f + v * 1.2f + (i % 3) * 0.6f);
-                float z = 14f + i * 3.4f + v * 2f;
-                if (index == BucketLevel) MissionPrefabs.Stone(e, "Stone " + (i + 1), pool[v].Node, new Vec3(side, 0, z), i * 37f + v * 11f);
-                else MissionPrefabs.Rock(e, "Rock " + (i + 1), pool[v].Node, new Vec3(side, 0, z), 1.5f, i * 37f + v * 11f);
-            }
-            pool[v].SetActive(false);
-        }
-        variants.AddComponent<olustur>().objectPool = pool;
+        // Three rocks in a row in a railed lane that keeps them in front of the tractor.
+        RockLane(e, n, 12f, zoneZ - 4f);
+        for (int i = 0; i < target; i++)
+            MissionPrefabs.Rock(e, "Rock " + (i + 1), n, new Vec3(0, 0, 17f + i * 3.5f), 1.6f, 0f);
     }
 
     /// <summary>Two low timber rails from <paramref name="fromZ"/> to <paramref name="toZ"/>, 3.4 m apart: rocks cannot slip past the tractor's nose.</summary>
