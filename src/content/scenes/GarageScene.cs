@@ -87,7 +87,7 @@ public static class GarageScene
         }
         UiBuilder.Text(panel.Node, "PaintHint", UiBuilder.TopLeft, new Vec2(24, -330), new Vec2(330, 60), "The colour is kept for this vehicle.", 20, MenuArt.Ink, TextAnchor.UpperLeft);
 
-        UiImage bar = UiBuilder.Image(ui.Node, "VehicleBar", new Vec2(0.5f, 0f), new Vec2(40, 24), new Vec2(480, 76), MenuArt.Paper, UiSprites.Rounded, new Vec2(0.5f, 0f));
+        UiImage bar = UiBuilder.Image(ui.Node, "VehicleBar", new Vec2(0.5f, 0f), new Vec2(40, 24), new Vec2(480, 76), MenuArt.Paper, UiSprites.KeyCap, new Vec2(0.5f, 0f));
         UiText vehicleName = UiBuilder.Text(bar.Node, "VehicleName", UiBuilder.Centre, Vec2.zero, new Vec2(320, 60), VehicleNames[0], 30, MenuArt.Ink);
         vehicleName.bold = true;
         UiButton prev = UiBuilder.Button(bar.Node, "PrevVehicle", new Vec2(0f, 0.5f), new Vec2(10, 0), new Vec2(80, 60), "<", MenuArt.Stone, Color.white, UiSprites.Rounded, 28, new Vec2(0f, 0.5f));
