@@ -106,12 +106,21 @@ public sealed class CommandLine
                     break;
                 case "--snapshot": c.SnapshotFile = Name("a file name"); break;
                 case "--window-size": c.WindowSize = Size(a, Value()); break;
-                default: throw new UsageException($"unknown option {SafeText.Quote(a)} (see --help)");
+                default:
+                    // "--scene=town" is a common way to write an option elsewhere; say how it is written here.
+                    int eq = a.IndexOf('=');
+                    if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2 && ValueOptions.Contains(a[..eq]))
+                        throw new UsageException($"unknown option {SafeText.Quote(a)}: put the value after a space ({a[..eq]} VALUE)");
+                    throw new UsageException($"unknown option {SafeText.Quote(a)} (see --help)");
             }
         }
         if (c.Frames != null && c.Seconds != null) throw new UsageException("give --frames or --seconds, not both");
         return c;
     }
+
+    /// <summary>The options that take a value.</summary>
+    static readonly string[] ValueOptions =
+        ["--scene", "--frames", "--seconds", "--fixed-dt", "--data-dir", "--seed", "--replay", "--record", "--screenshot", "--snapshot", "--window-size"];
 
     /// <summary>Shortest fixed frame time: below it a second of game time is over ten thousand frames.</summary>
     public const float MinFrameTime = 1e-4f;

@@ -60,7 +60,10 @@ public static class Game
         string scene = cl.Scene ?? SceneCatalog.DefaultScene;
         if (!SceneNames().Contains(scene))
         {
-            string head = $"unknown scene {SafeText.Quote(scene)}; known scenes: ";
+            // Scene names are matched exactly ("Garage" but "town"); a name that differs only in case is named.
+            string? near = SceneNames().FirstOrDefault(n => string.Equals(n, scene, StringComparison.OrdinalIgnoreCase));
+            string hint = near == null ? "" : $" (names are matched exactly: did you mean {SafeText.Quote(near)}?)";
+            string head = $"unknown scene {SafeText.Quote(scene)}{hint}; known scenes: ";
             throw new UsageException(head + KnownScenes(MessageWidth - head.Length));
         }
 
