@@ -24,6 +24,23 @@ public static class LevelScene
     /// <summary>Builds the content root of level id <c>index</c> under <c>parent</c>.</summary>
     public delegate SceneObject LevelContent(Engine e, int index, SceneNode parent, PlayerTractorRig player, MissionHudRig hud);
 
+    /// <summary>The notice of a level index this scene has no level for, with its way back to the level select.</summary>
+    static void NoLevelPanel(Engine e, SceneNode ui, LevelFamily family)
+    {
+        UiImage panel = UiBuilder.Image(ui, "NoLevelPanel", UiBuilder.Centre, new Vec2(0, 40), new Vec2(560, 230), new Color(0.07f, 0.09f, 0.07f, 0.92f), UiSprites.Rounded, UiBuilder.Centre);
+        UiText title = UiBuilder.Text(panel.Node, "NoLevelTitle", new Vec2(0.5f, 1f), new Vec2(0, -20), new Vec2(520, 44), "No level here", 32, new Color(1f, 0.84f, 0.3f), pivot: new Vec2(0.5f, 1f));
+        title.bold = true;
+        UiText text = UiBuilder.Text(panel.Node, "NoLevelText", new Vec2(0.5f, 1f), new Vec2(0, -72), new Vec2(510, 70), "", 21, Color.white, TextAnchor.UpperLeft, new Vec2(0.5f, 1f));
+        UiButton back = UiBuilder.Button(panel.Node, "NoLevelBack", new Vec2(0.5f, 0f), new Vec2(0, 22), new Vec2(220, 56), "Level select", MenuArt.Leaf, Color.white, UiSprites.Rounded, 24, new Vec2(0.5f, 0f));
+        NoLevelHere note = panel.SceneObject.AddComponent<NoLevelHere>();
+        note.panel = panel.SceneObject;
+        note.message = text;
+        note.levelIdKey = family.IdKey;
+        note.levelCount = family.LevelCount;
+        note.family = family.Title;
+        back.AddListener(note.ToLevelSelect);
+    }
+
     /// <summary>A level scene; <paramref name="content"/> builds each level's task, else a placeholder stands in.</summary>
     public static Rig Build(Engine e, LevelFamily family, LevelContent? content = null)
     {
@@ -91,6 +108,14 @@ public static class LevelScene
         menu.AddListener(() => rig.Menu.LoadLevel(MenuScene.Name));
         rig.Menu.Loading = MenuCameraRig.LoadingPanel(e);
         rig.Pause = PauseMenuPrefab.Build(e, wind);
+        NoLevelPanel(e, ui.Node, family);
+
+        // Back on the wheels: automatic after a fall or a roll, and on the key and the button.
+        VehicleReset reset = tractor.AddComponent<VehicleReset>();
+        reset.body = rig.Player.Tractor.Rb;
+        UiButton resetButton = UiBuilder.Button(ui.Node, "ResetButton", UiBuilder.TopRight, new Vec2(-494, -76), new Vec2(96, 44), "RESET", MenuArt.Stone, Color.white, UiSprites.Rounded, 20, new Vec2(1f, 1f));
+        resetButton.AddListener(reset.Reset);
+        rig.Player.Help.extraLines = VehicleReset.HelpLine;
         return rig;
     }
 }

@@ -20,6 +20,8 @@ public sealed class DrivingHelp : ScriptComponent
     /// <summary>Canvas units a character of the help's font takes, about; the panel is sized from it.</summary>
     public float charWidth = 19f * 0.47f;
     public float padding = 12f;
+    /// <summary>The scene's own keys, after the help key on its line (a level's reset key), so the panel keeps its height.</summary>
+    public string extraLines = "";
 
     Vec2 keysSize;
     bool showing;
@@ -56,7 +58,7 @@ public sealed class DrivingHelp : ScriptComponent
             $"{Key(GameControls.SteerLeft)} {Key(GameControls.SteerRight)} / arrows  steer\n" +
             $"{Key(GameControls.Brake)}  brake\n{Key(GameControls.Boost)}  boost\n" +
             $"{Key(GameControls.Camera)}  chase / orbit camera (chase first)\nRight Shift  hold the orbit camera\n" +
-            $"Drag  look round    Wheel  zoom\n{Key(GameControls.Help)}  hide this help";
+            $"Drag  look round    Wheel  zoom\n{Key(GameControls.Help)}  hide this help" + (extraLines.Length > 0 ? "    " + extraLines : "");
     }
 
     /// <summary>A key as the help writes it ("Left Shift", "7", "E").</summary>

@@ -14,7 +14,18 @@ public sealed class MenuScreens : ScriptComponent
     public SceneObject settings = null!;
     [Optional] public banner? advert;
 
-    protected override void OnFirstEnable() => ShowMain();
+    protected override void OnFirstEnable()
+    {
+        // A level with nothing to show sends the player back here to choose another.
+        OpenLevelSelect? note = Engine.FindFirst<OpenLevelSelect>();
+        if (note == null)
+        {
+            ShowMain();
+            return;
+        }
+        Engine.Destroy(note.SceneObject);
+        ShowLevelSelect();
+    }
 
     protected override void OnFrame()
     {

@@ -72,4 +72,39 @@ public class FamilyProgressTests
         Assert.Equal((3, 6, 7), (p.GetInt("TruckLevelID"), p.GetInt("TruckLevelNum"), p.GetInt("TruckLevelIDvinc")));
         Assert.InRange(p.GetInt(SaveKeys.Money), 300, 499);
     }
+
+    [Theory]
+    [InlineData("oyun", "TruckLevelID", 11)]       // one past the last (Continue on the last level)
+    [InlineData("vinc", "TruckLevelIDvinc", 5)]
+    [InlineData("traktor", "TruckLevelIDTraktor", -20)]
+    public void A_level_index_the_family_has_no_level_for_shows_none_and_offers_the_level_select(string scene, string key, int stored)
+    {
+        using var w = new TestWorld();
+        w.Engine.Preferences.SetInt(key, stored);
+        SceneCatalog.RegisterAll(w.Engine.Scenes);
+        w.Load(scene);
+        w.Frames(2);
+        Assert.All(w.Engine.FindFirst<LevelLoader>()!.Levels, l => Assert.False(l.activeSelf));
+        NoLevelHere note = w.Engine.FindAll<NoLevelHere>().Single();
+        Assert.True(note.panel.activeSelf);
+        Assert.Contains("no level " + (stored + 1), note.message.text);
+
+        new Autopilot(w).Click("NoLevelBack");
+        w.Frames(2);
+        Assert.Equal(MenuScene.Name, w.Engine.Scenes.ActiveSceneName);
+        MenuScreens screens = w.Engine.FindFirst<MenuScreens>()!;
+        Assert.True(screens.levelSelect.activeSelf);
+        Assert.False(screens.main.activeSelf);
+        Assert.Null(w.Engine.FindFirst<OpenLevelSelect>());
+    }
+
+    [Fact]
+    public void A_level_that_exists_shows_no_notice()
+    {
+        using var w = new TestWorld();
+        SceneCatalog.RegisterAll(w.Engine.Scenes);
+        w.Load("forklift");
+        w.Frames(2);
+        Assert.Empty(w.Engine.FindAll<NoLevelHere>());  // its object is switched off with the notice
+    }
 }

@@ -1,0 +1,62 @@
+using Furrow.Content;
+using Furrow.Platform;
+
+namespace Furrow.Game.Tests;
+
+// Level scenes report through the analytics gateway's class-wide instance.
+[Collection("class-wide fields")]
+public class VehicleResetTests
+{
+    static (TestWorld w, VehicleReset reset, SceneObject tractor) Level()
+    {
+        var w = new TestWorld();
+        w.Engine.Preferences.SetInt("TruckLevelID", 2);  // the fuel run: the lane ahead is clear
+        SceneCatalog.RegisterAll(w.Engine.Scenes);
+        w.Load(OyunScene.Name);
+        w.Seconds(1f);
+        SceneObject tractor = w.Engine.FindWithTag("Player")!;
+        return (w, tractor.GetComponent<VehicleReset>()!, tractor);
+    }
+
+    static void AssertOnItsWheelsAt(SceneObject tractor, Vec3 safe)
+    {
+        Vec3 p = tractor.Node.position;
+        Assert.True(MathF.Abs(p.x - safe.x) < 0.5f && MathF.Abs(p.z - safe.z) < 0.5f, $"put at {p}, the safe place was {safe}");
+        Assert.True(tractor.Node.up.y > 0.95f, $"up {tractor.Node.up}");
+    }
+
+    [Fact]
+    public void A_fall_through_the_world_puts_the_tractor_back_at_once()
+    {
+        (TestWorld w, VehicleReset reset, SceneObject tractor) = Level();
+        using var _ = w;
+        Vec3 safe = reset.safePosition;
+        tractor.Node.position = new Vec3(40, -20, 40);
+        w.Frame();
+        Assert.Equal(1, reset.resets);
+        w.Seconds(1f);
+        AssertOnItsWheelsAt(tractor, safe);
+        w.AssertCleanLog();
+    }
+
+    [Fact]
+    public void Lying_on_its_roof_puts_it_back_after_a_while_and_the_key_and_the_button_at_once()
+    {
+        (TestWorld w, VehicleReset reset, SceneObject tractor) = Level();
+        using var _ = w;
+        Vec3 safe = reset.safePosition;
+        tractor.Node.rotation = Quat.Euler(0, 0, 180);
+        w.Seconds(reset.overFor - 1f);
+        Assert.Equal(0, reset.resets);
+        w.Seconds(1.5f);
+        Assert.Equal(1, reset.resets);
+        AssertOnItsWheelsAt(tractor, safe);
+
+        w.Tap(VehicleReset.Key);
+        w.Frame();
+        Assert.Equal(2, reset.resets);
+        new Autopilot(w).Click("ResetButton");
+        Assert.Equal(3, reset.resets);
+        Assert.Contains("Backspace  reset", w.Engine.FindFirst<DrivingHelp>()!.help.text);
+    }
+}
