@@ -18,8 +18,11 @@ public static class RenderTunables
     /// <summary>From this level up the sky is shaded toward the sun; below it the plain sky colour is kept.</summary>
     public const int ShadedSkyFrom = RenderWorld.QualityMedium;
 
-    /// <summary>Effect pictures (bloom, sun shafts) are the window's size divided by this, per level: full size costs too much on software GL.</summary>
-    public static readonly IReadOnlyList<int> EffectDivisor = new[] { 4, 3, 2 };
+    /// <summary>
+    /// Effect pictures (bloom, sun shafts) are the window's size divided by this, per level: full size costs too much
+    /// on software GL, and the blurred glow and shafts look the same from a third of the size as from a half.
+    /// </summary>
+    public static readonly IReadOnlyList<int> EffectDivisor = new[] { 4, 3, 3 };
 
     /// <summary>Blur rounds of the bloom at the high level (one below it).</summary>
     public const int HighBloomRounds = 2;

@@ -33,7 +33,7 @@ public sealed record SunLight
     public Vec3 euler { get; init; }
     public Color color { get; init; } = new(1f, 0.96f, 0.88f, 1f);
     public float intensity { get; init; } = 1f;
-    /// <summary>Casts shadows at the high quality level.</summary>
+    /// <summary>Casts shadows from the medium quality level up.</summary>
     public bool shadows { get; init; } = true;
 
     /// <summary>The direction the light travels, in world space.</summary>
