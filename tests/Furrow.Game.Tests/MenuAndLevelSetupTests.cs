@@ -195,4 +195,26 @@ public class MenuAndLevelSetupTests
         Assert.Equal(1, view.RequestCount);
         w.AssertCleanLog();
     }
+    [Fact]
+    public void A_click_on_a_locked_level_says_which_level_opens_it_until_the_screen_opens_again()
+    {
+        using var w = new TestWorld(Furrow.Content.SceneCatalog.RegisterAll, Furrow.Content.MenuScene.Name);
+        w.Frames(2);
+        Assert.True(w.Click("PlayButton"));
+        w.Frames(2);
+        UiText hint = w.Engine.FindAll<UiText>().Single(t => t.SceneObject.name == "Hint");
+        Assert.Equal(Furrow.Content.LevelButtonLock.DefaultHint, hint.text);
+
+        Assert.True(w.Click("CraneLevel3"));
+        w.Frames(2);
+        Assert.Equal("Crane level 3 is locked: finish level 2 to open it.", hint.text);
+        Assert.Equal("giris", w.Engine.Scenes.ActiveSceneName);
+
+        Assert.True(w.Click("BackButton"));
+        w.Frames(2);
+        Assert.True(w.Click("PlayButton"));
+        w.Frames(2);
+        Assert.Equal(Furrow.Content.LevelButtonLock.DefaultHint, hint.text);
+        w.AssertCleanLog();
+    }
 }

@@ -153,6 +153,7 @@ public static class MenuScene
 
         bl_SceneLoader loader = rig.Loader;
         Action<int>[] selectors = { loader.SelectLevel, loader.SelectLevelvinc, loader.SelectLevelForklift, loader.SelectLevelTraktor };
+        UiText hint = UiBuilder.Text(panel.Node, "Hint", UiBuilder.BottomLeft, new Vec2(32, 20), new Vec2(700, 50), LevelButtonLock.DefaultHint, 22, MenuArt.Ink, TextAnchor.MiddleLeft, new Vec2(0f, 0f));
         for (int f = 0; f < LevelFamilies.All.Length; f++)
         {
             LevelFamily family = LevelFamilies.All[f];
@@ -171,10 +172,12 @@ public static class MenuScene
                 lockState.face = b.GetComponent<UiImage>()!;
                 lockState.number = b.GetComponentInChildren<UiText>()!;
                 lockState.lockMark = mark.SceneObject;
+                lockState.familyTitle = family.Title;
+                lockState.hint = hint;
+                b.AddListener(lockState.Pressed);
                 rig.LevelButtons.Add(lockState);
             }
         }
-        UiBuilder.Text(panel.Node, "Hint", UiBuilder.BottomLeft, new Vec2(32, 20), new Vec2(700, 50), "Finish a level to open the next one.", 22, MenuArt.Ink, TextAnchor.MiddleLeft, new Vec2(0f, 0f));
         UiButton back = UiBuilder.Button(panel.Node, "BackButton", UiBuilder.BottomRight, new Vec2(-24, 20), new Vec2(150, 50), "Back", MenuArt.Stone, Color.white, UiSprites.Rounded, 24, new Vec2(1f, 1f) with { y = 0f });
         back.AddListener(rig.Screens.ShowMain);
         return screen;
