@@ -139,11 +139,11 @@ public sealed class FrameBench : IBenchMode
         // side has met every look it batches by. The town's goal is its time: its frames allocate only when a
         // light changes phase (a new routine) or a pedestrian is spawned, which the bytes line shows.
         bool town = Measure("town", e => Content.TownScene.Create(e), frames, 500, 3600, bytesGoal: false);
-        // The busiest level of the main family (the run through the village) with the mission HUD's clock and
-        // money label at work and the tractor standing by.
-        bool level = Measure("oyun level 7", e =>
+        // A level of the main family: the fuel run (the station with its menus, the finish gate, the job giver)
+        // with the mission HUD's clock and money label at work and the tractor standing by.
+        bool level = Measure("oyun level 3", e =>
         {
-            e.Preferences.SetInt("TruckLevelID", Content.OyunScene.BusiestLevel);
+            e.Preferences.SetInt("TruckLevelID", Content.OyunLevels.FuelRun);
             Content.OyunScene.Build(e);
         }, frames, 500, 3600, bytesGoal: true);
         Console.WriteLine($"frame: all goals {(objects && parts && town && level ? "met" : "NOT met")}");

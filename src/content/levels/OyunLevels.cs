@@ -72,14 +72,20 @@ public static class OyunLevels
     static void RockLane(Engine e, SceneNode n, float fromZ, float toZ)
     {
         MissionMaterials pal = MissionMaterials.Of(e);
-        float len = toZ - fromZ, mid = (fromZ + toZ) * 0.5f;
+        float len = toZ - fromZ;
         for (int s = -1; s <= 1; s += 2)
         {
             string side = s < 0 ? "L" : "R";
-            SceneObject rail = Content.Build.Box(e, "Rail " + side, n, pal.RailWood, new Vec3(s * 1.7f, 0.3f, mid), new Vec3(0.22f, 0.3f, len));
-            rail.AddComponent<BoxCollider>();
-            for (int k = 0; k <= (int)(len / 3f); k++)
-                Content.Build.Box(e, "RailPost " + side + k, n, pal.RailWood, new Vec3(s * 1.7f, 0.3f, fromZ + k * 3f), new Vec3(0.3f, 0.6f, 0.3f));
+            // Rails in three-metre lengths between the posts, each its own part.
+            int spans = (int)(len / 3f);
+            float span = len / spans;
+            for (int k = 0; k < spans; k++)
+            {
+                SceneObject rail = Content.Build.Box(e, "Rail " + side + k, n, pal.RailWood, new Vec3(s * 1.7f, 0.3f, fromZ + (k + 0.5f) * span), new Vec3(0.22f, 0.3f, span));
+                rail.AddComponent<BoxCollider>();
+            }
+            for (int k = 0; k <= spans; k++)
+                Content.Build.Box(e, "RailPost " + side + k, n, pal.RailWood, new Vec3(s * 1.7f, 0.3f, fromZ + k * span), new Vec3(0.3f, 0.6f, 0.3f));
         }
     }
 
