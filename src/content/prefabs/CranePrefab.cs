@@ -149,8 +149,9 @@ public static class CranePrefab
         r.Rope = rope;
         r.RopeVisual = Content.Build.Cylinder(e, name + " Rope", null, m.Rope, tip, 0.025f, 1f).Node;
 
-        // Above and ahead of the carrier: the camera looks past the boom at the hook and what it lifts.
-        r.CameraTarget = Content.Build.Empty(e, "CameraTarget", n, new Vec3(0, 3f, 2.5f)).Node;
+        // Above, ahead and to the left of the carrier: the camera looks past the boom (not along it) at the
+        // hook and what it lifts.
+        r.CameraTarget = Content.Build.Empty(e, "CameraTarget", n, new Vec3(-3f, 2.5f, 3f)).Node;
         return r;
     }
 

@@ -80,7 +80,7 @@ public static class CraneWiring
         p.Vehicle.outOfFuelNotice = d.OutOfFuel;
         p.Dashboard = d;
 
-        (p.Chase, _) = MachineCamera.Build(e, c.CameraTarget, c.Body, 17f, 8f, 26f);
+        (p.Chase, _) = MachineCamera.Build(e, c.CameraTarget, c.Body, 17f, 8f, 34f);
         return p;
     }
 }
