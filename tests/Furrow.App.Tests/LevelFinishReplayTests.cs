@@ -9,7 +9,7 @@ public class LevelFinishReplayTests
     // From the menu into level 1; start the engine, drive up the lane, close the job menu the job giver opens,
     // push the three rocks onto the drop zone, and press Continue on the finish menu.
     const string Script = """
-        0.50 click PlayButton
+        0.50 click LevelsButton
         1.00 click MainLevel1
         5.00 click ContinueButton
         6.00 key down e

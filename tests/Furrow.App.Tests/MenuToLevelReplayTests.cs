@@ -12,7 +12,7 @@ public class MenuToLevelReplayTests
     // From the menu: open the level select, choose the first main-family level, wait out the loading
     // screen, continue, and look around the level for a moment.
     const string Script = """
-        0.50 click PlayButton
+        0.50 click LevelsButton
         1.00 click MainLevel1
         5.00 click ContinueButton
         8.00 quit

@@ -81,8 +81,7 @@ public class AutopilotTests
     {
         using var w = new TestWorld(SceneCatalog.RegisterAll, MenuScene.Name, dataFolder: data);
         var player = new Autopilot(w);
-        player.Click("PlayButton");
-        player.Click("MainLevel1");
+        player.Click("PlayButton");  // a new player: Play goes straight into level 1
         player.Click("ContinueButton", wait: 20f);
         w.Until(() => w.Engine.Scenes.ActiveSceneName == OyunScene.Name && w.Engine.FindFirst<KitLevelManager>() is { } m && !m.countdownMenu.activeSelf, 20, "level 1 did not start");
 

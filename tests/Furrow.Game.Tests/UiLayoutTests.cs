@@ -30,7 +30,7 @@ public sealed class UiLayoutTests
         w.Frames(3);
         switch (screen)
         {
-            case "level select": Click(w, "PlayButton"); break;
+            case "level select": Click(w, "LevelsButton"); break;
             case "menu settings": Click(w, "SettingsButton"); break;
             case "pause": w.Tap(KeyCode.Escape); break;
             case "pause settings": w.Tap(KeyCode.Escape); Click(w, "PauseSettingsButton"); break;
@@ -75,7 +75,7 @@ public sealed class UiLayoutTests
         using var w = new TestWorld(SceneCatalog.RegisterAll, MenuScene.Name);
         w.Engine.Window.SetSize(width, height);
         w.Frames(3);
-        if (screen == "level select") Click(w, "PlayButton");
+        if (screen == "level select") Click(w, "LevelsButton");
 
         UiSystem ui = UiSystem.Of(w.Engine);
         ui.Layout();

@@ -106,20 +106,40 @@ public static class MenuScene
         UiBuilder.Text(ui, "Subtitle", new Vec2(0.5f, 1f), new Vec2(0, -206), new Vec2(1000, 40), "plough  \u00b7  dig  \u00b7  deliver", 28, MenuArt.Ink, TextAnchor.MiddleCenter, new Vec2(0.5f, 1f));
     }
 
+    /// <summary>
+    /// The level Play starts: the stored main-family level (the one Continue moved on to), held within the
+    /// levels that are open and that exist.
+    /// </summary>
+    public static int NextOpenMainLevel(PreferencesStore prefs)
+    {
+        int open = Math.Min(prefs.GetInt(SaveKeys.TruckLevelNum), LevelFamilies.Main.LevelCount - 1);
+        return Math.Clamp(prefs.GetInt(SaveKeys.TruckLevelID), 0, Math.Max(open, 0));
+    }
+
+    /// <summary>Play: straight into the next open tractor level behind the loading screen; the level select when none is open.</summary>
+    static void PlayNext(Rig rig)
+    {
+        PreferencesStore prefs = rig.Loader.Engine.Preferences;
+        int id = NextOpenMainLevel(prefs);
+        if (id > prefs.GetInt(SaveKeys.TruckLevelNum)) rig.Screens.ShowLevelSelect();
+        else rig.Loader.SelectLevel(id);
+    }
+
     static UiRect BuildMainScreen(SceneNode ui, Rig rig)
     {
         UiRect screen = UiBuilder.Stretched(ui, "Main");
         BuildTitle(screen.Node);
         (string name, string label, Action run, Color color)[] buttons =
         {
-            ("PlayButton", "Play", rig.Screens.ShowLevelSelect, MenuArt.Leaf),
+            ("PlayButton", "Play", () => PlayNext(rig), MenuArt.Leaf),
+            ("LevelsButton", "Levels", rig.Screens.ShowLevelSelect, MenuArt.Leaf),
             ("GarageButton", "Garage", () => rig.Menu.LoadLevel(GarageScene.Name), MenuArt.Harvest),
             ("SettingsButton", "Settings", rig.Screens.ShowSettings, MenuArt.Stone),
             ("QuitButton", "Quit", rig.Links.cikis, MenuArt.Stone),
         };
         for (int i = 0; i < buttons.Length; i++)
         {
-            UiButton b = UiBuilder.Button(screen.Node, buttons[i].name, new Vec2(0f, 0.5f), new Vec2(60, 110 - i * 84), new Vec2(300, 68),
+            UiButton b = UiBuilder.Button(screen.Node, buttons[i].name, new Vec2(0f, 0.5f), new Vec2(60, 120 - i * 76), new Vec2(300, 64),
                 buttons[i].label, buttons[i].color, Color.white, UiSprites.Rounded, i == 0 ? 34 : 28, new Vec2(0f, 0.5f));
             b.AddListener(buttons[i].run);
             if (i == 0) b.GetComponentInChildren<UiText>()!.bold = true;

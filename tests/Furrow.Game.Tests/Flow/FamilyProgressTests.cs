@@ -107,4 +107,33 @@ public class FamilyProgressTests
         w.Frames(2);
         Assert.Empty(w.Engine.FindAll<NoLevelHere>());  // its object is switched off with the notice
     }
+
+    [Theory]
+    [InlineData(3, 5, 3)]      // the level Continue moved on to
+    [InlineData(4, 2, 2)]      // stored past the bound: the furthest open one
+    [InlineData(14, 20, 10)]   // past the family's last level: the last
+    [InlineData(-20, -19, -1)] // nothing open: the level select instead
+    public void Play_starts_the_next_open_tractor_level_behind_the_loading_screen(int stored, int bound, int opened)
+    {
+        using var w = new TestWorld();
+        PreferencesStore p = w.Engine.Preferences;
+        p.SetInt("FirstRun", 3);
+        p.SetInt("TruckLevelID", stored);
+        p.SetInt("TruckLevelNum", bound);
+        SceneCatalog.RegisterAll(w.Engine.Scenes);
+        w.Load(MenuScene.Name);
+        w.Frames(2);
+        var player = new Autopilot(w);
+        player.Click("PlayButton");
+        if (opened < 0)
+        {
+            Assert.True(w.Engine.FindFirst<MenuScreens>()!.levelSelect.activeSelf);
+            return;
+        }
+        player.Click("ContinueButton", wait: 20f);
+        w.Until(() => w.Engine.Scenes.ActiveSceneName == OyunScene.Name, 5, "the level did not open");
+        w.Frames(2);
+        SceneObject[] roots = w.Engine.FindFirst<LevelLoader>()!.Levels;
+        for (int i = 0; i < roots.Length; i++) Assert.Equal(i == opened, roots[i].activeSelf);
+    }
 }
