@@ -200,7 +200,7 @@ public class MenuAndLevelSetupTests
     {
         using var w = new TestWorld(Furrow.Content.SceneCatalog.RegisterAll, Furrow.Content.MenuScene.Name);
         w.Frames(2);
-        Assert.True(w.Click("PlayButton"));
+        Assert.True(w.Click("LevelsButton"));
         w.Frames(2);
         UiText hint = w.Engine.FindAll<UiText>().Single(t => t.SceneObject.name == "Hint");
         Assert.Equal(Furrow.Content.LevelButtonLock.DefaultHint, hint.text);
@@ -212,7 +212,7 @@ public class MenuAndLevelSetupTests
 
         Assert.True(w.Click("BackButton"));
         w.Frames(2);
-        Assert.True(w.Click("PlayButton"));
+        Assert.True(w.Click("LevelsButton"));
         w.Frames(2);
         Assert.Equal(Furrow.Content.LevelButtonLock.DefaultHint, hint.text);
         w.AssertCleanLog();
