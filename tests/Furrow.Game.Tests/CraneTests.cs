@@ -55,6 +55,30 @@ public class CraneTests
         y.World.AssertCleanLog();
     }
 
+    // Each on-screen button steps its part the same way as its key (a click is one frame's step).
+    [Theory]
+    [InlineData("SlewRIGHT", Part.BoomUp, 0f)]
+    [InlineData("BoomUP", Part.BoomUp, 1f)]
+    [InlineData("BoomDOWN", Part.BoomDown, -1f)]
+    [InlineData("TelescopeOUT", Part.TelescopeOut, 1f)]
+    [InlineData("WinchDOWN", Part.WinchDown, 1f)]
+    [InlineData("WinchUP", Part.WinchUp, -1f)]
+    public void The_buttons_move_the_parts_like_their_keys(string button, Part part, float way)
+    {
+        using var y = new Yard();
+        float Value() => part switch
+        {
+            Part.BoomUp or Part.BoomDown => y.Control.boomAngle,
+            Part.TelescopeOut or Part.TelescopeIn => y.Control.extension,
+            _ => y.Control.ropeLength,
+        };
+        float before = Value(), slew = y.Control.slewAngle;
+        Assert.True(y.World.Click(button), $"no button {button}");
+        y.World.Frames(3); // pressed in one frame, released (and so clicked) in the next
+        if (way == 0f) Assert.True(y.Control.slewAngle > slew);
+        else Assert.True((Value() - before) * way > 0f, $"{button}: {before} -> {Value()}");
+    }
+
     [Fact]
     public void Slewing_turns_the_upper_works_round_the_chassis_without_end()
     {
