@@ -51,7 +51,7 @@ internal sealed unsafe class UiDrawer : IDisposable
     readonly Vec2[] fill = new Vec2[UiFill.MaxVertices];
     readonly UiTextLayout layout = new();
     /// <summary>Text up to this many pixels tall is drawn from an atlas of its own size; larger from the distance atlas.</summary>
-    const int PixelTextLimit = 28;
+    const int PixelTextLimit = 48;
 
     // The distance atlases, made or read when large text first needs them (a scene of small labels never does).
     UiFont? regular, bold;
@@ -155,18 +155,18 @@ internal sealed unsafe class UiDrawer : IDisposable
 
     UiFont? DistanceFont(bool isBold)
     {
+        if (isBold && !boldTried)
+        {
+            boldTried = true;
+            bold = UiFont.Load(BoldFont, UiFont.DistanceSize, true, cacheFolder, log.Error);
+        }
+        if (isBold && bold != null) return bold;
         if (!regularTried)
         {
             regularTried = true;
             regular = UiFont.Load(RegularFont, UiFont.DistanceSize, true, cacheFolder, log.Error);
         }
-        if (!isBold) return regular;
-        if (!boldTried)
-        {
-            boldTried = true;
-            bold = UiFont.Load(BoldFont, UiFont.DistanceSize, true, cacheFolder, log.Error);
-        }
-        return bold ?? regular;
+        return regular;
     }
 
     /// <summary>The coverage atlas of one weight at one pixel size, made the first time it is asked for.</summary>
