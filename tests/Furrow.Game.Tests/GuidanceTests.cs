@@ -92,4 +92,28 @@ public class GuidanceTests
         Assert.Equal(new Vec2(half, 0), map.dots[0].GetComponent<UiRect>()!.anchoredPosition);
         w.AssertCleanLog();
     }
+
+    [Fact]
+    public void The_map_and_the_arrow_follow_their_targets_without_allocating()
+    {
+        SceneObject player = null!;
+        using var w = new TestWorld(e =>
+        {
+            Canvas c = UiBuilder.Canvas(e, "Canvas");
+            player = e.CreateObject("Player");
+            Guidance.Map(e, c.Node, player.Node, new Vec2(-100, -100), new Vec2(100, 100), [], dots: 4);
+            Guidance.Arrow(e, player.Node);
+            for (int i = 0; i < 3; i++) Target(e, "Target" + i, new Vec3(20 * i - 20, 0, 40), i);
+        });
+        w.Frames(10);
+        int frame = 0;
+        AllocationCheck.AssertSteadyStateFree(4, () =>
+        {
+            for (int k = 0; k < 30; k++, frame++)
+            {
+                player.Node.position = new Vec3(frame * 0.1f, 0, 0);
+                w.Frame();
+            }
+        }, "guidance following its targets");
+    }
 }

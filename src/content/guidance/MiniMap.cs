@@ -41,8 +41,11 @@ public sealed class MiniMap : ScriptComponent
         GuidanceTargets targets = GuidanceTargets.Of(Engine);
         GuidanceTarget? current = targets.Current(player.position);
         int i = 0;
-        foreach (GuidanceTarget t in targets.Live)
+        IReadOnlyList<GuidanceTarget> live = targets.Live;
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        for (int n = 0; n < live.Count; n++)
         {
+            GuidanceTarget t = live[n];
             if (i >= dots.Length) break;
             UiImage dot = dots[i];
             UiRect r = dotRects[i++];
