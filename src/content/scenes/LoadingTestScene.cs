@@ -49,7 +49,7 @@ public static class LoadingTestScene
         for (int i = 0; i < buttons.Length; i++)
         {
             UiButton b = UiBuilder.Button(panel.Node, buttons[i].name, UiBuilder.TopLeft, new Vec2(28, -110 - i * 66), new Vec2(464, 54),
-                buttons[i].label, i == buttons.Length - 1 ? new Color(0.6f, 0.6f, 0.58f) : Leaf, Color.white, UiSprites.Rounded, 22);
+                buttons[i].label, i == buttons.Length - 1 ? new Color(0.6f, 0.6f, 0.58f) : Leaf, Color.white, UiSprites.KeyCap, 22);
             b.AddListener(buttons[i].run);
         }
     }
