@@ -19,7 +19,7 @@ public sealed class RenderBench : IBenchMode
     public string Name => "render";
     public string Description => "scenes in the window: fps at quality 0, 1, 2 beside a bare raylib loop, draw calls, bytes per frame, load [frames] [--scenes a,b] [--qualities 0,1,2] [--no-bare] [--shots DIR]";
 
-    public const string DefaultScenes = "render-sandbox,render-stress,drive-test,implement-yard,trailer-yard,crane-yard,forklift-yard,giris,Garage,oyun,oyun:6,town";
+    public const string DefaultScenes = "render-sandbox,render-stress,drive-test,implement-yard,trailer-yard,crane-yard,forklift-yard,giris,Garage,oyun,oyun:6,traktor:4,town";
     // 1.5 s of game time before measuring: the physics library grows its storage once, by 4 KB, when the first
     // bodies fall asleep about a second in, and that is not a cost of every frame.
     const int Warmup = 90, Width = 1280, Height = 720;
@@ -121,9 +121,13 @@ public sealed class RenderBench : IBenchMode
     {
         using var engine = new Engine(new EngineOptions { EchoLogToConsole = false });
         SceneCatalog.RegisterAll(engine.Scenes);
-        // "oyun:6" is the level scene opened at level id 6.
+        // "oyun:6" is the level scene opened at level id 6, stored under the key of the family that scene plays.
         int colon = scene.IndexOf(':');
-        if (colon > 0) engine.Preferences.SetInt("TruckLevelID", int.Parse(scene[(colon + 1)..], System.Globalization.CultureInfo.InvariantCulture));
+        if (colon > 0)
+        {
+            string idKey = LevelFamilies.All.FirstOrDefault(f => f.Record == scene[..colon])?.IdKey ?? LevelFamilies.Main.IdKey;
+            engine.Preferences.SetInt(idKey, int.Parse(scene[(colon + 1)..], System.Globalization.CultureInfo.InvariantCulture));
+        }
         engine.Scenes.Load(colon > 0 ? scene[..colon] : scene);
         var host = new DesktopHost { VSync = false };
         var times = new List<double>(frames + Warmup);

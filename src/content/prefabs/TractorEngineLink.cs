@@ -9,5 +9,6 @@ public sealed class TractorEngineLink : ScriptComponent
     public Tractor_01 drive = null!;
     public VehicleController vehicle = null!;
 
-    protected override void OnFrame() => vehicle.engineRunning = drive.maxAccel > 0f;
+    // A tractor whose drive is switched off (the parked one of a pair) burns nothing.
+    protected override void OnFrame() => vehicle.engineRunning = drive.enabled && drive.maxAccel > 0f;
 }

@@ -37,12 +37,19 @@ public static class TractorPair
 
     public const string SwitchHelp = "Tab  switch tractor (A's engine running)\nO / P  paint sets of tractor A";
 
-    public static TractorPairRig Build(Engine e, Vec3 atA, float yawA, AttachmentLayout attachmentsA, Vec3 atB, float yawB, AttachmentLayout attachmentsB)
+    public static TractorPairRig Build(Engine e, Vec3 atA, float yawA, AttachmentLayout attachmentsA, Vec3 atB, float yawB, AttachmentLayout attachmentsB) =>
+        Join(e, PlayerTractor.Build(e, "Tractor A", atA, yawA, attachmentsA), atB, yawB, attachmentsB);
+
+    /// <summary>
+    /// Tractor B built beside an existing tractor that becomes A (a level scene's player tractor), and the
+    /// switch between them.
+    /// </summary>
+    public static TractorPairRig Join(Engine e, PlayerTractorRig tractorA, Vec3 atB, float yawB, AttachmentLayout attachmentsB)
     {
         Paints paints = e.SceneShared<Paints>();
         var rig = new TractorPairRig
         {
-            A = PlayerTractor.Build(e, "Tractor A", atA, yawA, attachmentsA),
+            A = tractorA,
             B = PlayerTractor.Build(e, "Tractor B", atB, yawB, attachmentsB, paints.TractorB),
         };
         PlayerTractorRig a = rig.A, b = rig.B;

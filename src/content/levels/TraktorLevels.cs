@@ -1,0 +1,203 @@
+using Furrow.Game;
+using Furrow.Platform;
+
+namespace Furrow.Content;
+
+/// <summary>
+/// The five levels of the second tractor series, each a job for two tractors: A (green, at the farm's start)
+/// works the loads with its loader, forks or backhoe, B (blue, parked on its right) tows them away in a
+/// trailer, and Tab hands the controls from one to the other. Each level asks more than the last: more
+/// loads, a longer haul, and in the last both tanks nearly empty.
+/// </summary>
+public static class TraktorLevels
+{
+    public const int Tipper = 0, Deck = 1, Pit = 2, LongHaul = 3, BigDay = 4;
+
+    /// <summary>Where tractor B waits at the start of every level: a little ahead on A's right, between the lane and the field's fence.</summary>
+    public static readonly Vec3 TractorBStart = new(6.5f, 0.05f, 6f);
+    public const float TractorBYaw = 0f;
+
+    /// <summary>B's loose attachments, in a line behind it, clear of A's lane and of B's trailers when shown.</summary>
+    public static readonly AttachmentLayout AttachmentsB = new(new Vec3(6.5f, 0, -5f), new Vec3(6.5f, 0, -10f), new Vec3(6.5f, 0, -15f), 0f);
+
+    /// <summary>The last level starts with this little fuel in each tank: enough to reach the station, not the job.</summary>
+    public const float BigDayStartFuel = 4f;
+
+    /// <summary>Loads each level asks for.</summary>
+    public static int TargetOf(int index) => index switch { Tipper => 3, Deck => 4, Pit => 3, LongHaul => 5, _ => 6 };
+
+    /// <summary>The two tractors of this scene build: tractor B and the switch, made with the first level.</summary>
+    sealed class Pair { public TractorPairRig? Rig; }
+
+    /// <summary>This scene build's tractor pair, or none before the first level has been built.</summary>
+    public static TractorPairRig? PairOf(Engine e) => e.SceneShared<Pair>().Rig;
+
+    static readonly Vec3 JobAhead = new(0, 0, 8);
+
+    /// <summary>The first level's drop zone, by the lane straight ahead of B.</summary>
+    public static readonly Vec3 TipperZone = new(5f, 0, 28f);
+
+    public static SceneObject Build(Engine e, int index, SceneNode parent, PlayerTractorRig player, MissionHudRig hud)
+    {
+        Pair pair = e.SceneShared<Pair>();
+        // The level scene builds one player tractor; it becomes A, and B joins it once for all levels.
+        pair.Rig ??= JoinB(e, player);
+        PlayerTractorRig b = pair.Rig.B;
+
+        SceneObject root = Content.Build.Empty(e, "Level_" + (index + 1), parent, Vec3.zero);
+        SceneNode n = root.Node;
+        float start = index == BigDay ? BigDayStartFuel : player.Vehicle.fuelTankCapacity;
+        Fuel(root, player, start);
+        Fuel(root, b, index == BigDay ? BigDayStartFuel : b.Vehicle.fuelTankCapacity);
+
+        int target = TargetOf(index);
+        switch (index)
+        {
+            case Tipper:
+                Job(e, n, "Job: stones for the new track",
+                    $"A: mount the loader (IMPLEMENTS) and hitch the bucket on your left (G). B: press Tab, hitch the tipper (TRAILER 2) and park it at the quarry west of the lane.\n\nScoop {target} stones into B's tipper with A, then tow them to the yellow zone ahead of B.");
+                Quarry(e, n, new Vec3(-22f, 0, 30f), target, bucket: true);
+                Zone(e, n, TipperZone, new Vec2(9f, 10f), target, "Stones");
+                break;
+            case Deck:
+                Job(e, n, "Job: hay for the barn",
+                    $"A: hitch the forks on your left (G) and lift the {target} bales by the field gate onto B's deck. B: press Tab, hitch the deck (TRAILER 4) and drive it beside the bales.\n\nTow the loaded deck into the yellow zone at the barn behind the start.");
+                for (int i = 0; i < target; i++) Bale(e, "Bale " + (i + 1), n, new Vec3(-16f + (i % 2) * 2.4f, 0, 22f + (i / 2) * 3.5f), i * 7f);
+                Zone(e, n, new Vec3(-12f, 0, -38f), new Vec2(10f, 10f), target, "Bales");
+                break;
+            case Pit:
+                Job(e, n, "Job: empty the drainage pit",
+                    $"The pit west of the lane is full of clods. A: park beside it and lift them out with the backhoe (IMPLEMENTS, then X). B: press Tab, bring the tipper (TRAILER 2) next to the pit for A to fill.\n\nTow {target} clods to the yellow zone at the foot of the hill.");
+                DigSite(e, n, new Vec3(-14f, 0, 40f), target);
+                Zone(e, n, new Vec3(0, 0, 112f), new Vec2(10f, 8f), target, "Clods");
+                break;
+            case LongHaul:
+                Job(e, n, "Job: the long haul",
+                    $"The old quarry west of the ramp has {target} stones for the spoil heap north of the track. A loads them with the bucket, B tows them in the tipper (TRAILER 2) and tips them out (T).\n\nTab switches tractors; A's engine must be running.");
+                Quarry(e, n, new Vec3(-36f, 0, 48f), target, bucket: true);
+                Zone(e, n, new Vec3(32f, 0, 104f), new Vec2(10f, 10f), target, "Stones");
+                break;
+            default:
+                Job(e, n, "Job: the big day",
+                    $"Both tanks are nearly empty: drive each tractor under the fuel station's canopy up the lane first (Tab switches).\n\nThen A fills B's tipper with {target} rocks from the two quarries and B tows them to the yellow zone at the foot of the hill.");
+                FuelStationPrefab.Build(e, n, new Vec3(0, 0, 52f));
+                Quarry(e, n, new Vec3(-22f, 0, 28f), target / 2, bucket: false);
+                Quarry(e, n, new Vec3(-36f, 0, 70f), target - target / 2, bucket: false);
+                Zone(e, n, new Vec3(0, 0, 118f), new Vec2(10f, 8f), target, "Rocks");
+                break;
+        }
+        return root;
+    }
+
+    /// <summary>Tractor B and the switch around the level scene's player tractor, which becomes A.</summary>
+    static TractorPairRig JoinB(Engine e, PlayerTractorRig a)
+    {
+        TractorPairRig rig = TractorPair.Join(e, a, TractorBStart, TractorBYaw, AttachmentsB);
+        SceneObject cam = rig.B.Camera.SceneObject;
+        cam.AddComponent<SunShafts>();
+        cam.AddComponent<Bloom>();
+        return rig;
+    }
+
+    /// <summary>
+    /// The guidance of a built scene for both tractors: B gets its own small map, and the arrow and each
+    /// level's targets follow whichever tractor is being driven.
+    /// </summary>
+    public static void Guide(Engine e, LevelScene.Rig scene)
+    {
+        TractorPairRig pair = PairOf(e) ?? throw new InvalidOperationException("the series' levels have not been built");
+        PlayerTractorRig b = pair.B;
+        Guidance.Map(e, b.Dashboard.Canvas.Node, b.Tractor.Root.Node, LevelGuidance.MapMin, LevelGuidance.MapMax, LevelGuidance.FarmMap(),
+            corner: UiBuilder.BottomRight, offset: new Vec2(-540, 14), size: 150f);
+        DrivenTractorGuidance follow = e.CreateObject("Driven Tractor Guidance").AddComponent<DrivenTractorGuidance>();
+        follow.a = pair.A.Drive;
+        follow.b = b.Drive;
+        var tasks = new List<TaskGuidance>();
+        foreach (SceneObject level in scene.Levels)
+            if (level.GetComponent<TaskGuidance>() is { } t) tasks.Add(t);
+        follow.tasks = tasks.ToArray();
+    }
+
+    static void Fuel(SceneObject root, PlayerTractorRig t, float litres)
+    {
+        LevelStartFuel f = root.AddComponent<LevelStartFuel>();
+        f.vehicle = t.Vehicle;
+        f.content = litres;
+    }
+
+    static void Job(Engine e, SceneNode n, string title, string text) =>
+        MissionPrefabs.JobGiver(e, n, JobAhead, MissionUi.JobMenu(e, n, title, text));
+
+    static kargo Zone(Engine e, SceneNode n, Vec3 at, Vec2 size, int target, string noun)
+    {
+        kargo zone = MissionPrefabs.DropZone(e, n, at, size, target);
+        MissionUi.Progress(e, n, zone, noun);
+        return zone;
+    }
+
+    /// <summary>A gravel floor with <paramref name="count"/> loads on it: stones for the bucket, or rocks.</summary>
+    static void Quarry(Engine e, SceneNode n, Vec3 at, int count, bool bucket)
+    {
+        SceneObject q = Content.Build.Empty(e, "Quarry", n, at);
+        Content.Build.Box(e, "QuarryFloor", q.Node, Looks.Of(e).Gravel, new Vec3(0, 0.02f, 0), new Vec3(12f, 0.04f, 10f));
+        for (int i = 0; i < count; i++)
+        {
+            var p = new Vec3(-3f + (i % 3) * 3f, 0, -2.5f + (i / 3) * 3.5f);
+            if (bucket) MissionPrefabs.Stone(e, "Stone " + (i + 1), q.Node, p, i * 41f);
+            else MissionPrefabs.Rock(e, "Rock " + (i + 1), q.Node, p, 0.9f, i * 41f);
+        }
+    }
+
+    /// <summary>A square hay bale, loose and tagged as a load.</summary>
+    static void Bale(Engine e, string name, SceneNode parent, Vec3 at, float yaw)
+    {
+        SceneObject b = Content.Build.Box(e, name, parent, Palette.Of(e).Hay, at + new Vec3(0, 0.45f, 0), new Vec3(1.2f, 0.9f, 0.9f), new Vec3(0, yaw, 0));
+        b.tag = kargo.LoadTag;
+        b.AddComponent<BoxCollider>().friction = 0.5f;
+        b.AddComponent<RigidBody>().mass = 60f;
+    }
+
+    /// <summary>Clods in a ring of posts no tractor drives through: they leave the pit in the backhoe's grab.</summary>
+    static void DigSite(Engine e, SceneNode n, Vec3 at, int target)
+    {
+        SceneObject pit = Content.Build.Empty(e, "DrainagePit", n, at);
+        Content.Build.Box(e, "PitFloor", pit.Node, Looks.Of(e).Mud, new Vec3(0, 0.02f, 0), new Vec3(5f, 0.04f, 5f));
+        for (int side = 0; side < 4; side++)
+            for (int k = 0; k < 5; k++)
+            {
+                float t = -2.8f + k * 1.4f;
+                Vec3 p = side switch { 0 => new(t, 0, -2.8f), 1 => new(t, 0, 2.8f), 2 => new(-2.8f, 0, t), _ => new(2.8f, 0, t) };
+                Content.Build.Box(e, "Post " + side + k, pit.Node, Palette.Of(e).Wood, p + new Vec3(0, 0.45f, 0), new Vec3(0.25f, 0.9f, 0.25f)).AddComponent<BoxCollider>();
+            }
+        for (int i = 0; i < target + 1; i++)
+            MissionPrefabs.Rock(e, "Clod " + (i + 1), pit.Node, new Vec3(-1.2f + (i % 2) * 2.4f, 0, -1.2f + (i / 2) * 1.2f), 0.55f, i * 23f);
+    }
+
+    sealed class Looks
+    {
+        public static Looks Of(Engine e) => e.SceneShared<Looks>();
+        public readonly Material Gravel = Palette.Lit("Series Quarry Gravel", 0.6f, 0.58f, 0.54f);
+        public readonly Material Mud = Palette.Lit("Series Pit Mud", 0.36f, 0.27f, 0.18f);
+    }
+}
+
+/// <summary>Points the guidance arrow and the levels' load checks at the tractor whose drive is on: B once Tab has handed over.</summary>
+public sealed class DrivenTractorGuidance : ScriptComponent
+{
+    public Tractor_01 a = null!, b = null!;
+    /// <summary>The scene's guidance arrow, found when the scene starts.</summary>
+    [Optional] public GuidanceArrow? arrow;
+    [Optional] public TaskGuidance[] tasks = [];
+
+    protected override void OnFirstEnable() => arrow ??= FindFirst<GuidanceArrow>();
+
+    protected override void OnFrame()
+    {
+        // During a hand-over both drives are off for a moment; the arrow stays where it was.
+        SceneNode? driven = b.enabled ? b.SceneObject.Node : a.enabled ? a.SceneObject.Node : null;
+        if (driven == null) return;
+        if (arrow != null && arrow.vehicle != driven) arrow.vehicle = driven;
+        for (int i = 0; i < tasks.Length; i++)
+            if (tasks[i].vehicle != driven) tasks[i].vehicle = driven;
+    }
+}

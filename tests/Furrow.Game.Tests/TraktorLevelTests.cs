@@ -1,0 +1,130 @@
+using Furrow.Content;
+using Furrow.Platform;
+
+namespace Furrow.Game.Tests;
+
+/// <summary>The second tractor series: every level with both tractors, and a haul played from keys and clicks.</summary>
+[Collection("class-wide fields")]
+public class TraktorLevelTests
+{
+    static TestWorld Level(int index)
+    {
+        var w = new TestWorld();
+        w.Engine.Preferences.SetInt(LevelFamilies.Series2.IdKey, index);
+        SceneCatalog.RegisterAll(w.Engine.Scenes);
+        w.Load(TraktorScene.Name);
+        return w;
+    }
+
+    public static TheoryData<int> Levels() => new(Enumerable.Range(0, LevelFamilies.Series2.LevelCount));
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Each_level_opens_alone_with_both_tractors_and_a_task_for_them_and_runs_120_frames_clean(int index)
+    {
+        using TestWorld w = Level(index);
+        var host = new HeadlessHost();
+        Assert.Equal(0, host.Run(w.Engine, new HostOptions { Frames = 120 }));
+        Assert.Equal(120, host.Renderer.FramesDrawn);
+        w.AssertCleanLog("traktor level " + (index + 1));
+
+        SceneObject levels = w.Engine.FindByPath("Levels")!;
+        for (int i = 0; i < levels.Node.childCount; i++)
+            Assert.Equal(i == index, levels.Node.GetChild(i).SceneObject.activeSelf);
+        SceneObject shown = levels.Node.GetChild(index).SceneObject;
+
+        ChangeofTractor swap = w.Engine.FindFirst<ChangeofTractor>()!;
+        Assert.Equal("Tractor", swap.Tractor_A.name);
+        Assert.Equal("Tractor B", swap.Tractor_B.name);
+        Assert.True(swap.CamTractor_A.enabled);
+        Assert.False(swap.CamTractor_B.enabled);
+
+        // The job menu and one open drop zone asking for the level's loads, with at least that many loads about.
+        Assert.NotNull(shown.GetComponentInChildren<isver>());
+        kargo zone = Assert.Single(shown.GetComponentsInChildren<kargo>());
+        Assert.Equal(TraktorLevels.TargetOf(index), zone.kargosayisi);
+        Assert.Equal(0, zone.sayi);
+        int loads = shown.GetComponentsInChildren<RigidBody>().Count(b => b.SceneObject.tag == kargo.LoadTag);
+        Assert.True(loads >= zone.kargosayisi, $"{loads} loads for a zone of {zone.kargosayisi}");
+    }
+
+    [Fact]
+    public void The_last_level_starts_both_tanks_low_and_the_others_full()
+    {
+        using TestWorld last = Level(TraktorLevels.BigDay);
+        last.Frames(2);
+        ChangeofTractor s = last.Engine.FindFirst<ChangeofTractor>()!;
+        Assert.InRange(s.Tractor_A.GetComponent<VehicleController>()!.fuelTankContent, TraktorLevels.BigDayStartFuel - 0.01f, TraktorLevels.BigDayStartFuel);
+        Assert.Equal(TraktorLevels.BigDayStartFuel, s.Tractor_B.GetComponent<VehicleController>()!.fuelTankContent);
+        using TestWorld first = Level(TraktorLevels.Tipper);
+        first.Frames(2);
+        VehicleController b = first.Engine.FindFirst<ChangeofTractor>()!.Tractor_B.GetComponent<VehicleController>()!;
+        Assert.Equal(b.fuelTankCapacity, b.fuelTankContent);
+    }
+
+    // Level 1: start A, hand over to B with Tab, open B's implement panel and hitch the tipper, then drive B
+    // straight up the grass into the drop zone and stop. The stones are put in the tipper once it is shown,
+    // where A's bucket would have tipped them.
+    const string Haul = """
+        0.20 key down e
+        0.30 key up e
+        1.50 key down tab
+        1.60 key up tab
+        5.00 click ImplementsButton
+        5.30 click Trailer2Button
+        6.50 key down w
+        13.5 key up w
+        13.5 key down LeftShift
+        15.5 key up LeftShift
+        16.0 quit
+        """;
+
+    sealed record Run(string Snapshot, int Counted, int Finished, float BDriven, float ADriven, bool ArrowOnB);
+
+    static Run Play()
+    {
+        using TestWorld w = Level(TraktorLevels.Tipper);
+        w.Frame();
+        ChangeofTractor swap = w.Engine.FindFirst<ChangeofTractor>()!;
+        SceneObject a = swap.Tractor_A, b = swap.Tractor_B;
+        Vec3 aStart = a.Node.position, bStart = b.Node.position;
+        SceneObject tipper = b.GetComponent<Tractor_01>()!.Trailer_2;
+        kargo zone = w.Engine.FindFirst<kargo>()!;
+        KitLevelManager manager = w.Engine.FindFirst<KitLevelManager>()!;
+        var stones = w.Engine.FindByPath("Levels")!.Node.GetChild(TraktorLevels.Tipper).SceneObject.GetComponentsInChildren<RigidBody>()
+            .Where(r => r.SceneObject.tag == kargo.LoadTag).Take(zone.kargosayisi).ToArray();
+
+        w.Replay(ReplayScript.Parse(Haul, "haul.txt"));
+        w.Until(() => w.Time.ElapsedGameTime >= 6f, 7f, "the script did not reach the haul");
+        Assert.False(swap.CH);
+        Assert.True(tipper.activeSelf, "B's tipper is on its hitch");
+        for (int i = 0; i < stones.Length; i++)
+        {
+            stones[i].Node.position = tipper.Node.TransformPoint(new Vec3(-0.5f + i * 0.5f, 1.1f, -3.2f + (i - 1) * 0.8f));
+            stones[i].velocity = Vec3.zero;
+        }
+        bool arrowOnB = false;
+        GuidanceArrow arrow = w.Engine.FindFirst<GuidanceArrow>()!;
+        w.Until(() =>
+        {
+            arrowOnB |= arrow.vehicle == b.Node;
+            return w.Engine.QuitRequested;
+        }, 16f, "the script did not reach its quit");
+        w.AssertCleanLog();
+        return new Run(SceneSnapshot.ToJson(w.Engine), zone.sayi, manager.finishCount,
+            Vec3.Distance(b.Node.position, bStart), Vec3.Distance(a.Node.position, aStart), arrowOnB);
+    }
+
+    [Fact]
+    public void Tab_hands_over_to_B_which_tows_the_loaded_tipper_into_the_zone_and_ends_the_level_and_two_runs_are_identical()
+    {
+        Run first = Play();
+        Assert.Equal(TraktorLevels.TargetOf(TraktorLevels.Tipper), first.Counted);
+        Assert.Equal(1, first.Finished);
+        Assert.True(first.BDriven > 25f, $"B drove {first.BDriven} m");
+        Assert.True(first.ADriven < 1f, $"A moved {first.ADriven} m while B was driven");
+        Assert.True(first.ArrowOnB, "the arrow followed the driven tractor");
+        Run second = Play();
+        Assert.Equal(first, second);
+    }
+}
