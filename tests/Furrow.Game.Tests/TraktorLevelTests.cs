@@ -111,7 +111,11 @@ public class TraktorLevelTests
             return w.Engine.QuitRequested;
         }, 16f, "the script did not reach its quit");
         w.AssertCleanLog();
-        return new Run(SceneSnapshot.ToJson(w.Engine), zone.sayi, manager.finishCount,
+        string snapshot = SceneSnapshot.ToJson(w.Engine);
+        // The reset key is for the tractor being driven: B, not the parked A.
+        w.Tap(VehicleReset.Key);
+        Assert.Equal((0, 1), (a.GetComponent<VehicleReset>()!.resets, b.GetComponent<VehicleReset>()!.resets));
+        return new Run(snapshot, zone.sayi, manager.finishCount,
             Vec3.Distance(b.Node.position, bStart), Vec3.Distance(a.Node.position, aStart), arrowOnB);
     }
 

@@ -112,6 +112,15 @@ public static class TraktorLevels
         DrivenTractorGuidance follow = e.CreateObject("Driven Tractor Guidance").AddComponent<DrivenTractorGuidance>();
         follow.a = pair.A.Drive;
         follow.b = b.Drive;
+
+        // B is put back on its wheels like A, by the same key and button, while it is the one driven.
+        VehicleReset resetB = b.Tractor.Root.AddComponent<VehicleReset>();
+        resetB.body = b.Tractor.Rb;
+        resetB.enabled = false;
+        b.Help.extraLines = VehicleReset.HelpLine;
+        scene.Menu.SceneObject.Node.Find("ResetButton")?.SceneObject.GetComponent<UiButton>()?.AddListener(resetB.Reset);
+        follow.resetA = pair.A.Tractor.Root.GetComponent<VehicleReset>();
+        follow.resetB = resetB;
         var tasks = new List<TaskGuidance>();
         foreach (SceneObject level in scene.Levels)
             if (level.GetComponent<TaskGuidance>() is { } t) tasks.Add(t);
@@ -143,9 +152,23 @@ public static class TraktorLevels
         for (int i = 0; i < count; i++)
         {
             var p = new Vec3(-3f + (i % 3) * 3f, 0, -2.5f + (i / 3) * 3.5f);
-            if (bucket) MissionPrefabs.Stone(e, "Stone " + (i + 1), q.Node, p, i * 41f);
+            if (bucket) Stone(e, "Stone " + (i + 1), q.Node, p, i * 41f);
             else MissionPrefabs.Rock(e, "Rock " + (i + 1), q.Node, p, 0.9f, i * 41f);
         }
+    }
+
+    /// <summary>A stone for the loader's bucket, half a metre across: too small to push, just right to scoop.</summary>
+    static void Stone(Engine e, string name, SceneNode parent, Vec3 pos, float yaw)
+    {
+        const float Radius = 0.24f;
+        SceneObject r = Content.Build.Part(e, name, parent, FarmMeshes.Rock, FarmMaterials.Of(e).Rock, pos + new Vec3(0, Radius, 0), Vec3.one * (Radius * 2.1f), new Vec3(0, yaw, 0));
+        r.tag = kargo.LoadTag;
+        SphereCollider c = r.AddComponent<SphereCollider>();
+        c.radius = 0.5f;
+        c.friction = 0.9f;
+        RigidBody b = r.AddComponent<RigidBody>();
+        b.mass = 35f;
+        b.angularDrag = 20f; // a rough stone slides and tumbles rather than rolling off like a ball
     }
 
     /// <summary>A square hay bale, loose and tagged as a load.</summary>
@@ -188,6 +211,8 @@ public sealed class DrivenTractorGuidance : ScriptComponent
     /// <summary>The scene's guidance arrow, found when the scene starts.</summary>
     [Optional] public GuidanceArrow? arrow;
     [Optional] public TaskGuidance[] tasks = [];
+    /// <summary>Each tractor's reset, on only while that tractor is driven.</summary>
+    [Optional] public VehicleReset? resetA, resetB;
 
     protected override void OnFirstEnable() => arrow ??= FindFirst<GuidanceArrow>();
 
@@ -197,6 +222,9 @@ public sealed class DrivenTractorGuidance : ScriptComponent
         SceneNode? driven = b.enabled ? b.SceneObject.Node : a.enabled ? a.SceneObject.Node : null;
         if (driven == null) return;
         if (arrow != null && arrow.vehicle != driven) arrow.vehicle = driven;
+        bool onB = driven == b.SceneObject.Node;
+        if (resetA != null && resetA.enabled == onB) resetA.enabled = !onB;
+        if (resetB != null && resetB.enabled != onB) resetB.enabled = onB;
         for (int i = 0; i < tasks.Length; i++)
             if (tasks[i].vehicle != driven) tasks[i].vehicle = driven;
     }

@@ -52,6 +52,8 @@ public sealed class VehicleReset : ScriptComponent
     /// <summary>Back on the wheels at the last safe place, facing the way it faced there, standing still.</summary>
     public void Reset()
     {
+        // Switched off, it is not this vehicle's turn (the parked one of two tractors): the key and the button leave it be.
+        if (!enabled) return;
         resets++;
         overTime = 0f;
         body.velocity = Vec3.zero;
