@@ -10,11 +10,15 @@ namespace Furrow.Desktop;
 public sealed class VirtualDisplay : IDisposable
 {
     readonly Process? process;
+    // What DISPLAY said before this display took it: given back when the display ends, so nothing started
+    // later in this process (a child game, another window) reaches for a server that is gone.
+    readonly string? previous;
 
-    VirtualDisplay(string name, Process? process)
+    VirtualDisplay(string name, Process? process, string? previous = null)
     {
         Name = name;
         this.process = process;
+        this.previous = previous;
     }
 
     /// <summary>":99" and the like.</summary>
@@ -63,7 +67,7 @@ public sealed class VirtualDisplay : IDisposable
         {
             SetDisplay($":{n}");
             reason = "";
-            return new VirtualDisplay($":{n}", p);
+            return new VirtualDisplay($":{n}", p, existing);
         }
         Stop(p);
         p.Dispose();
@@ -89,11 +93,16 @@ public sealed class VirtualDisplay : IDisposable
     [DllImport("libc", EntryPoint = "setenv")]
     static extern int NativeSetEnv(string name, string value, int overwrite);
 
+    [DllImport("libc", EntryPoint = "unsetenv")]
+    static extern int NativeUnsetEnv(string name);
+
     // The native windowing library reads the C environment, which Environment.SetEnvironmentVariable does not touch.
-    static void SetDisplay(string name)
+    static void SetDisplay(string? name)
     {
-        Environment.SetEnvironmentVariable("DISPLAY", name);
-        if (OperatingSystem.IsLinux()) NativeSetEnv("DISPLAY", name, 1);
+        Environment.SetEnvironmentVariable("DISPLAY", string.IsNullOrEmpty(name) ? null : name);
+        if (!OperatingSystem.IsLinux()) return;
+        if (string.IsNullOrEmpty(name)) NativeUnsetEnv("DISPLAY");
+        else NativeSetEnv("DISPLAY", name, 1);
     }
 
     public void Dispose()
@@ -101,5 +110,7 @@ public sealed class VirtualDisplay : IDisposable
         if (process == null) return;
         Stop(process);
         process.Dispose();
+        // Only if nobody pointed DISPLAY elsewhere meanwhile.
+        if (Environment.GetEnvironmentVariable("DISPLAY") == Name) SetDisplay(previous);
     }
 }
