@@ -122,7 +122,11 @@ public static class MenuScene
         PreferencesStore prefs = rig.Loader.Engine.Preferences;
         int id = NextOpenMainLevel(prefs);
         if (id > prefs.GetInt(SaveKeys.TruckLevelNum)) rig.Screens.ShowLevelSelect();
-        else rig.Loader.SelectLevel(id);
+        else
+        {
+            rig.Loader.SelectLevel(id);
+            LevelDescriptions.ShowIfLaunched(rig.Loader, LevelFamilies.Main, id);
+        }
     }
 
     static UiRect BuildMainScreen(SceneNode ui, Rig rig)
@@ -184,6 +188,8 @@ public static class MenuScene
                 UiButton b = UiBuilder.Button(panel.Node, family.ButtonName(id), UiBuilder.TopLeft, new Vec2(250 + id * 72, y), new Vec2(62, 64),
                     (id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), MenuArt.Leaf, Color.white, UiSprites.Rounded, 28, new Vec2(0f, 0.5f));
                 b.AddListener(selectors[f], id);
+                int levelId = id;
+                b.AddListener(() => LevelDescriptions.ShowIfLaunched(loader, family, levelId));
                 UiImage mark = UiBuilder.Image(b.Node, "Lock", new Vec2(1f, 1f), new Vec2(6, 6), new Vec2(26, 26), MenuArt.Ink, MenuArt.Padlock, new Vec2(1f, 1f));
                 mark.raycastTarget = false;
                 LevelButtonLock lockState = b.SceneObject.AddComponent<LevelButtonLock>();

@@ -130,10 +130,26 @@ public class FamilyProgressTests
             Assert.True(w.Engine.FindFirst<MenuScreens>()!.levelSelect.activeSelf);
             return;
         }
+        Assert.Equal(LevelDescriptions.Of(LevelFamilies.Main, opened), w.Engine.FindFirst<bl_SceneLoader>()!.DescriptionText!.text);
+        Assert.StartsWith($"Level {opened + 1}: ", w.Engine.FindFirst<bl_SceneLoader>()!.DescriptionText!.text);
         player.Click("ContinueButton", wait: 20f);
         w.Until(() => w.Engine.Scenes.ActiveSceneName == OyunScene.Name, 5, "the level did not open");
         w.Frames(2);
         SceneObject[] roots = w.Engine.FindFirst<LevelLoader>()!.Levels;
         for (int i = 0; i < roots.Length; i++) Assert.Equal(i == opened, roots[i].activeSelf);
+    }
+
+    [Theory]
+    [InlineData("MainLevel2", "Level 2: ")]
+    [InlineData("CraneLevel1", "Crane level 1: ")]
+    [InlineData("Series2Level1", "Tractor series 2 level 1: ")]
+    public void A_level_button_shows_its_own_level_on_the_loading_screen(string button, string starts)
+    {
+        using var w = new TestWorld(SceneCatalog.RegisterAll, MenuScene.Name);
+        w.Frames(2);
+        var player = new Autopilot(w);
+        player.Click("LevelsButton");
+        player.Click(button);
+        Assert.StartsWith(starts, w.Engine.FindFirst<bl_SceneLoader>()!.DescriptionText!.text);
     }
 }
