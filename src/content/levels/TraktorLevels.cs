@@ -55,15 +55,15 @@ public static class TraktorLevels
         {
             case Tipper:
                 Job(e, n, "Job: stones for the new track",
-                    $"A: mount the loader (IMPLEMENTS) and hitch the bucket on your left (G). B: press Tab, hitch the tipper (TRAILER 2) and park it at the quarry west of the lane.\n\nScoop {target} stones into B's tipper with A, then tow them to the yellow zone ahead of B.");
-                Quarry(e, n, new Vec3(-22f, 0, 30f), target, bucket: true);
+                    $"A: mount the loader (IMPLEMENTS), hitch the bucket on your left (G). B (Tab): hitch the tipper (TRAILER 2) and park it by the quarry west of the lane.\n\nA scoops {target} stones into the tipper; B tows them to the yellow zone by the lane.");
+                Quarry(e, n, new Vec3(-22f, 0, 30f), target);
                 Zone(e, n, TipperZone, new Vec2(9f, 10f), target, "Stones");
                 break;
             case Deck:
                 Job(e, n, "Job: hay for the barn",
-                    $"A: hitch the forks on your left (G) and lift the {target} bales by the field gate onto B's deck. B: press Tab, hitch the deck (TRAILER 4) and drive it beside the bales.\n\nTow the loaded deck into the yellow zone at the barn behind the start.");
-                for (int i = 0; i < target; i++) Bale(e, "Bale " + (i + 1), n, new Vec3(-16f + (i % 2) * 2.4f, 0, 22f + (i / 2) * 3.5f), i * 7f);
-                Zone(e, n, new Vec3(-12f, 0, -38f), new Vec2(10f, 10f), target, "Bales");
+                    $"A: hitch the forks on your left (G) and lift the {target} pallets west of the lane onto B's deck. B (Tab): hitch the deck (TRAILER 4) and park it beside them.\n\nB tows the loaded deck into the yellow zone at the barn behind the start.");
+                for (int i = 0; i < target; i++) Pallet(e, "Pallet " + (i + 1), n, new Vec3(-16f + (i % 2) * 2.6f, 0, 22f + (i / 2) * 3.5f), i * 4f);
+                Zone(e, n, new Vec3(-12f, 0, -38f), new Vec2(10f, 10f), target, "Pallets");
                 break;
             case Pit:
                 Job(e, n, "Job: empty the drainage pit",
@@ -74,16 +74,16 @@ public static class TraktorLevels
             case LongHaul:
                 Job(e, n, "Job: the long haul",
                     $"The old quarry west of the ramp has {target} stones for the spoil heap north of the track. A loads them with the bucket, B tows them in the tipper (TRAILER 2) and tips them out (T).\n\nTab switches tractors; A's engine must be running.");
-                Quarry(e, n, new Vec3(-36f, 0, 48f), target, bucket: true);
+                Quarry(e, n, new Vec3(-36f, 0, 48f), target);
                 Zone(e, n, new Vec3(32f, 0, 104f), new Vec2(10f, 10f), target, "Stones");
                 break;
             default:
                 Job(e, n, "Job: the big day",
-                    $"Both tanks are nearly empty: drive each tractor under the fuel station's canopy up the lane first (Tab switches).\n\nThen A fills B's tipper with {target} rocks from the two quarries and B tows them to the yellow zone at the foot of the hill.");
+                    $"Both tanks are nearly empty: drive each tractor under the fuel station's canopy up the lane first (Tab switches).\n\nThen A scoops {target} stones from the two quarries into B's tipper and B tows them to the yellow zone at the foot of the hill.");
                 FuelStationPrefab.Build(e, n, new Vec3(0, 0, 52f));
-                Quarry(e, n, new Vec3(-22f, 0, 28f), target / 2, bucket: false);
-                Quarry(e, n, new Vec3(-36f, 0, 70f), target - target / 2, bucket: false);
-                Zone(e, n, new Vec3(0, 0, 118f), new Vec2(10f, 8f), target, "Rocks");
+                Quarry(e, n, new Vec3(-22f, 0, 28f), target / 2);
+                Quarry(e, n, new Vec3(-36f, 0, 70f), target - target / 2);
+                Zone(e, n, new Vec3(0, 0, 118f), new Vec2(10f, 8f), target, "Stones");
                 break;
         }
         return root;
@@ -144,16 +144,15 @@ public static class TraktorLevels
         return zone;
     }
 
-    /// <summary>A gravel floor with <paramref name="count"/> loads on it: stones for the bucket, or rocks.</summary>
-    static void Quarry(Engine e, SceneNode n, Vec3 at, int count, bool bucket)
+    /// <summary>A gravel floor with <paramref name="count"/> stones for the bucket on it.</summary>
+    static void Quarry(Engine e, SceneNode n, Vec3 at, int count)
     {
         SceneObject q = Content.Build.Empty(e, "Quarry", n, at);
         Content.Build.Box(e, "QuarryFloor", q.Node, Looks.Of(e).Gravel, new Vec3(0, 0.02f, 0), new Vec3(12f, 0.04f, 10f));
         for (int i = 0; i < count; i++)
         {
             var p = new Vec3(-3f + (i % 3) * 3f, 0, -2.5f + (i / 3) * 3.5f);
-            if (bucket) Stone(e, "Stone " + (i + 1), q.Node, p, i * 41f);
-            else MissionPrefabs.Rock(e, "Rock " + (i + 1), q.Node, p, 0.9f, i * 41f);
+            Stone(e, "Stone " + (i + 1), q.Node, p, i * 41f);
         }
     }
 
@@ -171,13 +170,31 @@ public static class TraktorLevels
         b.angularDrag = 20f; // a rough stone slides and tumbles rather than rolling off like a ball
     }
 
-    /// <summary>A square hay bale, loose and tagged as a load.</summary>
-    static void Bale(Engine e, string name, SceneNode parent, Vec3 at, float yaw)
+    /// <summary>A pallet on three runners with a crate on it, loose and tagged as a load: the forks go under its deck.</summary>
+    static void Pallet(Engine e, string name, SceneNode parent, Vec3 at, float yaw)
     {
-        SceneObject b = Content.Build.Box(e, name, parent, Palette.Of(e).Hay, at + new Vec3(0, 0.45f, 0), new Vec3(1.2f, 0.9f, 0.9f), new Vec3(0, yaw, 0));
-        b.tag = kargo.LoadTag;
-        b.AddComponent<BoxCollider>().friction = 0.5f;
-        b.AddComponent<RigidBody>().mass = 60f;
+        Looks m = Looks.Of(e);
+        SceneObject p = Content.Build.Empty(e, name, parent, at);
+        p.Node.localEulerAngles = new Vec3(0, yaw, 0);
+        p.tag = kargo.LoadTag;
+        SceneNode n = p.Node;
+        foreach (float x in new[] { -0.66f, 0f, 0.66f })
+        {
+            Content.Build.Box(e, "Runner", n, m.PalletWood, new Vec3(x, 0.06f, 0), new Vec3(0.1f, 0.12f, 1.2f));
+            BoxCollider rc = p.AddComponent<BoxCollider>();
+            rc.center = new Vec3(x, 0.06f, 0);
+            rc.size = new Vec3(0.1f, 0.12f, 1.2f);
+        }
+        Content.Build.Box(e, "Deck", n, m.PalletWood, new Vec3(0, 0.135f, 0), new Vec3(1.42f, 0.03f, 1.2f));
+        BoxCollider deck = p.AddComponent<BoxCollider>();
+        // Thicker than the boards look, so rising tines cannot pass through it in a step.
+        deck.center = new Vec3(0, 0.125f, 0);
+        deck.size = new Vec3(1.42f, 0.05f, 1.2f);
+        Content.Build.Box(e, "Crate", n, m.Crate, new Vec3(0, 0.45f, 0), new Vec3(1.1f, 0.6f, 1.0f));
+        BoxCollider cc = p.AddComponent<BoxCollider>();
+        cc.center = new Vec3(0, 0.45f, 0);
+        cc.size = new Vec3(1.1f, 0.6f, 1.0f);
+        p.AddComponent<RigidBody>().mass = 80f;
     }
 
     /// <summary>Clods in a ring of posts no tractor drives through: they leave the pit in the backhoe's grab.</summary>
@@ -201,6 +218,8 @@ public static class TraktorLevels
         public static Looks Of(Engine e) => e.SceneShared<Looks>();
         public readonly Material Gravel = Palette.Lit("Series Quarry Gravel", 0.6f, 0.58f, 0.54f);
         public readonly Material Mud = Palette.Lit("Series Pit Mud", 0.36f, 0.27f, 0.18f);
+        public readonly Material PalletWood = Palette.Lit("Series Pallet Wood", 0.72f, 0.56f, 0.34f);
+        public readonly Material Crate = Palette.Lit("Series Crate", 0.6f, 0.42f, 0.22f);
     }
 }
 
