@@ -30,7 +30,7 @@ public static class LevelDescriptions
     {
         if (family == LevelFamilies.Main && id >= 0 && id < Main.Length) return Main[id];
         string n = (id + 1).ToString(CultureInfo.InvariantCulture);
-        return family.Title + " level " + n + ": drive to the goal gate up the track, past the loads beside it.";
+        return family.Title + " level " + n + ": the job menu at the start says what to do.";
     }
 
     /// <summary>After a selector ran: when it launched the level, the loading screen shows the level's own description.</summary>
