@@ -88,34 +88,8 @@ public static class OyunWorkLevels
         return zone;
     }
 
-    /// <summary>A pallet on three runners carrying a crate, loose and tagged as a load: either set of forks goes under its deck.</summary>
-    static SceneObject Pallet(Engine e, string name, SceneNode parent, Vec3 at, float yaw)
-    {
-        WorkMaterials m = WorkMaterials.Of(e);
-        SceneObject p = Content.Build.Empty(e, name, parent, at);
-        p.Node.localEulerAngles = new Vec3(0, yaw, 0);
-        p.tag = kargo.LoadTag;
-        SceneNode n = p.Node;
-        foreach (float x in new[] { -0.66f, 0f, 0.66f })
-        {
-            Content.Build.Box(e, "Runner", n, m.PalletWood, new Vec3(x, 0.06f, 0), new Vec3(0.1f, 0.12f, 1.2f));
-            BoxCollider rc = p.AddComponent<BoxCollider>();
-            rc.center = new Vec3(x, 0.06f, 0);
-            rc.size = new Vec3(0.1f, 0.12f, 1.2f);
-        }
-        for (int i = 0; i < 5; i++)
-            Content.Build.Box(e, "Board", n, m.PalletWood, new Vec3(0, 0.135f, -0.5f + i * 0.25f), new Vec3(1.42f, 0.03f, 0.18f));
-        BoxCollider deck = p.AddComponent<BoxCollider>();
-        // Thicker than the boards, so rising tines cannot pass through it in a step.
-        deck.center = new Vec3(0, 0.125f, 0);
-        deck.size = new Vec3(1.42f, 0.05f, 1.2f);
-        Content.Build.Box(e, "Crate", n, m.Crate, new Vec3(0, 0.45f, 0), new Vec3(1.1f, 0.6f, 1.0f));
-        BoxCollider cc = p.AddComponent<BoxCollider>();
-        cc.center = new Vec3(0, 0.45f, 0);
-        cc.size = new Vec3(1.1f, 0.6f, 1.0f);
-        p.AddComponent<RigidBody>().mass = 80f;
-        return p;
-    }
+    static SceneObject Pallet(Engine e, string name, SceneNode parent, Vec3 at, float yaw) =>
+        LoadPrefabs.TractorPallet(e, name, parent, at, yaw, withCrate: true, load: true);
 
     /// <summary>A square hay bale, loose and tagged as a load.</summary>
     static SceneObject Bale(Engine e, string name, SceneNode parent, Vec3 at, float yaw)
@@ -210,8 +184,6 @@ public static class OyunWorkLevels
     sealed class WorkMaterials
     {
         public static WorkMaterials Of(Engine e) => e.SceneShared<WorkMaterials>();
-        public readonly Material PalletWood = Palette.Lit("Pallet Wood", 0.72f, 0.56f, 0.34f);
-        public readonly Material Crate = Palette.Lit("Crate", 0.6f, 0.42f, 0.22f);
         public readonly Material Gravel = Palette.Lit("Quarry Gravel", 0.6f, 0.58f, 0.54f);
         public readonly Material Mud = Palette.Lit("Pit Mud", 0.36f, 0.27f, 0.18f);
         public readonly Material Asphalt = Palette.Lit("Village Asphalt", 0.22f, 0.22f, 0.24f);

@@ -170,32 +170,8 @@ public static class TraktorLevels
         b.angularDrag = 20f; // a rough stone slides and tumbles rather than rolling off like a ball
     }
 
-    /// <summary>A pallet on three runners with a crate on it, loose and tagged as a load: the forks go under its deck.</summary>
-    static void Pallet(Engine e, string name, SceneNode parent, Vec3 at, float yaw)
-    {
-        Looks m = Looks.Of(e);
-        SceneObject p = Content.Build.Empty(e, name, parent, at);
-        p.Node.localEulerAngles = new Vec3(0, yaw, 0);
-        p.tag = kargo.LoadTag;
-        SceneNode n = p.Node;
-        foreach (float x in new[] { -0.66f, 0f, 0.66f })
-        {
-            Content.Build.Box(e, "Runner", n, m.PalletWood, new Vec3(x, 0.06f, 0), new Vec3(0.1f, 0.12f, 1.2f));
-            BoxCollider rc = p.AddComponent<BoxCollider>();
-            rc.center = new Vec3(x, 0.06f, 0);
-            rc.size = new Vec3(0.1f, 0.12f, 1.2f);
-        }
-        Content.Build.Box(e, "Deck", n, m.PalletWood, new Vec3(0, 0.135f, 0), new Vec3(1.42f, 0.03f, 1.2f));
-        BoxCollider deck = p.AddComponent<BoxCollider>();
-        // Thicker than the boards look, so rising tines cannot pass through it in a step.
-        deck.center = new Vec3(0, 0.125f, 0);
-        deck.size = new Vec3(1.42f, 0.05f, 1.2f);
-        Content.Build.Box(e, "Crate", n, m.Crate, new Vec3(0, 0.45f, 0), new Vec3(1.1f, 0.6f, 1.0f));
-        BoxCollider cc = p.AddComponent<BoxCollider>();
-        cc.center = new Vec3(0, 0.45f, 0);
-        cc.size = new Vec3(1.1f, 0.6f, 1.0f);
-        p.AddComponent<RigidBody>().mass = 80f;
-    }
+    static void Pallet(Engine e, string name, SceneNode parent, Vec3 at, float yaw) =>
+        LoadPrefabs.TractorPallet(e, name, parent, at, yaw, withCrate: true, load: true);
 
     /// <summary>Clods in a ring of posts no tractor drives through: they leave the pit in the backhoe's grab.</summary>
     static void DigSite(Engine e, SceneNode n, Vec3 at, int target)
@@ -218,8 +194,6 @@ public static class TraktorLevels
         public static Looks Of(Engine e) => e.SceneShared<Looks>();
         public readonly Material Gravel = Palette.Lit("Series Quarry Gravel", 0.6f, 0.58f, 0.54f);
         public readonly Material Mud = Palette.Lit("Series Pit Mud", 0.36f, 0.27f, 0.18f);
-        public readonly Material PalletWood = Palette.Lit("Series Pallet Wood", 0.72f, 0.56f, 0.34f);
-        public readonly Material Crate = Palette.Lit("Series Crate", 0.6f, 0.42f, 0.22f);
     }
 }
 

@@ -98,4 +98,46 @@ public static class LoadPrefabs
         b.angularDrag = 1f;
         return b;
     }
+
+    /// <summary>
+    /// A pallet for the tractor's forks: three runners with gaps wide enough for either set of tractor forks, five
+    /// deck boards, and a crate on it when <paramref name="withCrate"/> is set; tagged "kaya" when
+    /// <paramref name="load"/> is set, so a delivery zone counts it. The deck's collider is thicker than the boards
+    /// look, so tines rising under the deck cannot pass through it in a step.
+    /// </summary>
+    public static SceneObject TractorPallet(Engine e, string name, SceneNode? parent, Vec3 at, float yaw, bool withCrate, bool load, Material? crate = null)
+    {
+        PalletMaterials m = e.SceneShared<PalletMaterials>();
+        SceneObject p = Build.Empty(e, name, parent, at);
+        p.Node.localEulerAngles = new Vec3(0, yaw, 0);
+        if (load) p.tag = LoadTag;
+        SceneNode n = p.Node;
+        foreach (float x in new[] { -0.66f, 0f, 0.66f })
+        {
+            Build.Box(e, "Runner", n, m.PalletWood, new Vec3(x, 0.06f, 0), new Vec3(0.1f, 0.12f, 1.2f));
+            BoxCollider rc = p.AddComponent<BoxCollider>();
+            rc.center = new Vec3(x, 0.06f, 0);
+            rc.size = new Vec3(0.1f, 0.12f, 1.2f);
+        }
+        for (int i = 0; i < 5; i++)
+            Build.Box(e, "Board", n, m.PalletWood, new Vec3(0, 0.135f, -0.5f + i * 0.25f), new Vec3(1.42f, 0.03f, 0.18f));
+        BoxCollider deck = p.AddComponent<BoxCollider>();
+        deck.center = new Vec3(0, 0.125f, 0);
+        deck.size = new Vec3(1.42f, 0.05f, 1.2f);
+        if (withCrate)
+        {
+            Build.Box(e, "Crate", n, crate ?? m.Crate, new Vec3(0, 0.45f, 0), new Vec3(1.1f, 0.6f, 1.0f));
+            BoxCollider cc = p.AddComponent<BoxCollider>();
+            cc.center = new Vec3(0, 0.45f, 0);
+            cc.size = new Vec3(1.1f, 0.6f, 1.0f);
+        }
+        p.AddComponent<RigidBody>().mass = withCrate ? 80f : 20f;
+        return p;
+    }
+
+    sealed class PalletMaterials
+    {
+        public readonly Material PalletWood = Palette.Lit("Pallet Wood", 0.72f, 0.56f, 0.34f);
+        public readonly Material Crate = Palette.Lit("Crate", 0.6f, 0.42f, 0.22f);
+    }
 }

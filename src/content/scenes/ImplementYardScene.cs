@@ -28,7 +28,6 @@ public static class ImplementYardScene
     sealed class Materials
     {
         public readonly Material Gravel = Palette.Lit("Yard Gravel", 0.6f, 0.57f, 0.5f);
-        public readonly Material PalletWood = Palette.Lit("Pallet Wood", 0.72f, 0.56f, 0.34f);
         public readonly Material Crate = Palette.Lit("Yard Crate", 0.35f, 0.5f, 0.72f);
     }
 
@@ -80,31 +79,6 @@ public static class ImplementYardScene
         b.angularDrag = 20f; // a rough stone: it slides and tumbles rather than rolling away like a ball
     }
 
-    /// <summary>A pallet on three runners, with gaps for either set of forks; some carry a crate.</summary>
-    static void Pallet(Engine e, string name, Vec3 at, bool withCrate)
-    {
-        Materials m = e.SceneShared<Materials>();
-        SceneObject p = Content.Build.Empty(e, name, null, at);
-        SceneNode n = p.Node;
-        foreach (float x in new[] { -0.66f, 0f, 0.66f })
-        {
-            Content.Build.Box(e, "Runner", n, m.PalletWood, new Vec3(x, 0.06f, 0), new Vec3(0.1f, 0.12f, 1.2f));
-            BoxCollider rc = p.AddComponent<BoxCollider>();
-            rc.center = new Vec3(x, 0.06f, 0);
-            rc.size = new Vec3(0.1f, 0.12f, 1.2f);
-        }
-        for (int i = 0; i < 5; i++)
-            Content.Build.Box(e, "Board", n, m.PalletWood, new Vec3(0, 0.135f, -0.5f + i * 0.25f), new Vec3(1.42f, 0.03f, 0.18f));
-        BoxCollider deck = p.AddComponent<BoxCollider>();
-        // Thicker than the boards below them, so tines rising under the deck cannot pass through it in a step.
-        deck.center = new Vec3(0, 0.125f, 0);
-        deck.size = new Vec3(1.42f, 0.05f, 1.2f);
-        RigidBody body = p.AddComponent<RigidBody>();
-        body.mass = withCrate ? 80f : 20f;
-        if (!withCrate) return;
-        Content.Build.Box(e, "Crate", n, m.Crate, new Vec3(0, 0.45f, 0), new Vec3(1.1f, 0.6f, 1.0f));
-        BoxCollider cc = p.AddComponent<BoxCollider>();
-        cc.center = new Vec3(0, 0.45f, 0);
-        cc.size = new Vec3(1.1f, 0.6f, 1.0f);
-    }
+    static void Pallet(Engine e, string name, Vec3 at, bool withCrate) =>
+        LoadPrefabs.TractorPallet(e, name, null, at, 0f, withCrate, load: false, crate: e.SceneShared<Materials>().Crate);
 }
