@@ -83,6 +83,64 @@ public class ForkliftTests
         y.World.AssertCleanLog();
     }
 
+    public enum Drive { FlatOutThenBrake, FullLockFlatOut, ReverseThenAhead, HighAndTurning }
+
+    /// <summary>
+    /// What a player does with a pallet on the forks, keys held hard: the pallet and its cartons stay on. Brakes
+    /// and steering are held to what friction on the forks holds (a slower turn, less lock at speed).
+    /// </summary>
+    [Theory]
+    [InlineData(Drive.FlatOutThenBrake)]
+    [InlineData(Drive.FullLockFlatOut)]
+    [InlineData(Drive.ReverseThenAhead)]
+    [InlineData(Drive.HighAndTurning)]
+    public void A_loaded_pallet_stays_on_the_forks_however_hard_the_keys_are_held(Drive how)
+    {
+        using var y = new Yard();
+        y.PickUpPallet();
+        SceneNode fork = y.Forklift;
+        float startOnForks = fork.InverseTransformPoint(y.Pallet.position).z;
+        switch (how)
+        {
+            case Drive.FlatOutThenBrake:
+                y.World.Down(KeyCode.W);
+                y.World.Seconds(6f);
+                Assert.True(y.Drive.forwardSpeed > 4f, $"only {y.Drive.forwardSpeed} m/s flat out");
+                y.World.Up(KeyCode.W);
+                y.World.Hold(KeyCode.LeftShift, 3f);
+                break;
+            case Drive.FullLockFlatOut:
+                y.World.Down(KeyCode.W);
+                y.World.Seconds(3f);
+                y.World.Hold(KeyCode.D, 4f);
+                y.World.Hold(KeyCode.A, 4f);
+                y.World.Up(KeyCode.W);
+                y.World.Seconds(3f);
+                break;
+            case Drive.ReverseThenAhead:
+                y.World.Hold(KeyCode.S, 5f);
+                y.World.Hold(KeyCode.W, 2f);
+                y.World.Seconds(3f);
+                break;
+            case Drive.HighAndTurning:
+                y.World.Hold(MachineKeys.LiftUp, 6f);
+                y.World.Down(KeyCode.W);
+                y.World.Seconds(3f);
+                y.World.Hold(KeyCode.D, 3f);
+                y.World.Up(KeyCode.W);
+                y.World.Hold(KeyCode.LeftShift, 2f);
+                break;
+        }
+        Vec3 onForks = fork.InverseTransformPoint(y.Pallet.position);
+        Assert.True(MathF.Abs(onForks.x) < 0.3f && MathF.Abs(onForks.z - startOnForks) < 0.35f && onForks.y > 0.3f, $"the pallet is at {onForks} from the forklift");
+        for (int i = 1; i <= 4; i++)
+        {
+            Vec3 c = y.World.Engine.FindByPath("Carton " + i)!.Node.position - y.Pallet.position;
+            Assert.True(c.y > 0.15f && MathF.Abs(c.x) < 0.6f && MathF.Abs(c.z) < 0.6f, $"carton {i} is at {c} from the pallet");
+        }
+        y.World.AssertCleanLog();
+    }
+
     [Fact]
     public void Tilting_the_mast_hard_forward_slides_the_pallet_off_the_forks()
     {

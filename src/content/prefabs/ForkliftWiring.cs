@@ -33,8 +33,12 @@ public static class ForkliftWiring
         drive.driven = new[] { f.Wheels[0], f.Wheels[1] };
         drive.rearSteering = true;
         drive.motorTorque = 1300f;
-        drive.brakeTorque = 1500f;
+        // Braking and turning are held to what a pallet's friction on the forks (with the mast tilted back) holds.
+        drive.brakeTorque = 1000f;
         drive.maxSteer = 45f;
+        drive.turnSpeed = 1.5f;
+        drive.maxSideways = 2f;
+        drive.wheelBase = ForkliftPrefab.FrontZ - ForkliftPrefab.RearZ;
         drive.topSpeed = 4.5f;
         drive.reverseSpeed = 2.5f;
         p.Drive = drive;

@@ -32,6 +32,18 @@ public sealed class WheelDrive : ScriptComponent
     /// <summary>Metres per second forward and backward at which the motor stops pulling.</summary>
     public float topSpeed = 6f, reverseSpeed = 3f;
     public int brakeKey = MachineKeys.Brake;
+    /// <summary>
+    /// Metres per second the machine slows to with the steering at full lock (0: no slowing). A machine that
+    /// carries its load on friction alone (a forklift's pallet) must not swing it off in a turn taken flat out.
+    /// </summary>
+    public float turnSpeed;
+    /// <summary>
+    /// The most sideways acceleration the steering may ask for at speed, in m/s² (0: no limit): at a walking pace
+    /// the wheels turn to full lock, faster they turn less, the way a careful driver steers with a load up.
+    /// </summary>
+    public float maxSideways;
+    /// <summary>Metres between the steered and the driven axle, for the sideways limit.</summary>
+    public float wheelBase = 1.5f;
     /// <summary>Off, the wheels get no motor torque.</summary>
     public bool engineRunning = true;
 
@@ -85,11 +97,20 @@ public sealed class WheelDrive : ScriptComponent
         else
         {
             float limit = t > 0f ? topSpeed : reverseSpeed;
+            if (turnSpeed > 0f) limit = Mathf.Lerp(limit, MathF.Min(limit, turnSpeed), MathF.Abs(s));
             // The pull fades over the last quarter below the top speed, so the machine settles there without surging.
             float fade = Mathf.Clamp01((limit - MathF.Abs(v)) / MathF.Max(0.25f * limit, 0.1f));
             motor = motorTorque * t * fade;
+            // Too fast for the turn: a touch of brake, gentle enough that a load on the forks stays put.
+            if (MathF.Abs(v) > limit + 0.3f) b = MathF.Max(b, idleBrake);
         }
         if (pedal) motor = 0f;
+        // At speed the wheels turn only as far as keeps the sideways pull within the limit: v² tan(angle) / base.
+        if (maxSideways > 0f && v * v > 1e-3f)
+        {
+            float most = MathF.Atan(maxSideways * wheelBase / (v * v)) * Mathf.Rad2Deg;
+            if (most < maxSteer) s *= most / maxSteer;
+        }
 
         throttle = t;
         steering = s;
