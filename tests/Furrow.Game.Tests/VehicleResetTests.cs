@@ -60,3 +60,37 @@ public class VehicleResetTests
         Assert.Contains("Backspace  reset", w.Engine.FindFirst<DrivingHelp>()!.help.text);
     }
 }
+
+// The crane family's level scene: another machine than the tractor under the same HUD, reset and guidance.
+[Collection("class-wide fields")]
+public class MachineLevelSceneTests
+{
+    [Fact]
+    public void The_crane_is_the_player_and_comes_back_from_a_fall_with_its_hook_on_the_rope()
+    {
+        using var w = new TestWorld(SceneCatalog.RegisterAll, VincScene.Name);
+        w.Seconds(1f);
+        SceneObject crane = w.Engine.FindWithTag("Player")!;
+        Assert.Equal("Crane", crane.name);
+        Assert.NotNull(crane.GetComponent<CraneControl>());
+        VehicleReset reset = crane.GetComponent<VehicleReset>()!;
+        RigidBody hook = w.Engine.FindFirst<CraneHook>()!.body;
+        RopeJoint rope = hook.SceneObject.GetComponent<RopeJoint>()!;
+        Vec3 safe = reset.safePosition;
+
+        crane.Node.position = new Vec3(40, -20, 40);
+        w.Frame();
+        Assert.Equal(1, reset.resets);
+        w.Seconds(1.5f);
+        Vec3 p = crane.Node.position;
+        Assert.True(MathF.Abs(p.x - safe.x) < 0.5f && MathF.Abs(p.z - safe.z) < 0.5f, $"put at {p}, the safe place was {safe}");
+        float hang = (rope.hangFrom!.position - hook.Node.position).magnitude;
+        Assert.True(hang < rope.length + 0.8f, $"the hook hangs {hang} m from the boom tip on a {rope.length} m rope");
+
+        new Autopilot(w).Click("ResetButton");
+        Assert.Equal(2, reset.resets);
+        // The level's help and its key help are the crane's own, with the reset key.
+        Assert.Contains("Backspace  reset", reset.SceneObject.Engine.FindFirst<KitLevelManager>()!.help.GetComponentInChildren<UiText>()!.text);
+        w.AssertCleanLog();
+    }
+}

@@ -41,22 +41,25 @@ public static class LevelGuidance
     }
 
     /// <summary>Adds the arrow, the map and each level's targets to a built level scene.</summary>
-    public static void Add(Engine e, PlayerTractorRig player, MissionHudRig hud, SceneObject[] levels)
+    public static void Add(Engine e, LevelMachine player, MissionHudRig hud, SceneObject[] levels)
     {
-        SceneNode tractor = player.Tractor.Root.Node;
-        Guidance.Arrow(e, tractor);
-        // At the bottom between the drive buttons and the gauges: the top right holds the title, clock and money,
-        // the left the key help.
-        Guidance.Map(e, player.Dashboard.Canvas.Node, tractor, MapMin, MapMax, FarmMap(), corner: UiBuilder.BottomRight, offset: new Vec2(-540, 14), size: 150f);
-        foreach (SceneObject level in levels) Mark(level, player, hud);
+        SceneNode machine = player.Root.Node;
+        Guidance.Arrow(e, machine);
+        // At the bottom between the drive buttons and the gauges (where the machine's screen says): the top right
+        // holds the title, clock and money, the left the key help.
+        Guidance.Map(e, player.Screen, machine, MapMin, MapMax, FarmMap(), corner: player.MapCorner, offset: player.MapOffset, size: player.MapSize);
+        foreach (SceneObject level in levels) Mark(level, machine, player.Vehicle, hud);
     }
 
     /// <summary>Puts targets on the task pieces found under one level's root and the component that runs them.</summary>
-    public static TaskGuidance Mark(SceneObject level, PlayerTractorRig player, MissionHudRig hud)
+    public static TaskGuidance Mark(SceneObject level, PlayerTractorRig player, MissionHudRig hud) => Mark(level, player.Tractor.Root.Node, player.Vehicle, hud);
+
+    /// <summary>The same for any machine: <paramref name="vehicle"/> is the one the arrow and the carry check follow.</summary>
+    public static TaskGuidance Mark(SceneObject level, SceneNode vehicle, VehicleController tank, MissionHudRig hud)
     {
         TaskGuidance task = level.AddComponent<TaskGuidance>();
-        task.vehicle = player.Tractor.Root.Node;
-        task.tank = player.Vehicle;
+        task.vehicle = vehicle;
+        task.tank = tank;
 
         isver? job = level.GetComponentInChildren<isver>(includeInactive: true);
         if (job != null)

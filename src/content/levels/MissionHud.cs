@@ -25,7 +25,7 @@ public static class MissionHud
     static readonly Color PanelInk = new(0.07f, 0.09f, 0.07f, 0.9f);
     static readonly Color Gold = new(1f, 0.84f, 0.3f);
 
-    public static MissionHudRig Build(Engine e, LevelFamily family, PlayerTractorRig player)
+    public static MissionHudRig Build(Engine e, LevelFamily family, LevelMachine player)
     {
         var h = new MissionHudRig();
         Sprite round = UiSprites.Rounded;
@@ -67,7 +67,7 @@ public static class MissionHud
         UiButton help = UiBuilder.Button(root, "HelpButton", UiBuilder.TopRight, new Vec2(-440, -76), new Vec2(44, 44), "?", MenuArt.Stone, Color.white, round, 26, new Vec2(1f, 1f));
         help.AddListener(h.Result.ActiveHelper);
 
-        UiButton fuelRetry = UiBuilder.Button(player.Dashboard.OutOfFuel.Node, "FuelRetry", new Vec2(1f, 0.5f), new Vec2(-14, 0), new Vec2(100, 44), "Retry", MenuArt.Harvest, Color.white, round, 22, new Vec2(1f, 0.5f));
+        UiButton fuelRetry = UiBuilder.Button(player.OutOfFuel, "FuelRetry", new Vec2(1f, 0.5f), new Vec2(-14, 0), new Vec2(100, 44), "Retry", MenuArt.Harvest, Color.white, round, 22, new Vec2(1f, 0.5f));
         fuelRetry.AddListener(h.Result.Retry);
 
         h.FinishMenu = FinishMenu(e, family, h);
@@ -76,7 +76,7 @@ public static class MissionHud
         manager.tag = KitLevelManager.Tag;
         h.Manager = manager.AddComponent<KitLevelManager>();
         h.Manager.finishMenu = h.FinishMenu;
-        h.Manager.help = player.Dashboard.Help.Node.Parent!.SceneObject;
+        h.Manager.help = player.Help;
         h.Manager.countdownMenu = countdown.SceneObject;
         h.Manager.countdownLabel = countdownLabel;
         SoundEmitter chime = manager.AddComponent<SoundEmitter>();

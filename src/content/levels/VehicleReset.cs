@@ -14,6 +14,8 @@ public sealed class VehicleReset : ScriptComponent
     public const string HelpLine = "Backspace  reset";
 
     public RigidBody body = null!;
+    /// <summary>Bodies put back with the vehicle, where they were beside it (a crane's hook on its rope).</summary>
+    [Optional] public RigidBody[] carried = [];
     /// <summary>Below this height the vehicle has fallen through the world.</summary>
     public float fallenBelow = -6f;
     /// <summary>Lying over (its up axis this far from the sky's) this long puts it back by itself.</summary>
@@ -26,6 +28,12 @@ public sealed class VehicleReset : ScriptComponent
     public int resets;
 
     float overTime, sinceSafe;
+    // Where each carried body was in the vehicle's own frame at the last safe place.
+    Vec3[] carriedAt = [];
+    Quat[] carriedTurn = [];
+
+    /// <summary>Runs before the vehicle is moved (a crane lets go of its load, which would otherwise be dragged along).</summary>
+    public event Action? Resetting;
 
     protected override void OnFirstEnable() => KeepSafe();
 
@@ -47,6 +55,18 @@ public sealed class VehicleReset : ScriptComponent
         sinceSafe = 0f;
         safePosition = body.Node.position;
         safeYaw = body.Node.eulerAngles.y;
+        if (carriedAt.Length != carried.Length)
+        {
+            carriedAt = new Vec3[carried.Length];
+            carriedTurn = new Quat[carried.Length];
+        }
+        Quat back = Quat.Inverse(body.Node.rotation);
+        for (int i = 0; i < carried.Length; i++)
+        {
+            if (carried[i] == null || !carried[i].IsAlive) continue;
+            carriedAt[i] = back * (carried[i].Node.position - safePosition);
+            carriedTurn[i] = back * carried[i].Node.rotation;
+        }
     }
 
     /// <summary>Back on the wheels at the last safe place, facing the way it faced there, standing still.</summary>
@@ -55,11 +75,40 @@ public sealed class VehicleReset : ScriptComponent
         // Switched off, it is not this vehicle's turn (the parked one of two tractors): the key and the button leave it be.
         if (!enabled) return;
         resets++;
+        Move(safePosition + new Vec3(0, lift, 0), safeYaw);
+        Log($"Vehicle put back on its wheels at ({safePosition.x:0.0}, {safePosition.z:0.0})");
+    }
+
+    /// <summary>Puts the vehicle at <paramref name="position"/> facing <paramref name="yaw"/>, standing still, and keeps that as its safe place (a level's start).</summary>
+    public void PlaceAt(Vec3 position, float yaw)
+    {
+        Move(position, yaw);
+        safePosition = position;
+        safeYaw = yaw;
+        sinceSafe = 0f;
+    }
+
+    void Move(Vec3 position, float yaw)
+    {
+        Resetting?.Invoke();
+        // Placed before the first safe place was kept (a level's start runs first): what hangs on it is where it hangs now.
+        if (carriedAt.Length != carried.Length) KeepSafe();
         overTime = 0f;
+        Quat to = Quat.Euler(0, yaw, 0);
         body.velocity = Vec3.zero;
         body.angularVelocity = Vec3.zero;
-        body.Node.position = safePosition + new Vec3(0, lift, 0);
-        body.Node.rotation = Quat.Euler(0, safeYaw, 0);
-        Log($"Vehicle put back on its wheels at ({safePosition.x:0.0}, {safePosition.z:0.0})");
+        body.Node.position = position;
+        body.Node.rotation = to;
+        // What hangs on the vehicle goes back to where it hung at the last safe place, so a rope or a joint is
+        // not yanked across the farm, wherever the fall left it.
+        for (int i = 0; i < carried.Length; i++)
+        {
+            RigidBody c = carried[i];
+            if (c == null || !c.IsAlive) continue;
+            c.Node.position = position + to * carriedAt[i];
+            c.Node.rotation = to * carriedTurn[i];
+            c.velocity = Vec3.zero;
+            c.angularVelocity = Vec3.zero;
+        }
     }
 }

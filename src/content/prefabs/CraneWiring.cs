@@ -17,7 +17,11 @@ public sealed class PlayerCraneRig
 /// <summary>Builds the player's crane tagged "Player" and binds its keys and on-screen buttons.</summary>
 public static class CraneWiring
 {
-    public static PlayerCraneRig Build(Engine e, string name, Vec3 position, float yaw)
+    /// <summary>
+    /// The crane with its buttons' group <paramref name="buttonsTop"/> units below the screen's top (a level scene
+    /// keeps the top right for its title, clock and money) and <paramref name="extraHelp"/> under its key help.
+    /// </summary>
+    public static PlayerCraneRig Build(Engine e, string name, Vec3 position, float yaw, float buttonsTop = 16f, string extraHelp = "")
     {
         var p = new PlayerCraneRig();
         // The driving keys the player has bound reach the same axes and brake key the drive reads.
@@ -64,8 +68,8 @@ public static class CraneWiring
         control.boomAngle = CranePrefab.StartBoom;
         p.Control = control;
 
-        MachineDashboardRig d = MachineDashboard.Build(e, name + " Dashboard", MachineKeys.CraneHelp, drive);
-        float top = 16f;
+        MachineDashboardRig d = MachineDashboard.Build(e, name + " Dashboard", extraHelp.Length > 0 ? MachineKeys.CraneHelp + "\n" + extraHelp : MachineKeys.CraneHelp, drive);
+        float top = buttonsTop;
         SceneNode g = MachineDashboard.Group(d, "CraneButtons", "CRANE (hold)", top, 5);
         MachineDashboard.Pair(g, 0, "Slew", "TURN", "LEFT", control.SlewLeft, "RIGHT", control.SlewRight);
         MachineDashboard.Pair(g, 1, "Boom", "BOOM", "UP", control.BoomUp, "DOWN", control.BoomDown);

@@ -8,6 +8,8 @@ namespace Furrow.Content;
 /// per level that <see cref="LevelLoader"/> picks by the stored level index, the switches applied, the
 /// in-game ads camera, the mission HUD (clock, money, result screen, the kit's level manager), and a way back
 /// to the menu. A family's scene gives each level's task; a family without tasks yet gets placeholders.
+/// A family of another machine (the crane, the forklift) gives its machine's builder to <see cref="BuildWith"/>:
+/// everything round the machine is then the same, through the <see cref="LevelMachine"/> it returns.
 /// </summary>
 public static class LevelScene
 {
@@ -15,7 +17,12 @@ public static class LevelScene
     {
         public LevelLoader Loader = null!;
         public SceneObject[] Levels = null!;
+        /// <summary>The player's tractor; null in a scene whose machine is not the tractor.</summary>
         public PlayerTractorRig Player = null!;
+        /// <summary>The player's machine, whatever it is (the tractor's too).</summary>
+        public LevelMachine Machine = null!;
+        /// <summary>Puts the machine back on its wheels (key, button, fall, roll) and at a level's <see cref="LevelStart"/>.</summary>
+        public VehicleReset Reset = null!;
         public MainMenu Menu = null!;
         public PauseMenuPrefab.Rig Pause = null!;
         public MissionHudRig Hud = null!;
@@ -23,6 +30,12 @@ public static class LevelScene
 
     /// <summary>Builds the content root of level id <c>index</c> under <c>parent</c>.</summary>
     public delegate SceneObject LevelContent(Engine e, int index, SceneNode parent, PlayerTractorRig player, MissionHudRig hud);
+
+    /// <summary>Builds the player's machine tagged "Player" at <c>at</c> facing <c>yaw</c>, with its screen and its main camera.</summary>
+    public delegate LevelMachine MachineBuilder(Engine e, Vec3 at, float yaw);
+
+    /// <summary>Builds the content root of level id <c>index</c> under <c>parent</c> for a scene of any machine.</summary>
+    public delegate SceneObject MachineLevelContent(Engine e, int index, SceneNode parent, LevelMachine machine, MissionHudRig hud);
 
     /// <summary>The notice of a level index this scene has no level for, with its way back to the level select.</summary>
     static void NoLevelPanel(Engine e, SceneNode ui, LevelFamily family)
@@ -44,26 +57,50 @@ public static class LevelScene
     /// <summary>A level scene; <paramref name="content"/> builds each level's task, else a placeholder stands in.</summary>
     public static Rig Build(Engine e, LevelFamily family, LevelContent? content = null)
     {
+        PlayerTractorRig? tractor = null;
+        LevelMachine Tractor(Engine e, Vec3 at, float yaw)
+        {
+            tractor = PlayerTractor.Build(e, "Tractor", at, yaw);
+            SceneObject root = tractor.Tractor.Root;
+            KitColorLoader paint = root.AddComponent<KitColorLoader>();
+            paint.followSelectedVehicle = true;
+            paint.Colors = GaragePalette.Colors;
+            paint.target = root.GetComponent<KitColorTarget>()!;
+            return LevelMachine.Of(tractor);
+        }
+        MachineLevelContent? tasks = content is null ? null : (e, i, parent, m, hud) => content(e, i, parent, m.Tractor!, hud);
+        return Build(e, family, Tractor, tasks, rig =>
+        {
+            // The main family's first level teaches the keys one by one.
+            if (family == LevelFamilies.Main && content is not null) KeyLessons.Build(e, rig.Levels[0], rig.Player, rig.Hud);
+        }, help => tractor!.Help.extraLines = help);
+    }
+
+    /// <summary>
+    /// A level scene round a machine of its own: <paramref name="machine"/> builds it at the farm's start, and
+    /// <paramref name="content"/> builds each level's task (a level root with a <see cref="LevelStart"/> puts the
+    /// machine at its own start when it opens). The machine's builder puts the reset key's line in its help.
+    /// </summary>
+    public static Rig BuildWith(Engine e, LevelFamily family, MachineBuilder machine, MachineLevelContent content) =>
+        Build(e, family, machine, content, null, null);
+
+    static Rig Build(Engine e, LevelFamily family, MachineBuilder machine, MachineLevelContent? content, Action<Rig>? guided, Action<string>? helpLine)
+    {
         var rig = new Rig();
         e.CreateObject("Analytics").AddComponent<analyticsControl>();
 
         FarmEnvironment.Build(e);
-        rig.Player = PlayerTractor.Build(e, "Tractor", FarmEnvironment.TractorStart, FarmEnvironment.TractorStartYaw);
-        SceneObject tractor = rig.Player.Tractor.Root;
-        KitColorLoader paint = tractor.AddComponent<KitColorLoader>();
-        paint.followSelectedVehicle = true;
-        paint.Colors = GaragePalette.Colors;
-        paint.target = tractor.GetComponent<KitColorTarget>()!;
-        SceneObject cam = rig.Player.Camera.SceneObject;
-        cam.AddComponent<SunShafts>();
-        cam.AddComponent<Bloom>();
+        LevelMachine m = rig.Machine = machine(e, FarmEnvironment.TractorStart, FarmEnvironment.TractorStartYaw);
+        rig.Player = m.Tractor!;
+        m.Camera.AddComponent<SunShafts>();
+        m.Camera.AddComponent<Bloom>();
 
-        rig.Hud = MissionHud.Build(e, family, rig.Player);
+        rig.Hud = MissionHud.Build(e, family, m);
         SceneObject levels = e.CreateObject("Levels");
         rig.Levels = new SceneObject[family.LevelCount];
         for (int i = 0; i < family.LevelCount; i++)
         {
-            rig.Levels[i] = content is null ? LevelPlaceholders.Build(e, family, i, levels.Node) : content(e, i, levels.Node, rig.Player, rig.Hud);
+            rig.Levels[i] = content is null ? LevelPlaceholders.Build(e, family, i, levels.Node) : content(e, i, levels.Node, m, rig.Hud);
             // Built hidden: the level set-up shows the one to play, so only that level's components ever start
             // (a level's start-up sets the tank, picks a random layout, finds the manager).
             rig.Levels[i].SetActive(false);
@@ -77,9 +114,8 @@ public static class LevelScene
         rig.Hud.Result.levelNumKey = family.BoundKey;
         foreach (TriggerFrontBack finish in levels.GetComponentsInChildren<TriggerFrontBack>(includeInactive: true))
             finish.levelIdKey = family.IdKey;
-        LevelGuidance.Add(e, rig.Player, rig.Hud, rig.Levels);
-        // The main family's first level teaches the keys one by one.
-        if (family == LevelFamilies.Main && content is not null) KeyLessons.Build(e, rig.Levels[0], rig.Player, rig.Hud);
+        LevelGuidance.Add(e, m, rig.Hud, rig.Levels);
+        guided?.Invoke(rig);
 
         SceneObject ambience = e.CreateObject("Ambience");
         SoundEmitter wind = ambience.AddComponent<SoundEmitter>();
@@ -111,11 +147,15 @@ public static class LevelScene
         NoLevelPanel(e, ui.Node, family);
 
         // Back on the wheels: automatic after a fall or a roll, and on the key and the button.
-        VehicleReset reset = tractor.AddComponent<VehicleReset>();
-        reset.body = rig.Player.Tractor.Rb;
+        VehicleReset reset = rig.Reset = m.Root.AddComponent<VehicleReset>();
+        reset.body = m.Body;
+        reset.carried = m.Carried;
+        if (m.BeforeReset is { } before) reset.Resetting += before;
         UiButton resetButton = UiBuilder.Button(ui.Node, "ResetButton", UiBuilder.TopRight, new Vec2(-494, -76), new Vec2(96, 44), "RESET", MenuArt.Stone, Color.white, UiSprites.Rounded, 20, new Vec2(1f, 1f));
         resetButton.AddListener(reset.Reset);
-        rig.Player.Help.extraLines = VehicleReset.HelpLine;
+        helpLine?.Invoke(VehicleReset.HelpLine);
+        foreach (LevelStart start in levels.GetComponentsInChildren<LevelStart>(includeInactive: true))
+            start.reset = reset;
         return rig;
     }
 }

@@ -2,10 +2,20 @@ using Furrow.Platform;
 
 namespace Furrow.Content;
 
-/// <summary>The crane family's level scene.</summary>
+/// <summary>The crane family's level scene: the player drives the wheeled crane.</summary>
 public static class VincScene
 {
     public const string Name = "vinc";
 
-    public static void Register(SceneManager scenes) => scenes.Register(Name, e => LevelScene.Build(e, LevelFamilies.Crane));
+    /// <summary>The crane's buttons start under the level's title, clock, money and task count at the top right.</summary>
+    public const float ButtonsTop = 184f;
+
+    public static void Register(SceneManager scenes) => scenes.Register(Name, e => Build(e));
+
+    public static LevelScene.Rig Build(Engine e) =>
+        LevelScene.BuildWith(e, LevelFamilies.Crane, Crane, (e, i, parent, m, hud) => LevelPlaceholders.Build(e, LevelFamilies.Crane, i, parent));
+
+    /// <summary>The player's crane as the level scene's machine, the reset key in its help.</summary>
+    public static LevelMachine Crane(Engine e, Vec3 at, float yaw) =>
+        LevelMachine.Of(CraneWiring.Build(e, "Crane", at, yaw, ButtonsTop, VehicleReset.HelpLine));
 }
