@@ -90,6 +90,30 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_window_label_shows_the_size_the_window_has_not_the_stored_one()
+    {
+        using var w = new TestWorld(SceneCatalog.RegisterAll, MenuScene.Name, dataFolder: dir);
+        // A window opened at another size than the stored 1280 x 720, as --window-size opens it.
+        w.Engine.Window.SetSize(1024, 768);
+        w.Frames(3);
+        Click(w, "SettingsButton");
+        Assert.Equal("Window: 1024 x 768", Label(w, "WindowSizeButton"));
+
+        w.Engine.Window.SetSize(900, 650); // dragged while the screen is open
+        w.Frames(2);
+        Assert.Equal("Window: 900 x 650", Label(w, "WindowSizeButton"));
+
+        Click(w, "WindowSizeButton"); // a size off the list steps to the first one
+        Assert.Equal("Window: 800 x 600", Label(w, "WindowSizeButton"));
+        w.Engine.Window.SetSize(1024, 768);
+        w.Frames(2);
+        Click(w, "WindowSizeButton"); // and from one on the list to the next after it
+        Assert.Equal("Window: 1280 x 720", Label(w, "WindowSizeButton"));
+        Assert.Equal((1280, 720), (w.Engine.Window.Width, w.Engine.Window.Height));
+        w.AssertCleanLog();
+    }
+
+    [Fact]
     public void A_key_button_takes_the_next_key_refuses_a_taken_one_and_Escape_keeps_the_old()
     {
         using var w = Menu();

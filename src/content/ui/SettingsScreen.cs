@@ -76,11 +76,23 @@ public sealed class SettingsScreen : ScriptComponent
 
     public void ToggleFullScreen() => Settings.Set(GameSettings.FullScreen, !Settings.IsOn(GameSettings.FullScreen));
 
-    /// <summary>The next size of the list after the stored one (the first after the largest, or after a size not in the list).</summary>
+    /// <summary>
+    /// The size the window has now: the window's own while it is a window (the command line or a drag may
+    /// have made it other than the stored one), the stored size while full screen hides it.
+    /// </summary>
+    (int width, int height) WindowSize()
+    {
+        IGameWindow w = Engine.Window;
+        return w.FullScreen ? (Settings.Get(GameSettings.WindowWidth), Settings.Get(GameSettings.WindowHeight)) : (w.Width, w.Height);
+    }
+
+    (int width, int height) shownSize;
+
+    /// <summary>The next size of the list after the one shown (the first after the largest, or after a size not in the list).</summary>
     public void CycleWindowSize()
     {
         var sizes = GameSettings.WindowSizes;
-        int w = Settings.Get(GameSettings.WindowWidth), h = Settings.Get(GameSettings.WindowHeight);
+        (int w, int h) = WindowSize();
         int next = 0;
         for (int i = 0; i < sizes.Count; i++)
             if (sizes[i].width == w && sizes[i].height == h) { next = (i + 1) % sizes.Count; break; }
@@ -128,6 +140,8 @@ public sealed class SettingsScreen : ScriptComponent
 
     protected override void OnFrame()
     {
+        // A window dragged to another size while the screen is open shows its new size.
+        if (WindowSize() != shownSize) Refresh();
         if (waitingFor == null) return;
         int key = Input.pressedDeviceKey;
         if (key < 0) return;
@@ -161,7 +175,8 @@ public sealed class SettingsScreen : ScriptComponent
         effectsLabel.text = Percent(s.Get(GameSettings.EffectsVolume));
         qualityLabel.text = "Graphics: " + QualityName(s.Get(GameSettings.Quality));
         fullScreenLabel.text = "Full screen: " + OnOff(s.IsOn(GameSettings.FullScreen));
-        windowSizeLabel.text = string.Create(CultureInfo.InvariantCulture, $"Window: {s.Get(GameSettings.WindowWidth)} x {s.Get(GameSettings.WindowHeight)}");
+        shownSize = WindowSize();
+        windowSizeLabel.text = string.Create(CultureInfo.InvariantCulture, $"Window: {shownSize.width} x {shownSize.height}");
         frameRateLabel.text = "Show frame rate: " + OnOff(s.IsOn(GameSettings.ShowFrameRate));
         int cap = s.Get(GameSettings.FrameRateCap);
         frameRateCapLabel.text = cap == 0 ? "Frame rate: display" : string.Create(CultureInfo.InvariantCulture, $"Frame rate: at most {cap}");
