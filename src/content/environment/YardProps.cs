@@ -32,18 +32,18 @@ public static class YardProps
     }
 
     /// <summary>A solid box of scenery with its look.</summary>
-    public static SceneObject Solid(Engine e, string name, Vec3 centre, Vec3 size, Material m, float yaw = 0f)
+    public static SceneObject Solid(Engine e, string name, Vec3 centre, Vec3 size, Material m, float yaw = 0f, SceneNode? parent = null)
     {
-        SceneObject o = Build.Box(e, name, null, m, centre, size, new Vec3(0, yaw, 0));
+        SceneObject o = Build.Box(e, name, parent, m, centre, size, new Vec3(0, yaw, 0));
         o.AddComponent<BoxCollider>();
         return o;
     }
 
     /// <summary>A concrete barrier on the ground, 2 m long.</summary>
-    public static void Barrier(Engine e, string name, Vec3 groundAt, float yaw)
+    public static void Barrier(Engine e, string name, Vec3 groundAt, float yaw, SceneNode? parent = null)
     {
         Palette pal = Palette.Of(e);
-        SceneObject o = Solid(e, name, groundAt + new Vec3(0, 0.4f, 0), new Vec3(0.5f, 0.8f, 2f), pal.Concrete, yaw);
+        SceneObject o = Solid(e, name, groundAt + new Vec3(0, 0.4f, 0), new Vec3(0.5f, 0.8f, 2f), pal.Concrete, yaw, parent);
         Build.Box(e, "Stripe", o.Node, MachineMaterials.Of(e).DropPaint, new Vec3(0, 0.3f, 0), new Vec3(1.02f, 0.12f, 0.7f));
     }
 
@@ -64,12 +64,12 @@ public static class YardProps
     /// A pallet rack: four uprights and a pair of beams at <paramref name="shelf"/> metres whose tops a pallet rests
     /// on, open along z so the forks reach in. Returns the height of the beams' top.
     /// </summary>
-    public static float Rack(Engine e, string name, Vec3 groundAt, float yaw, float shelf, float width = 1.5f, float depth = 1.1f)
+    public static float Rack(Engine e, string name, Vec3 groundAt, float yaw, float shelf, float width = 1.5f, float depth = 1.1f, SceneNode? parent = null)
     {
         Palette pal = Palette.Of(e);
         MachineMaterials m = MachineMaterials.Of(e);
-        SceneObject o = Build.Empty(e, name, null, groundAt);
-        o.Node.eulerAngles = new Vec3(0, yaw, 0);
+        SceneObject o = Build.Empty(e, name, parent, groundAt);
+        o.Node.localEulerAngles = new Vec3(0, yaw, 0);
         SceneNode n = o.Node;
         float hx = 0.5f * width + 0.05f, hz = 0.5f * depth;
         const float Tall = 3.2f;

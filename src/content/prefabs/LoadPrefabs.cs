@@ -21,12 +21,12 @@ public static class LoadPrefabs
     /// collider spans bearers and boards in one thick box: forks lift by pushing the shape out of their way, and a
     /// thin one would let a rising fork pass through before it was pushed clear.
     /// </summary>
-    public static RigidBody Pallet(Engine e, string name, Vec3 groundAt, float yaw)
+    public static RigidBody Pallet(Engine e, string name, Vec3 groundAt, float yaw, SceneNode? parent = null)
     {
         MachineMaterials m = MachineMaterials.Of(e);
-        SceneObject p = e.CreateObject(name);
-        p.Node.position = groundAt;
-        p.Node.eulerAngles = new Vec3(0, yaw, 0);
+        SceneObject p = e.CreateObject(name, parent);
+        p.Node.localPosition = groundAt;
+        p.Node.localEulerAngles = new Vec3(0, yaw, 0);
         p.tag = LoadTag;
         SceneNode n = p.Node;
         // The deck first: the first collider gives the pallet's friction.

@@ -62,4 +62,18 @@ public sealed class LevelMachine
             BeforeReset = hook.Release,
         };
     }
+
+    /// <summary>The player's forklift as a level machine.</summary>
+    public static LevelMachine Of(PlayerForkliftRig p) => new()
+    {
+        Root = p.Forklift.Root,
+        Body = p.Forklift.Body,
+        Camera = p.Chase.SceneObject,
+        Screen = p.Dashboard.Canvas.Node,
+        // The drive buttons fill the bottom left and the speed the bottom right: the map sits between them.
+        MapOffset = new Vec2(-200, 14),
+        Help = p.Dashboard.Help.Node.Parent!.SceneObject,
+        OutOfFuel = p.Dashboard.OutOfFuel.Node,
+        Vehicle = p.Vehicle,
+    };
 }

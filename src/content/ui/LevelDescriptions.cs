@@ -29,6 +29,7 @@ public static class LevelDescriptions
     public static string Of(LevelFamily family, int id)
     {
         if (family == LevelFamilies.Main && id >= 0 && id < Main.Length) return Main[id];
+        if (family == LevelFamilies.Forklift && ForkliftLevels.Description(id) is { } forklift) return forklift;
         string n = (id + 1).ToString(CultureInfo.InvariantCulture);
         return family.Title + " level " + n + ": the job menu at the start says what to do.";
     }
