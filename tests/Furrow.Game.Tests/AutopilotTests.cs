@@ -4,130 +4,128 @@ using Furrow.Platform;
 
 namespace Furrow.Game.Tests;
 
-/// <summary>
-/// A player at the keyboard and mouse, played by the test: it looks at the screen (where a button is drawn,
-/// where the tractor stands against its target) and answers only with key presses and pointer clicks, from
-/// the main menu through the level select, the loading screen, the level and its result screen.
-/// </summary>
-sealed class Autopilot
+/// <summary>What one autopilot session leaves: the scene at its end and the data folder's two files.</summary>
+sealed record Session(string Snapshot, string Prefs, string[] Events)
 {
-    readonly TestWorld w;
-    public Autopilot(TestWorld world) => w = world;
-
-    SceneObject? Find(string name) => w.Engine.FindAll<UiRect>().FirstOrDefault(r => r.SceneObject.name == name)?.SceneObject;
-
-    /// <summary>Waits for a button to show, then moves the pointer onto its middle and clicks.</summary>
-    public void Click(string name, float wait = 10f)
+    public static Session Of(TestWorld w, string data)
     {
-        w.Until(() => Find(name) is { activeInHierarchy: true }, wait, $"{name} never showed");
-        w.Frame();  // laid out
-        UiRect r = Find(name)!.GetComponent<UiRect>()!;
-        Vec2 at = r.screenMatrix.Apply(r.rect.center);
-        w.PointerMove(at.x, at.y);
-        w.Frame();
-        w.PointerButton(0, true);
-        w.Frame();
-        w.PointerButton(0, false);
-        w.Frame();
+        string snapshot = SceneSnapshot.ToJson(w.Engine);
+        w.Engine.Preferences.Flush();
+        return new Session(snapshot, File.ReadAllText(Path.Combine(data, "prefs.json")), File.ReadAllLines(Path.Combine(data, AnalyticsSdk.FileName)));
     }
 
-    public void Tap(KeyCode key) => w.Tap(key);
-
-    /// <summary>
-    /// Holds the throttle and steers for the lane's line (x = <paramref name="lineX"/>) until <paramref name="done"/>,
-    /// answering the job menu with its button when it comes up.
-    /// </summary>
-    public void DriveUpTheLane(float lineX, Func<bool> done, float maxSeconds)
+    public JsonElement Pref(string key)
     {
-        SceneObject tractor = w.Engine.FindWithTag("Player")!;
-        w.Down(KeyCode.W);
-        int steering = 0;
-        double limit = w.Time.UnscaledElapsedTime + maxSeconds;
-        while (!done())
-        {
-            Assert.True(w.Time.UnscaledElapsedTime < limit, $"not done after {maxSeconds} s of driving, at {tractor.Node.position}");
-            if (Find("JobOk") is { activeInHierarchy: true })
-            {
-                Click("JobOk");
-                continue;
-            }
-            // Steer back toward the line, the way a player corrects what they see drift.
-            Vec3 p = tractor.Node.position, f = tractor.Node.forward;
-            float aim = (lineX - p.x) * 0.25f - f.x;
-            int want = aim > 0.05f ? 1 : aim < -0.05f ? -1 : 0;
-            if (want != steering)
-            {
-                if (steering > 0) w.Up(KeyCode.D);
-                if (steering < 0) w.Up(KeyCode.A);
-                if (want > 0) w.Down(KeyCode.D);
-                if (want < 0) w.Down(KeyCode.A);
-                steering = want;
-            }
-            w.Frame();
-        }
-        if (steering > 0) w.Up(KeyCode.D);
-        if (steering < 0) w.Up(KeyCode.A);
-        w.Up(KeyCode.W);
-        w.Frame();
+        using JsonDocument d = JsonDocument.Parse(Prefs);
+        return d.RootElement.GetProperty(key).Clone();
+    }
+
+    public List<(int status, string level)> Progression() => Events.Select(l =>
+    {
+        using JsonDocument d = JsonDocument.Parse(l);
+        return (d.RootElement.GetProperty("status").GetInt32(), d.RootElement.GetProperty("level").GetString()!);
+    }).ToList();
+}
+
+/// <summary>A data folder of its own for each session, gone afterwards.</summary>
+sealed class DataFolders : IDisposable
+{
+    readonly string root = Path.Combine(Path.GetTempPath(), "furrow-autopilot-" + Guid.NewGuid().ToString("N"));
+    public string this[string name] => Path.Combine(root, name);
+    public void Dispose()
+    {
+        try { Directory.Delete(root, true); } catch (IOException) { }
     }
 }
 
-// Level scenes report through the analytics gateway's class-wide instance.
-[Collection("class-wide fields")]
-public class AutopilotTests
+/// <summary>The main family from a first launch: levels 1, 2 and 3 one after another, then a restart.</summary>
+public class MainLevelsAutopilotTests
 {
-    /// <summary>One whole session of a new player: menu, level 1 finished, Continue; what it leaves behind.</summary>
-    static (string snapshot, string prefs, string[] events) PlayLevel1(string data)
+    const int Levels = 3;
+
+    /// <summary>A new player: Play, and each level played to its finish menu and Continue.</summary>
+    internal static Session PlayLevels1To3(string data, List<int>? rewards = null)
     {
         using var w = new TestWorld(SceneCatalog.RegisterAll, MenuScene.Name, dataFolder: data);
         var player = new Autopilot(w);
-        player.Click("PlayButton");  // a new player: Play goes straight into level 1
-        player.Click("ContinueButton", wait: 20f);
-        w.Until(() => w.Engine.Scenes.ActiveSceneName == OyunScene.Name && w.Engine.FindFirst<KitLevelManager>() is { } m && !m.countdownMenu.activeSelf, 20, "level 1 did not start");
-
-        player.Tap(KeyCode.E);
-        w.Seconds(1.2f);
-        SceneObject finish = w.Engine.FindFirst<KitLevelManager>()!.finishMenu;
-        player.DriveUpTheLane(0f, () => finish.activeSelf, 60f);
-        player.Click("FinishContinue");
-        w.Until(() => w.Engine.FindFirst<LevelLoader>() is { } l && l.Levels[1].activeSelf, 5, "Continue did not open level 2");
+        player.Click("PlayButton");  // a new player: Play goes straight into level 1 behind the loading screen
+        player.EnterLevel(OyunScene.Name, 0);
+        for (int level = 0; level < Levels; level++)
+        {
+            player.PlayTask(180f);
+            int before = w.Engine.Preferences.GetInt(SaveKeys.Money);
+            player.Click("FinishContinue");
+            rewards?.Add(w.Engine.Preferences.GetInt(SaveKeys.Money) - before);
+            // Continue reloads the level scene at once, at the next level, from its start countdown.
+            player.AwaitLevel(OyunScene.Name, level + 1);
+        }
         w.Frames(30);
         w.AssertCleanLog();
-        string snapshot = SceneSnapshot.ToJson(w.Engine);
-        w.Engine.Preferences.Flush();
-        return (snapshot, File.ReadAllText(Path.Combine(data, "prefs.json")), File.ReadAllLines(Path.Combine(data, AnalyticsSdk.FileName)));
+        return Session.Of(w, data);
     }
 
     [Fact]
-    public void A_new_player_finishes_level_1_from_the_menu_and_two_runs_are_the_same()
+    public void A_new_player_finishes_levels_1_to_3_from_the_menu_and_a_restart_keeps_the_progress()
     {
-        string root = Path.Combine(Path.GetTempPath(), "furrow-autopilot-" + Guid.NewGuid().ToString("N"));
-        try
+        using var folders = new DataFolders();
+        string data = folders["a"];
+        var rewards = new List<int>();
+        Session s = PlayLevels1To3(data, rewards);
+
+        Assert.Equal(3, s.Pref(SaveKeys.TruckLevelID).GetInt32());
+        Assert.Equal(1 + Levels, s.Pref(SaveKeys.TruckLevelNum).GetInt32());  // 1 from the kit's first run, +1 a level
+        Assert.Equal(Levels, rewards.Count);
+        Assert.All(rewards, r => Assert.InRange(r, 300, 499));
+        // Two fuel purchases' worth is not spent: the fuel run bought the standard fill once.
+        Assert.Equal(rewards.Sum() - 300, s.Pref(SaveKeys.Money).GetInt32());
+        var events = s.Progression();
+        for (int n = 1; n <= Levels; n++)
         {
-            (string snapA, string prefsA, string[] eventsA) = PlayLevel1(Path.Combine(root, "a"));
-
-            using JsonDocument prefs = JsonDocument.Parse(prefsA);
-            JsonElement p = prefs.RootElement;
-            Assert.Equal(1, p.GetProperty("TruckLevelID").GetInt32());
-            Assert.Equal(2, p.GetProperty("TruckLevelNum").GetInt32());  // 1 from the kit's first run, +1
-            Assert.InRange(p.GetProperty(SaveKeys.Money).GetInt32(), 300, 499);
-            var events = eventsA.Select(l =>
-            {
-                using JsonDocument d = JsonDocument.Parse(l);
-                return (d.RootElement.GetProperty("status").GetInt32(), d.RootElement.GetProperty("level").GetString());
-            }).ToList();
-            Assert.Equal((1, "level 1"), events[0]);
-            Assert.Contains((2, "level 1"), events);
-            Assert.Equal((1, "level 2"), events[^1]);
-
-            (string snapB, string prefsB, string[] eventsB) = PlayLevel1(Path.Combine(root, "b"));
-            Assert.Equal(snapA, snapB);
-            Assert.Equal(prefsA, prefsB);
-            Assert.Equal(eventsA.Length, eventsB.Length);
+            int start = events.IndexOf((1, $"level {n}")), complete = events.IndexOf((2, $"level {n}"));
+            Assert.True(start >= 0 && complete > start, $"level {n}: start at {start}, complete at {complete} in {string.Join(", ", events)}");
         }
-        finally
+        Assert.Equal((1, "level 4"), events[^1]);
+
+        // A restart: a new game on the same data folder opens level 4 from the level select, the money kept.
+        using var again = new TestWorld(SceneCatalog.RegisterAll, MenuScene.Name, dataFolder: data);
+        var player = new Autopilot(again);
+        player.Click("LevelsButton");
+        player.Click(LevelFamilies.Main.ButtonName(3));
+        player.EnterLevel(OyunScene.Name, 3);
+        UiText money = again.Engine.FindFirst<parasistem>()!.paratext;
+        Assert.Equal(s.Pref(SaveKeys.Money).GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture), money.text);
+        again.AssertCleanLog();
+    }
+
+    [Fact]
+    public void Two_runs_of_levels_1_to_3_end_in_the_same_world()
+    {
+        using var folders = new DataFolders();
+        Session a = PlayLevels1To3(folders["a"]), b = PlayLevels1To3(folders["b"]);
+        Assert.Equal(a.Snapshot, b.Snapshot);
+        Assert.Equal(a.Prefs, b.Prefs);
+        Assert.Equal(a.Progression(), b.Progression());
+    }
+
+    [Fact]
+    public void The_paving_level_is_finished_wherever_its_depot_stands()
+    {
+        // The depot's place is chosen when the level opens; new games with other seeds until all three were played.
+        var played = new HashSet<int>();
+        for (int seed = 1; played.Count < 3; seed++)
         {
-            try { Directory.Delete(root, true); } catch (IOException) { }
+            Assert.True(seed <= 30, $"thirty seeds gave only the depots {string.Join(", ", played)}");
+            using var w = new TestWorld(seed);
+            w.Engine.Preferences.SetInt(SaveKeys.TruckLevelID, OyunLevels.Paving);
+            SceneCatalog.RegisterAll(w.Engine.Scenes);
+            w.Load(OyunScene.Name);
+            var player = new Autopilot(w);
+            player.AwaitLevel(OyunScene.Name, OyunLevels.Paving);
+            int depot = w.Engine.FindFirst<olustur>()!.currentIndex;
+            if (!played.Add(depot)) continue;
+            player.PlayTask(180f);
+            Assert.Equal(OyunLevels.TargetOf(OyunLevels.Paving), w.Engine.FindFirst<asfalt>()!.sayi);
+            w.AssertCleanLog();
         }
     }
 }

@@ -166,20 +166,22 @@ public class Tractor01Tests
     }
 
     [Fact]
-    public void A_shift_release_in_a_frame_without_a_physics_step_is_missed()
+    public void A_shift_release_in_a_frame_without_a_physics_step_is_seen_by_the_next_step()
     {
         using var t = new TractorWorld();
         t.World.Down(Shift);
         t.World.Frames(5, 0.02f);
         Assert.True(t.Drive.Brake_Tractor.enabled);
-        t.World.Up(Shift);
-        t.World.Frames(1, 0.001f); // too short for a physics step
-        t.World.Frames(5, 0.02f);
         Assert.Equal(t.Drive.BraceTra, t.Rig.Tractor.Rb.drag);
+        t.World.Up(Shift);
+        t.World.Frames(1, 0.001f); // too short for a physics step: the brake is still on
         Assert.True(t.Drive.Brake_Tractor.enabled);
+        t.World.Frames(1, 0.02f);  // the next step lets go, as if the release had come in its frame
+        Assert.Equal(t.Drive.BraceTraUp, t.Rig.Tractor.Rb.drag);
+        Assert.False(t.Drive.Brake_Tractor.enabled);
         Assert.All(t.Drive.WColBack, w => Assert.Equal(0f, w.brakeTorque));
 
-        // The same release in a frame with a step is seen.
+        // The same release in a frame with a step is seen at once.
         t.World.Down(Shift);
         t.World.Frames(2, 0.02f);
         t.World.Up(Shift);

@@ -125,18 +125,20 @@ public class TrailerTests
         }
     }
 
-    [Fact]
-    public void A_release_in_a_frame_without_a_physics_step_leaves_the_brake_drag_on()
+    [Theory]
+    [MemberData(nameof(AllTrailers))]
+    public void A_release_in_a_frame_without_a_physics_step_is_seen_by_the_next_step(Type type)
     {
-        var (w, c, _) = Make(typeof(TrailerNull));
+        var (w, c, _) = Make(type);
         using (w)
         {
             w.Down(Shift);
             w.Steps(3);
             w.Up(Shift);
             w.Frame(0.001f); // the accumulator stands at 0 after whole steps: this frame takes none
-            w.Steps(3);
             Assert.Equal(5f, c.Body.drag);
+            w.Steps(1);
+            Assert.Equal(0f, c.Body.drag);  // not dragging on behind the tractor until the next press
         }
     }
 

@@ -59,6 +59,28 @@ public class VehicleResetTests
         Assert.Equal(3, reset.resets);
         Assert.Contains("Backspace  reset", w.Engine.FindFirst<DrivingHelp>()!.help.text);
     }
+
+    [Fact]
+    public void A_tractor_beached_on_a_block_with_its_wheels_in_the_air_is_put_back_where_it_last_stood_on_them()
+    {
+        (TestWorld w, VehicleReset reset, SceneObject tractor) = Level();
+        using var _ = w;
+        Vec3 safe = reset.safePosition;
+        // A block under the belly, taller than the wheels can reach down.
+        Vec3 at = tractor.Node.position + new Vec3(0, 0, 12);
+        SceneObject block = w.Engine.CreateObject("Block");
+        block.Node.position = at + new Vec3(0, 1f, 0);
+        block.AddComponent<BoxCollider>().size = new Vec3(1.2f, 2f, 1.6f);
+        tractor.Node.position = at + new Vec3(0, 2.6f, 0);
+        w.Seconds(3f);
+        Tractor_01 drive = tractor.GetComponent<Tractor_01>()!;
+        Assert.True(tractor.Node.up.y > 0.9f && tractor.Node.position.y > 1f, $"the tractor is not perched on the block: at {tractor.Node.position}, up {tractor.Node.up}");
+        Assert.DoesNotContain(drive.WColBack, wheel => wheel.isGrounded);
+        w.Tap(VehicleReset.Key);
+        w.Seconds(1f);
+        AssertOnItsWheelsAt(tractor, safe);
+        w.AssertCleanLog();
+    }
 }
 
 // The crane family's level scene: another machine than the tractor under the same HUD, reset and guidance.

@@ -110,14 +110,21 @@ public static class OyunLevels
             Content.Build.Box(e, "RoadLine " + k, n, m.White, new Vec3(0, 0.035f, spotZ + 6f + k * 4f), new Vec3(0.15f, 0.01f, 2f));
         asfalt spot = MissionPrefabs.AsphaltZone(e, n, new Vec3(0, 0, spotZ), new Vec2(6f, 6f), target);
         MissionUi.Progress(e, n, spot, "Hot mix");
+        // The works bay round the spot, as round the rock zone: its lights come on while the tractor is in it,
+        // and driving in reports the level complete, as the finish of every other level does.
+        SceneObject bay = BayLights(e, n, spotZ);
+        MissionPrefabs.FinishGate(e, "PavingBay", n, new Vec3(0, 0, spotZ), new Vec2(10f, 12f), bay, posts: false);
 
-        // The depot's hot mix waits in one of three places, chosen when the level opens.
+        // The depot's hot mix waits in one of three places, chosen when the level opens. Each row of blocks
+        // points at the paving spot: pushed from its end the row goes in whole, where a row at a slant to the
+        // way it is pushed splays out across the lane.
         SceneObject variants = Content.Build.Empty(e, "DepotLayouts", n, Vec3.zero);
         Vec3[] depots = { new(0, 0, 18f), new(-3.5f, 0, 14f), new(3.5f, 0, 20f) };
         var pool = new SceneObject[depots.Length];
         for (int v = 0; v < depots.Length; v++)
         {
             pool[v] = Content.Build.Empty(e, "Depot " + (v + 1), variants.Node, depots[v]);
+            pool[v].Node.localRotation = Quat.Euler(0, MathF.Atan2(-depots[v].x, spotZ - depots[v].z) * Mathf.Rad2Deg, 0);
             Content.Build.Box(e, "DepotPad", pool[v].Node, m.Gravel, new Vec3(0, 0.02f, (target - 1) * 1.6f), new Vec3(3.4f, 0.04f, target * 3.2f + 1f));
             for (int i = 0; i < target; i++)
                 MissionPrefabs.HotMix(e, "HotMix " + (i + 1), pool[v].Node, new Vec3(0, 0.04f, i * 3.2f), i * 8f);

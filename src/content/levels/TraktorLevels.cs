@@ -116,6 +116,7 @@ public static class TraktorLevels
         // B is put back on its wheels like A, by the same key and button, while it is the one driven.
         VehicleReset resetB = b.Tractor.Root.AddComponent<VehicleReset>();
         resetB.body = b.Tractor.Rb;
+        resetB.wheels = [.. b.Drive.WColForward, .. b.Drive.WColBack];
         resetB.enabled = false;
         b.Help.extraLines = VehicleReset.HelpLine;
         scene.Menu.SceneObject.Node.Find("ResetButton")?.SceneObject.GetComponent<UiButton>()?.AddListener(resetB.Reset);

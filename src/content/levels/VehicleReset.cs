@@ -5,7 +5,8 @@ namespace Furrow.Content;
 /// <summary>
 /// Puts the player's vehicle back on its wheels at the last place it stood safely: at once when it has fallen
 /// through the world, after a few seconds on its side or roof, and whenever the player presses the reset key
-/// or the reset button. A safe place is one where it stood upright, above the ground and not flying about.
+/// or the reset button. A safe place is one where it stood upright, above the ground and not flying about, with
+/// its wheels on the ground: a tractor beached on a load, wheels in the air, is not put back where it hung.
 /// </summary>
 public sealed class VehicleReset : ScriptComponent
 {
@@ -16,6 +17,8 @@ public sealed class VehicleReset : ScriptComponent
     public RigidBody body = null!;
     /// <summary>Bodies put back with the vehicle, where they were beside it (a crane's hook on its rope).</summary>
     [Optional] public RigidBody[] carried = [];
+    /// <summary>The vehicle's physics wheels; a place counts as safe only while every one of them touches the ground.</summary>
+    [Optional] public PhysicsWheel[] wheels = [];
     /// <summary>Below this height the vehicle has fallen through the world.</summary>
     public float fallenBelow = -6f;
     /// <summary>Lying over (its up axis this far from the sky's) this long puts it back by itself.</summary>
@@ -46,8 +49,15 @@ public sealed class VehicleReset : ScriptComponent
         overTime = up < 0.5f ? overTime + dt : 0f;
         if (overTime >= overFor) { Reset(); return; }
         sinceSafe += dt;
-        if (sinceSafe >= safeEvery && up > 0.9f && body.velocity.sqrMagnitude < 12f * 12f && body.Node.position.y > fallenBelow + 4f)
+        if (sinceSafe >= safeEvery && up > 0.9f && body.velocity.sqrMagnitude < 12f * 12f && body.Node.position.y > fallenBelow + 4f && OnItsWheels())
             KeepSafe();
+    }
+
+    bool OnItsWheels()
+    {
+        for (int i = 0; i < wheels.Length; i++)
+            if (!wheels[i].isGrounded) return false;
+        return true;
     }
 
     void KeepSafe()

@@ -25,6 +25,8 @@ public sealed class LevelMachine
     public VehicleController Vehicle = null!;
     /// <summary>Bodies that go with the machine when it is put back or placed at a level's start (the crane's hook).</summary>
     public RigidBody[] Carried = [];
+    /// <summary>The machine's physics wheels: the reset counts a place as safe only while all of them touch the ground.</summary>
+    public PhysicsWheel[] Wheels = [];
     /// <summary>Run before the machine is put back on its wheels (the crane lets go of its load first).</summary>
     public Action? BeforeReset;
     /// <summary>Set when the machine is the player's tractor, for the tractor families' level tasks.</summary>
@@ -40,6 +42,7 @@ public sealed class LevelMachine
         Help = p.Dashboard.Help.Node.Parent!.SceneObject,
         OutOfFuel = p.Dashboard.OutOfFuel.Node,
         Vehicle = p.Vehicle,
+        Wheels = [.. p.Drive.WColForward, .. p.Drive.WColBack],
         Tractor = p,
     };
 

@@ -151,6 +151,7 @@ public static class LevelScene
         reset.body = m.Body;
         reset.carried = m.Carried;
         if (m.BeforeReset is { } before) reset.Resetting += before;
+        reset.wheels = m.Wheels;
         UiButton resetButton = UiBuilder.Button(ui.Node, "ResetButton", UiBuilder.TopRight, new Vec2(-494, -76), new Vec2(96, 44), "RESET", MenuArt.Stone, Color.white, UiSprites.Rounded, 20, new Vec2(1f, 1f));
         resetButton.AddListener(reset.Reset);
         helpLine?.Invoke(VehicleReset.HelpLine);

@@ -7,6 +7,9 @@ public class SpeedTractor : ScriptComponent
 {
     public static float minSpeed = 67.7f;
     public static float maxSpeed = -23.3f;
+    // One per thread, like the analytics gateway: the game runs its engine on one thread, so this is the one
+    // registered needle of the run, while engines that tests run side by side never turn each other's needles.
+    [ThreadStatic]
     public static SpeedTractor? thisSpeed;
 
     protected override void OnFirstEnable() => thisSpeed = this;

@@ -7,6 +7,9 @@ public class SpeedTractorB : ScriptComponent
 {
     public static float minSpeedB = -64.32f;
     public static float maxSpeedB = 40.7f;
+    // One per thread, like the analytics gateway: the game runs its engine on one thread, so this is the one
+    // registered needle of the run, while engines that tests run side by side never turn each other's needles.
+    [ThreadStatic]
     public static SpeedTractorB? thisSpeedB;
 
     protected override void OnFirstEnable() => thisSpeedB = this;

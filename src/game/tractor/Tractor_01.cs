@@ -359,9 +359,11 @@ public partial class Tractor_01 : ScriptComponent
             rg.drag = BraceTra;
             Brake_Tractor.enabled = true;
         }
-        else if (Input.GetKeyUp(BrakeKey))
+        else if (Input.GetKeyUp(BrakeKey) || Brake_Tractor.enabled)
         {
-            // Seen only by a physics step of the frame the key was released in.
+            // The release edge belongs to the frame it happened in, and a frame may run no physics step; the
+            // brake light still on says the release was missed, so the next step lets go all the same instead
+            // of leaving the tractor crawling under the brake drag until the next press.
             foreach (PhysicsWheel w in WColBack)
             {
                 w.brakeTorque = 0f;

@@ -59,8 +59,9 @@ public static class TrailerRunningGear
 
     /// <summary>
     /// One physics step: rolling torque on grounded wheels, none in the air; the brake drag while left Shift
-    /// is held, 0 on a step of the frame it was released in. The drag is written once per wheel, so a trailer
-    /// without wheels never brakes.
+    /// is held, 0 once it is not (a release in a frame without a physics step is seen by the next step, so a
+    /// trailer does not drag on behind the tractor). The drag is written once per wheel, so a trailer without
+    /// wheels never brakes.
     /// </summary>
     public static void PhysicsStep(InputState input, PhysicsWheel[] wheelCollider, RigidBody rbT, float BraceT)
     {
@@ -68,7 +69,7 @@ public static class TrailerRunningGear
         {
             w.motorTorque = w.isGrounded ? RollingTorque : 0f;
             if (input.GetKey(BrakeKey)) rbT.drag = BraceT;
-            else if (input.GetKeyUp(BrakeKey)) rbT.drag = 0f;
+            else if (input.GetKeyUp(BrakeKey) || rbT.drag == BraceT) rbT.drag = 0f;
         }
     }
 }

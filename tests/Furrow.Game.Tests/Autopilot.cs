@@ -1,0 +1,363 @@
+using Furrow.Content;
+using Furrow.Platform;
+
+namespace Furrow.Game.Tests;
+
+/// <summary>
+/// A player at the keyboard and mouse, played by the test: it looks at the screen (where a button is drawn,
+/// which panel is up, where the tractor stands against the loads, the pads and the arrow's target) and
+/// answers only with key presses and pointer clicks, from the main menu through the level select, the loading
+/// screen, the level and its result screen.
+/// </summary>
+sealed class Autopilot
+{
+    readonly TestWorld w;
+    public Autopilot(TestWorld world) => w = world;
+
+    Engine E => w.Engine;
+    public static bool Trace = Environment.GetEnvironmentVariable("AUTOPILOT_TRACE") == "1";
+
+    /// <summary>The element of that name on screen now (hidden levels have their own copies of some panels).</summary>
+    SceneObject? Find(string name) => E.FindAll<UiRect>().FirstOrDefault(r => r.SceneObject.name == name)?.SceneObject;
+
+    public bool Showing(string name) => Find(name) != null;
+
+    /// <summary>Waits for a button to show, then moves the pointer onto its middle and clicks.</summary>
+    public void Click(string name, float wait = 10f)
+    {
+        w.Until(() => Showing(name), wait, $"{name} never showed");
+        w.Frame();  // laid out
+        UiRect r = Find(name)!.GetComponent<UiRect>()!;
+        Vec2 at = r.screenMatrix.Apply(r.rect.center);
+        w.PointerMove(at.x, at.y);
+        w.Frame();
+        w.PointerButton(0, true);
+        w.Frame();
+        w.PointerButton(0, false);
+        w.Frame();
+    }
+
+    public void Tap(KeyCode key) => w.Tap(key);
+
+    /// <summary>The level the scene shows: the one level root that is active.</summary>
+    public int ShownLevel() => E.FindFirst<LevelLoader>() is { } l ? Array.FindIndex(l.Levels, o => o != null && o.activeSelf) : -1;
+
+    /// <summary>From the loading screen's Continue to the end of the start countdown, then the engine on.</summary>
+    public void EnterLevel(string scene, int level)
+    {
+        Click("ContinueButton", wait: 20f);
+        AwaitLevel(scene, level);
+    }
+
+    /// <summary>Waits for the level scene to show that level and its countdown to end, then starts the engine.</summary>
+    public void AwaitLevel(string scene, int level)
+    {
+        w.Until(() => E.Scenes.ActiveSceneName == scene && ShownLevel() == level && E.FindFirst<KitLevelManager>() is { } m && !m.countdownMenu.activeSelf, 20,
+            $"level {level + 1} of {scene} did not start");
+        steering = pedal = 0;
+        StartEngine();
+    }
+
+    /// <summary>The tractor being driven: the one whose drive is on (the other of a pair stands parked).</summary>
+    public Tractor_01 Driven => E.FindAll<Tractor_01>().First(t => t.enabled);
+
+    SceneNode Tractor => Driven.SceneObject.Node;
+    RigidBody Body => Driven.SceneObject.GetComponent<RigidBody>()!;
+
+    public void StartEngine()
+    {
+        if (!Driven.startT) return;
+        Tap(KeyCode.E);
+        w.Until(() => !Driven.startT, 3, "the engine did not start");
+        w.Seconds(1.2f);  // the starter's turn
+    }
+
+    static Vec3 Flat(Vec3 v) => new(v.x, 0f, v.z);
+
+    /// <summary>Signed angle in degrees from the tractor's heading to the way to <paramref name="to"/>, positive to the right.</summary>
+    float HeadingError(Vec3 to)
+    {
+        Vec3 f = Flat(Tractor.forward).normalized, d = Flat(to - Tractor.position).normalized;
+        float cross = f.z * d.x - f.x * d.z;  // right of the heading is positive with x east, z north
+        float dot = f.x * d.x + f.z * d.z;
+        return MathF.Atan2(cross, dot) * Mathf.Rad2Deg;
+    }
+
+    public float Speed => Flat(Body.velocity).magnitude;
+
+    int steering, pedal;
+
+    void Steer(int want)
+    {
+        if (want == steering) return;
+        if (steering > 0) w.Up(KeyCode.D);
+        if (steering < 0) w.Up(KeyCode.A);
+        if (want > 0) w.Down(KeyCode.D);
+        if (want < 0) w.Down(KeyCode.A);
+        steering = want;
+    }
+
+    /// <summary>1 throttle, -1 reverse, 0 neither.</summary>
+    void Pedal(int want)
+    {
+        if (want == pedal) return;
+        if (pedal > 0) w.Up(KeyCode.W);
+        if (pedal < 0) w.Up(KeyCode.S);
+        if (want > 0) w.Down(KeyCode.W);
+        if (want < 0) w.Down(KeyCode.S);
+        pedal = want;
+    }
+
+    /// <summary>Lets go of everything and holds the brake until the tractor stands.</summary>
+    public void Stop()
+    {
+        Steer(0);
+        Pedal(0);
+        w.Down(KeyCode.LeftShift);
+        w.Until(() => Speed < 0.2f, 10, "the tractor would not stop");
+        w.Frames(10);
+        w.Up(KeyCode.LeftShift);
+        w.Frame();
+    }
+
+    /// <summary>Closes what a player closes on the way: the job menu with its button.</summary>
+    bool AnswerPanels()
+    {
+        if (Showing("JobOk"))
+        {
+            Click("JobOk");
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Drives toward <paramref name="aim"/> (asked again each frame) at up to <paramref name="topSpeed"/> m/s
+    /// until <paramref name="done"/>, steering like a player: a key held while the aim is off to one side.
+    /// </summary>
+    public void DriveToward(Func<Vec3> aim, Func<bool> done, float maxSeconds, float topSpeed = 6f, string what = "the target")
+    {
+        double limit = w.Time.UnscaledElapsedTime + maxSeconds;
+        while (!done())
+        {
+            Assert.True(w.Time.UnscaledElapsedTime < limit, $"not at {what} after {maxSeconds} s of driving: the tractor at {Tractor.position}, aiming at {aim()}");
+            if (AnswerPanels()) continue;
+            if (Trace && w.Engine.Time.FrameCount % 60 == 0) Console.WriteLine($"t={w.Time.UnscaledElapsedTime:F1} at {Tractor.position} v={Speed:F1} aim {aim()} {what}");
+            Control(aim(), topSpeed);
+            w.Frame();
+        }
+        Steer(0);
+        Pedal(0);
+        w.Frame();
+    }
+
+    /// <summary>Drives to a point and stops on it, within <paramref name="within"/> metres.</summary>
+    public void DriveTo(Vec3 to, float within, float maxSeconds, float topSpeed = 6f, string what = "the target")
+    {
+        DriveToward(() => to, () => Flat(to - Tractor.position).magnitude < within, maxSeconds, topSpeed, what);
+        Stop();
+    }
+
+    /// <summary>
+    /// Pushes loads onto a pad with the tractor's nose, the way a player does it: pick the nearest load, drive
+    /// to a spot behind it on the line from the pad through the load, then run up that line through the load
+    /// so it goes ahead of the nose. A load that slips off the nose (or a tractor that stalls against
+    /// something) means backing off and lining up again.
+    /// </summary>
+    public void PushOnto(Func<Vec3> pad, Func<IEnumerable<SceneObject>> loads, Func<bool> done, float maxSeconds, float topSpeed = 3.5f)
+    {
+        double limit = w.Time.UnscaledElapsedTime + maxSeconds;
+        SceneObject? load = null;
+        bool lined = false;
+        float stalled = 0f;
+        Vec3? lastStall = null;
+        while (!done())
+        {
+            Assert.True(w.Time.UnscaledElapsedTime < limit, $"the loads were not on the pad after {maxSeconds} s: the tractor at {Tractor.position}, the load at {load?.Node.position}");
+            if (AnswerPanels()) continue;
+            if (load == null || !load.activeInHierarchy)
+            {
+                Vec3 here = Tractor.position;
+                load = loads().Where(l => l != null && l.activeInHierarchy)
+                    .OrderBy(l => Flat(l.Node.position - here).sqrMagnitude).FirstOrDefault();
+                lined = false;
+                if (load == null)
+                {
+                    w.Frame();
+                    continue;
+                }
+            }
+            Vec3 at = Flat(Tractor.position), l0 = Flat(load.Node.position), goal = Flat(pad());
+            Vec3 u = (goal - l0).normalized;
+            Vec3 side = new(u.z, 0f, -u.x);  // to the right of the push
+            float along = Vec3.Dot(at - l0, u), across = Vec3.Dot(at - l0, side);
+            float off = MathF.Abs(HeadingError(at + u));
+            if (lined && (along > -1.6f || MathF.Abs(across) > 1.6f))
+            {
+                // Lost it: back off and come round again.
+                Trace1($"lost the load at {load.Node.position} (along {along:F1}, across {across:F1})");
+                Reverse(1.5f);
+                lined = false;
+                continue;
+            }
+            Vec3 aim;
+            float top = topSpeed;
+            if (!lined)
+            {
+                if (along > -2.5f)
+                {
+                    // Level with the load or past it: round its side to behind it.
+                    aim = l0 + side * (across >= 0f ? 4f : -4f) - u * 7f;
+                }
+                else if (along > -4.4f && off > 70f)
+                {
+                    // Close behind the load but facing away: swing round to a spot further back.
+                    aim = l0 - u * 10f;
+                }
+                else if (along > -4.4f)
+                {
+                    // The nose is about to meet the load: square on, push; askew, back off straight and try again.
+                    if (MathF.Abs(across) < 0.5f && off < 15f) lined = true;
+                    else
+                    {
+                        Trace1($"askew behind the load at {load.Node.position} (across {across:F1}, {off:F0} degrees off): backing off");
+                        Reverse(2.5f);
+                        continue;
+                    }
+                    aim = l0;
+                }
+                else
+                {
+                    // Onto the line behind the load: the point a few metres on along it, short of the load.
+                    aim = l0 + u * MathF.Min(along + 4f, -1f);
+                }
+                top = along > -7f ? 2f : 3f;
+            }
+            else
+            {
+                // Up the line: the point a few metres on from where the tractor stands across it.
+                aim = l0 + u * (along + 3.5f);
+                if (along > -5f) top = MathF.Min(topSpeed, 2.5f);  // meet the load gently
+            }
+            stalled = pedal > 0 && Speed < 0.3f ? stalled + w.Time.UnscaledFrameTime : 0f;
+            if (stalled > 2f)
+            {
+                // Stuck against something: back off; stuck where it stood last time too (hung on a load, wheels
+                // spinning), press the reset key.
+                Vec3 here = Tractor.position;
+                Trace1($"stalled at {here}");
+                stalled = 0f;
+                lined = false;
+                if (lastStall is { } was && Flat(here - was).magnitude < 1f)
+                {
+                    Trace1("reset");
+                    Tap(VehicleReset.Key);
+                    w.Seconds(1.5f);
+                    lastStall = null;
+                    continue;
+                }
+                lastStall = here;
+                Reverse(2f);
+                continue;
+            }
+            if (Trace && w.Engine.Time.FrameCount % 60 == 0) Console.WriteLine($"t={w.Time.UnscaledElapsedTime:F1} at {Tractor.position} v={Speed:F1} load {load.Node.position} lined {lined} along {along:F1} across {across:F1}");
+            Control(aim, top);
+            w.Frame();
+        }
+        Steer(0);
+        Pedal(0);
+        w.Frame();
+    }
+
+    static void Trace1(string line)
+    {
+        if (Trace) Console.WriteLine(line);
+    }
+
+    /// <summary>One frame's keys toward <paramref name="aim"/> at up to <paramref name="topSpeed"/>.</summary>
+    void Control(Vec3 aim, float topSpeed)
+    {
+        float err = HeadingError(aim);
+        Steer(err > 4f ? 1 : err < -4f ? -1 : 0);
+        float limitNow = MathF.Abs(err) > 45f ? MathF.Min(topSpeed, 2.5f) : topSpeed;
+        Pedal(Speed < limitNow ? 1 : 0);
+    }
+
+    /// <summary>Straight back for a while, then stop.</summary>
+    public void Reverse(float seconds)
+    {
+        Steer(0);
+        Pedal(0);
+        w.Down(KeyCode.LeftShift);
+        w.Until(() => Speed < 0.3f, 5, "the tractor would not stop");
+        w.Up(KeyCode.LeftShift);
+        Pedal(-1);
+        w.Seconds(seconds);
+        Stop();
+    }
+
+    /// <summary>What the arrow over the tractor points at now (the small map marks the same), or null.</summary>
+    public GuidanceTarget? ArrowTarget => GuidanceTargets.Of(E).Current(Tractor.position);
+
+    SceneObject FinishMenu => E.FindFirst<KitLevelManager>()!.finishMenu;
+
+    /// <summary>
+    /// Plays the level's task as the arrow leads: to the job giver and through its menu, under the fuel
+    /// station's canopy to buy fuel, the loads pushed onto their pad, into the finish gate; until the finish
+    /// menu is up with the tractor standing still.
+    /// </summary>
+    public void PlayTask(float maxSeconds)
+    {
+        double limit = w.Time.UnscaledElapsedTime + maxSeconds;
+        while (!FinishMenu.activeSelf)
+        {
+            Assert.True(w.Time.UnscaledElapsedTime < limit, $"the level was not done after {maxSeconds} s, the arrow on {ArrowTarget?.label ?? "nothing"}");
+            GuidanceTarget? t = ArrowTarget;
+            float left = (float)(limit - w.Time.UnscaledElapsedTime);
+            switch (t?.label)
+            {
+                case "job":
+                    GuidanceTarget job = t;
+                    DriveToward(() => job.Node.position + job.Node.forward * 4f, () => Showing("JobOk") || !job.enabled, left, what: "the job giver");
+                    AnswerPanels();
+                    break;
+                case "fuel":
+                    Fuel(t, left);
+                    break;
+                case "load":
+                case "drop zone":
+                    kargo zone = E.FindAll<kargo>().Where(k => k.kargosayisi > 0 && k.sayi < k.kargosayisi)
+                        .OrderBy(k => Flat(k.Node.position - Tractor.position).sqrMagnitude).First();
+                    SceneObject level = E.FindFirst<LevelLoader>()!.Levels[ShownLevel()];
+                    PushOnto(() => zone.Node.position, () => E.FindAllWithTag(kargo.LoadTag).Where(l => l.Node.IsChildOf(level.Node)),
+                        () => zone.sayi >= zone.kargosayisi, left);
+                    break;
+                case "finish":
+                    GuidanceTarget gate = t;
+                    DriveToward(() => gate.Node.position, () => FinishMenu.activeSelf, left, what: "the finish gate");
+                    Stop();
+                    break;
+                default:
+                    w.Frame();
+                    break;
+            }
+        }
+        if (Speed > 0.2f) Stop();
+        Assert.True(FinishMenu.activeSelf, "the finish menu went when the tractor stopped");
+    }
+
+    /// <summary>Under the canopy, stop, buy the standard fill, close the menu.</summary>
+    void Fuel(GuidanceTarget station, float maxSeconds)
+    {
+        VehicleController tank = Driven.SceneObject.GetComponent<VehicleController>()!;
+        Vec3 at = station.Node.position;
+        // Line up on the lane through the canopy first, then roll in and stop in the middle.
+        DriveToward(() => at, () => Flat(at - Tractor.position).magnitude < 1.5f || Showing("FuelHalf") && Flat(at - Tractor.position).magnitude < 2.5f,
+            maxSeconds, topSpeed: 4f, what: "the fuel station");
+        Stop();
+        float before = tank.fuelTankContent;
+        Click("FuelHalf");
+        Assert.True(tank.fuelTankContent > before + 20f, $"the purchase put {tank.fuelTankContent - before} L in the tank");
+        Click("FuelClose");
+    }
+}
