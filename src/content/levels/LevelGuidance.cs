@@ -48,7 +48,7 @@ public static class LevelGuidance
         // At the bottom between the drive buttons and the gauges (where the machine's screen says): the top right
         // holds the title, clock and money, the left the key help.
         Guidance.Map(e, player.Screen, machine, MapMin, MapMax, FarmMap(), corner: player.MapCorner, offset: player.MapOffset, size: player.MapSize);
-        foreach (SceneObject level in levels) Mark(level, machine, player.Vehicle, hud);
+        foreach (SceneObject level in levels) Mark(level, machine, player.Vehicle, hud).hook = player.Hook;
     }
 
     /// <summary>Puts targets on the task pieces found under one level's root and the component that runs them.</summary>
@@ -125,6 +125,8 @@ public sealed class TaskGuidance : ScriptComponent
     [Optional] public GuidanceTarget[] finishTargets = [];
     /// <summary>A parking level's finish: its bay stays the target until the tractor has parked or the time is out.</summary>
     [Optional] public KitParkingFinish? parking;
+    /// <summary>A crane's hook: while it holds a load, that load is on its way (a crane carries far from its own body).</summary>
+    [Optional] public CraneHook? hook;
     /// <summary>A load this close to the tractor counts as on its way: the arrow turns to the drop zone.</summary>
     public float carryWithin = 6f;
     /// <summary>Litres over the level's start that count as having stopped for fuel.</summary>
@@ -155,9 +157,9 @@ public sealed class TaskGuidance : ScriptComponent
             zonesOpen |= open;
         }
 
-        bool carrying = false;
+        bool carrying = hook != null && hook.isHolding;
         Vec3 at = vehicle.position;
-        for (int i = 0; i < loads.Length; i++)
+        for (int i = 0; i < loads.Length && hook == null; i++)
         {
             SceneObject l = loads[i];
             if (l == null || !l.activeInHierarchy) continue;

@@ -78,13 +78,13 @@ public static class LoadPrefabs
         return list;
     }
 
-    /// <summary>A crate for the crane with a lifting eye on its lid.</summary>
-    public static RigidBody Crate(Engine e, string name, Vec3 groundAt, float yaw, Vec3 size, Material paint, float mass)
+    /// <summary>A crate for the crane with a lifting eye on its lid, under <paramref name="parent"/> when given (a level's root).</summary>
+    public static RigidBody Crate(Engine e, string name, Vec3 groundAt, float yaw, Vec3 size, Material paint, float mass, SceneNode? parent = null)
     {
         Palette pal = Palette.Of(e);
-        SceneObject o = e.CreateObject(name);
-        o.Node.position = groundAt + new Vec3(0, 0.5f * size.y, 0);
-        o.Node.eulerAngles = new Vec3(0, yaw, 0);
+        SceneObject o = e.CreateObject(name, parent);
+        o.Node.localPosition = groundAt + new Vec3(0, 0.5f * size.y, 0);
+        o.Node.localEulerAngles = new Vec3(0, yaw, 0);
         o.tag = LoadTag;
         Build.Box(e, "Shell", o.Node, paint, Vec3.zero, size);
         foreach (float x in new[] { -0.5f, 0.5f })

@@ -29,6 +29,8 @@ public sealed class LevelMachine
     public PhysicsWheel[] Wheels = [];
     /// <summary>Run before the machine is put back on its wheels (the crane lets go of its load first).</summary>
     public Action? BeforeReset;
+    /// <summary>The crane's hook: what it holds is the load on its way to the drop zone.</summary>
+    public CraneHook? Hook;
     /// <summary>Set when the machine is the player's tractor, for the tractor families' level tasks.</summary>
     public PlayerTractorRig? Tractor;
 
@@ -63,6 +65,7 @@ public sealed class LevelMachine
             Vehicle = p.Vehicle,
             Carried = [p.Crane.HookBody],
             BeforeReset = hook.Release,
+            Hook = hook,
         };
     }
 

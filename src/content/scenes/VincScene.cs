@@ -2,7 +2,7 @@ using Furrow.Platform;
 
 namespace Furrow.Content;
 
-/// <summary>The crane family's level scene: the player drives the wheeled crane.</summary>
+/// <summary>The crane family's level scene: the player drives the wheeled crane; its levels' jobs are in <see cref="VincLevels"/>.</summary>
 public static class VincScene
 {
     public const string Name = "vinc";
@@ -13,7 +13,10 @@ public static class VincScene
     public static void Register(SceneManager scenes) => scenes.Register(Name, e => Build(e));
 
     public static LevelScene.Rig Build(Engine e) =>
-        LevelScene.BuildWith(e, LevelFamilies.Crane, Crane, (e, i, parent, m, hud) => LevelPlaceholders.Build(e, LevelFamilies.Crane, i, parent));
+        LevelScene.BuildWith(e, LevelFamilies.Crane, Crane, VincLevels.Build);
+
+    /// <summary>The level id with the most in it (the roof: five loads, containers, barriers, the house), for the benchmarks.</summary>
+    public const int BusiestLevel = VincLevels.Roof;
 
     /// <summary>The player's crane as the level scene's machine, the reset key in its help.</summary>
     public static LevelMachine Crane(Engine e, Vec3 at, float yaw) =>

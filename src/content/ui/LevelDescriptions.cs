@@ -30,6 +30,7 @@ public static class LevelDescriptions
     {
         if (family == LevelFamilies.Main && id >= 0 && id < Main.Length) return Main[id];
         if (family == LevelFamilies.Forklift && ForkliftLevels.Description(id) is { } forklift) return forklift;
+        if (family == LevelFamilies.Crane && id >= 0 && id < VincLevels.Descriptions.Length) return VincLevels.Descriptions[id];
         string n = (id + 1).ToString(CultureInfo.InvariantCulture);
         return family.Title + " level " + n + ": the job menu at the start says what to do.";
     }

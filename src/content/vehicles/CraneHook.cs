@@ -15,6 +15,17 @@ public sealed class CraneHook : ScriptComponent
     /// <summary>The crane's body: touching it is never a load.</summary>
     public RigidBody crane = null!;
 
+    /// <summary>
+    /// Per second: how fast the hook's and the held load's swing under the boom tip dies away, as a driver's
+    /// steady hand on the winch and slew would still it. Only the sideways motion against the tip is damped:
+    /// the hook still falls, rises and follows the crane as it drives and slews.
+    /// </summary>
+    public float swayDamping = 1.2f;
+
+    RopeJoint? rope;
+    Vec3 lastTip;
+    bool tipKnown;
+
     // Colliders of loose bodies in contact; a load of several colliders is in the list once per collider.
     readonly List<Collider> touching = new(8);
     BallJoint? joint;
@@ -74,6 +85,28 @@ public sealed class CraneHook : ScriptComponent
             if (b is not null && b != crane && b != body && !b.isKinematic && b.IsAlive) return b;
         }
         return null;
+    }
+
+    protected override void OnFirstEnable() => rope = SceneObject.GetComponent<RopeJoint>();
+
+    protected override void OnPhysicsStep()
+    {
+        if (rope?.hangFrom is not { } top) return;
+        float dt = Time.FrameTime;
+        Vec3 tip = top.position;
+        if (!tipKnown || dt <= 0f) { lastTip = tip; tipKnown = true; return; }
+        Vec3 tipVelocity = (tip - lastTip) / dt;
+        lastTip = tip;
+        float keep = Mathf.Clamp01(swayDamping * dt);
+        Steady(body, tipVelocity, keep);
+        if (load is not null && load.IsAlive) Steady(load, tipVelocity, keep);
+    }
+
+    static void Steady(RigidBody b, Vec3 tipVelocity, float share)
+    {
+        Vec3 v = b.velocity;
+        Vec3 rel = v - tipVelocity;
+        b.velocity = new Vec3(v.x - rel.x * share, v.y, v.z - rel.z * share);
     }
 
     protected override void OnContactBegin(Contact contact)
