@@ -24,7 +24,9 @@ public class kargo : ScriptComponent
 
     protected void Arrive(Collider other)
     {
-        if (other.SceneObject.tag != LoadTag) return;
+        // A load of several colliders (a pallet's deck, runners and goods) enters with each of them in the same
+        // step; it is one load, taken away with the first, so the others find it already on its way out.
+        if (other.SceneObject.tag != LoadTag || other.SceneObject.IsDestroyPending) return;
         OnTaggedArrival();
         if (sayi >= kargosayisi) return;
         sayi += 1;

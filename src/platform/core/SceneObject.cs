@@ -35,6 +35,8 @@ public sealed class SceneObject
     public bool activeSelf => selfActive;
     public bool activeInHierarchy => hierarchyActive;
     public bool IsAlive => !destroyed;
+    /// <summary>Destroy has been called on it and it goes at the end of the frame (it is still alive until then).</summary>
+    public bool IsDestroyPending => destroyPending && !destroyed;
     public Scene Scene => scene;
     public IReadOnlyList<Component> Components => components;
 

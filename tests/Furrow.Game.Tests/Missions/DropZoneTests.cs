@@ -117,6 +117,28 @@ public sealed class DropZoneTests
         Assert.Equal(2, zone.sayi);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_load_of_several_colliders_arriving_in_one_step_counts_once(bool asphalt)
+    {
+        using var w = new TaskWorld();
+        kargo zone = Zone(w, asphalt, 3);
+        // A pallet: a deck, three runners and its goods, one body.
+        SceneObject pallet = w.Body("Pallet", "kaya");
+        foreach (float x in new[] { -0.5f, 0f, 0.5f })
+        {
+            BoxCollider runner = pallet.AddComponent<BoxCollider>();
+            runner.center = new Vec3(x, -0.3f, 0);
+            runner.size = new Vec3(0.1f, 0.15f, 1.2f);
+        }
+        w.MoveTo(pallet, ZoneAt);
+        Assert.False(pallet.IsAlive);
+        Assert.Equal(1, zone.sayi);
+        Assert.Equal(new[] { "1" }, w.CountLines);
+        Assert.Equal(0, w.Manager.finishCount);
+    }
+
     [Fact]
     public void A_zone_without_a_level_manager_says_so_when_its_target_is_met()
     {
