@@ -189,8 +189,11 @@ public static class FarmProps
             bool isPine = i % 3 == 0 || (i >= wanted && i < wanted + 9);
             Vec3 p = placed[i];
             float size = 0.85f + (float)rng.NextDouble() * 0.4f;
+            float yaw = rng.Next(0, 360);
+            // The draws above are made all the same, so the trees that do stand are where they always were.
+            if (WorldEnvironment.Covers(p, 3f)) continue;
             SceneObject t = Content.Build.Part(e, isPine ? "Pine" : "Tree", trees.Node, isPine ? FarmMeshes.PineTree : FarmMeshes.Tree,
-                FarmMaterials.Of(e).Bark, p, new Vec3(size, size, size), new Vec3(0, rng.Next(0, 360), 0));
+                FarmMaterials.Of(e).Bark, p, new Vec3(size, size, size), new Vec3(0, yaw, 0));
             t.GetComponent<MeshRenderer>()!.sharedMaterials = new[] { FarmMaterials.Of(e).Bark, isPine ? FarmMaterials.Of(e).Pine : FarmMaterials.Of(e).Leaves };
             CylinderCollider c = t.AddComponent<CylinderCollider>();
             c.radius = 0.3f;

@@ -151,6 +151,8 @@ public static class FarmTerrain
             // overlapping patches at one height would flicker where they cross
             if (placed.Any(q => (new Vec2(q.c.x - c.x, q.c.z - c.z)).magnitude < q.r + radius)) continue;
             placed.Add((c, radius));
+            // Kept in the list above, so the farm's own patches come out the same, but not painted under a road or an outlying area.
+            if (WorldEnvironment.Covers(c, radius)) continue;
             b.SubMesh(i % 2);
             const int sides = 7;
             float turn = (float)rng.NextDouble() * MathF.Tau;
@@ -263,8 +265,11 @@ public static class FarmTerrain
             float dist = 290f + (float)rng.NextDouble() * 80f;
             var pos = new Vec3(MathF.Cos(a) * dist, 0, MathF.Sin(a) * dist);
             var scale = new Vec3(50f + rng.Next(0, 40), 16f + rng.Next(0, 20), 40f + rng.Next(0, 40));
+            float yaw = rng.Next(0, 360);
+            // Where the world goes on past the farm (the road, the quarry, the site, the town) there is no far hill.
+            if (WorldEnvironment.Covers(pos, MathF.Max(scale.x, scale.z))) continue;
             SceneObject m = Content.Build.Part(e, "Far Hill", null, FarmMeshes.Mound, i % 3 == 0 ? FarmMaterials.Of(e).GrassDark : FarmMaterials.Of(e).HillGrass,
-                pos, scale, new Vec3(0, rng.Next(0, 360), 0));
+                pos, scale, new Vec3(0, yaw, 0));
             m.GetComponent<MeshRenderer>()!.castShadows = false;
             m.AddComponent<ConvexHullCollider>().points = points;
         }

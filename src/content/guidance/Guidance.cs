@@ -26,17 +26,21 @@ public static class Guidance
 
     /// <summary>
     /// The small map at the top right of a canvas (or at <paramref name="corner"/>, <paramref name="offset"/> in from it),
-    /// over the world area from <paramref name="min"/> to <paramref name="max"/> (x, z).
+    /// over the world area from <paramref name="min"/> to <paramref name="max"/> (x, z). The map is
+    /// <paramref name="size"/> wide and as tall as the area's shape makes it, so nothing on it is stretched.
     /// </summary>
     public static MiniMap Map(Engine e, SceneNode canvas, SceneNode player, Vec2 min, Vec2 max, IReadOnlyList<MapArea> areas, int dots = 12,
         Vec2? corner = null, Vec2? offset = null, float size = 176f)
     {
         Vec2 at = corner ?? UiBuilder.TopRight;
-        UiImage frame = UiBuilder.Image(canvas, "MiniMap", at, offset ?? new Vec2(-14, -14), new Vec2(size + 8, size + 8),
+        float height = MathF.Round(size * (max.y - min.y) / MathF.Max(1e-3f, max.x - min.x));
+        UiImage frame = UiBuilder.Image(canvas, "MiniMap", at, offset ?? new Vec2(-14, -14), new Vec2(size + 8, height + 8),
             new Color(0.05f, 0.06f, 0.07f, 0.75f), pivot: at);
         frame.raycastTarget = false;
-        UiImage picture = UiBuilder.Image(frame.Node, "MapPicture", UiBuilder.Centre, Vec2.zero, new Vec2(size, size), Color.white);
-        picture.texture = MiniMap.Picture("Mini map", min, max, areas);
+        UiImage picture = UiBuilder.Image(frame.Node, "MapPicture", UiBuilder.Centre, Vec2.zero, new Vec2(size, height), Color.white);
+        // Some 2.5 texels a pixel of the map at the reference size, so the narrow roads stay sharp when the window is larger.
+        int wide = Math.Clamp((int)(size * 2.5f), 64, 512);
+        picture.texture = MiniMap.Picture("Mini map", min, max, areas, wide, Math.Max(16, (int)(wide * height / size)));
         picture.raycastTarget = false;
 
         var map = frame.SceneObject.AddComponent<MiniMap>();

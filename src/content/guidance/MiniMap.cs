@@ -67,17 +67,18 @@ public sealed class MiniMap : ScriptComponent
     }
 
     /// <summary>The map's picture: the areas painted in order over a grass ground, north up.</summary>
-    public static Texture Picture(string name, Vec2 worldMin, Vec2 worldMax, IReadOnlyList<MapArea> areas, int pixels = 256)
+    public static Texture Picture(string name, Vec2 worldMin, Vec2 worldMax, IReadOnlyList<MapArea> areas, int pixels = 256, int? pixelsHigh = null)
     {
-        var t = new Texture(pixels, pixels, name) { wrapMode = TextureWrap.Clamp };
+        int high = pixelsHigh ?? pixels;
+        var t = new Texture(pixels, high, name) { wrapMode = TextureWrap.Clamp };
         var ground = new Color(0.3f, 0.45f, 0.25f, 0.9f);
-        for (int y = 0; y < pixels; y++)
+        for (int y = 0; y < high; y++)
             for (int x = 0; x < pixels; x++)
                 t.SetPixel(x, y, ground);
         foreach (MapArea a in areas)
         {
             int x0 = ToPixel(a.Min.x, worldMin.x, worldMax.x, pixels), x1 = ToPixel(a.Max.x, worldMin.x, worldMax.x, pixels);
-            int y0 = ToPixel(a.Min.y, worldMin.y, worldMax.y, pixels), y1 = ToPixel(a.Max.y, worldMin.y, worldMax.y, pixels);
+            int y0 = ToPixel(a.Min.y, worldMin.y, worldMax.y, high), y1 = ToPixel(a.Max.y, worldMin.y, worldMax.y, high);
             for (int y = Math.Min(y0, y1); y <= Math.Max(y0, y1); y++)
                 for (int x = Math.Min(x0, x1); x <= Math.Max(x0, x1); x++)
                     t.SetPixel(x, y, a.Color);

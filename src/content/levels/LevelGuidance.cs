@@ -13,8 +13,12 @@ public static class LevelGuidance
     /// <summary>Target orders: what the player is sent to first.</summary>
     public const int JobOrder = 0, FuelOrder = 1, LoadOrder = 2, ZoneOrder = 3, FinishOrder = 4;
 
-    /// <summary>The farm's area on the small map, square so the map is not stretched.</summary>
-    public static readonly Vec2 MapMin = new(-100, -62), MapMax = new(155, 193);
+    /// <summary>The area on the small map: the whole world, the farm in the west and the town in the east.</summary>
+    public static Vec2 MapMin => WorldEnvironment.MapMin;
+    public static Vec2 MapMax => WorldEnvironment.MapMax;
+
+    /// <summary>The small map's width on the dashboard; its height follows the world's shape.</summary>
+    public const float MapWidth = 150f;
 
     static readonly Color Dirt = new(0.62f, 0.5f, 0.34f), Field = new(0.42f, 0.3f, 0.2f), Hill = new(0.36f, 0.55f, 0.3f),
         Yard = new(0.55f, 0.55f, 0.5f), Barn = new(0.65f, 0.2f, 0.15f);
@@ -47,7 +51,7 @@ public static class LevelGuidance
         Guidance.Arrow(e, machine);
         // At the bottom between the drive buttons and the gauges (where the machine's screen says): the top right
         // holds the title, clock and money, the left the key help.
-        Guidance.Map(e, player.Screen, machine, MapMin, MapMax, FarmMap(), corner: player.MapCorner, offset: player.MapOffset, size: player.MapSize);
+        Guidance.Map(e, player.Screen, machine, MapMin, MapMax, WorldEnvironment.MapOf(e), corner: player.MapCorner, offset: player.MapOffset, size: player.MapSize);
         foreach (SceneObject level in levels) Mark(level, machine, player.Vehicle, hud).hook = player.Hook;
     }
 

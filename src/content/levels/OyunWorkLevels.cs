@@ -6,7 +6,7 @@ namespace Furrow.Content;
 /// <summary>
 /// Levels 4 to 10 of the main tractor family, one job each and each asking more than the last: pallets to the
 /// barn on the forks, stones hauled in the tipper, a drainage pit dug with the backhoe, a run through the
-/// village, the farmer's errand from the yard, feed for a trough that is somewhere else each time, and a long
+/// town, the farmer's errand from the yard, feed for a trough that is somewhere else each time, and a long
 /// day that starts with a stop at the fuel station. Levels 1 to 3 are <see cref="OyunLevels"/>.
 /// </summary>
 public static class OyunWorkLevels
@@ -50,8 +50,8 @@ public static class OyunWorkLevels
                 break;
             case Village:
                 Job(e, n, JobAhead, "Job: the market run",
-                    "The market in the village waits for the tractor. Follow the arrow: down the lane past the yard, east along the track and through the village street.\n\nDrive into the finish gate at the market and stop there. Mind the houses.");
-                VillageStreet(e, n, hud);
+                    "The market in town waits for the tractor. Follow the arrow: round the track to its east side, along the dirt road east, north into the town's car park and east down the main street.\n\nStop at red lights, mind the cars and people, and drive into the finish gate on the market square.");
+                MarketFinish(e, n, hud);
                 break;
             case Errand:
                 // The farmer waits in the yard this time: the arrow takes the player to him first.
@@ -134,32 +134,9 @@ public static class OyunWorkLevels
         Zone(e, pit.Node, new Vec3(5.2f, 0, 0), new Vec2(3.6f, 4f), target, "Clods");
     }
 
-    /// <summary>
-    /// The village east of the farm: a street of houses and lamps running north from the track's south-east
-    /// corner, and the market's finish gate at its far end.
-    /// </summary>
-    static void VillageStreet(Engine e, SceneNode n, MissionHudRig hud)
-    {
-        WorkMaterials m = WorkMaterials.Of(e);
-        const float x = 96f, fromZ = -34f, toZ = 64f;
-        SceneObject village = Content.Build.Empty(e, "Village", n, Vec3.zero);
-        SceneNode v = village.Node;
-        // The road from the track's corner into the village, and the street itself.
-        Content.Build.Box(e, "VillageRoad", v, m.Asphalt, new Vec3((64f + x) * 0.5f, 0.015f, fromZ), new Vec3(x - 64f + 8f, 0.03f, 8f));
-        Content.Build.Box(e, "VillageStreet", v, m.Asphalt, new Vec3(x, 0.015f, (fromZ + toZ) * 0.5f), new Vec3(8f, 0.03f, toZ - fromZ + 8f));
-        for (int k = 0; k < 10; k++)
-        {
-            float z = fromZ + 8f + k * 9.5f;
-            for (int s = -1; s <= 1; s += 2)
-            {
-                var size = new Vec3(7f + (k % 3), 5f + ((k + s + 2) % 3) * 2.5f, 7f);
-                TownProps.House(e, "House " + (s < 0 ? "W" : "E") + k, new Vec3(x + s * 10f, 0, z), s < 0 ? 90f : 270f, size, k * 2 + (s + 1) / 2, v);
-            }
-            if (k % 2 == 0) TownProps.StreetLamp(e, new Vec3(x - 4.8f, 0, z + 4f), 90f, v);
-        }
-        MissionPrefabs.FinishGate(e, "MarketGate", v, new Vec3(x, 0, toZ), new Vec2(8f, 6f), hud.FinishMenu);
-        Content.Build.Box(e, "MarketSquare", v, m.Gravel, new Vec3(x, 0.02f, toZ + 8f), new Vec3(20f, 0.04f, 10f));
-    }
+    /// <summary>The market run's finish: a gate on the town's market square, entered from the main street.</summary>
+    static void MarketFinish(Engine e, SceneNode n, MissionHudRig hud) =>
+        MissionPrefabs.FinishGate(e, "MarketGate", n, WorldEnvironment.Market + new Vec3(0, 0, 2.5f), new Vec2(8f, 6f), hud.FinishMenu);
 
     /// <summary>The trough and its drop zone stand in one of three places, chosen when the level opens.</summary>
     static void TroughVariants(Engine e, SceneNode n)
@@ -186,7 +163,6 @@ public static class OyunWorkLevels
         public static WorkMaterials Of(Engine e) => e.SceneShared<WorkMaterials>();
         public readonly Material Gravel = Palette.Lit("Quarry Gravel", 0.6f, 0.58f, 0.54f);
         public readonly Material Mud = Palette.Lit("Pit Mud", 0.36f, 0.27f, 0.18f);
-        public readonly Material Asphalt = Palette.Lit("Village Asphalt", 0.22f, 0.22f, 0.24f);
         public readonly Material Water = Palette.Lit("Trough Water", 0.3f, 0.5f, 0.75f);
     }
 }

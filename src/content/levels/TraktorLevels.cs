@@ -107,8 +107,8 @@ public static class TraktorLevels
     {
         TractorPairRig pair = PairOf(e) ?? throw new InvalidOperationException("the series' levels have not been built");
         PlayerTractorRig b = pair.B;
-        Guidance.Map(e, b.Dashboard.Canvas.Node, b.Tractor.Root.Node, LevelGuidance.MapMin, LevelGuidance.MapMax, LevelGuidance.FarmMap(),
-            corner: UiBuilder.BottomRight, offset: new Vec2(-540, 14), size: 150f);
+        Guidance.Map(e, b.Dashboard.Canvas.Node, b.Tractor.Root.Node, LevelGuidance.MapMin, LevelGuidance.MapMax, WorldEnvironment.MapOf(e),
+            corner: UiBuilder.BottomRight, offset: new Vec2(-540, 14), size: LevelGuidance.MapWidth);
         DrivenTractorGuidance follow = e.CreateObject("Driven Tractor Guidance").AddComponent<DrivenTractorGuidance>();
         follow.a = pair.A.Drive;
         follow.b = b.Drive;

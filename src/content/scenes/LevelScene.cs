@@ -89,7 +89,7 @@ public static class LevelScene
         var rig = new Rig();
         e.CreateObject("Analytics").AddComponent<analyticsControl>();
 
-        FarmEnvironment.Build(e);
+        WorldEnvironment.Build(e);
         LevelMachine m = rig.Machine = machine(e, FarmEnvironment.TractorStart, FarmEnvironment.TractorStartYaw);
         rig.Player = m.Tractor!;
         m.Camera.AddComponent<SunShafts>();

@@ -7,7 +7,7 @@ public static class OyunScene
 {
     public const string Name = "oyun";
 
-    /// <summary>The level id with the most in it (the run through the village), for the benchmarks.</summary>
+    /// <summary>The level id with the most in it (the run through the town), for the benchmarks.</summary>
     public const int BusiestLevel = OyunWorkLevels.Village;
 
     /// <summary>Levels 1 to 3 are the first tasks, the working levels follow, and the parking level is the last.</summary>

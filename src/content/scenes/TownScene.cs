@@ -37,6 +37,9 @@ public static class TownScene
         public readonly List<SpawnPoint> SpawnPoints = new();
         public SemaphoreSystem Crossing = null!, Zebra = null!;
         public WalkPath Walks = null!;
+        public readonly List<HoloSign> Signs = new();
+        public readonly List<HoloBanner> Banners = new();
+        public AnimateIt Animator = null!;
         /// <summary>What the small map shows: streets, pavements and houses, seen from above.</summary>
         public readonly List<MapArea> Map = new();
     }
@@ -46,104 +49,135 @@ public static class TownScene
     public static Town Create(Engine e)
     {
         RenderWorld.Of(e).look = Look;
-        var town = new Town();
-        Streets(e, town);
-        Buildings(e, town);
-        Crossings(e, town);
-        Traffic(e, town);
-        People(e, town);
-        Signs(e);
+        TownMaterials m = TownMaterials.Of(e);
+        SceneObject ground = Build.Box(e, "Ground", null, m.Lawn, new Vec3(0, -0.5f, 0), new Vec3(420, 1, 420));
+        ground.AddComponent<BoxCollider>().size = Vec3.one;
+        Town town = District(e, Vec3.zero, market: false);
         PlayerTractorRig tractor = PlayerTractor.Build(e, "Tractor", TractorStart, 0f);
         Guidance.Map(e, tractor.Dashboard.Canvas.Node, tractor.Tractor.Root.Node, new Vec2(-LaneEnd, -LaneEnd), new Vec2(LaneEnd, LaneEnd), town.Map);
         Guidance.Arrow(e, tractor.Tractor.Root.Node);
         return town;
     }
 
-    // ------------------------------------------------------------------ ground, streets, pavements
+    /// <summary>The market square's middle, south of the main street east of the crossing, in the town's own frame.</summary>
+    public static readonly Vec3 MarketSquare = new(76, 0, -21);
+    /// <summary>The car park south of the main street, in the town's own frame: where a road from outside comes in.</summary>
+    public static readonly Vec2 CarParkMin = new(-81, -26), CarParkMax = new(-59, -10);
+
+    /// <summary>
+    /// The town on its own ground-free site with its middle at <paramref name="origin"/>: streets, houses, crossings,
+    /// traffic, people and signs, its standing parts under one "Town" object. With <paramref name="market"/> two houses
+    /// south of the main street make room for a market square. The cars, cyclists and walkers are at the scene's
+    /// root, placed by their lanes and walk paths, which are laid in world coordinates.
+    /// </summary>
+    public static Town District(Engine e, Vec3 origin, bool market)
+    {
+        var town = new Town();
+        var s = new Site(e, town, Build.Empty(e, "Town", null, origin).Node, origin);
+        Streets(s);
+        Buildings(s, market);
+        Crossings(s);
+        Traffic(s);
+        People(s);
+        Signs(s);
+        if (market) Market(s);
+        return town;
+    }
+
+    /// <summary>Where the town is being built: its standing parts go under <c>Root</c> in the town's own frame, its paths into the world with <see cref="W"/>.</summary>
+    sealed record Site(Engine E, Town Town, SceneNode Root, Vec3 Origin)
+    {
+        public Vec3 W(Vec3 local) => local + Origin;
+        public Vec3 W(float x, float y, float z) => new Vec3(x, y, z) + Origin;
+        public void Area(Vec2 min, Vec2 max, Color c) => Town.Map.Add(new MapArea(min + new Vec2(Origin.x, Origin.z), max + new Vec2(Origin.x, Origin.z), c));
+    }
+
+    // ------------------------------------------------------------------ streets, pavements
 
     static readonly Color MapRoad = new(0.25f, 0.26f, 0.28f), MapPavement = new(0.62f, 0.61f, 0.58f), MapHouse = new(0.78f, 0.55f, 0.42f);
 
-    static void Streets(Engine e, Town town)
+    static void Streets(Site s)
     {
-        town.Map.Add(new MapArea(new Vec2(-LaneEnd, -StreetHalfWidth - PavementWidth), new Vec2(LaneEnd, StreetHalfWidth + PavementWidth), MapPavement));
-        town.Map.Add(new MapArea(new Vec2(SideStreetX - StreetHalfWidth - PavementWidth, -LaneEnd), new Vec2(SideStreetX + StreetHalfWidth + PavementWidth, LaneEnd), MapPavement));
-        town.Map.Add(new MapArea(new Vec2(-LaneEnd, -StreetHalfWidth), new Vec2(LaneEnd, StreetHalfWidth), MapRoad));
-        town.Map.Add(new MapArea(new Vec2(SideStreetX - StreetHalfWidth, -LaneEnd), new Vec2(SideStreetX + StreetHalfWidth, LaneEnd), MapRoad));
-        town.Map.Add(new MapArea(new Vec2(-81, -26), new Vec2(-59, -10), MapRoad));
+        Engine e = s.E;
+        SceneNode r = s.Root;
+        s.Area(new Vec2(-LaneEnd, -StreetHalfWidth - PavementWidth), new Vec2(LaneEnd, StreetHalfWidth + PavementWidth), MapPavement);
+        s.Area(new Vec2(SideStreetX - StreetHalfWidth - PavementWidth, -LaneEnd), new Vec2(SideStreetX + StreetHalfWidth + PavementWidth, LaneEnd), MapPavement);
+        s.Area(new Vec2(-LaneEnd, -StreetHalfWidth), new Vec2(LaneEnd, StreetHalfWidth), MapRoad);
+        s.Area(new Vec2(SideStreetX - StreetHalfWidth, -LaneEnd), new Vec2(SideStreetX + StreetHalfWidth, LaneEnd), MapRoad);
+        s.Area(CarParkMin, CarParkMax, MapRoad);
         TownMaterials m = TownMaterials.Of(e);
-        SceneObject ground = Build.Box(e, "Ground", null, m.Lawn, new Vec3(0, -0.5f, 0), new Vec3(420, 1, 420));
-        ground.AddComponent<BoxCollider>().size = Vec3.one;
 
         // Asphalt sits a hair above the grass so it never flickers against it.
-        Build.Box(e, "Main Street", null, m.Asphalt, new Vec3(0, 0.01f, 0), new Vec3(2 * LaneEnd, 0.02f, 2 * StreetHalfWidth));
-        Build.Box(e, "Side Street", null, m.Asphalt, new Vec3(SideStreetX, 0.011f, 0), new Vec3(2 * StreetHalfWidth, 0.02f, 2 * LaneEnd));
-        Build.Box(e, "Car Park", null, m.Asphalt, new Vec3(-70, 0.01f, -18), new Vec3(22, 0.02f, 16));
+        Build.Box(e, "Main Street", r, m.Asphalt, new Vec3(0, 0.01f, 0), new Vec3(2 * LaneEnd, 0.02f, 2 * StreetHalfWidth));
+        Build.Box(e, "Side Street", r, m.Asphalt, new Vec3(SideStreetX, 0.011f, 0), new Vec3(2 * StreetHalfWidth, 0.02f, 2 * LaneEnd));
+        Build.Box(e, "Car Park", r, m.Asphalt, new Vec3((CarParkMin.x + CarParkMax.x) * 0.5f, 0.01f, (CarParkMin.y + CarParkMax.y) * 0.5f),
+            new Vec3(CarParkMax.x - CarParkMin.x, 0.02f, CarParkMax.y - CarParkMin.y));
 
         // Centre dashes, bike lanes and stop lines.
         for (float x = -LaneEnd + 2; x < LaneEnd; x += 6)
-            if (!NearCrossing(x)) Build.Box(e, "Dash", null, m.Marking, new Vec3(x, 0.025f, 0), new Vec3(3, 0.01f, 0.15f));
+            if (!NearCrossing(x)) Build.Box(e, "Dash", r, m.Marking, new Vec3(x, 0.025f, 0), new Vec3(3, 0.01f, 0.15f));
         for (float z = -LaneEnd + 2; z < LaneEnd; z += 6)
-            if (MathF.Abs(z) > StreetHalfWidth + 5) Build.Box(e, "Dash", null, m.Marking, new Vec3(SideStreetX, 0.025f, z), new Vec3(0.15f, 0.01f, 3));
-        for (int s = -1; s <= 1; s += 2)
-            Build.Box(e, "Bike Lane", null, m.BikeLane, new Vec3(0, 0.022f, s * 4.6f), new Vec3(2 * LaneEnd, 0.01f, 1.5f));
-        Zebra(e, new Vec3(ZebraX, 0.026f, 0), alongX: false);
-        Zebra(e, new Vec3(SideStreetX - 8, 0.026f, 0), alongX: false);
-        Zebra(e, new Vec3(SideStreetX + 8, 0.026f, 0), alongX: false);
-        Zebra(e, new Vec3(SideStreetX, 0.026f, -8), alongX: true);
-        Zebra(e, new Vec3(SideStreetX, 0.026f, 8), alongX: true);
+            if (MathF.Abs(z) > StreetHalfWidth + 5) Build.Box(e, "Dash", r, m.Marking, new Vec3(SideStreetX, 0.025f, z), new Vec3(0.15f, 0.01f, 3));
+        for (int side = -1; side <= 1; side += 2)
+            Build.Box(e, "Bike Lane", r, m.BikeLane, new Vec3(0, 0.022f, side * 4.6f), new Vec3(2 * LaneEnd, 0.01f, 1.5f));
+        Zebra(s, new Vec3(ZebraX, 0.026f, 0), alongX: false);
+        Zebra(s, new Vec3(SideStreetX - 8, 0.026f, 0), alongX: false);
+        Zebra(s, new Vec3(SideStreetX + 8, 0.026f, 0), alongX: false);
+        Zebra(s, new Vec3(SideStreetX, 0.026f, -8), alongX: true);
+        Zebra(s, new Vec3(SideStreetX, 0.026f, 8), alongX: true);
 
         // Pavements: raised kerbs along both streets, broken where the other street crosses.
         float w = PavementWidth, inner = StreetHalfWidth;
-        foreach (int s in new[] { -1, 1 })
+        foreach (int side in new[] { -1, 1 })
         {
-            Pavement(e, new Vec3((-LaneEnd + SideStreetX - inner) * 0.5f, 0, s * (inner + w * 0.5f)), new Vec3(LaneEnd + SideStreetX - inner, 0, w));
-            Pavement(e, new Vec3((LaneEnd + SideStreetX + inner) * 0.5f, 0, s * (inner + w * 0.5f)), new Vec3(LaneEnd - SideStreetX - inner, 0, w));
-            Pavement(e, new Vec3(SideStreetX + s * (inner + w * 0.5f), 0, -(LaneEnd + inner + w) * 0.5f), new Vec3(w, 0, LaneEnd - inner - w));
-            Pavement(e, new Vec3(SideStreetX + s * (inner + w * 0.5f), 0, (LaneEnd + inner + w) * 0.5f), new Vec3(w, 0, LaneEnd - inner - w));
+            Pavement(s, new Vec3((-LaneEnd + SideStreetX - inner) * 0.5f, 0, side * (inner + w * 0.5f)), new Vec3(LaneEnd + SideStreetX - inner, 0, w));
+            Pavement(s, new Vec3((LaneEnd + SideStreetX + inner) * 0.5f, 0, side * (inner + w * 0.5f)), new Vec3(LaneEnd - SideStreetX - inner, 0, w));
+            Pavement(s, new Vec3(SideStreetX + side * (inner + w * 0.5f), 0, -(LaneEnd + inner + w) * 0.5f), new Vec3(w, 0, LaneEnd - inner - w));
+            Pavement(s, new Vec3(SideStreetX + side * (inner + w * 0.5f), 0, (LaneEnd + inner + w) * 0.5f), new Vec3(w, 0, LaneEnd - inner - w));
         }
 
         // Tunnels at the four street ends: traffic comes and goes through them, and they close the town.
-        Tunnel(e, new Vec3(TunnelAt, 0, 0), 90f);
-        Tunnel(e, new Vec3(-TunnelAt, 0, 0), -90f);
-        Tunnel(e, new Vec3(SideStreetX, 0, TunnelAt), 0f);
-        Tunnel(e, new Vec3(SideStreetX, 0, -TunnelAt), 180f);
+        Tunnel(s, new Vec3(TunnelAt, 0, 0), 90f);
+        Tunnel(s, new Vec3(-TunnelAt, 0, 0), -90f);
+        Tunnel(s, new Vec3(SideStreetX, 0, TunnelAt), 0f);
+        Tunnel(s, new Vec3(SideStreetX, 0, -TunnelAt), 180f);
 
         // Street lamps along the main street, on both pavements, their arms over the road.
         for (float x = -108; x <= 108; x += 24)
         {
             if (NearCrossing(x)) continue;
-            TownProps.StreetLamp(e, new Vec3(x, Kerb, 9.4f), 180f);
-            if (MathF.Abs(x + 12 - TractorStart.x) > 12) TownProps.StreetLamp(e, new Vec3(x + 12, Kerb, -9.4f), 0f);   // the car park's way out stays clear
+            TownProps.StreetLamp(e, new Vec3(x, Kerb, 9.4f), 180f, r);
+            if (MathF.Abs(x + 12 - TractorStart.x) > 12) TownProps.StreetLamp(e, new Vec3(x + 12, Kerb, -9.4f), 0f, r);   // the car park's way out stays clear
         }
     }
 
     static bool NearCrossing(float x) => MathF.Abs(x - SideStreetX) < StreetHalfWidth + 6 || MathF.Abs(x - ZebraX) < 4;
 
-    static void Zebra(Engine e, Vec3 centre, bool alongX)
+    static void Zebra(Site s, Vec3 centre, bool alongX)
     {
-        Material white = TownMaterials.Of(e).Marking;
+        Material white = TownMaterials.Of(s.E).Marking;
         for (float t = -StreetHalfWidth + 0.6f; t < StreetHalfWidth; t += 1.2f)
         {
             Vec3 p = alongX ? centre + new Vec3(t, 0, 0) : centre + new Vec3(0, 0, t);
             Vec3 size = alongX ? new Vec3(0.6f, 0.01f, 3.2f) : new Vec3(3.2f, 0.01f, 0.6f);
-            Build.Box(e, "Zebra", null, white, p, size);
+            Build.Box(s.E, "Zebra", s.Root, white, p, size);
         }
     }
 
-    static void Pavement(Engine e, Vec3 centre, Vec3 size)
+    static void Pavement(Site s, Vec3 centre, Vec3 size)
     {
-        TownMaterials m = TownMaterials.Of(e);
-        SceneObject p = Build.Box(e, "Pavement", null, m.Pavement, new Vec3(centre.x, Kerb * 0.5f, centre.z), new Vec3(size.x, Kerb, size.z));
+        TownMaterials m = TownMaterials.Of(s.E);
+        SceneObject p = Build.Box(s.E, "Pavement", s.Root, m.Pavement, new Vec3(centre.x, Kerb * 0.5f, centre.z), new Vec3(size.x, Kerb, size.z));
         p.AddComponent<BoxCollider>().size = Vec3.one;
     }
 
-    static void Tunnel(Engine e, Vec3 mouth, float yaw)
+    static void Tunnel(Site s, Vec3 mouth, float yaw)
     {
-        TownMaterials m = TownMaterials.Of(e);
-        SceneObject root = Build.Empty(e, "Tunnel", null, mouth);
+        TownMaterials m = TownMaterials.Of(s.E);
+        SceneObject root = Build.Empty(s.E, "Tunnel", s.Root, mouth);
         root.Node.localEulerAngles = new Vec3(0, yaw, 0);
-        Build.Box(e, "Portal", root.Node, m.Walls[4], new Vec3(0, 4.5f, 6), new Vec3(28, 9, 12));
-        Build.Box(e, "Mouth", root.Node, m.Tunnel, new Vec3(0, 2.9f, -0.02f), new Vec3(2 * StreetHalfWidth - 0.4f, 5.8f, 0.04f));
+        Build.Box(s.E, "Portal", root.Node, m.Walls[4], new Vec3(0, 4.5f, 6), new Vec3(28, 9, 12));
+        Build.Box(s.E, "Mouth", root.Node, m.Tunnel, new Vec3(0, 2.9f, -0.02f), new Vec3(2 * StreetHalfWidth - 0.4f, 5.8f, 0.04f));
         var wall = root.AddComponent<BoxCollider>();
         wall.size = new Vec3(28, 9, 12);
         wall.center = new Vec3(0, 4.5f, 6);
@@ -151,35 +185,56 @@ public static class TownScene
 
     // ------------------------------------------------------------------ houses
 
-    static void Buildings(Engine e, Town town)
+    static void Buildings(Site s, bool market)
     {
         void House(string name, Vec3 at, float yaw, Vec3 size, int look)
         {
-            TownProps.House(e, name, at, yaw, size, look);
+            TownProps.House(s.E, name, at, yaw, size, look, s.Root);
             bool across = MathF.Abs(MathF.Abs(yaw) - 90f) < 1f;
             float hx = (across ? size.z : size.x) * 0.5f, hz = (across ? size.x : size.z) * 0.5f;
-            town.Map.Add(new MapArea(new Vec2(at.x - hx, at.z - hz), new Vec2(at.x + hx, at.z + hz), MapHouse));
+            s.Area(new Vec2(at.x - hx, at.z - hz), new Vec2(at.x + hx, at.z + hz), MapHouse);
         }
         int n = 0;
-        foreach (int s in new[] { -1, 1 })
+        foreach (int side in new[] { -1, 1 })
         {
             for (float x = -112; x < 112; x += 13f)
             {
                 if (MathF.Abs(x - SideStreetX) < StreetHalfWidth + PavementWidth + 6) continue;
-                if (s < 0 && x > -84 && x < -56) continue;   // the car park
+                if (side < 0 && x > CarParkMin.x - 3 && x < CarParkMax.x + 3) continue;   // the car park
+                if (market && side < 0 && MathF.Abs(x - MarketSquare.x) < 10) continue;   // the market square
                 var size = new Vec3(9 + (n % 3) * 1.5f, 5.5f + (n % 4) * 1.6f, 8 + (n % 2) * 2f);
-                float z = s * (StreetHalfWidth + PavementWidth + 3f + size.z * 0.5f);
-                House("House " + n, new Vec3(x, 0, z), s > 0 ? 180f : 0f, size, n);
+                float z = side * (StreetHalfWidth + PavementWidth + 3f + size.z * 0.5f);
+                House("House " + n, new Vec3(x, 0, z), side > 0 ? 180f : 0f, size, n);
                 n++;
             }
         }
         // Along the side street, beyond the main street's houses.
         for (float z = 40; z < 112; z += 15f)
-            foreach (int s in new[] { -1, 1 })
+            foreach (int side in new[] { -1, 1 })
             {
                 var size = new Vec3(10, 6 + (n % 3) * 1.5f, 9);
-                House("House " + n, new Vec3(SideStreetX + s * (StreetHalfWidth + PavementWidth + 7.5f), 0, (n % 2 == 0 ? 1 : -1) * z), s > 0 ? -90f : 90f, size, n);
+                House("House " + n, new Vec3(SideStreetX + side * (StreetHalfWidth + PavementWidth + 7.5f), 0, (n % 2 == 0 ? 1 : -1) * z), side > 0 ? -90f : 90f, size, n);
                 n++;
+            }
+    }
+
+    /// <summary>The market square: paving south of the main street with a row of stalls under striped awnings on each side.</summary>
+    static void Market(Site s)
+    {
+        Engine e = s.E;
+        TownMaterials m = TownMaterials.Of(e);
+        Vec3 c = MarketSquare;
+        Build.Box(e, "Market Paving", s.Root, m.Pavement, c + new Vec3(0, 0.02f, 0), new Vec3(18, 0.04f, 14));
+        s.Area(new Vec2(c.x - 9, c.z - 7), new Vec2(c.x + 9, c.z + 7), MapPavement);
+        for (int side = -1; side <= 1; side += 2)
+            for (int i = 0; i < 3; i++)
+            {
+                Vec3 at = c + new Vec3(side * 7.2f, 0, -4.5f + i * 4.5f);
+                SceneObject stall = Build.Box(e, "Market Stall", s.Root, m.Door, at + new Vec3(0, 0.5f, 0), new Vec3(1.6f, 1f, 3.4f));
+                stall.AddComponent<BoxCollider>().size = Vec3.one;
+                Build.Box(e, "Awning", s.Root, i % 2 == 0 ? m.CarPaints[0] : m.CarPaints[2], at + new Vec3(-side * 0.2f, 2.3f, 0), new Vec3(2.2f, 0.08f, 3.6f), new Vec3(0, 0, side * 12f));
+                foreach (float dz in new[] { -1.6f, 1.6f })
+                    Build.Box(e, "Awning Post", s.Root, m.PoleMetal, at + new Vec3(-side * 0.9f, 1.1f, dz), new Vec3(0.08f, 2.2f, 0.08f));
             }
     }
 
@@ -192,9 +247,9 @@ public static class TownScene
         public SemaphoreMovementSide Side = null!;
     }
 
-    static SemaphoreMovementSide Side(Engine e, string name, Vec3 centre, Vec3 size, ViewCarSemaphore car, ViewPeopleSemaphore[] people)
+    static SemaphoreMovementSide Side(Site s, string name, Vec3 centre, Vec3 size, ViewCarSemaphore car, ViewPeopleSemaphore[] people)
     {
-        SceneObject o = Build.Empty(e, name, null, centre);
+        SceneObject o = Build.Empty(s.E, name, s.Root, centre);
         var box = o.AddComponent<BoxCollider>();
         box.size = size;
         box.isTrigger = true;
@@ -223,24 +278,27 @@ public static class TownScene
         s.maxFlickCount = 4;
     }
 
-    static void Crossings(Engine e, Town town)
+    static void Crossings(Site s)
     {
+        Engine e = s.E;
+        Town town = s.Town;
+        SceneNode r = s.Root;
         float x = SideStreetX, h = StreetHalfWidth, k = Kerb;
         // The two-way crossing: main street first, then the side street, then everyone on foot.
-        ViewPeopleSemaphore[] west = { TownProps.PeopleHead(e, "Walk West S", new Vec3(x - 9.6f, k, -6.6f), 180f), TownProps.PeopleHead(e, "Walk West N", new Vec3(x - 6.4f, k, 6.6f), 0f) };
-        ViewPeopleSemaphore[] east = { TownProps.PeopleHead(e, "Walk East S", new Vec3(x + 6.4f, k, -6.6f), 180f), TownProps.PeopleHead(e, "Walk East N", new Vec3(x + 9.6f, k, 6.6f), 0f) };
-        ViewPeopleSemaphore[] south = { TownProps.PeopleHead(e, "Walk South W", new Vec3(x - 6.6f, k, -6.4f), -90f), TownProps.PeopleHead(e, "Walk South E", new Vec3(x + 6.6f, k, -9.6f), 90f) };
-        ViewPeopleSemaphore[] north = { TownProps.PeopleHead(e, "Walk North W", new Vec3(x - 6.6f, k, 9.6f), -90f), TownProps.PeopleHead(e, "Walk North E", new Vec3(x + 6.6f, k, 6.4f), 90f) };
-        ViewCarSemaphore eb = TownProps.CarHead(e, "Lights Eastbound", new Vec3(x - 10.5f, k, -h - 1f), 90f);
-        ViewCarSemaphore wb = TownProps.CarHead(e, "Lights Westbound", new Vec3(x + 10.5f, k, h + 1f), -90f);
-        ViewCarSemaphore nb = TownProps.CarHead(e, "Lights Northbound", new Vec3(x + h + 1f, k, -10.5f), 0f);
-        ViewCarSemaphore sb = TownProps.CarHead(e, "Lights Southbound", new Vec3(x - h - 1f, k, 10.5f), 180f);
-        town.Sides.Add(Side(e, "Side West", new Vec3(x - 8, 1, 0), new Vec3(4, 2, 2 * h), eb, west));
-        town.Sides.Add(Side(e, "Side East", new Vec3(x + 8, 1, 0), new Vec3(4, 2, 2 * h), wb, east));
-        town.Sides.Add(Side(e, "Side South", new Vec3(x, 1, -8), new Vec3(2 * h, 2, 4), nb, south));
-        town.Sides.Add(Side(e, "Side North", new Vec3(x, 1, 8), new Vec3(2 * h, 2, 4), sb, north));
+        ViewPeopleSemaphore[] west = { TownProps.PeopleHead(e, "Walk West S", new Vec3(x - 9.6f, k, -6.6f), 180f, r), TownProps.PeopleHead(e, "Walk West N", new Vec3(x - 6.4f, k, 6.6f), 0f, r) };
+        ViewPeopleSemaphore[] east = { TownProps.PeopleHead(e, "Walk East S", new Vec3(x + 6.4f, k, -6.6f), 180f, r), TownProps.PeopleHead(e, "Walk East N", new Vec3(x + 9.6f, k, 6.6f), 0f, r) };
+        ViewPeopleSemaphore[] south = { TownProps.PeopleHead(e, "Walk South W", new Vec3(x - 6.6f, k, -6.4f), -90f, r), TownProps.PeopleHead(e, "Walk South E", new Vec3(x + 6.6f, k, -9.6f), 90f, r) };
+        ViewPeopleSemaphore[] north = { TownProps.PeopleHead(e, "Walk North W", new Vec3(x - 6.6f, k, 9.6f), -90f, r), TownProps.PeopleHead(e, "Walk North E", new Vec3(x + 6.6f, k, 6.4f), 90f, r) };
+        ViewCarSemaphore eb = TownProps.CarHead(e, "Lights Eastbound", new Vec3(x - 10.5f, k, -h - 1f), 90f, r);
+        ViewCarSemaphore wb = TownProps.CarHead(e, "Lights Westbound", new Vec3(x + 10.5f, k, h + 1f), -90f, r);
+        ViewCarSemaphore nb = TownProps.CarHead(e, "Lights Northbound", new Vec3(x + h + 1f, k, -10.5f), 0f, r);
+        ViewCarSemaphore sb = TownProps.CarHead(e, "Lights Southbound", new Vec3(x - h - 1f, k, 10.5f), 180f, r);
+        town.Sides.Add(Side(s, "Side West", new Vec3(x - 8, 1, 0), new Vec3(4, 2, 2 * h), eb, west));
+        town.Sides.Add(Side(s, "Side East", new Vec3(x + 8, 1, 0), new Vec3(4, 2, 2 * h), wb, east));
+        town.Sides.Add(Side(s, "Side South", new Vec3(x, 1, -8), new Vec3(2 * h, 2, 4), nb, south));
+        town.Sides.Add(Side(s, "Side North", new Vec3(x, 1, 8), new Vec3(2 * h, 2, 4), sb, north));
 
-        SceneObject cross = Build.Empty(e, "Crossing", null, new Vec3(x, 0, 0));
+        SceneObject cross = Build.Empty(e, "Crossing", r, new Vec3(x, 0, 0));
         CrossingArea(cross, new Vec3(2 * h, 2, 2 * h));
         var arrow = cross.AddComponent<TogetherArrowSemaphoreSystem>();
         arrow.firstWayCarLights = new[] { eb, wb };
@@ -252,12 +310,12 @@ public static class TownScene
         town.Crossing = arrow;
 
         // The pedestrian crossing: cars and people take turns.
-        ViewPeopleSemaphore[] zebra = { TownProps.PeopleHead(e, "Zebra Walk S", new Vec3(ZebraX - 1.6f, k, -6.6f), 180f), TownProps.PeopleHead(e, "Zebra Walk N", new Vec3(ZebraX + 1.6f, k, 6.6f), 0f) };
-        ViewCarSemaphore zeb = TownProps.CarHead(e, "Zebra Eastbound", new Vec3(ZebraX - 3.5f, k, -h - 1f), 90f);
-        ViewCarSemaphore zwb = TownProps.CarHead(e, "Zebra Westbound", new Vec3(ZebraX + 3.5f, k, h + 1f), -90f);
-        town.Sides.Add(Side(e, "Zebra Side Eastbound", new Vec3(ZebraX, 1, 0), new Vec3(4, 2, 2 * h), zeb, zebra));
-        town.Sides.Add(Side(e, "Zebra Side Westbound", new Vec3(ZebraX, 1, 0), new Vec3(4, 2, 2 * h), zwb, zebra));
-        SceneObject z = Build.Empty(e, "Zebra Crossing", null, new Vec3(ZebraX, 0, 0));
+        ViewPeopleSemaphore[] zebra = { TownProps.PeopleHead(e, "Zebra Walk S", new Vec3(ZebraX - 1.6f, k, -6.6f), 180f, r), TownProps.PeopleHead(e, "Zebra Walk N", new Vec3(ZebraX + 1.6f, k, 6.6f), 0f, r) };
+        ViewCarSemaphore zeb = TownProps.CarHead(e, "Zebra Eastbound", new Vec3(ZebraX - 3.5f, k, -h - 1f), 90f, r);
+        ViewCarSemaphore zwb = TownProps.CarHead(e, "Zebra Westbound", new Vec3(ZebraX + 3.5f, k, h + 1f), -90f, r);
+        town.Sides.Add(Side(s, "Zebra Side Eastbound", new Vec3(ZebraX, 1, 0), new Vec3(4, 2, 2 * h), zeb, zebra));
+        town.Sides.Add(Side(s, "Zebra Side Westbound", new Vec3(ZebraX, 1, 0), new Vec3(4, 2, 2 * h), zwb, zebra));
+        SceneObject z = Build.Empty(e, "Zebra Crossing", r, new Vec3(ZebraX, 0, 0));
         CrossingArea(z, new Vec3(4, 2, 2 * h));
         var one = z.AddComponent<OneWaySemaphoreSystem>();
         one.firstWayCarLights = new[] { zeb, zwb };
@@ -269,40 +327,44 @@ public static class TownScene
 
     // ------------------------------------------------------------------ traffic
 
-    static TrafficLane Lane(Engine e, Town town, string name, Vec3 from, Vec3 to, float limit)
+    static TrafficLane Lane(Site s, string name, Vec3 from, Vec3 to, float limit)
     {
-        var lane = Build.Empty(e, name, null, Vec3.zero).AddComponent<TrafficLane>();
-        lane.points = new[] { from, to };
+        var lane = Build.Empty(s.E, name, null, Vec3.zero).AddComponent<TrafficLane>();
+        lane.points = new[] { s.W(from), s.W(to) };
         lane.speedLimit = limit;
-        town.Lanes.Add(lane);
+        s.Town.Lanes.Add(lane);
         return lane;
     }
 
-    static void Traffic(Engine e, Town town)
+    static void Traffic(Site s)
     {
+        Engine e = s.E;
+        Town town = s.Town;
         float y = 0.02f, L = LaneEnd, x = SideStreetX;
         SemaphoreMovementSide west = town.Sides[0], east = town.Sides[1], south = town.Sides[2], north = town.Sides[3];
         SemaphoreMovementSide zebraEast = town.Sides[4], zebraWest = town.Sides[5];
 
-        TrafficLane eb = Lane(e, town, "Lane Eastbound", new Vec3(-L, y, -1.8f), new Vec3(L, y, -1.8f), 9f);
-        TrafficLane wb = Lane(e, town, "Lane Westbound", new Vec3(L, y, 1.8f), new Vec3(-L, y, 1.8f), 9f);
-        TrafficLane nb = Lane(e, town, "Lane Northbound", new Vec3(x + 1.8f, y, -L), new Vec3(x + 1.8f, y, L), 8f);
-        TrafficLane sb = Lane(e, town, "Lane Southbound", new Vec3(x - 1.8f, y, L), new Vec3(x - 1.8f, y, -L), 8f);
-        TrafficLane ebBike = Lane(e, town, "Bike Lane Eastbound", new Vec3(-L, y, -4.6f), new Vec3(L, y, -4.6f), 5f);
-        TrafficLane wbBike = Lane(e, town, "Bike Lane Westbound", new Vec3(L, y, 4.6f), new Vec3(-L, y, 4.6f), 5f);
+        TrafficLane eb = Lane(s, "Lane Eastbound", new Vec3(-L, y, -1.8f), new Vec3(L, y, -1.8f), 9f);
+        TrafficLane wb = Lane(s, "Lane Westbound", new Vec3(L, y, 1.8f), new Vec3(-L, y, 1.8f), 9f);
+        TrafficLane nb = Lane(s, "Lane Northbound", new Vec3(x + 1.8f, y, -L), new Vec3(x + 1.8f, y, L), 8f);
+        TrafficLane sb = Lane(s, "Lane Southbound", new Vec3(x - 1.8f, y, L), new Vec3(x - 1.8f, y, -L), 8f);
+        TrafficLane ebBike = Lane(s, "Bike Lane Eastbound", new Vec3(-L, y, -4.6f), new Vec3(L, y, -4.6f), 5f);
+        TrafficLane wbBike = Lane(s, "Bike Lane Westbound", new Vec3(L, y, 4.6f), new Vec3(-L, y, 4.6f), 5f);
 
         foreach (TrafficLane l in new[] { eb, ebBike })
         {
-            l.AddStop(new Vec3(ZebraX - 3.5f, 0, l.points[0].z), zebraEast);
-            l.AddStop(new Vec3(x - 10.5f, 0, l.points[0].z), west);
+            float z = l.points[0].z;
+            l.AddStop(new Vec3(s.Origin.x + ZebraX - 3.5f, 0, z), zebraEast);
+            l.AddStop(new Vec3(s.Origin.x + x - 10.5f, 0, z), west);
         }
         foreach (TrafficLane l in new[] { wb, wbBike })
         {
-            l.AddStop(new Vec3(ZebraX + 3.5f, 0, l.points[0].z), zebraWest);
-            l.AddStop(new Vec3(x + 10.5f, 0, l.points[0].z), east);
+            float z = l.points[0].z;
+            l.AddStop(new Vec3(s.Origin.x + ZebraX + 3.5f, 0, z), zebraWest);
+            l.AddStop(new Vec3(s.Origin.x + x + 10.5f, 0, z), east);
         }
-        nb.AddStop(new Vec3(nb.points[0].x, 0, -10.5f), south);
-        sb.AddStop(new Vec3(sb.points[0].x, 0, 10.5f), north);
+        nb.AddStop(new Vec3(nb.points[0].x, 0, s.Origin.z - 10.5f), south);
+        sb.AddStop(new Vec3(sb.points[0].x, 0, s.Origin.z + 10.5f), north);
 
         int n = 0;
         for (int i = 0; i < 6; i++)
@@ -324,11 +386,13 @@ public static class TownScene
 
     // ------------------------------------------------------------------ people
 
-    static void People(Engine e, Town town)
+    static void People(Site s)
     {
+        Engine e = s.E;
+        Town town = s.Town;
         float k = Kerb, x = SideStreetX, h = StreetHalfWidth;
         SemaphoreMovementSide west = town.Sides[0], east = town.Sides[1], south = town.Sides[2], north = town.Sides[3], zebra = town.Sides[4];
-        Vec3 P(float px, float pz) => new(px, k, pz);
+        Vec3 P(float px, float pz) => s.W(px, k, pz);
 
         var walks = Build.Empty(e, "Walk Paths", null, Vec3.zero).AddComponent<WalkPath>();
         town.Walks = walks;
@@ -363,18 +427,21 @@ public static class TownScene
 
     // ------------------------------------------------------------------ signs
 
-    static void Signs(Engine e)
+    static void Signs(Site s)
     {
+        Engine e = s.E;
+        SceneNode r = s.Root;
         Color cyan = new(0.2f, 0.85f, 1f), amber = new(1f, 0.6f, 0.15f), lime = new(0.5f, 1f, 0.35f);
         var signs = new[]
         {
-            TownProps.HoloSign(e, "Holo Sign 0", new Vec3(-60, Kerb, 10.8f), 0f, HoloSign.Sign.MedicalCenter, HoloSign.Frame.Reticle, lime),
-            TownProps.HoloSign(e, "Holo Sign 1", new Vec3(-18, Kerb, -10.8f), 180f, HoloSign.Sign.CCTV_01, HoloSign.Frame.Static01, cyan),
-            TownProps.HoloSign(e, "Holo Sign 2", new Vec3(12, Kerb, 10.8f), 0f, HoloSign.Sign.Danger, HoloSign.Frame.Caution01, amber),
-            TownProps.HoloSign(e, "Holo Sign 3", new Vec3(52, Kerb, -10.8f), 180f, HoloSign.Sign.ElectricShock, HoloSign.Frame.Danger, amber),
-            TownProps.HoloSign(e, "Holo Sign 4", new Vec3(84, Kerb, 10.8f), 0f, HoloSign.Sign.BioHazard, HoloSign.Frame.Quarantine, lime),
-            TownProps.HoloSign(e, "Holo Sign 5", new Vec3(SideStreetX + 11, Kerb, 30), -90f, HoloSign.Sign.Radiation, HoloSign.Frame.Barrier01, cyan),
+            TownProps.HoloSign(e, "Holo Sign 0", new Vec3(-60, Kerb, 10.8f), 0f, HoloSign.Sign.MedicalCenter, HoloSign.Frame.Reticle, lime, r),
+            TownProps.HoloSign(e, "Holo Sign 1", new Vec3(-18, Kerb, -10.8f), 180f, HoloSign.Sign.CCTV_01, HoloSign.Frame.Static01, cyan, r),
+            TownProps.HoloSign(e, "Holo Sign 2", new Vec3(12, Kerb, 10.8f), 0f, HoloSign.Sign.Danger, HoloSign.Frame.Caution01, amber, r),
+            TownProps.HoloSign(e, "Holo Sign 3", new Vec3(52, Kerb, -10.8f), 180f, HoloSign.Sign.ElectricShock, HoloSign.Frame.Danger, amber, r),
+            TownProps.HoloSign(e, "Holo Sign 4", new Vec3(84, Kerb, 10.8f), 0f, HoloSign.Sign.BioHazard, HoloSign.Frame.Quarantine, lime, r),
+            TownProps.HoloSign(e, "Holo Sign 5", new Vec3(SideStreetX + 11, Kerb, 30), -90f, HoloSign.Sign.Radiation, HoloSign.Frame.Barrier01, cyan, r),
         };
+        s.Town.Signs.AddRange(signs);
         var gradients = new[]
         {
             ColorGradient.Between(cyan, new Color(0.4f, 0.5f, 1f)),
@@ -393,14 +460,16 @@ public static class TownScene
 
         var banners = new[]
         {
-            TownProps.HoloBanner(e, "Holo Banner 0", new Vec3(ZebraX - 10, Kerb, 10.8f), 0f, amber),
-            TownProps.HoloBanner(e, "Holo Banner 1", new Vec3(SideStreetX - 16, Kerb, -10.8f), 180f, amber),
-            TownProps.HoloBanner(e, "Holo Banner 2", new Vec3(SideStreetX + 18, Kerb, 10.8f), 0f, amber),
+            TownProps.HoloBanner(e, "Holo Banner 0", new Vec3(ZebraX - 10, Kerb, 10.8f), 0f, amber, r),
+            TownProps.HoloBanner(e, "Holo Banner 1", new Vec3(SideStreetX - 16, Kerb, -10.8f), 180f, amber, r),
+            TownProps.HoloBanner(e, "Holo Banner 2", new Vec3(SideStreetX + 18, Kerb, 10.8f), 0f, amber, r),
         };
-        var animator = Build.Empty(e, "Banner Animator", null, Vec3.zero).AddComponent<AnimateIt>();
+        s.Town.Banners.AddRange(banners);
+        var animator = Build.Empty(e, "Banner Animator", r, Vec3.zero).AddComponent<AnimateIt>();
         animator.banners.AddRange(banners);
         animator.gradient1 = ColorGradient.Between(amber, new Color(1f, 0.2f, 0.15f));
         animator.gradient2 = ColorGradient.Between(new Color(1f, 0.2f, 0.15f), new Color(1f, 0.95f, 0.3f));
         animator.gradient3 = ColorGradient.Between(new Color(1f, 0.95f, 0.3f), amber);
+        s.Town.Animator = animator;
     }
 }

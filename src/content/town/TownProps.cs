@@ -25,10 +25,10 @@ public static class TownProps
     }
 
     /// <summary>A car light head on a pole at <paramref name="position"/>, its lamps facing along <paramref name="yaw"/> (toward the traffic it stops).</summary>
-    public static ViewCarSemaphore CarHead(Engine e, string name, Vec3 position, float yaw)
+    public static ViewCarSemaphore CarHead(Engine e, string name, Vec3 position, float yaw, SceneNode? parent = null)
     {
         TownMaterials m = TownMaterials.Of(e);
-        SceneObject root = Build.Empty(e, name, null, position);
+        SceneObject root = Build.Empty(e, name, parent, position);
         root.Node.localEulerAngles = new Vec3(0, yaw, 0);
         Build.Part(e, "Pole", root.Node, pole.Value, m.PoleMetal, new Vec3(0, 1.6f, 0), new Vec3(0.14f, 3.2f, 0.14f));
         Build.Box(e, "Back", root.Node, m.Housing, new Vec3(0, 3.8f, 0.06f), new Vec3(0.44f, 1.36f, 0.1f));
@@ -45,10 +45,10 @@ public static class TownProps
     }
 
     /// <summary>A pedestrian head (red over green) on a short pole, facing along <paramref name="yaw"/> (toward the people waiting).</summary>
-    public static ViewPeopleSemaphore PeopleHead(Engine e, string name, Vec3 position, float yaw)
+    public static ViewPeopleSemaphore PeopleHead(Engine e, string name, Vec3 position, float yaw, SceneNode? parent = null)
     {
         TownMaterials m = TownMaterials.Of(e);
-        SceneObject root = Build.Empty(e, name, null, position);
+        SceneObject root = Build.Empty(e, name, parent, position);
         root.Node.localEulerAngles = new Vec3(0, yaw, 0);
         Build.Part(e, "Pole", root.Node, pole.Value, m.PoleMetal, new Vec3(0, 1.1f, 0), new Vec3(0.1f, 2.2f, 0.1f));
         var head = root.AddComponent<ViewPeopleSemaphore>();
@@ -102,9 +102,10 @@ public static class TownProps
     /// A holographic sign: "HoloSign/holo_sign" and "HoloSign/holo_frame" panels between the two stands
     /// "StandLeft" and "StandRight", each with "Main", "Top" and "Bottom".
     /// </summary>
-    public static HoloSign HoloSign(Engine e, string name, Vec3 position, float yaw, HoloSign.Sign sign, HoloSign.Frame frame, Color color)
+    public static HoloSign HoloSign(Engine e, string name, Vec3 position, float yaw, HoloSign.Sign sign, HoloSign.Frame frame, Color color,
+        SceneNode? parent = null)
     {
-        SceneObject root = HoloRoot(e, name, position, yaw, 1.25f);
+        SceneObject root = HoloRoot(e, name, position, yaw, 1.25f, parent);
         SceneObject holo = Build.Empty(e, "HoloSign", root.Node, new Vec3(0, 1.7f, 0));
         HoloPanel(e, "holo_sign", holo.Node, Vec3.zero, new Vec3(1.4f, 1f, 1.4f));
         HoloPanel(e, "holo_frame", holo.Node, new Vec3(0, 0, 0.01f), new Vec3(2.2f, 1f, 1.8f));
@@ -126,9 +127,9 @@ public static class TownProps
     }
 
     /// <summary>A holographic banner: the "HoloBanner/holo_frame" strip between two stands.</summary>
-    public static HoloBanner HoloBanner(Engine e, string name, Vec3 position, float yaw, Color color)
+    public static HoloBanner HoloBanner(Engine e, string name, Vec3 position, float yaw, Color color, SceneNode? parent = null)
     {
-        SceneObject root = HoloRoot(e, name, position, yaw, 2.6f);
+        SceneObject root = HoloRoot(e, name, position, yaw, 2.6f, parent);
         SceneObject holo = Build.Empty(e, "HoloBanner", root.Node, new Vec3(0, 2.2f, 0));
         HoloPanel(e, "holo_frame", holo.Node, Vec3.zero, new Vec3(4.8f, 1f, 0.6f));
         var b = root.AddComponent<Game.HoloBanner>();
@@ -143,9 +144,9 @@ public static class TownProps
     static readonly Lazy<Mesh> standPole = new(() => Meshes.Cylinder(0.5f, 1f, 8));
     static readonly Lazy<Mesh> standLamp = new(() => Meshes.Sphere(0.5f, 8, 5));
 
-    static SceneObject HoloRoot(Engine e, string name, Vec3 position, float yaw, float halfWidth)
+    static SceneObject HoloRoot(Engine e, string name, Vec3 position, float yaw, float halfWidth, SceneNode? parent)
     {
-        SceneObject root = Build.Empty(e, name, null, position);
+        SceneObject root = Build.Empty(e, name, parent, position);
         root.Node.localEulerAngles = new Vec3(0, yaw, 0);
         for (int side = -1; side <= 1; side += 2)
         {

@@ -18,7 +18,7 @@ public static class LevelDescriptions
         "Level 4: pick up the forks and carry three pallets of crates to the barn.",
         "Level 5: fill the tipper with stones from the quarry and tip them out on the spoil heap.",
         "Level 6: dig out the drainage pit with the backhoe and lift the clods into the skip.",
-        "Level 7: the market run, down the lane, round the track and through the village street.",
+        "Level 7: the market run, along the dirt road east and through town to the market square.",
         "Level 8: find the farmer in the yard; the cows need six bales of hay.",
         "Level 9: the shepherd has moved the trough again. Bring four bales to wherever it stands.",
         "Level 10: fuel first, then six stones from the quarry to the foot of the hill.",
