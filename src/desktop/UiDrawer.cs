@@ -76,9 +76,17 @@ internal sealed unsafe class UiDrawer : IDisposable
         fixed (byte* f = ps) picture = Raylib.LoadShaderFromMemory(null, (sbyte*)f);
     }
 
+    // Texts of the scene not shown yet (a lesson's prompt, a menu behind a button) at the pixel sizes they will
+    // be drawn at, whose atlases are made ahead, one a frame, so that a text appearing mid-game neither stalls
+    // its frame nor allocates there.
+    readonly List<(UiText text, float pixels)> comingTexts = new();
+    int comingNext, seenCanvases = -1;
+    float seenWidth, seenHeight;
+
     public void Draw(UiSystem ui, GpuResources textures)
     {
         ReadOnlySpan<UiDrawItem> items = ui.DrawItems;
+        PrepareComingText(ui, items.Length > 0);
         if (items.Length == 0) return;
         gpu = textures;
         Rlgl.DrawRenderBatchActive();
@@ -94,6 +102,29 @@ internal sealed unsafe class UiDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
+    }
+
+    void PrepareComingText(UiSystem ui, bool drawing)
+    {
+        if (ui.CanvasVersion != seenCanvases || ui.screenWidth != seenWidth || ui.screenHeight != seenHeight)
+        {
+            seenCanvases = ui.CanvasVersion;
+            seenWidth = ui.screenWidth;
+            seenHeight = ui.screenHeight;
+            ui.CollectTextSizes(comingTexts);
+            comingNext = 0;
+            // The first frame of a scene makes what it shows itself; the rest waits a frame.
+            if (drawing) return;
+        }
+        while (comingNext < comingTexts.Count)
+        {
+            (UiText text, float pixels) = comingTexts[comingNext++];
+            int px = (int)MathF.Round(pixels);
+            if (px < 4 || px > PixelTextLimit || pixelFonts.ContainsKey(px * 2 + (text.bold ? 1 : 0))) continue;
+            PixelFont(text.bold, px);
+            return;
+        }
+        if (comingTexts.Count > 0) comingTexts.Clear();
     }
 
     // ---------------------------------------------------------------- images

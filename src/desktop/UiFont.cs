@@ -71,14 +71,15 @@ internal sealed unsafe class UiFont : IDisposable
     /// </summary>
     public static UiFont? Load(string resourceName, int size, bool distance, string? cacheFolder, Action<string> logError)
     {
-        byte[]? data = ReadResource(resourceName);
-        if (data == null)
+        FontFile? file = FontFile.Of(resourceName);
+        if (file == null)
         {
             logError($"The UI font {resourceName} is missing from the build; text will not be drawn");
             return null;
         }
-        int[] codepoints = Codepoints();
-        string? cacheFile = cacheFolder == null ? null : CachePath(cacheFolder, resourceName, data, codepoints, size, distance);
+        byte[] data = file.Bytes;
+        int[] codepoints = file.Codepoints;
+        string? cacheFile = cacheFolder == null ? null : CachePath(cacheFolder, resourceName, file.Hash, codepoints.Length, size, distance);
         if (cacheFile != null && TryReadCache(cacheFile, codepoints.Length, out Glyph[]? cached, out Image cachedImage))
         {
             Texture2D t = Upload(cachedImage, distance);
@@ -126,12 +127,47 @@ internal sealed unsafe class UiFont : IDisposable
 
     // ---------------------------------------------------------------- the cache
 
-    static string CachePath(string folder, string resourceName, byte[] font, int[] codepoints, int size, bool distance)
+    /// <summary>
+    /// An embedded typeface's bytes, the glyphs it is made into and their hash, read once per process: every
+    /// atlas size of a font needs them, and a text of a new size shown mid-game must not read the file again.
+    /// </summary>
+    sealed class FontFile
+    {
+        static readonly Dictionary<string, FontFile?> files = new();
+
+        public readonly byte[] Bytes;
+        public readonly int[] Codepoints;
+        public readonly byte[] Hash;
+
+        FontFile(byte[] bytes)
+        {
+            Bytes = bytes;
+            Codepoints = MakeCodepoints();
+            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            foreach (int c in Codepoints) hash.AppendData(BitConverter.GetBytes(c));
+            hash.AppendData(bytes);
+            Hash = hash.GetHashAndReset();
+        }
+
+        public static FontFile? Of(string resourceName)
+        {
+            lock (files)
+            {
+                if (!files.TryGetValue(resourceName, out FontFile? f))
+                {
+                    byte[]? bytes = ReadResource(resourceName);
+                    files[resourceName] = f = bytes == null ? null : new FontFile(bytes);
+                }
+                return f;
+            }
+        }
+    }
+
+    static string CachePath(string folder, string resourceName, byte[] fontHash, int codepointCount, int size, bool distance)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(System.Text.Encoding.UTF8.GetBytes($"{CacheMagic}|{size}|{distance}|{AtlasPadding}|{codepoints.Length}|"));
-        foreach (int c in codepoints) hash.AppendData(BitConverter.GetBytes(c));
-        hash.AppendData(font);
+        hash.AppendData(System.Text.Encoding.UTF8.GetBytes($"{CacheMagic}|{size}|{distance}|{AtlasPadding}|{codepointCount}|"));
+        hash.AppendData(fontHash);
         string key = Convert.ToHexString(hash.GetHashAndReset())[..16].ToLowerInvariant();
         string name = Path.GetFileNameWithoutExtension(resourceName.Replace("Furrow.Desktop.fonts.", ""));
         return Path.Combine(folder, "cache", $"font-{name}-{size}{(distance ? "-sdf" : "")}-{key}.atlas");
@@ -214,7 +250,7 @@ internal sealed unsafe class UiFont : IDisposable
         return bytes;
     }
 
-    static int[] Codepoints()
+    static int[] MakeCodepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);

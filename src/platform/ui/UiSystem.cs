@@ -45,10 +45,43 @@ public sealed class UiSystem : EngineSystem
 
     internal void AddCanvas(Canvas c)
     {
-        if (!canvases.Contains(c)) canvases.Add(c);
+        if (canvases.Contains(c)) return;
+        canvases.Add(c);
+        CanvasVersion++;
     }
 
-    internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
+    internal void RemoveCanvas(Canvas c)
+    {
+        if (canvases.Remove(c)) CanvasVersion++;
+    }
+
+    /// <summary>Changes whenever a canvas comes or goes: the texts a drawer may soon be asked for may have changed.</summary>
+    public int CanvasVersion { get; private set; }
+
+    /// <summary>
+    /// Every text under every canvas, shown or hidden, with the height in window pixels it is drawn at when
+    /// upright at the current window size. A drawer uses it to get ready for texts before they appear (a hint
+    /// shown later, a screen opened by a button); it allocates only what the list grows by.
+    /// </summary>
+    public void CollectTextSizes(List<(UiText text, float pixels)> into)
+    {
+        into.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            Canvas c = canvases[i];
+            if (IsInsideAnotherCanvas(c)) continue;
+            CollectTexts(c.Node, c.ScaleFor(screenWidth, screenHeight), true, into);
+        }
+    }
+
+    static void CollectTexts(SceneNode node, float scale, bool isCanvas, List<(UiText, float)> into)
+    {
+        if (!isCanvas) scale *= MathF.Abs(node.localScale.y);
+        IReadOnlyList<Component> comps = node.SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UiText t && !t.destroyed) into.Add((t, t.fontSize * scale));
+        for (int i = 0; i < node.childCount; i++) CollectTexts(node.GetChild(i), scale, false, into);
+    }
 
     protected internal override void AfterFrame()
     {
