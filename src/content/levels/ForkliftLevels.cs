@@ -7,7 +7,7 @@ namespace Furrow.Content;
 /// The forklift family's five levels, all at the farm's depot: a concrete floor west of the lane between the yard
 /// and the ramp. Each asks more than the last: two pallets straight ahead; three carried to the barn; stacks two
 /// high; pallets at the end of a narrow aisle of racks, two of them up on a shelf; and a lorry at the loading dock
-/// to fill against the clock. Every level opens with the forklift at its own start, the job giver just ahead.
+/// to fill against the clock. Every level opens with the forklift at its own start and the job menu.
 /// </summary>
 public static class ForkliftLevels
 {
@@ -60,26 +60,29 @@ public static class ForkliftLevels
         fuel.vehicle = machine.Vehicle;
         fuel.content = machine.Vehicle.fuelTankCapacity;
         ForkliftLoads.Floor(e, n, Depot, DepotSize);
+        // No finish gate to drive into: the last pallet counted reports the level complete.
+        FinishReport report = root.AddComponent<FinishReport>();
+        report.manager = hud.Manager;
+        report.levelIdKey = LevelFamilies.Forklift.IdKey;
 
         int target = TargetOf(index);
-        Vec3 ahead = start + Quat.Euler(0, yaw, 0) * new Vec3(0, 0, 3f);
         switch (index)
         {
             case FirstPallets:
-                Job(e, n, ahead, "Job: your first pallets",
+                Job(e, root, hud, "Job: your first pallets",
                     "Forks right down (F), drive slowly under the pallet ahead until it meets the backrest. Lift a little (R), tilt back (T) and carry it onto the yellow zone.\n\nThen the second pallet, beside the first.");
                 Pallet(e, n, 1, new Vec3(-14f, 0, -9.5f), 0f, Goods.Cartons);
                 Pallet(e, n, 2, new Vec3(-17.5f, 0, -9.5f), 0f, Goods.Sacks);
                 Zone(e, n, new Vec3(-15.5f, 0, 0.5f), new Vec2(6f, 5f), target);
                 break;
             case Barn:
-                Job(e, n, ahead, "Job: feed for the barn",
+                Job(e, root, hud, "Job: feed for the barn",
                     $"The cows' feed stands on {target} pallets at the depot's far side. Take them one at a time to the zone at the barn door, south past the bales.\n\nTurn slowly with a load up: the forklift steers with its back wheels.");
                 for (int i = 0; i < target; i++) Pallet(e, n, i + 1, new Vec3(-30f, 0, -12.5f + i * 4f), 90f, Goods.Sacks);
                 Zone(e, n, new Vec3(-16f, 0, -42f), new Vec2(6f, 7f), target);
                 break;
             case TwoHigh:
-                Job(e, n, ahead, "Job: two high",
+                Job(e, root, hud, "Job: two high",
                     "Four pallets stand in two stacks. Lift the top one off first: forks at 1.00 m (the HEIGHT read-out), drive in, lift, back out.\n\nOr carry a whole stack, gently. The bay is behind the barriers in the far corner.");
                 for (int s = 0; s < 2; s++)
                 {
@@ -90,21 +93,25 @@ public static class ForkliftLevels
                 Bay(e, n, new Vec3(-29f, 0, 0f), new Vec2(5f, 5f), target);
                 break;
             case Aisle:
-                Job(e, n, ahead, "Job: the narrow aisle",
-                    "Four pallets wait at the end of the aisle between the racks: two on the floor, two on the shelf above.\n\nFor the shelf: level the forks, lift them to 1.25 m, drive in, lift a little, back out slowly. Bring all four to the zone on the right.");
+                Job(e, root, hud, "Job: the narrow aisle",
+                    "Four pallets wait at the end of the aisle between the racks: two on the floor, and behind them two on the shelf.\n\nFor the shelf: level the forks, lift them to 1.25 m, drive in, lift a little, back out slowly. All four to the zone on the right.");
                 AisleRacks(e, n);
                 Zone(e, n, new Vec3(-11f, 0, -6f), new Vec2(5f, 6f), target);
                 break;
             default:
-                LorryLevel(e, n, ahead, hud, target);
+                LorryLevel(e, root, hud, target);
                 break;
         }
         return root;
     }
 
-    /// <summary>The job giver and its menu, a few metres ahead of the forklift's start.</summary>
-    static void Job(Engine e, SceneNode n, Vec3 at, string title, string text) =>
-        MissionPrefabs.JobGiver(e, n, at, MissionUi.JobMenu(e, n, title, text));
+    /// <summary>The job menu, opened as the start countdown ends: the job is the first thing the player reads.</summary>
+    static void Job(Engine e, SceneObject root, MissionHudRig hud, string title, string text)
+    {
+        JobAtStart job = root.AddComponent<JobAtStart>();
+        job.menu = MissionUi.JobMenu(e, root.Node, title, text);
+        job.manager = hud.Manager;
+    }
 
     static SceneObject Pallet(Engine e, SceneNode n, int number, Vec3 at, float yaw, Goods goods) =>
         ForkliftLoads.GoodsPallet(e, "Pallet " + number, n, at, yaw, goods);
@@ -133,7 +140,7 @@ public static class ForkliftLevels
 
     /// <summary>
     /// Two rows of full racks facing each other across an aisle three and a half metres wide, and across its far end
-    /// a rack of two bays with the level's pallets: two on the floor under the shelf, two up on it.
+    /// a rack of two bays with two of the level's pallets up on its shelf and two on the floor before it.
     /// </summary>
     static void AisleRacks(Engine e, SceneNode n)
     {
@@ -141,8 +148,8 @@ public static class ForkliftLevels
         Vec3[] end = ForkliftLoads.RackRow(e, "End Rack", n, new Vec3(AisleX, 0, EndZ), 0f, 2, Shelf);
         for (int i = 0; i < end.Length; i++)
         {
-            // Sacks under the shelf: low enough to lift clear of the floor without touching the beam above.
-            Pallet(e, n, 2 * i + 1, end[i], 0f, Goods.Sacks);
+            // The floor pallets stand before the rack and have to go first: the shelf is out of reach behind them.
+            Pallet(e, n, 2 * i + 1, end[i] + new Vec3(0, 0, -1.4f), 0f, i == 0 ? Goods.Sacks : Goods.Cartons);
             Pallet(e, n, 2 * i + 2, end[i] + new Vec3(0, Shelf + 0.005f, 0), 0f, Goods.Crate);
             ForkliftLoads.ShelfMark(e, n, end[i], 0f, Shelf);
         }
@@ -171,9 +178,10 @@ public static class ForkliftLevels
     /// The loading dock: the lorry along the depot's east side, loaded from its left; two pallets on a rack at the
     /// west side, a stack of two in the middle and one left askew up north; the lorry leaves when the time is up.
     /// </summary>
-    static void LorryLevel(Engine e, SceneNode n, Vec3 ahead, MissionHudRig hud, int target)
+    static void LorryLevel(Engine e, SceneObject root, MissionHudRig hud, int target)
     {
-        Job(e, n, ahead, "Job: the lorry leaves at noon",
+        SceneNode n = root.Node;
+        Job(e, root, hud, "Job: the lorry leaves at noon",
             $"Load {target} pallets onto the lorry's bed before it leaves: the clock is on the task plate.\n\nLift the forks above the bed (1.30 m), drive up to its side, and the pallet is aboard. Two are on the rack to the west, two stacked, one up north.");
         kargo zone = ForkliftLoads.Lorry(e, n, new Vec3(-8.6f, 0, -4f), 0f, target, Goods.Cartons);
         // The rack's open face looks east, toward the lorry.
