@@ -485,6 +485,46 @@ public class TractorImplementTests
         w.World.AssertCleanLog();
     }
 
+    public enum LoaderJoint { Arm, Plate, Tilt }
+
+    [Theory]
+    [InlineData(LoaderJoint.Arm, "ArmDown", "ArmUp")]
+    [InlineData(LoaderJoint.Plate, "PlateDump", "PlateCurl")]
+    [InlineData(LoaderJoint.Tilt, "TiltDown", "TiltUp")]
+    public void The_loader_arm_plate_and_fork_tilt_buttons_move_their_joint_both_ways_while_held(LoaderJoint joint, string grow, string fall)
+    {
+        using var w = new ImplementWorld();
+        w.StartEngine();
+        Tractor_01 t = w.T;
+        t.LoaderCap();
+        w.Touch(t.Forks_for_loader);
+        t.Forks(); // the tilt needs the tilting forks on the plate
+        w.World.Frames(2);
+        Func<float> angle = joint switch { LoaderJoint.Arm => () => t.armRot.x, LoaderJoint.Plate => () => t.plateRot.x, _ => () => t.myRotation.x };
+        float speed = joint switch { LoaderJoint.Arm => t.armSpeed, LoaderJoint.Plate => t.plateSpeed, _ => t.Arrow_RotateSpeed };
+        UiSystem ui = UiSystem.Of(w.Engine);
+
+        float Hold(string button, float seconds)
+        {
+            Assert.True(ui.TryFindElement(button, out _, out Vec2 at), button + " is not shown");
+            float before = angle();
+            w.World.PointerMove(at.x, at.y);
+            w.World.Frame();
+            w.World.PointerButton(0, true);
+            w.World.Seconds(seconds);
+            w.World.PointerButton(0, false);
+            w.World.Frames(3);
+            return angle() - before;
+        }
+
+        // Held for half a second each way, the joint moves about as far as its keys would take it in that time.
+        float up = Hold(fall, 0.5f), down = Hold(grow, 0.5f);
+        Assert.InRange(down, 0.4f * speed, 0.6f * speed);
+        Assert.InRange(up, -0.6f * speed, -0.4f * speed);
+        Assert.False(w.Engine.Input.GetKey(LoaderArm) || w.Engine.Input.GetKey(Up) || w.Engine.Input.GetKey(Down), "a key still held after the release");
+        w.World.AssertCleanLog();
+    }
+
     [Fact]
     public void A_missing_implement_reference_is_reported_by_path_and_the_rest_still_works()
     {

@@ -37,6 +37,7 @@ public static class Guidance
         UiImage frame = UiBuilder.Image(canvas, "MiniMap", at, offset ?? new Vec2(-14, -14), new Vec2(size + 8, height + 8),
             new Color(0.05f, 0.06f, 0.07f, 0.75f), pivot: at);
         frame.raycastTarget = false;
+        KeepClear.On(frame);
         UiImage picture = UiBuilder.Image(frame.Node, "MapPicture", UiBuilder.Centre, Vec2.zero, new Vec2(size, height), Color.white);
         // Some 2.5 texels a pixel of the map at the reference size, so the narrow roads stay sharp when the window is larger.
         int wide = Math.Clamp((int)(size * 2.5f), 64, 512);

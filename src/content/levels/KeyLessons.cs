@@ -78,14 +78,18 @@ public sealed class KeyLessons : ScriptComponent
         step.text = lesson < Job ? $"Lesson {lesson + 1} of {Job}" : "Your job";
     }
 
-    /// <summary>The prompt panel at the top middle, under the clock's row, and the lessons on <paramref name="on"/>.</summary>
+    /// <summary>
+    /// The prompt panel at the top middle, under the clock's row, narrow enough to sit between the key help
+    /// and the columns of implement buttons in a 16:9 window (its prompt wraps), and the lessons on <paramref name="on"/>.
+    /// </summary>
     public static KeyLessons Build(Engine e, SceneObject on, PlayerTractorRig player, MissionHudRig hud)
     {
         Canvas c = UiBuilder.Canvas(e, "Lessons UI", 14, on.Node);
-        UiImage plate = UiBuilder.Image(c.Node, "LessonPanel", new Vec2(0.5f, 1f), new Vec2(0, -128), new Vec2(420, 70), new Color(0.07f, 0.2f, 0.1f, 0.85f), UiSprites.Rounded, new Vec2(0.5f, 1f));
+        UiImage plate = UiBuilder.Image(c.Node, "LessonPanel", new Vec2(0.5f, 1f), new Vec2(0, -128), new Vec2(256, 92), new Color(0.07f, 0.2f, 0.1f, 0.85f), UiSprites.Rounded, new Vec2(0.5f, 1f));
         plate.raycastTarget = false;
-        UiText step = UiBuilder.Text(plate.Node, "LessonStep", new Vec2(0.5f, 1f), new Vec2(0, -4), new Vec2(400, 22), "", 16, new Color(1f, 0.84f, 0.3f), pivot: new Vec2(0.5f, 1f));
-        UiText prompt = UiBuilder.Text(plate.Node, "LessonPrompt", new Vec2(0.5f, 0f), new Vec2(0, 8), new Vec2(410, 36), "", 20, Color.white, pivot: new Vec2(0.5f, 0f));
+        KeepClear.On(plate);
+        UiText step = UiBuilder.Text(plate.Node, "LessonStep", new Vec2(0.5f, 1f), new Vec2(0, -4), new Vec2(240, 22), "", 16, new Color(1f, 0.84f, 0.3f), pivot: new Vec2(0.5f, 1f));
+        UiText prompt = UiBuilder.Text(plate.Node, "LessonPrompt", new Vec2(0.5f, 0f), new Vec2(0, 8), new Vec2(244, 56), "", 19, Color.white, pivot: new Vec2(0.5f, 0f));
         prompt.bold = true;
         KeyLessons l = on.AddComponent<KeyLessons>();
         l.drive = player.Drive;

@@ -66,6 +66,7 @@ public static class MissionHud
         // Help: the key help of the dashboard is the kit's help object.
         UiButton help = UiBuilder.Button(root, "HelpButton", UiBuilder.TopRight, new Vec2(-440, -76), new Vec2(44, 44), "?", MenuArt.Stone, Color.white, round, 26, new Vec2(1f, 1f));
         help.AddListener(h.Result.ActiveHelper);
+        foreach (Component part in new Component[] { clockPlate, moneyPlate, help }) KeepClear.On(part); // the button groups go under them
 
         UiButton fuelRetry = UiBuilder.Button(player.OutOfFuel, "FuelRetry", new Vec2(1f, 0.5f), new Vec2(-14, 0), new Vec2(100, 44), "Retry", MenuArt.Harvest, Color.white, round, 22, new Vec2(1f, 0.5f));
         fuelRetry.AddListener(h.Result.Retry);

@@ -30,6 +30,7 @@ public static class MissionUi
         Canvas c = UiBuilder.Canvas(e, "Task UI", 12, parent);
         UiImage plate = UiBuilder.Image(c.Node, "TaskPlate", UiBuilder.TopRight, new Vec2(-16, -128), new Vec2(300, 44), new Color(0.06f, 0.08f, 0.06f, 0.65f), UiSprites.Rounded, new Vec2(1f, 1f));
         plate.raycastTarget = false;
+        KeepClear.On(plate);
         UiText label = UiBuilder.Text(plate.Node, "TaskCount", UiBuilder.Centre, Vec2.zero, new Vec2(290, 44), "", 24, Color.white);
         label.bold = true;
         TaskProgress p = plate.SceneObject.AddComponent<TaskProgress>();

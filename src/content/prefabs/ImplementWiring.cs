@@ -115,13 +115,21 @@ public static class ImplementWiring
         p.Bucket.AddListener(drive.BucketLoader);
         p.ForkliftForks.AddListener(drive.ForkliftForksLoader);
         p.Forks.AddListener(drive.Forks);
-        ArmsWiring.Hold(p.Tilt, drive.Arrow_Rot);
+        // The arm, the plate and the fork tilt move only while their keys are held (no operation a button could
+        // call), so their buttons hold the same keys: the select key and the direction key.
+        p.ArmUp.holdKeys = new[] { drive.KeyAB1, drive.KeyBAK1 };
+        p.ArmDown.holdKeys = new[] { drive.KeyAB1, drive.KeyFOR1 };
+        p.PlateCurl.holdKeys = new[] { drive.KeyAB2, drive.KeyBAK2 };
+        p.PlateDump.holdKeys = new[] { drive.KeyAB2, drive.KeyFOR2 };
+        p.TiltUp.holdKeys = new[] { drive.Arrow_Rotate_keyA_B, drive.Arrow_Rotate_keyB };
+        p.TiltDown.holdKeys = new[] { drive.Arrow_Rotate_keyA_B, drive.Arrow_Rotate_keyA };
         p.RearLift.AddListener(drive.LiftBackControl);
         p.FrontLiftArms.AddListener(drive.LiftForwordControl);
 
         GroupsFollowImplements groups = drive.SceneObject.AddComponent<GroupsFollowImplements>();
         groups.implements = new[] { i.Backhoe.Backhoe, l.Loader, i.Shovel.Shovel };
         groups.groups = new[] { p.BackhoeGroup, p.LoaderGroup, p.ShovelGroup };
+        groups.stack = p.LoaderGroup.Node.Parent!.SceneObject.GetComponent<ButtonGroupStack>();
         foreach (SceneObject g in groups.groups) g.SetActive(false);
     }
 

@@ -154,6 +154,7 @@ public static class LevelScene
         reset.wheels = m.Wheels;
         UiButton resetButton = UiBuilder.Button(ui.Node, "ResetButton", UiBuilder.TopRight, new Vec2(-494, -76), new Vec2(96, 44), "RESET", MenuArt.Stone, Color.white, UiSprites.Rounded, 20, new Vec2(1f, 1f));
         resetButton.AddListener(reset.Reset);
+        foreach (Component part in new Component[] { plate, menu, resetButton }) KeepClear.On(part); // the button groups go under them
         helpLine?.Invoke(VehicleReset.HelpLine);
         foreach (LevelStart start in levels.GetComponentsInChildren<LevelStart>(includeInactive: true))
             start.reset = reset;

@@ -7,13 +7,19 @@ public sealed class GroupsFollowImplements : ScriptComponent
 {
     public SceneObject[] implements = [];
     public SceneObject[] groups = [];
+    /// <summary>Lays the groups out again as soon as one shows or hides, so none is drawn a frame where it was.</summary>
+    [Optional] public ButtonGroupStack? stack;
 
     protected override void OnLateFrame()
     {
+        bool changed = false;
         for (int i = 0; i < implements.Length && i < groups.Length; i++)
         {
             bool on = implements[i].activeSelf;
-            if (groups[i].activeSelf != on) groups[i].SetActive(on);
+            if (groups[i].activeSelf == on) continue;
+            groups[i].SetActive(on);
+            changed = true;
         }
+        if (changed) stack?.Arrange();
     }
 }

@@ -12,7 +12,7 @@ public static class ImplementHelp
         "IMPLEMENTS: start the engine, press IMPLEMENTS\n" +
         "Hold a select key with  I up  or  K down\n" +
         "Loader  U arm   J bucket   M fork tilt   G hitch / drop\n" +
-        "  drive into an attachment; bucket down into a stone scoops it\n" +
+        "  G hitches what you drive into; the bucket scoops stones\n" +
         "Shovel  U blade      Lifts  L up / down\n" +
         "X  the controls to the backhoe and back\n" +
         "Backhoe  1 2 paws   3 swing   4 boom   5 dipper   6 grab";
@@ -29,6 +29,7 @@ public static class ImplementHelp
         UiImage panel = UiBuilder.Image(helpPanel, "ImplementHelpPanel", UiBuilder.BottomLeft, new Vec2(0, -6), size,
             new Color(0.04f, 0.05f, 0.06f, 0.6f), Sprite.Of(DashboardArt.Panel), pivot: UiBuilder.TopLeft);
         panel.raycastTarget = false;
+        KeepClear.On(panel);
         return UiBuilder.Text(panel.Node, "ImplementHelp", UiBuilder.TopLeft, new Vec2(Pad, -Pad), size - new Vec2(2 * Pad, 2 * Pad),
             Text, FontSize, new Color(1f, 0.95f, 0.78f, 0.95f), TextAnchor.UpperLeft);
     }

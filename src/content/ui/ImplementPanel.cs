@@ -16,7 +16,9 @@ public sealed class ImplementPanelRig
     public SceneObject BackhoeGroup = null!, LoaderGroup = null!, ShovelGroup = null!;
     public UiButton PawLeftUp = null!, PawLeftDown = null!, PawRightUp = null!, PawRightDown = null!;
     public UiButton BoomUp = null!, BoomDown = null!, DipperOut = null!, DipperIn = null!, GrabOpen = null!, GrabClose = null!;
-    public UiButton BladeUp = null!, BladeDown = null!, Tilt = null!;
+    public UiButton BladeUp = null!, BladeDown = null!;
+    // The loader's arm and plate and the fork tilt: screen keys holding the joint's select and direction keys.
+    public UiButton ArmUp = null!, ArmDown = null!, PlateCurl = null!, PlateDump = null!, TiltUp = null!, TiltDown = null!;
     public UiButton Bucket = null!, ForkliftForks = null!, Forks = null!;
     public UiButton RearLift = null!, FrontLiftArms = null!;
 }
@@ -83,6 +85,7 @@ public static class ImplementPanel
             img.enabled = on;
             t.enabled = on;
             Follow(img);
+            KeepClear.On(img);
             return img;
         }
         Color front = new(0.2f, 0.5f, 0.25f, 0.9f), rear = new(0.75f, 0.55f, 0.1f, 0.9f);
@@ -98,9 +101,31 @@ public static class ImplementPanel
         prompt.bold = true;
         p.HitchPrompt.enabled = false;
         prompt.enabled = false;
+        KeepClear.On(p.HitchPrompt);
         Follow(p.HitchPrompt);
 
-        // Joint and attachment buttons on the right, above the gauges: backhoe in the left column, the front in the right one.
+        // Joint and attachment buttons on the right, one group per implement, laid out by the stack under the
+        // level's clock and above the gauges.
+        ButtonGroupStack stack = ButtonGroupStack.Of(dash);
+        SceneNode loader = Group(root, "LoaderButtons", "LOADER (hold)", new Vec2(-12, -60), 6, panel);
+        p.LoaderGroup = loader.SceneObject;
+        (p.ArmUp, p.ArmDown) = Pair(loader, 0, "ARM", "UP", "DOWN", panel);
+        (p.PlateCurl, p.PlateDump) = Pair(loader, 1, "PLATE", "CURL", "DUMP", panel);
+        (p.TiltUp, p.TiltDown) = Pair(loader, 2, "FORK TILT", "UP", "DOWN", panel);
+        Name(p.ArmUp, "ArmUp"); Name(p.ArmDown, "ArmDown");
+        Name(p.PlateCurl, "PlateCurl"); Name(p.PlateDump, "PlateDump");
+        Name(p.TiltUp, "TiltUp"); Name(p.TiltDown, "TiltDown");
+        p.Bucket = Wide(loader, 3, "BucketButton", "BUCKET  hitch / drop", panel);
+        p.ForkliftForks = Wide(loader, 4, "ForkliftForksButton", "PALLET FORKS  hitch / drop", panel);
+        p.Forks = Wide(loader, 5, "ForksButton", "TILT FORKS  hitch / drop", panel);
+        stack.Add(loader);
+
+        SceneNode shovel = Group(root, "ShovelButtons", "SHOVEL (hold)", new Vec2(-12, -60), 1, panel);
+        p.ShovelGroup = shovel.SceneObject;
+        (p.BladeUp, p.BladeDown) = Pair(shovel, 0, "BLADE", "UP", "DOWN", panel);
+        Name(p.BladeUp, "BladeUp"); Name(p.BladeDown, "BladeDown");
+        stack.Add(shovel);
+
         SceneNode hoe = Group(root, "BackhoeButtons", "BACKHOE (hold)", new Vec2(-264, -60), 5, panel);
         p.BackhoeGroup = hoe.SceneObject;
         (p.PawLeftUp, p.PawLeftDown) = Pair(hoe, 0, "LEFT PAW", "UP", "DOWN", panel);
@@ -113,22 +138,13 @@ public static class ImplementPanel
         Name(p.BoomUp, "BoomUp"); Name(p.BoomDown, "BoomDown");
         Name(p.DipperOut, "DipperOut"); Name(p.DipperIn, "DipperIn");
         Name(p.GrabOpen, "GrabOpen"); Name(p.GrabClose, "GrabClose");
+        stack.Add(hoe);
 
-        SceneNode loader = Group(root, "LoaderButtons", "LOADER ATTACHMENTS", new Vec2(-12, -60), 4, panel);
-        p.LoaderGroup = loader.SceneObject;
-        p.Bucket = Wide(loader, 0, "BucketButton", "BUCKET  hitch / drop", panel);
-        p.ForkliftForks = Wide(loader, 1, "ForkliftForksButton", "PALLET FORKS  hitch / drop", panel);
-        p.Forks = Wide(loader, 2, "ForksButton", "TILT FORKS  hitch / drop", panel);
-        p.Tilt = Wide(loader, 3, "TiltButton", "TILT (hold; M+I/K sets way)", panel);
-
-        SceneNode shovel = Group(root, "ShovelButtons", "SHOVEL (hold)", new Vec2(-12, -60), 1, panel);
-        p.ShovelGroup = shovel.SceneObject;
-        (p.BladeUp, p.BladeDown) = Pair(shovel, 0, "BLADE", "UP", "DOWN", panel);
-        Name(p.BladeUp, "BladeUp"); Name(p.BladeDown, "BladeDown");
-
-        SceneNode lifts = Group(root, "LiftButtons", "LIFTS", new Vec2(-12, -270), 2, panel);
-        p.RearLift = Wide(lifts, 0, "RearLiftButton", "REAR LIFT  up / down", panel);
-        p.FrontLiftArms = Wide(lifts, 1, "FrontLiftArmsButton", "FRONT LIFT  up / down", panel);
+        // One row, so it still fits under a tall group in a 16:9 window.
+        SceneNode lifts = Group(root, "LiftButtons", "LIFTS (up / down)", new Vec2(-12, -270), 1, panel);
+        (p.RearLift, p.FrontLiftArms) = Pair(lifts, 0, "LIFT", "REAR", "FRONT", panel);
+        Name(p.RearLift, "RearLiftButton"); Name(p.FrontLiftArms, "FrontLiftArmsButton");
+        stack.Add(lifts, rank: 1); // always shown: after the implements' and the trailers' groups
 
         LabelsFollowImages labels = dash.Canvas.SceneObject.AddComponent<LabelsFollowImages>();
         labels.images = followImages.ToArray();
@@ -136,11 +152,11 @@ public static class ImplementPanel
         return p;
     }
 
-    const float GroupWidth = 244f, Inner = 8f;
+    const float GroupWidth = ButtonGroupStack.ColumnWidth, Inner = 8f, TitleHeight = 26f;
 
     internal static SceneNode Group(SceneNode root, string name, string title, Vec2 topRight, int rows, Sprite panel)
     {
-        float h = 30 + rows * (ButtonHeight + RowGap) + 6;
+        float h = TitleHeight + rows * (ButtonHeight + RowGap) + 4;
         UiImage back = UiBuilder.Image(root, name, UiBuilder.TopRight, topRight, new Vec2(GroupWidth, h), GroupColor, panel);
         back.raycastTarget = false;
         UiText t = UiBuilder.Text(back.Node, "Title", UiBuilder.TopLeft, new Vec2(Inner, -4), new Vec2(GroupWidth - 2 * Inner, 24), title, 15, Caption, TextAnchor.MiddleLeft);
@@ -148,7 +164,7 @@ public static class ImplementPanel
         return back.Node;
     }
 
-    static float RowY(int row) => -30 - row * (ButtonHeight + RowGap);
+    static float RowY(int row) => -TitleHeight - row * (ButtonHeight + RowGap);
 
     internal static (UiButton a, UiButton b) Pair(SceneNode group, int row, string label, string a, string b, Sprite panel)
     {

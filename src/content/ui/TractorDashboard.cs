@@ -43,6 +43,7 @@ public static class TractorDashboard
 
         UiImage back = UiBuilder.Image(root, "Panel", UiBuilder.BottomRight, new Vec2(-12, 12), new Vec2(520, 214), PanelColor, panel);
         back.raycastTarget = false;
+        KeepClear.On(back);
         SceneNode p = back.Node;
 
         (UiImage dialA, d.GaugeNeedleA) = Gauge(p, "GaugeA", new Vec2(100, 112), 180, DashboardArt.Dial, "km/h", DashboardArt.ScaleA);
@@ -91,6 +92,7 @@ public static class TractorDashboard
             "E  start / stop engine\nW S / arrows  throttle\nA D / arrows  steer\nLeft Shift  brake\nB  boost\n" +
             "C  chase / orbit camera (chase first)\nRight Shift  hold the orbit camera\nDrag  look round    Wheel  zoom\n" +
             "H  hide this help");
+        KeepClear.On(d.Help.Node.Parent!.SceneObject.GetComponent<UiImage>()!);
         return d;
     }
 

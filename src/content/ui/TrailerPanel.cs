@@ -24,20 +24,27 @@ public static class TrailerPanel
         var shown = new List<SceneObject>();
         var groups = new List<SceneObject>();
 
+        ButtonGroupStack stack = ButtonGroupStack.Of(dash);
         Trailer_5 m = trailers[0].GetComponent<Trailer_5>()!;
-        SceneNode g = ImplementPanel.Group(root, "MultiArmButtons", "MULTI-ARM (hold; Z+I/K spins)", new Vec2(-264, -60), 10, panel);
+        // The multi-arm machine's ten parts in two groups of five, so each fits a column above the gauges.
+        SceneNode g = ImplementPanel.Group(root, "MultiArmButtons", "MULTI-ARM (hold; Z+I/K spins)", new Vec2(-264, -60), 5, panel);
         Pair(g, 0, "TURRET  R", "LEFT", "RIGHT", () => { m.arronRot = true; m.Arrow_Rot(); }, () => { m.arronRot = false; m.Arrow_Rot(); }, panel);
         Pair(g, 1, "BOOM  T", "UP", "DOWN", () => { m.arronRot_1 = true; m.Arrow_Rot_1(); }, () => { m.arronRot_1 = false; m.Arrow_Rot_1(); }, panel);
         Pair(g, 2, "DIPPER  Y", "OUT", "IN", () => { m.arronRot_2 = true; m.Arrow_Rot_2(); }, () => { m.arronRot_2 = false; m.Arrow_Rot_2(); }, panel);
         Pair(g, 3, "TELESC.  F", "OUT", "IN", () => { m.arron_3_key = true; m.Arron_3(); }, () => { m.arron_3_key = false; m.Arron_3(); }, panel);
         Pair(g, 4, "WRIST  V", "UP", "DOWN", () => { m.arronRot_4 = true; m.Arrow_Rot_4(); }, () => { m.arronRot_4 = false; m.Arrow_Rot_4(); }, panel);
-        Pair(g, 5, "JAWS  N", "OPEN", "CLOSE", () => { m.arronRot_5 = true; m.Arrow_Rot_5(); }, () => { m.arronRot_5 = false; m.Arrow_Rot_5(); }, panel);
-        Pair(g, 6, "L PAW  7", "OUT", "IN", () => { m.arron_keyL = true; m.LapaL(); }, () => { m.arron_keyL = false; m.LapaL(); }, panel);
-        Pair(g, 7, "R PAW  8", "OUT", "IN", () => { m.arron_keyR = true; m.LapaR(); }, () => { m.arron_keyR = false; m.LapaR(); }, panel);
-        Pair(g, 8, "L FOOT  9", "DOWN", "UP", () => { m.arron_keyL_up = true; m.LapaL_Up_Down(); }, () => { m.arron_keyL_up = false; m.LapaL_Up_Down(); }, panel);
-        Pair(g, 9, "R FOOT  0", "DOWN", "UP", () => { m.arron_keyR_up = true; m.LapaR_Up_Down(); }, () => { m.arron_keyR_up = false; m.LapaR_Up_Down(); }, panel);
-        shown.Add(trailers[0]);
-        groups.Add(g.SceneObject);
+        SceneNode g2 = ImplementPanel.Group(root, "MultiArmFeetButtons", "MULTI-ARM JAWS AND PAWS", new Vec2(-264, -60), 5, panel);
+        Pair(g2, 0, "JAWS  N", "OPEN", "CLOSE", () => { m.arronRot_5 = true; m.Arrow_Rot_5(); }, () => { m.arronRot_5 = false; m.Arrow_Rot_5(); }, panel);
+        Pair(g2, 1, "L PAW  7", "OUT", "IN", () => { m.arron_keyL = true; m.LapaL(); }, () => { m.arron_keyL = false; m.LapaL(); }, panel);
+        Pair(g2, 2, "R PAW  8", "OUT", "IN", () => { m.arron_keyR = true; m.LapaR(); }, () => { m.arron_keyR = false; m.LapaR(); }, panel);
+        Pair(g2, 3, "L FOOT  9", "DOWN", "UP", () => { m.arron_keyL_up = true; m.LapaL_Up_Down(); }, () => { m.arron_keyL_up = false; m.LapaL_Up_Down(); }, panel);
+        Pair(g2, 4, "R FOOT  0", "DOWN", "UP", () => { m.arron_keyR_up = true; m.LapaR_Up_Down(); }, () => { m.arron_keyR_up = false; m.LapaR_Up_Down(); }, panel);
+        foreach (SceneNode n in new[] { g, g2 })
+        {
+            shown.Add(trailers[0]);
+            groups.Add(n.SceneObject);
+            stack.Add(n);
+        }
 
         foreach ((int index, string title, string part, string a, string b) in new[]
         {
@@ -50,11 +57,13 @@ public static class TrailerPanel
             Pair(tg, 0, part, a, b, () => { t.arronRot = true; t.Arrow_Rot(); }, () => { t.arronRot = false; t.Arrow_Rot(); }, panel);
             shown.Add(trailers[index]);
             groups.Add(tg.SceneObject);
+            stack.Add(tg);
         }
 
         GroupsFollowImplements follow = dash.Canvas.SceneObject.AddComponent<GroupsFollowImplements>();
         follow.implements = shown.ToArray();
         follow.groups = groups.ToArray();
+        follow.stack = stack;
         foreach (SceneObject o in groups) o.SetActive(false);
 
         // The trailer keys on a glass panel of their own under the implement keys, shown and hidden with them.
@@ -74,6 +83,7 @@ public static class TrailerPanel
         UiImage back = UiBuilder.Image(under, name, beside ? UiBuilder.TopRight : UiBuilder.BottomLeft, beside ? new Vec2(6, 0) : new Vec2(0, -6), size,
             new Color(0.04f, 0.05f, 0.06f, 0.6f), Sprite.Of(DashboardArt.Panel), pivot: UiBuilder.TopLeft);
         back.raycastTarget = false;
+        KeepClear.On(back);
         UiText text = UiBuilder.Text(back.Node, "Text", UiBuilder.TopLeft, new Vec2(pad, -pad), size - new Vec2(2 * pad, 2 * pad),
             help, font, new Color(1f, 0.95f, 0.78f, 0.95f), TextAnchor.UpperLeft);
         text.raycastTarget = false;

@@ -55,6 +55,14 @@ public sealed class InputState
     readonly byte[] holdCount = new byte[KeyCount];
     int firstKeyDown = -1;
 
+    // On-screen keys: the game keys the on-screen button under the pointer holds (see UiButton.holdKeys). The
+    // UI names them after its frame and they go down and up at the next frame's start, as a device's keys do;
+    // they are no device events, so a recording keeps the pointer that pressed them and not the keys too.
+    public const int MaxScreenKeys = 8;
+    int[]? screenKeysNext;
+    readonly int[] screenDown = new int[MaxScreenKeys];
+    int screenDownCount;
+
     readonly float[] padAxes = new float[PadAxisCount];
     bool padConnected;
     float frameDt;
@@ -250,6 +258,32 @@ public sealed class InputState
         Push(new InputEvent(InputEventKind.PadAxis, (int)axis, v, 0f));
     }
 
+    /// <summary>
+    /// The game keys on-screen controls hold from the next frame on, until told otherwise (null: none). At most
+    /// <see cref="MaxScreenKeys"/> are taken; the array is read then, not copied, so it must not change meanwhile.
+    /// </summary>
+    internal void HoldScreenKeys(int[]? keys) => screenKeysNext = keys;
+
+    void ApplyScreenKeys()
+    {
+        int[]? next = screenKeysNext;
+        int nextCount = next is null ? 0 : Math.Min(next.Length, MaxScreenKeys);
+        for (int i = screenDownCount - 1; i >= 0; i--)
+        {
+            int code = screenDown[i];
+            if (next is not null && Array.IndexOf(next, code, 0, nextCount) >= 0) continue;
+            ReleaseGame(code);
+            screenDown[i] = screenDown[--screenDownCount];
+        }
+        for (int i = 0; i < nextCount; i++)
+        {
+            int code = next![i];
+            if ((uint)code >= KeyCount || Array.IndexOf(screenDown, code, 0, screenDownCount) >= 0) continue;
+            screenDown[screenDownCount++] = code;
+            PressGame(code);
+        }
+    }
+
     // ---- routing ----
 
     /// <summary>
@@ -299,6 +333,7 @@ public sealed class InputState
         while (applied < queue.Count && !SecondEdge(queue[applied])) Apply(queue[applied++]);
         if (applied == queue.Count) queue.Clear();
         else queue.RemoveRange(0, applied);
+        ApplyScreenKeys();
 
         vertical.Update(held, unscaledDt);
         horizontal.Update(held, unscaledDt);
@@ -436,6 +471,8 @@ public sealed class InputState
         Array.Clear(deviceHeld);
         Array.Clear(holdCount);
         Array.Clear(padAxes);
+        screenKeysNext = null;
+        screenDownCount = 0;
         padConnected = false;
         firstKeyDown = -1;
         heldCount = 0;

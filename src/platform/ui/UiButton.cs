@@ -18,6 +18,15 @@ public sealed class UiButton : Component
     public Color pressedColor = new(0.75f, 0.75f, 0.75f, 1f);
     public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
 
+    /// <summary>
+    /// Game keys the button holds down while the pointer holds it down over it, as if they were held on the
+    /// keyboard: an on-screen key for controls that are read as keys (a joint that moves while two keys are
+    /// held). They go down in the frame after the press and up in the frame after the release or after the
+    /// pointer leaves the button, so even a quick click holds them for a frame. At most
+    /// <see cref="InputState.MaxScreenKeys"/>; none by default.
+    /// </summary>
+    public int[] holdKeys = Array.Empty<int>();
+
     /// <summary>The pointer is over the button (and nothing above it catches the pointer).</summary>
     public bool isHovered { get; internal set; }
 

@@ -87,12 +87,15 @@ public sealed class UiSystem : EngineSystem
     {
         Layout();
         ProcessPointer();
+        UiButton? b = pressedButton;
+        Engine.Input.HoldScreenKeys(b is not null && b.holdKeys.Length > 0 && b.isHovered && b.IsInteractable() ? b.holdKeys : null);
     }
 
     protected internal override void SceneChanged()
     {
         SetHovered(null);
         SetPressed(null);
+        Engine.Input.HoldScreenKeys(null);
         clickTarget = null;
         clickName = null;
     }

@@ -179,4 +179,47 @@ public class UiButtonTests
         ui.Ui.Layout();
         Assert.Equal(button.disabledColor, g.stateTint);
     }
+
+    // What the game saw of the two keys a screen key holds, frame by frame: held, went down, went up.
+    static string Keys(UiFixture ui)
+    {
+        InputState i = ui.Engine.Input;
+        static string One(InputState i, KeyCode k) => (i.GetKey(k) ? "h" : "-") + (i.GetKeyDown(k) ? "d" : "") + (i.GetKeyUp(k) ? "u" : "");
+        return One(i, KeyCode.U) + " " + One(i, KeyCode.I);
+    }
+
+    [Fact]
+    public void A_screen_key_holds_its_keys_from_the_frame_after_the_press_to_the_frame_after_the_release_or_leaving()
+    {
+        var (ui, button, calls) = Setup();
+        using var _ui = ui;
+        button.holdKeys = new[] { (int)KeyCode.U, (int)KeyCode.I };
+        var seen = new List<string>();
+        ui.MoveTo(ui.Pixel(Centre.x, Centre.y));
+        ui.Press(true); seen.Add(Keys(ui));                       // the press: the UI sees it after the frame
+        ui.Frame(); seen.Add(Keys(ui));                           // both keys go down
+        ui.Down(KeyCode.U); ui.Frame(); seen.Add(Keys(ui));       // the keyboard's U as well: no second edge
+        ui.MoveTo(ui.Pixel(Outside.x, Outside.y)); seen.Add(Keys(ui)); // slid off: the UI lets go after this frame
+        ui.Frame(); seen.Add(Keys(ui));                           // I goes up, U stays with the keyboard
+        ui.MoveTo(ui.Pixel(Centre.x, Centre.y)); ui.Frame(); seen.Add(Keys(ui)); // back on while still held
+        ui.Up(KeyCode.U); ui.Press(false); seen.Add(Keys(ui));    // keyboard U up, pointer up: the screen still holds both
+        ui.Frame(); seen.Add(Keys(ui));                           // and lets go of both
+        Assert.Equal(new[] { "- -", "hd hd", "h h", "h h", "h -u", "h hd", "h h", "-u -u" }, seen);
+        Assert.Equal(new[] { "go" }, calls); // the release over it is still a click
+    }
+
+    [Theory]
+    [InlineData(false, true)]  // not interactable
+    [InlineData(true, false)]  // no keys of its own: a plain button
+    public void Only_an_interactable_screen_key_holds_keys(bool interactable, bool keys)
+    {
+        var (ui, button, _) = Setup();
+        using var _ui = ui;
+        button.interactable = interactable;
+        if (keys) button.holdKeys = new[] { (int)KeyCode.U, (int)KeyCode.I };
+        ui.MoveTo(ui.Pixel(Centre.x, Centre.y));
+        ui.Press(true);
+        ui.Frames(2);
+        Assert.Equal("- -", Keys(ui));
+    }
 }

@@ -1,0 +1,110 @@
+using Furrow.Platform;
+
+namespace Furrow.Content;
+
+/// <summary>
+/// Lays the dashboard's button groups (each implement's and each trailer's) out in columns from the right
+/// edge of the screen: each column runs from under whatever shows above it at the top (the level's title,
+/// clock, money, task count, the lesson, the tractor's notices: every <see cref="KeepClear"/>) to above
+/// whatever shows at the bottom (the gauges, the map). The shown groups go in their order into the first
+/// column with room, so a tall window holds more in a column and no two groups, nor a group and a marked
+/// part, ever lie on each other, whatever is mounted or hitched together.
+/// </summary>
+public sealed class ButtonGroupStack : ScriptComponent
+{
+    public const float Right = 12f, Gap = 8f, ColumnWidth = 244f, Margin = 12f;
+    const int MostColumns = 8;
+
+    public Canvas canvas = null!;
+    /// <summary>The groups in the order they are placed (the lifts, always shown, last).</summary>
+    public List<UiRect> groups = new();
+    public List<KeepClear> keepClear = new();
+
+    readonly List<int> ranks = new();
+    readonly float[] columnEnd = new float[MostColumns], columnLimit = new float[MostColumns];
+
+    public static ButtonGroupStack Of(DashboardRig dash)
+    {
+        SceneObject o = dash.Canvas.SceneObject;
+        ButtonGroupStack? s = o.GetComponent<ButtonGroupStack>();
+        if (s is not null) return s;
+        s = o.AddComponent<ButtonGroupStack>();
+        s.canvas = dash.Canvas;
+        s.keepClear = o.Engine.SceneShared<KeepClear.Marks>().all;
+        return s;
+    }
+
+    /// <summary>Adds a group; one of a higher rank is placed after every group of a lower one.</summary>
+    public void Add(SceneNode group, int rank = 0)
+    {
+        int at = groups.Count;
+        while (at > 0 && ranks[at - 1] > rank) at--;
+        groups.Insert(at, group.SceneObject.GetComponent<UiRect>()!);
+        ranks.Insert(at, rank);
+    }
+
+    protected override void OnLateFrame() => Arrange();
+
+    /// <summary>Places the shown groups for the window's present size and what shows around them.</summary>
+    public void Arrange()
+    {
+        UiSystem ui = UiSystem.Of(Engine);
+        float w = ui.screenWidth, h = ui.screenHeight, s = canvas.ScaleFor(w, h);
+        int columns = 0;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            UiRect g = groups[i];
+            if (!g.SceneObject.activeSelf) continue;
+            float height = g.sizeDelta.y * s;
+            int c = 0;
+            while (c < columns && columnEnd[c] + height > columnLimit[c]) c++;
+            // None has room: open columns further left until one does (one may run past a shorter obstacle),
+            // as far as the window's left edge; with none, the column with the most room left takes it.
+            while (c == columns && columns < MostColumns && OpenColumn(columns, w, h, s))
+            {
+                columns++;
+                if (columnEnd[c] + height > columnLimit[c]) c++;
+            }
+            if (c >= columns) c = Roomiest(columns);
+            var at = new Vec2(-Right - c * (ColumnWidth + Gap), -columnEnd[c] / s);
+            if (g.anchoredPosition != at) g.anchoredPosition = at;
+            columnEnd[c] += height + Gap * s;
+        }
+    }
+
+    int Roomiest(int columns)
+    {
+        int best = 0;
+        for (int c = 1; c < columns; c++)
+            if (columnLimit[c] - columnEnd[c] > columnLimit[best] - columnEnd[best]) best = c;
+        return best;
+    }
+
+    /// <summary>Where column <paramref name="c"/> starts and ends, in window pixels from the top; false when it would pass the window's left edge.</summary>
+    bool OpenColumn(int c, float w, float h, float s)
+    {
+        float right = w - (Right + c * (ColumnWidth + Gap)) * s, left = right - ColumnWidth * s;
+        if (left < 0f && c > 0) return false;
+        float top = Margin * s, bottom = h - Margin * s;
+        for (int i = 0; i < keepClear.Count; i++)
+        {
+            KeepClear k = keepClear[i];
+            if (k == null || !k.Shown) continue;
+            (float x0, float y0, float x1, float y1) = ScreenBox(k.rect);
+            if (x1 <= left || x0 >= right || y1 <= y0) continue;
+            // What sits in the upper half pushes the column's start down, what sits in the lower half its end up.
+            if (y0 + y1 < h) top = MathF.Max(top, y1 + Gap * s);
+            else bottom = MathF.Min(bottom, y0 - Gap * s);
+        }
+        columnEnd[c] = top;
+        columnLimit[c] = bottom;
+        return true;
+    }
+
+    static (float x0, float y0, float x1, float y1) ScreenBox(UiRect r)
+    {
+        UiBox b = r.rect;
+        Vec2 a = r.screenMatrix.Apply(new Vec2(b.x, b.y)), c = r.screenMatrix.Apply(new Vec2(b.x + b.width, b.y + b.height));
+        return (MathF.Min(a.x, c.x), MathF.Min(a.y, c.y), MathF.Max(a.x, c.x), MathF.Max(a.y, c.y));
+    }
+}

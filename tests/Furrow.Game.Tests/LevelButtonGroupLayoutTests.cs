@@ -1,0 +1,85 @@
+using Furrow.Content;
+using Furrow.Platform;
+
+namespace Furrow.Game.Tests;
+
+/// <summary>
+/// A level's dashboard with implements mounted and a trailer on the hitch at once: every button group lies
+/// inside the window, clear of the others, of the clock, money, title and task count at the top right, and
+/// of the gauges.
+/// </summary>
+[Collection("class-wide fields")]
+public sealed class LevelButtonGroupLayoutTests
+{
+    public enum Rig { LoaderAndMultiArm, BackhoeAndMultiArm, ShovelAndTipper, BackhoeLoaderAndCrane }
+
+    public static TheoryData<int, int, Rig> Cases()
+    {
+        var data = new TheoryData<int, int, Rig>();
+        foreach (var (w, h) in new[] { (800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1080), (3840, 2160) })
+            foreach (Rig r in Enum.GetValues<Rig>())
+                data.Add(w, h, r);
+        return data;
+    }
+
+    // What a level shows round the groups: the top right's plates and buttons, the first level's lesson, the map.
+    static readonly string[] Hud = { "ClockPlate", "MoneyPlate", "TaskPlate", "TitlePlate", "MenuButton", "ResetButton", "HelpButton", "LessonPanel", "MiniMap" };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Button_groups_keep_clear_of_each_other_the_level_hud_and_the_gauges(int width, int height, Rig rig)
+    {
+        using var w = new TestWorld(SceneCatalog.RegisterAll, OyunScene.Name);
+        w.Engine.Window.SetSize(width, height);
+        w.Tap(PlayerTractor.StartKey);
+        w.Seconds(5f); // past the start countdown, when the lesson shows
+        Tractor_01 t = w.Engine.FindFirst<Tractor_01>()!;
+        switch (rig)
+        {
+            case Rig.LoaderAndMultiArm: t.OnTrailer_1(); t.LoaderCap(); break;
+            case Rig.BackhoeAndMultiArm: t.OnTrailer_1(); t.LoaderBack_B(); break;
+            case Rig.ShovelAndTipper: t.OnTrailer_2(); t.ShovelOn(); break;
+            case Rig.BackhoeLoaderAndCrane: t.OnTrailer_3(); t.LoaderBack_B(); t.LoaderCap(); break;
+        }
+        w.Frames(3);
+
+        UiSystem ui = UiSystem.Of(w.Engine);
+        ui.Layout();
+        var groups = new List<(string name, UiBox box)>();
+        var fixedParts = new List<(string name, UiBox box)>();
+        foreach (UiDrawItem it in ui.DrawItems)
+        {
+            SceneObject o = it.graphic.SceneObject;
+            if (!it.graphic.isActiveAndEnabled || it.graphic is not UiImage) continue;
+            UiBox box = Bounds(it);
+            if (o.name.EndsWith("Buttons") && o.Node.Parent?.SceneObject.GetComponent<Canvas>() is not null) groups.Add((o.Path, box));
+            else if (Array.IndexOf(Hud, o.name) >= 0 || o.Path.EndsWith("Dashboard/Panel")) fixedParts.Add((o.Path, box));
+        }
+        int expected = rig switch { Rig.LoaderAndMultiArm => 4, Rig.BackhoeAndMultiArm => 4, Rig.ShovelAndTipper => 3, _ => 4 };
+        Assert.Equal(expected, groups.Count); // the implement's, the trailer's (the multi-arm has two) and the lifts
+        Assert.Equal(Hud.Length + 1, fixedParts.Count); // each of them and the gauges' panel
+
+        foreach (var (name, b) in groups)
+            Assert.True(b.x >= -0.5f && b.y >= -0.5f && b.x + b.width <= width + 0.5f && b.y + b.height <= height + 0.5f,
+                $"{name} lies outside the {width}x{height} window");
+        for (int i = 0; i < groups.Count; i++)
+        {
+            for (int j = i + 1; j < groups.Count; j++)
+                Assert.False(Overlap(groups[i].box, groups[j].box), $"{groups[i].name} and {groups[j].name} overlap at {width}x{height}");
+            foreach (var f in fixedParts)
+                Assert.False(Overlap(groups[i].box, f.box), $"{groups[i].name} lies over {f.name} at {width}x{height}");
+        }
+        w.AssertCleanLog();
+    }
+
+    static bool Overlap(UiBox a, UiBox b) =>
+        MathF.Min(a.x + a.width, b.x + b.width) - MathF.Max(a.x, b.x) > 0.5f && MathF.Min(a.y + a.height, b.y + b.height) - MathF.Max(a.y, b.y) > 0.5f;
+
+    /// <summary>The item's rectangle in window pixels.</summary>
+    static UiBox Bounds(UiDrawItem it)
+    {
+        UiBox r = it.rect;
+        Vec2 a = it.screenMatrix.Apply(new Vec2(r.x, r.y)), b = it.screenMatrix.Apply(new Vec2(r.x + r.width, r.y + r.height));
+        return new UiBox(MathF.Min(a.x, b.x), MathF.Min(a.y, b.y), MathF.Abs(b.x - a.x), MathF.Abs(b.y - a.y));
+    }
+}
