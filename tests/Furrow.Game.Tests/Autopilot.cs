@@ -269,6 +269,8 @@ sealed class Autopilot
         w.Frame();
     }
 
+    public static void Note(string line) => Trace1(line);
+
     static void Trace1(string line)
     {
         if (Trace) Console.WriteLine(line);
@@ -360,4 +362,34 @@ sealed class Autopilot
         Assert.True(tank.fuelTankContent > before + 20f, $"the purchase put {tank.fuelTankContent - before} L in the tank");
         Click("FuelClose");
     }
+
+    /// <summary>Holds two keys together for a while (a joint's select key and a direction key).</summary>
+    public void HoldKeys(KeyCode a, KeyCode b, float seconds)
+    {
+        w.Down(a);
+        w.Down(b);
+        w.Seconds(seconds);
+        w.Up(a);
+        w.Up(b);
+        w.Frame();
+    }
+
+    public Vec3 Position => Tractor.position;
+    public Vec3 Forward => Tractor.forward;
+
+    /// <summary>
+    /// Drives along the line through <paramref name="point"/> in the way <paramref name="dir"/>: closes on it
+    /// and follows it, aiming <paramref name="lookahead"/> metres on, until <paramref name="done"/>.
+    /// </summary>
+    public void FollowLine(Vec3 point, Vec3 dir, Func<bool> done, float maxSeconds, float topSpeed = 3f, float lookahead = 4f, string what = "the line")
+    {
+        Vec3 u = Flat(dir).normalized, p0 = Flat(point);
+        DriveToward(() => p0 + u * (Vec3.Dot(Flat(Tractor.position) - p0, u) + lookahead), done, maxSeconds, topSpeed, what);
+    }
+
+    /// <summary>How far along <paramref name="dir"/> from <paramref name="point"/> the tractor stands.</summary>
+    public float Along(Vec3 point, Vec3 dir) => Vec3.Dot(Flat(Tractor.position) - Flat(point), Flat(dir).normalized);
+
+    /// <summary>Straight back for a while, no stop at the end but the brake.</summary>
+    public void BackUp(float seconds) => Reverse(seconds);
 }

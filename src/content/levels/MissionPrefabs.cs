@@ -140,4 +140,20 @@ public static class MissionPrefabs
         t.finis = shows;
         return t;
     }
+
+    /// <summary>
+    /// The bay round a pad of <paramref name="pad"/>: a row of lights on each side, just off the pad, that come on while the player's vehicle is in the bay, whose finish trigger reports the
+    /// level complete when the vehicle drives in, as the finish gate of a level without a pad does.
+    /// </summary>
+    public static TriggerFrontBack Bay(Engine e, string name, SceneNode parent, Vec3 centre, Vec2 pad)
+    {
+        MissionMaterials m = MissionMaterials.Of(e);
+        SceneObject lights = Build.Empty(e, "BayLights", parent, centre);
+        float sx = pad.x * 0.5f + 0.6f, sz = pad.y * 0.5f - 1f;
+        for (int s = -1; s <= 1; s += 2)
+            for (int k = 0; k < 3; k++)
+                Build.Box(e, "Light " + (s < 0 ? "L" : "R") + k, lights.Node, m.BayLight, new Vec3(s * sx, 0.15f, -sz + k * sz), new Vec3(0.3f, 0.3f, 0.3f));
+        lights.SetActive(false);
+        return FinishGate(e, name, parent, centre, new Vec2(pad.x + 2f, pad.y + 4f), lights, posts: false);
+    }
 }

@@ -59,8 +59,7 @@ public static class OyunLevels
         const float zoneZ = 36f;
         kargo zone = MissionPrefabs.DropZone(e, n, new Vec3(0, 0, zoneZ), new Vec2(8f, 8f), target);
         MissionUi.Progress(e, n, zone, "Rocks");
-        SceneObject bay = BayLights(e, n, zoneZ);
-        MissionPrefabs.FinishGate(e, "UnloadingBay", n, new Vec3(0, 0, zoneZ), new Vec2(10f, 12f), bay, posts: false);
+        MissionPrefabs.Bay(e, "UnloadingBay", n, new Vec3(0, 0, zoneZ), new Vec2(8f, 8f));
 
         // Three rocks in a row in a railed lane that keeps them in front of the tractor.
         RockLane(e, n, 12f, zoneZ - 4f);
@@ -89,17 +88,6 @@ public static class OyunLevels
         }
     }
 
-    static SceneObject BayLights(Engine e, SceneNode n, float zoneZ)
-    {
-        MissionMaterials m = MissionMaterials.Of(e);
-        SceneObject bay = Content.Build.Empty(e, "BayLights", n, new Vec3(0, 0, zoneZ));
-        for (int s = -1; s <= 1; s += 2)
-            for (int k = 0; k < 3; k++)
-                Content.Build.Box(e, "Light " + (s < 0 ? "L" : "R") + k, bay.Node, m.BayLight, new Vec3(s * 4.6f, 0.15f, -3f + k * 3f), new Vec3(0.3f, 0.3f, 0.3f));
-        bay.SetActive(false);
-        return bay;
-    }
-
     static void PavingLevel(Engine e, SceneNode n, int index, int target)
     {
         MissionMaterials m = MissionMaterials.Of(e);
@@ -112,8 +100,7 @@ public static class OyunLevels
         MissionUi.Progress(e, n, spot, "Hot mix");
         // The works bay round the spot, as round the rock zone: its lights come on while the tractor is in it,
         // and driving in reports the level complete, as the finish of every other level does.
-        SceneObject bay = BayLights(e, n, spotZ);
-        MissionPrefabs.FinishGate(e, "PavingBay", n, new Vec3(0, 0, spotZ), new Vec2(10f, 12f), bay, posts: false);
+        MissionPrefabs.Bay(e, "PavingBay", n, new Vec3(0, 0, spotZ), new Vec2(8f, 8f));
 
         // The depot's hot mix waits in one of three places, chosen when the level opens. Each row of blocks
         // points at the paving spot: pushed from its end the row goes in whole, where a row at a slant to the

@@ -142,6 +142,7 @@ public static class TraktorLevels
     {
         kargo zone = MissionPrefabs.DropZone(e, n, at, size, target);
         MissionUi.Progress(e, n, zone, noun);
+        MissionPrefabs.Bay(e, "UnloadingBay", n, at, size);
         return zone;
     }
 
