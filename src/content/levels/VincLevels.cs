@@ -63,13 +63,13 @@ public static class VincLevels
         {
             case FirstLift:
                 // The first crate waits right under the hook as the crane starts, the second a little to its left;
-                // the zone is a quarter turn to the right, within reach without driving.
+                // the zone is ahead on the right, within reach without driving and in sight of the camera behind.
                 Apron(e, n, new Vec3(2f, 0, 2f), new Vec2(20f, 18f));
                 Crate(e, n, "Crate 1", new Vec3(0, 0, 5.48f), 0f, CrateSize, m.BlueCrate, 300f);
                 Crate(e, n, "Crate 2", new Vec3(-2.3f, 0, 5.1f), 20f, CrateSize, m.RedCrate, 300f);
-                zone = Zone(e, n, new Vec3(6.8f, 0, -1.3f), new Vec2(5f, 5f), target);
+                zone = Zone(e, n, new Vec3(5.2f, 0, 3.1f), new Vec2(5f, 5f), target);
                 title = "Job: your first lift";
-                text = $"Put the {target} crates on the yellow zone on your right.\n\n" +
+                text = $"Put the {target} crates on the yellow zone ahead on your right.\n\n" +
                        "Z lowers the hook onto a crate, Space takes it, X lifts it.\nQ / E turn the crane. Lower the crate onto the zone: it is counted there.";
                 break;
             case Flatbed:
