@@ -254,6 +254,26 @@ public class VincLevelTests
         w.AssertCleanLog();
     }
 
+    /// <summary>The reset key with a load on the hook: the crane lets it go first, so it is not dragged back with the hook.</summary>
+    [Fact]
+    public void The_reset_lets_go_of_the_load_and_puts_the_crane_back_at_its_start()
+    {
+        using var w = new TestWorld(SceneCatalog.RegisterAll, VincScene.Name);
+        new Autopilot(w).Click("JobOk");
+        var crane = new CranePilot(w);
+        CraneHook hook = w.Engine.FindFirst<CraneHook>()!;
+        RigidBody crate = w.Engine.FindAll<RigidBody>().First(b => b.SceneObject.name == "Crate 1");
+        crane.Take(crate.Node.position);
+        Assert.True(hook.isHolding);
+        w.Tap(VehicleReset.Key);
+        w.Seconds(1.5f);
+        Assert.False(hook.isHolding);
+        Vec3 at = w.Engine.FindWithTag("Player")!.Node.position, start = VincLevels.Origins[VincLevels.FirstLift];
+        Assert.True(MathF.Abs(at.x - start.x) < 0.5f && MathF.Abs(at.z - start.z) < 0.5f, $"the crane is at {at}, its level starts at {start}");
+        Assert.True(crate.Node.position.y < 0.6f, $"the crate was let go, yet it is {crate.Node.position.y} m up");
+        w.AssertCleanLog();
+    }
+
     /// <summary>
     /// Every later level can be finished with the crane's keys: each load is lifted high, driven to, taken, driven
     /// to the zone (on a deck, behind a wall, up on a wall or a roof) and lowered onto it until the level is done.
