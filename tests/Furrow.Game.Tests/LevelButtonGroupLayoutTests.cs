@@ -31,6 +31,8 @@ public sealed class LevelButtonGroupLayoutTests
     {
         using var w = new TestWorld(SceneCatalog.RegisterAll, OyunScene.Name);
         w.Engine.Window.SetSize(width, height);
+        w.Frames(2);
+        Assert.True(w.Click("JobOk")); // the job menu the level opens with, read
         w.Tap(PlayerTractor.StartKey);
         w.Seconds(5f); // past the start countdown, when the lesson shows
         Tractor_01 t = w.Engine.FindFirst<Tractor_01>()!;

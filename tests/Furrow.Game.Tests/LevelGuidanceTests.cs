@@ -32,12 +32,11 @@ public class LevelGuidanceTests
     {
         using TestWorld w = Level(0);
         TaskGuidance task = w.Engine.FindFirst<TaskGuidance>()!;
-        Assert.Equal("job", Current(w)?.label);
         Assert.NotNull(w.Engine.FindFirst<GuidanceArrow>());
         Assert.NotNull(w.Engine.FindFirst<MiniMap>());
 
-        task.job!.ismenu.SetActive(true);
-        w.Frame();
+        // The job giver's menu opened as the level did, so the arrow is on the loads from the start.
+        Assert.True(task.job!.ismenu.activeSelf);
         Assert.Equal("load", Current(w)?.label);
 
         // A rock just ahead of the tractor is on its way: the zone is where to go now.
@@ -71,8 +70,11 @@ public class LevelGuidanceTests
     {
         using TestWorld w = Level(0);
         KeyLessons lessons = w.Engine.FindFirst<KeyLessons>()!;
-        // The prompt waits under the start countdown, then asks for the engine.
-        w.Until(() => lessons.panel.activeSelf, 6, "the lesson panel never showed");
+        // The prompt waits while the job is read, even after the start countdown, then asks for the engine.
+        w.Seconds(5f);
+        Assert.False(lessons.panel.activeSelf, "the lesson showed over the job menu");
+        Assert.True(w.Click("JobOk"));
+        w.Until(() => lessons.panel.activeSelf, 2, "the lesson panel never showed");
         Assert.Equal(KeyLessons.StartEngine, lessons.lesson);
         Assert.Equal("Press E to start the engine", lessons.prompt.text);
         w.Hold(KeyCode.W, 0.5f);
@@ -108,7 +110,10 @@ public class LevelGuidanceTests
         Assert.True(root.activeSelf);
         isver job = Assert.Single(root.GetComponentsInChildren<isver>());
         Assert.Contains(job.ismenu.GetComponentsInChildren<UiText>(includeInactive: true), t => t.text.Length > 40);
-        Assert.Equal("job", Current(w)?.label);
+        // A job giver just ahead of the start opens its menu as the level starts; one waiting elsewhere is driven to.
+        bool ahead = (job.Node.position - w.Engine.FindWithTag("Player")!.Node.position).magnitude < 10f;
+        Assert.True(ahead == job.ismenu.activeSelf, $"level {id + 1}: the job giver {(ahead ? "ahead" : "away")}, its menu {(job.ismenu.activeSelf ? "open" : "closed")} at the start");
+        if (!ahead) Assert.Equal("job", Current(w)?.label);
 
         // Finished by a drop zone with loads enough in the layout chosen, or by a finish gate that shows the result screen.
         kargo[] zones = root.GetComponentsInChildren<kargo>().Where(k => k.kargosayisi > 0).ToArray();

@@ -17,6 +17,8 @@ public sealed class KeyLessons : ScriptComponent
     public SceneObject panel = null!;
     /// <summary>The start countdown: the prompt waits under it until it has gone.</summary>
     [Optional] public SceneObject? countdown;
+    /// <summary>The level's job menu: the prompt waits while the job is being read.</summary>
+    [Optional] public SceneObject? jobMenu;
     /// <summary>How long the last prompt stays.</summary>
     public float lastFor = 8f;
 
@@ -32,7 +34,7 @@ public sealed class KeyLessons : ScriptComponent
     protected override void OnFrame()
     {
         if (lesson >= Count) return;
-        bool clear = countdown == null || !countdown.activeInHierarchy;
+        bool clear = (countdown == null || !countdown.activeInHierarchy) && (jobMenu == null || !jobMenu.activeInHierarchy);
         if (panel.activeSelf != clear) panel.SetActive(clear);
         float dt = Time.FrameTime;
         shownFor += dt;
@@ -98,6 +100,7 @@ public sealed class KeyLessons : ScriptComponent
         l.step = step;
         l.panel = c.SceneObject;
         l.countdown = hud.Countdown;
+        l.jobMenu = on.GetComponentInChildren<isver>(includeInactive: true)?.ismenu;
         return l;
     }
 }

@@ -93,7 +93,14 @@ public static class MissionPrefabs
         return a;
     }
 
-    /// <summary>The job giver: a farmer by a notice board; the volume across the lane opens the job menu.</summary>
+    /// <summary>
+    /// The job giver: a farmer by a notice board just ahead of where the level starts; its volume across the
+    /// lane reaches back over the start, so the job menu opens as the level does, before the first drive, and
+    /// not again as the tractor passes the farmer.
+    /// </summary>
+    /// <summary>How far the job giver's volume reaches back from 1 m past the farmer: over a start 8 m behind him.</summary>
+    public const float JobGiverReach = 14f;
+
     public static isver JobGiver(Engine e, SceneNode parent, Vec3 at, SceneObject menu)
     {
         MissionMaterials m = MissionMaterials.Of(e);
@@ -110,8 +117,8 @@ public static class MissionPrefabs
         Build.Box(e, "BoardFrame", n, pal.Wood, new Vec3(-5.8f, 1.7f, 0.02f), new Vec3(1.45f, 1.05f, 0.04f));
         BoxCollider volume = g.AddComponent<BoxCollider>();
         volume.isTrigger = true;
-        volume.center = new Vec3(0, 1.5f, 0);
-        volume.size = new Vec3(8f, 3f, 2f);
+        volume.center = new Vec3(0, 1.5f, -JobGiverReach / 2 + 1f);
+        volume.size = new Vec3(8f, 3f, JobGiverReach);
         isver j = g.AddComponent<isver>();
         j.ismenu = menu;
         return j;

@@ -13,6 +13,11 @@ public static class MissionUi
     public static SceneObject JobMenu(Engine e, SceneNode parent, string title, string text)
     {
         Canvas c = UiBuilder.Canvas(e, "Job UI", 20, parent);
+        // A shade over the screen so the job stands out from the help, the lessons and the countdown under it;
+        // it lets the pointer through, so the dashboard still works while the job is read.
+        UiImage shade = UiBuilder.Image(c.Node, "JobShade", UiBuilder.Centre, Vec2.zero, Vec2.zero, new Color(0f, 0f, 0f, 0.4f));
+        shade.GetComponent<UiRect>()!.Stretch();
+        shade.raycastTarget = false;
         UiImage panel = UiBuilder.Image(c.Node, "JobMenu", UiBuilder.Centre, new Vec2(0, 40), new Vec2(600, 320), Ink, UiSprites.Rounded, UiBuilder.Centre);
         UiText head = UiBuilder.Text(panel.Node, "JobTitle", new Vec2(0.5f, 1f), new Vec2(0, -22), new Vec2(560, 44), title, 32, Gold, pivot: new Vec2(0.5f, 1f));
         head.bold = true;

@@ -109,6 +109,7 @@ public static class TractorDashboard
         UiImage panel = UiBuilder.Image(root, "HelpPanel", UiBuilder.TopLeft, new Vec2(10, -10), size + new Vec2(2 * HelpPad, 2 * HelpPad),
             new Color(0.04f, 0.05f, 0.06f, 0.6f), Sprite.Of(DashboardArt.Panel));
         panel.raycastTarget = false;
+        HelpFold.Build(root, panel);
         return UiBuilder.Text(panel.Node, "Help", UiBuilder.TopLeft, new Vec2(HelpPad, -HelpPad), size,
             text, FontSize, new Color(1f, 1f, 1f, 0.95f), TextAnchor.UpperLeft);
     }
