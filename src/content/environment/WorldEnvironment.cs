@@ -85,6 +85,9 @@ public static class WorldEnvironment
         return false;
     }
 
+    /// <summary>Whether a point is within the town's footprint.</summary>
+    public static bool InTown(Vec3 p) => In(p, TownMin, TownMax, 0f);
+
     static bool In(Vec3 p, Vec2 min, Vec2 max, float margin) =>
         p.x > min.x - margin && p.x < max.x + margin && p.z > min.y - margin && p.z < max.y + margin;
 

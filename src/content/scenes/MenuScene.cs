@@ -124,6 +124,7 @@ public static class MenuScene
         if (id > prefs.GetInt(SaveKeys.TruckLevelNum)) rig.Screens.ShowLevelSelect();
         else
         {
+            LoadingPictures.PrepareLaunch(rig.Loader.Engine, LevelFamilies.Main, id);
             rig.Loader.SelectLevel(id);
             LevelDescriptions.ShowIfLaunched(rig.Loader, LevelFamilies.Main, id);
         }
@@ -187,8 +188,9 @@ public static class MenuScene
             {
                 UiButton b = UiBuilder.Button(panel.Node, family.ButtonName(id), UiBuilder.TopLeft, new Vec2(250 + id * 72, y), new Vec2(62, 64),
                     (id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), MenuArt.Leaf, Color.white, UiSprites.Rounded, 28, new Vec2(0f, 0.5f));
-                b.AddListener(selectors[f], id);
                 int levelId = id;
+                b.AddListener(() => LoadingPictures.PrepareLaunch(loader.Engine, family, levelId));
+                b.AddListener(selectors[f], id);
                 b.AddListener(() => LevelDescriptions.ShowIfLaunched(loader, family, levelId));
                 UiImage mark = UiBuilder.Image(b.Node, "Lock", new Vec2(1f, 1f), new Vec2(6, 6), new Vec2(26, 26), MenuArt.Ink, MenuArt.Padlock, new Vec2(1f, 1f));
                 mark.raycastTarget = false;

@@ -1,11 +1,14 @@
+using Furrow.Game;
 using Furrow.Platform;
 
 namespace Furrow.Content;
 
 /// <summary>
-/// The pictures behind the loading screen, drawn in code in the game's flat farm look: a sky, rolling
-/// hills, a field, and the silhouette of what the level is about. The loading screen's configuration
-/// names them; <see cref="Install"/> tells the resources which names exist.
+/// The pictures behind the loading screen. Each level has its own, a view of its place in the world rendered
+/// by the bench's "pictures" mode and shipped as a small PNG ("pictures/level-oyun-7.png"); the families'
+/// records name the pictures drawn here in code in the game's flat farm look (a sky, rolling hills, a field and
+/// the silhouette of what the family is about), which also stand in for a level picture that cannot be read.
+/// <see cref="Install"/> tells the resources which names exist.
 /// </summary>
 public static class LoadingPictures
 {
@@ -33,12 +36,72 @@ public static class LoadingPictures
         ["loading-fields"] = () => fields.Value,
     };
 
-    /// <summary>Makes the names known to this engine's resources (the pictures are drawn when first used).</summary>
+    /// <summary>Makes the names known to this engine's resources (the pictures are drawn or read when first used).</summary>
     public static void Install(Engine engine)
     {
         ResourceLibrary library = ResourceLibrary.Of(engine);
         foreach (var pair in ByName)
             if (!library.HasPicture(pair.Key)) library.AddPicture(pair.Key, pair.Value);
+        foreach (LevelFamily family in LevelFamilies.All)
+            for (int id = 0; id < family.LevelCount; id++)
+            {
+                string name = LevelPictureName(family, id);
+                if (library.HasPicture(name)) continue;
+                LevelFamily f = family;
+                library.AddPicture(name, () => ReadLevelPicture(engine, library, name, f));
+            }
+    }
+
+    // ------------------------------------------------------------------ each level's own picture
+
+    /// <summary>The folder beside the program's resources that holds the level pictures ("NAME.png").</summary>
+    public const string LevelPictureFolder = "pictures";
+
+    /// <summary>The name of level id <paramref name="id"/>'s picture: "level-" + the family's record + "-" + the level's number from 1.</summary>
+    public static string LevelPictureName(LevelFamily family, int id) =>
+        "level-" + family.Record + "-" + (id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Where the picture named <paramref name="name"/> is read from.</summary>
+    public static string LevelPicturePath(ResourceLibrary library, string name) => Path.Combine(library.Folder, LevelPictureFolder, name + ".png");
+
+    /// <summary>The family's own drawn picture, standing in for a level picture that cannot be read.</summary>
+    static Sprite FamilyPicture(LevelFamily family) => ByName[family.Record switch
+    {
+        "vinc" => "loading-crane-yard",
+        "forklift" => "loading-warehouse",
+        "traktor" => "loading-fields",
+        _ => "loading-farm-morning",
+    }]();
+
+    static Sprite ReadLevelPicture(Engine engine, ResourceLibrary library, string name, LevelFamily family)
+    {
+        string path = LevelPicturePath(library, name);
+        string? why = null;
+        Texture? t = null;
+        try
+        {
+            t = File.Exists(path) ? PngCodec.ToTexture(File.ReadAllBytes(path), name, out why) : null;
+            if (!File.Exists(path)) why = "there is no file " + LevelPictureFolder + "/" + name + ".png";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { why = e.Message; }
+        if (t != null) return Sprite.Of(t, name);
+        // Made once per name and engine, so this is said once; the family's drawn picture takes its place.
+        engine.Log.Info($"Loading picture \"{name}\" not available ({why}); the plain picture stands in");
+        return FamilyPicture(family);
+    }
+
+    /// <summary>
+    /// Before a level button (or Play) launches a level: the loading screen's record of its family shows that
+    /// level's own picture alone, in place of the family's cycle of drawn pictures.
+    /// </summary>
+    public static void PrepareLaunch(Engine engine, LevelFamily family, int id)
+    {
+        Install(engine);
+        ResourceLibrary library = ResourceLibrary.Of(engine);
+        bl_SceneLoaderManager? manager = library.Load<bl_SceneLoaderManager>(bl_SceneLoaderUtils.ManagerResourceName);
+        bl_SceneLoaderInfo? record = manager?.List.Find(i => i != null && i.SceneName == family.Record);
+        if (record == null || id < 0 || id >= family.LevelCount) return;
+        if (library.GetPicture(LevelPictureName(family, id)) is { } picture) record.Backgrounds = new[] { picture };
     }
 
     readonly record struct Sky(Color Top, Color Horizon, Color Sun, float SunX, float SunY, Color HillFar, Color HillNear, Color Field, Color Furrow);

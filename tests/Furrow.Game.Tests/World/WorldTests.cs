@@ -1,0 +1,108 @@
+using Furrow.Content;
+using Furrow.Platform;
+
+namespace Furrow.Game.Tests.World;
+
+/// <summary>The one world under the level scenes: the way to town is open, and the town rests while the player is far off.</summary>
+public class WorldTests
+{
+    static TestWorld Level(int id)
+    {
+        var w = new TestWorld(SceneCatalog.RegisterAll, "giris");
+        w.Engine.Preferences.SetInt(LevelFamilies.Main.IdKey, id);
+        w.Engine.Scenes.Load(OyunScene.Name);
+        w.Frames(3);
+        return w;
+    }
+
+    static void Put(TestWorld w, Vec3 at, float yaw)
+    {
+        w.Engine.FindWithTag("Player")!.GetComponent<VehicleReset>()!.PlaceAt(at, yaw);
+        w.Frames(2);
+    }
+
+    static Vec3[] Cars(TestWorld w) => w.Engine.FindAll<AiCarDriver>().Select(c => c.Node.position).ToArray();
+
+    static float Moved(Vec3[] a, Vec3[] b) => a.Zip(b, (p, q) => (p - q).magnitude).Max();
+
+    [Fact]
+    public void The_town_stands_still_while_the_player_is_far_off_and_goes_on_as_it_comes_near()
+    {
+        using TestWorld w = Level(OyunWorkLevels.Village);
+        TownRest rest = w.Engine.FindFirst<TownRest>()!;
+        SemaphoreSystem crossing = w.Engine.FindByPath("Town/Crossing")!.GetComponent<SemaphoreSystem>()!;
+
+        // At the farm: resting from the first frames, the lights not yet started.
+        Assert.False(rest.awake);
+        Assert.False(rest.everWoken);
+        Assert.False(crossing.SceneObject.activeSelf);
+        Vec3[] before = Cars(w);
+        Assert.Equal(16, before.Length);
+        w.Seconds(3f);
+        Assert.Equal(0f, Moved(before, Cars(w)));
+
+        // In the car park: the cars drive on and the crossings' lights start their cycle.
+        Put(w, new Vec3(WorldEnvironment.Crossroads.x, 0.05f, 8f), 0f);
+        Assert.True(rest.awake);
+        Assert.True(crossing.SceneObject.activeSelf);
+        before = Cars(w);
+        w.Seconds(3f);
+        Assert.True(Moved(before, Cars(w)) > 5f);
+
+        Put(w, FarmEnvironment.TractorStart, 0f);
+        Assert.False(rest.awake);
+        Assert.Equal((2, 1), (rest.rests, rest.wakes));
+        before = Cars(w);
+        w.Seconds(2f);
+        Assert.Equal(0f, Moved(before, Cars(w)));
+        // The lights, once started, keep their cycle.
+        Assert.True(crossing.SceneObject.activeSelf);
+        w.AssertCleanLog();
+    }
+
+    /// <summary>Nothing solid stands on the way from the track along the dirt road, through the car park and down the main street to the market.</summary>
+    [Fact]
+    public void The_way_from_the_farm_to_the_market_is_open()
+    {
+        using TestWorld w = Level(OyunWorkLevels.Village);
+        PhysicsWorld physics = w.Engine.Physics();
+        Vec3 cross = WorldEnvironment.Crossroads, market = WorldEnvironment.Market, town = WorldEnvironment.TownOrigin;
+        Vec3[] route =
+        {
+            WorldEnvironment.RoadStart, cross,
+            new(cross.x, 0, town.z - 1.8f),
+            new(market.x, 0, town.z - 1.8f),
+            market + new Vec3(0, 0, 2.5f),
+        };
+        // The town's cars, cyclists and walkers move out of the way; the finish gate is a trigger.
+        bool Skip(Collider c) => c.isTrigger || c.attachedRigidbody?.isKinematic == true;
+        for (int i = 0; i + 1 < route.Length; i++)
+        {
+            Vec3 from = route[i], to = route[i + 1], along = (to - from).normalized, side = Vec3.Cross(Vec3.up, along);
+            foreach (float lateral in new[] { -1.4f, 0f, 1.4f })
+                foreach (float y in new[] { 0.5f, 1.6f })
+                {
+                    Vec3 o = from + side * lateral + new Vec3(0, y, 0);
+                    bool hit = physics.Raycast(o, along, out RaycastHit h, (to - from).magnitude, null, Skip);
+                    Assert.False(hit, hit ? $"{h.collider.SceneObject.Path} at {h.point} blocks the way from {from} to {to}" : "");
+                }
+        }
+        // The market's finish gate is the market run's finish, and it stands in the town.
+        TriggerFrontBack gate = w.Engine.FindByPath("Levels/Level_7/MarketGate")!.GetComponent<TriggerFrontBack>()!;
+        Assert.True(WorldEnvironment.InTown(gate.Node.position));
+    }
+
+    [Fact]
+    public void The_scattered_farm_props_keep_off_the_new_areas_and_the_map_shows_them()
+    {
+        using TestWorld w = Level(0);
+        foreach (string name in new[] { "Tree", "Pine", "Far Hill" })
+            foreach (MeshRenderer r in w.Engine.FindAll<MeshRenderer>().Where(r => r.name == name))
+                Assert.False(WorldEnvironment.Covers(r.Node.position, 0f), $"{name} at {r.Node.position} stands on a road or an area");
+        List<MapArea> map = WorldEnvironment.MapOf(w.Engine);
+        Assert.Contains(map, a => a.Min == WorldEnvironment.QuarryMin);
+        Assert.Contains(map, a => a.Min == WorldEnvironment.SiteMin);
+        // The town's streets, houses and the market square are on it too.
+        Assert.True(map.Count(a => WorldEnvironment.InTown(new Vec3(a.Min.x, 0, a.Min.y))) > 30);
+    }
+}
