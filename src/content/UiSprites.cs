@@ -8,13 +8,13 @@ public static class UiSprites
     static Sprite? rounded, disc, ring, tractor, bar, key;
 
     /// <summary>A white rounded rectangle (corner radius a quarter of its height), for panels and buttons.</summary>
-    public static Sprite Rounded => rounded ??= Sprite.Of(Shape(128, 64, "UI Rounded", (x, y) => RoundedBox(x, y, 128, 64, 16)));
+    public static Sprite Rounded => rounded ??= Sprite.Of(AsRoundedBox(Shape(128, 64, "UI Rounded", (x, y) => RoundedBox(x, y, 128, 64, 16)), 16f / 64f));
 
     /// <summary>A long white rounded bar (about 15 : 1) for a row-wide button, whose ends stay round instead of smeared.</summary>
-    public static Sprite Bar => bar ??= Sprite.Of(Shape(600, 40, "UI Bar", (x, y) => RoundedBox(x, y, 600, 40, 10)));
+    public static Sprite Bar => bar ??= Sprite.Of(AsRoundedBox(Shape(600, 40, "UI Bar", (x, y) => RoundedBox(x, y, 600, 40, 10)), 10f / 40f));
 
     /// <summary>A white rounded key cap (about 6 : 1) for a narrow button in a row.</summary>
-    public static Sprite KeyCap => key ??= Sprite.Of(Shape(240, 40, "UI Key Cap", (x, y) => RoundedBox(x, y, 240, 40, 10)));
+    public static Sprite KeyCap => key ??= Sprite.Of(AsRoundedBox(Shape(240, 40, "UI Key Cap", (x, y) => RoundedBox(x, y, 240, 40, 10)), 10f / 40f));
 
     /// <summary>A white filled circle.</summary>
     public static Sprite Disc => disc ??= Sprite.Of(Shape(128, 128, "UI Disc", (x, y) => 63.5f - Length(x - 63.5f, y - 63.5f)));
@@ -28,6 +28,13 @@ public static class UiSprites
 
     /// <summary>A small flat picture of a tractor on a field, for menus and the demo panel.</summary>
     public static Sprite TractorPicture => tractor ??= Sprite.Of(TractorTexture());
+
+    // The picture stays for what reads its pixels; the UI draws it as the shape it is.
+    static Texture AsRoundedBox(Texture t, float cornerShare)
+    {
+        t.roundedBox = cornerShare;
+        return t;
+    }
 
     // Coverage from a signed distance in pixels (positive inside), smoothed over one pixel for clean edges.
     static Texture Shape(int w, int h, string name, Func<float, float, float> distance)

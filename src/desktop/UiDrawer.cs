@@ -44,6 +44,28 @@ internal sealed unsafe class UiDrawer : IDisposable
         void main() { finalColor = textureLod(texture0, fragTexCoord, 0.0) * fragColor; }
         """;
 
+    // Shapes (panels, buttons, plain boxes) carry their colour, and their one-pixel edge fading out, in the
+    // vertices: no pixel of them reads a texture, which on software GL is most of a translucent pixel's price.
+    const string SolidVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string SolidFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
     // The batch's own depth starts on the far plane of the 2D projection, where triangles can be clipped;
     // the UI draws in order with depth testing off, so one depth in the middle serves every vertex.
     const float Depth = -0.5f;
@@ -59,7 +81,7 @@ internal sealed unsafe class UiDrawer : IDisposable
     readonly Dictionary<int, UiFont?> pixelFonts = new();
     readonly string? cacheFolder;
     readonly EngineLog log;
-    readonly Raylib_cs.Shader distance, picture;
+    readonly Raylib_cs.Shader distance, picture, solid;
     Raylib_cs.Shader? current;
     GpuResources? gpu;
 
@@ -74,6 +96,7 @@ internal sealed unsafe class UiDrawer : IDisposable
         fixed (byte* f = fs) distance = Raylib.LoadShaderFromMemory(null, (sbyte*)f);
         byte[] ps = Encoding.UTF8.GetBytes(PictureFragment + "\0");
         fixed (byte* f = ps) picture = Raylib.LoadShaderFromMemory(null, (sbyte*)f);
+        solid = Raylib.LoadShaderFromMemory(SolidVertex, SolidFragment);
     }
 
     // Texts of the scene not shown yet (a lesson's prompt, a menu behind a button) at the pixel sizes they will
@@ -136,11 +159,16 @@ internal sealed unsafe class UiDrawer : IDisposable
         if (mat != null) c *= mat.color;
         c.a *= it.alpha;
         if (c.a <= 0.002f) return;
+        PTexture? tex = image.shownTexture;
+        if (tex is not null && tex.roundedBox > 0f && image.type == UiImageType.Simple && !image.preserveAspect && ShowsWhole(image, tex, mat))
+        {
+            DrawRoundedBox(in it, tex.roundedBox, c);
+            return;
+        }
         int n = UiFill.Build(image, fill);
         if (n == 0) return;
-        Use(picture);
+        Use(tex is null ? solid : picture);
 
-        PTexture? tex = image.shownTexture;
         uint id = tex is null ? Rlgl.GetTextureIdDefault() : gpu!.Texture(tex).Id;
         UiBox uv = image.shownUv;
         Vec2 uvOffset = mat?.mainTextureOffset ?? Vec2.zero, uvScale = mat?.mainTextureScale ?? Vec2.one;
@@ -167,6 +195,95 @@ internal sealed unsafe class UiDrawer : IDisposable
             }
         }
         Rlgl.End();
+    }
+
+    /// <summary>Whether the image shows its whole picture, unmoved: then a rounded box can be drawn as its shape.</summary>
+    static bool ShowsWhole(UiImage image, PTexture tex, Material? mat)
+    {
+        if (mat != null && (mat.mainTextureOffset != Vec2.zero || mat.mainTextureScale != Vec2.one)) return false;
+        if (image.sprite is not Sprite sp) return true;
+        UiBox r = sp.region;
+        return r.x <= 0f && r.y <= 0f && r.width >= tex.width && r.height >= tex.height;
+    }
+
+    /// <summary>
+    /// A box with round corners: three rectangles and a small fan in each corner in full colour to half a pixel
+    /// inside the edge, and a strip fading to nothing half a pixel outside it, so the edge is smooth at any
+    /// size. The corner radius is a share of the box's shorter side, so a wide button keeps circular corners.
+    /// The inside is a few large triangles: the software rasteriser shades a block of pixels once for each
+    /// triangle that touches it, so thin slivers across the middle would shade it many times over.
+    /// </summary>
+    void DrawRoundedBox(in UiDrawItem it, float cornerShare, PColor c)
+    {
+        UiBox r = it.rect;
+        if (r.width <= 0f || r.height <= 0f) return;
+        UiMatrix m = it.screenMatrix;
+        float det = MathF.Abs(m.a * m.d - m.b * m.c);
+        if (det <= 0f) return;
+        float unitsPerPixel = 1f / MathF.Sqrt(det);
+        float half = 0.5f * unitsPerPixel;
+        float radius = MathF.Max(MathF.Min(cornerShare, 0.5f) * MathF.Min(r.width, r.height), half);
+        int seg = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(radius / unitsPerPixel) * 1.3f), 1, 16);
+        int points = 4 * (seg + 1);
+        Use(solid);
+        Rlgl.CheckRenderBatchLimit(12 + points * 8);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Quads);
+        byte cr = Byte(c.r), cg = Byte(c.g), cb = Byte(c.b), ca = Byte(c.a);
+        Rlgl.Color4ub(cr, cg, cb, ca);
+        float x0 = r.x + half, x1 = r.x + r.width - half, y0 = r.y + half, y1 = r.y + r.height - half;
+        float cx0 = r.x + radius, cx1 = r.x + r.width - radius, cy0 = r.y + radius, cy1 = r.y + r.height - radius;
+        Rect(in m, cx0, y0, cx1, y1);
+        Rect(in m, x0, cy0, cx0, cy1);
+        Rect(in m, cx1, cy0, x1, cy1);
+        float inner = radius - half, outer = radius + half;
+        OutlinePoint(r, radius, seg, points - 1, out Vec2 dirPrev, out Vec2 cornerPrev);
+        Vec2 inPrev = m.Apply(cornerPrev.x + dirPrev.x * inner, cornerPrev.y + dirPrev.y * inner);
+        Vec2 outPrev = m.Apply(cornerPrev.x + dirPrev.x * outer, cornerPrev.y + dirPrev.y * outer);
+        for (int i = 0; i < points; i++)
+        {
+            OutlinePoint(r, radius, seg, i, out Vec2 dir, out Vec2 corner);
+            Vec2 inP = m.Apply(corner.x + dir.x * inner, corner.y + dir.y * inner);
+            Vec2 outP = m.Apply(corner.x + dir.x * outer, corner.y + dir.y * outer);
+            if (i % (seg + 1) != 0)
+            {
+                // A slice of the corner's fan, as a quad with its last corner doubled.
+                Vec2 cc = m.Apply(corner.x, corner.y);
+                Rlgl.Vertex3f(cc.x, cc.y, Depth);
+                Rlgl.Vertex3f(inPrev.x, inPrev.y, Depth);
+                Rlgl.Vertex3f(inP.x, inP.y, Depth);
+                Rlgl.Vertex3f(inP.x, inP.y, Depth);
+            }
+            Rlgl.Vertex3f(inPrev.x, inPrev.y, Depth);
+            Rlgl.Color4ub(cr, cg, cb, 0);
+            Rlgl.Vertex3f(outPrev.x, outPrev.y, Depth);
+            Rlgl.Vertex3f(outP.x, outP.y, Depth);
+            Rlgl.Color4ub(cr, cg, cb, ca);
+            Rlgl.Vertex3f(inP.x, inP.y, Depth);
+            inPrev = inP;
+            outPrev = outP;
+        }
+        Rlgl.End();
+    }
+
+    static void Rect(in UiMatrix m, float x0, float y0, float x1, float y1)
+    {
+        if (x1 <= x0 || y1 <= y0) return;
+        Vec2 a = m.Apply(x0, y0), b = m.Apply(x1, y0), c = m.Apply(x1, y1), d = m.Apply(x0, y1);
+        Rlgl.Vertex3f(a.x, a.y, Depth);
+        Rlgl.Vertex3f(b.x, b.y, Depth);
+        Rlgl.Vertex3f(c.x, c.y, Depth);
+        Rlgl.Vertex3f(d.x, d.y, Depth);
+    }
+
+    /// <summary>Point <paramref name="i"/> of the outline, counter-clockwise from the bottom of the right edge: its corner's centre and the way out from it.</summary>
+    static void OutlinePoint(UiBox r, float radius, int seg, int i, out Vec2 dir, out Vec2 corner)
+    {
+        int k = i / (seg + 1), j = i % (seg + 1);
+        float a = (k - 1 + (float)j / seg) * (MathF.PI * 0.5f);
+        dir = new Vec2(MathF.Cos(a), MathF.Sin(a));
+        float x0 = r.x + radius, x1 = r.x + r.width - radius, y0 = r.y + radius, y1 = r.y + r.height - radius;
+        corner = k switch { 0 => new Vec2(x1, y0), 1 => new Vec2(x1, y1), 2 => new Vec2(x0, y1), _ => new Vec2(x0, y0) };
     }
 
     static UiBox Fit(UiBox box, UiBox region)
@@ -380,5 +497,6 @@ internal sealed unsafe class UiDrawer : IDisposable
         pixelFonts.Clear();
         Raylib.UnloadShader(distance);
         Raylib.UnloadShader(picture);
+        Raylib.UnloadShader(solid);
     }
 }

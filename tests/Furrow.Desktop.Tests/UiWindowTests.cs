@@ -135,4 +135,29 @@ public sealed class UiWindowTests : IClassFixture<DisplayFixture>, IDisposable
         PColor half = pic.Around(800, 420, 3);
         Assert.InRange(half.g, 0.45f, 0.55f);
     }
+
+    [DisplayTheory]
+    [InlineData(600f)]
+    [InlineData(300f)]
+    public void A_rounded_box_keeps_circular_corners_at_any_width(float width)
+    {
+        // A 40-high button whose picture says "rounded box, corners a quarter of the shorter side": the corners
+        // are circles of 10 pixels whatever the width, not the picture's corners stretched along the button.
+        var shape = new Texture(8, 4, "Test rounded") { roundedBox = 0.25f };
+        using Picture pic = Shoot(e =>
+        {
+            Canvas c = UiBuilder.Canvas(e, "Canvas");
+            UiBuilder.Image(c.Node, "Button", UiBuilder.TopLeft, new Vec2(100, -100), new Vec2(width, 40), PColor.white, Sprite.Of(shape));
+        });
+        Assert.True(Picture.Brightness(pic.At(100, 100)) < 0.05f, $"the corner itself is {pic.At(100, 100)}");
+        Assert.True(Picture.Brightness(pic.At(99 + (int)width, 139)) < 0.05f, "the far corner is empty");
+        // Inside a 10-pixel circle near the corner (a stretched corner would leave it empty), and the middle.
+        Assert.True(Picture.Brightness(pic.At(103, 103)) > 0.9f, $"inside the corner's circle is {pic.At(103, 103)}");
+        Assert.True(Picture.Brightness(pic.At(96 + (int)width, 136)) > 0.9f, "inside the far corner's circle");
+        Assert.True(Picture.Brightness(pic.At(100 + (int)width / 2, 120)) > 0.95f, "the middle is filled");
+        // The edge is one soft pixel: on the arc's diagonal a pixel is part covered.
+        float arc = Picture.Brightness(pic.At(101, 104));
+        Assert.InRange(arc, 0.05f, 0.95f);
+        Assert.True(Picture.Brightness(pic.At(100 + (int)width / 2, 98)) < 0.05f, "nothing above the box");
+    }
 }

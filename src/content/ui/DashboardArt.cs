@@ -105,8 +105,9 @@ public static class DashboardArt
             return new Color(shade, shade, shade, a);
         });
 
-    static Texture MakePanel(string name, int w, int h, float corner) =>
-        Texture.FromFunction(w, h, name, (u, v) =>
+    static Texture MakePanel(string name, int w, int h, float corner)
+    {
+        Texture t = Texture.FromFunction(w, h, name, (u, v) =>
         {
             float ar = (float)w / h;
             float x = MathF.Abs(u - 0.5f) * ar, y = MathF.Abs(v - 0.5f);
@@ -115,4 +116,8 @@ public static class DashboardArt
             float a = Smooth(corner, d, 2f / h);
             return new Color(1, 1, 1, a);
         });
+        // Drawn by the UI as a box with round corners (corner is a share of the height, the shorter side).
+        t.roundedBox = corner;
+        return t;
+    }
 }

@@ -26,6 +26,14 @@ public sealed class Texture
     public TextureWrap wrapMode { get; set; } = TextureWrap.Repeat;
     public TextureFilter filterMode { get; set; } = TextureFilter.Bilinear;
 
+    /// <summary>
+    /// Above 0 the picture is a plain white box with round corners whose radius is this share of its shorter
+    /// side (a panel, a button). The UI then draws it as a shape, not a picture: the corners stay circles of
+    /// that share of the image's shorter side at any width (a stretched picture would smear them), the edge
+    /// stays a pixel wide, and no pixel reads a texture.
+    /// </summary>
+    public float roundedBox { get; set; }
+
     /// <summary>Bumped by <see cref="Apply"/>; the drawing side re-uploads when it changes.</summary>
     public int Version { get; private set; }
 
