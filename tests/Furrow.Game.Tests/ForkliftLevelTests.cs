@@ -30,7 +30,7 @@ sealed class ForkliftPilot
     /// back onto it as a player corrects what they see drift, at about <paramref name="speed"/>, until <paramref name="done"/>;
     /// then brakes to a stop.
     /// </summary>
-    public void Along(Vec3 through, float heading, float speed, Func<bool> done, float maxSeconds, string what)
+    public void Along(Vec3 through, float heading, float speed, Func<bool> done, float maxSeconds, string what, Vec3? aimAt = null)
     {
         float h = heading * Mathf.Deg2Rad;
         var right = new Vec3(MathF.Cos(h), 0, -MathF.Sin(h));
@@ -41,7 +41,7 @@ sealed class ForkliftPilot
         {
             Assert.True(w.Time.UnscaledElapsedTime < limit, $"{what}: not done after {maxSeconds} s, the forklift at {Forklift.position}");
             float lateral = Vec3.Dot(Forklift.position - through, right);
-            float want = heading - MathF.Atan(0.6f * lateral) * Mathf.Rad2Deg;
+            float want = aimAt is { } p ? Bearing(Forklift.position, p) : heading - MathF.Atan(0.6f * lateral) * Mathf.Rad2Deg;
             float err = Mathf.DeltaAngle(Forklift.eulerAngles.y, want);
             int s = err > 2f ? 1 : err < -2f ? -1 : 0;
             if (s != steer)
@@ -92,13 +92,58 @@ sealed class ForkliftPilot
 
     /// <summary>Creeps under a pallet on the line it stands on until it meets the backrest.</summary>
     public void UnderPallet(SceneNode pallet, float heading, float maxSeconds = 30f) =>
-        Along(pallet.position, heading, 1.2f, () => Ahead(pallet) < 2.05f, maxSeconds, $"under {pallet.SceneObject.name}");
+        Along(pallet.position, heading, 1.2f, () =>
+        {
+            Vec3 at = Forklift.InverseTransformPoint(pallet.position);
+            return at.z > 1.5f && at.z < 2.05f && MathF.Abs(at.x) < 0.3f;
+        }, maxSeconds, $"under {pallet.SceneObject.name}");
 
     /// <summary>The pallet up off the ground and the mast tilted back, as the job menu says.</summary>
     public void LiftAndTilt()
     {
         w.Hold(MachineKeys.LiftUp, 0.5f);
         w.Hold(MachineKeys.TiltBack, 1f);
+    }
+
+    /// <summary>Holds R or F until the HEIGHT read-out (the forks' underside) shows <paramref name="underside"/> metres.</summary>
+    public void ForksAt(float underside)
+    {
+        float want = underside - ForkliftPrefab.ForkClearance;
+        KeyCode key = Control.lift < want ? (KeyCode)MachineKeys.LiftUp : (KeyCode)MachineKeys.LiftDown;
+        w.Down(key);
+        w.Until(() => key == (KeyCode)MachineKeys.LiftUp ? Control.lift >= want - 0.004f : Control.lift <= want + 0.004f, 10f, $"forks to {underside} m");
+        w.Up(key);
+        w.Frame();
+    }
+
+    /// <summary>Holds T or G until the read-out shows the mast at <paramref name="degrees"/> (negative: back).</summary>
+    public void TiltTo(float degrees)
+    {
+        if (MathF.Abs(Control.tilt - degrees) < 0.5f) return;
+        KeyCode key = Control.tilt > degrees ? (KeyCode)MachineKeys.TiltBack : (KeyCode)MachineKeys.TiltForward;
+        w.Down(key);
+        w.Until(() => MathF.Abs(Control.tilt - degrees) < 0.5f, 10f, $"tilt to {degrees}");
+        w.Up(key);
+        w.Frame();
+    }
+
+    /// <summary>Drives to <paramref name="point"/>, turning round first if it lies behind, and stops there, ready to line up on a heading.</summary>
+    public void To(Vec3 point, float speed = 2.5f, float maxSeconds = 40f)
+    {
+        float Distance() => MathF.Sqrt((Forklift.position.x - point.x) * (Forklift.position.x - point.x) + (Forklift.position.z - point.z) * (Forklift.position.z - point.z));
+        float nearest = float.MaxValue;
+        // Heads for the point itself every frame (a line through where the forklift is, toward the point), and
+        // stops on it or once it has passed it by.
+        Along(point, Bearing(Forklift.position, point), speed, () =>
+        {
+            float d = Distance();
+            nearest = MathF.Min(nearest, d);
+            // Too close to reach inside the turning circle: it is beside or behind, so this is as near as it gets.
+            Vec3 to = point - Forklift.position;
+            to.y = 0f;
+            bool beside = d < 3f && Vec3.Dot(to, Forklift.forward) < 0.5f * d;
+            return d < 1f || beside || (nearest < 3f && d > nearest + 0.3f);
+        }, maxSeconds, $"to {point}", aimAt: point);
     }
 
     /// <summary>Forks down and level again for the next pallet.</summary>
@@ -150,6 +195,125 @@ public class ForkliftLevelTests
         string snapshot = SceneSnapshot.ToJson(w.Engine);
         w.Engine.Preferences.Flush();
         return (snapshot, File.ReadAllText(Path.Combine(data, "prefs.json")), File.ReadAllLines(Path.Combine(data, AnalyticsSdk.FileName)));
+    }
+
+    /// <summary>The forklift scene opened at level id <paramref name="index"/>, its job menu read and closed.</summary>
+    static TestWorld OpenLevel(int index)
+    {
+        var w = new TestWorld();
+        SceneCatalog.RegisterAll(w.Engine.Scenes);
+        w.Engine.Preferences.SetInt(LevelFamilies.Forklift.IdKey, index);
+        w.Load(ForkliftScene.Name);
+        new Autopilot(w).Click("JobOk");
+        return w;
+    }
+
+    /// <summary>Carries what is on the forks to a ground zone along the line through <paramref name="stage"/>, then backs off with the forks down.</summary>
+    static void Deliver(TestWorld w, ForkliftPilot f, kargo zone, Vec3 stage, float heading, float backFor = 1.5f, Vec3? via = null)
+    {
+        int before = zone.sayi;
+        if (via is { } v) f.To(v);
+        f.To(stage);
+        f.Along(stage, heading, 2f, () => zone.sayi > before, 40f, $"pallet {before + 1} to the zone");
+        w.Hold(KeyCode.S, backFor);
+        f.Stop();
+        f.ForksAt(0.05f);
+        f.TiltTo(0f);
+    }
+
+    /// <summary>
+    /// Lined up on a pallet from <paramref name="far"/> metres out (through <paramref name="via"/> first), the forks
+    /// to their window under it, in along its line, lifted and tilted back, and backed out <paramref name="backFor"/> seconds.
+    /// </summary>
+    static void Take(TestWorld w, ForkliftPilot f, SceneNode pallet, float heading, float forks = 0.05f, float backFor = 1.5f, float far = 9f, Vec3? via = null)
+    {
+        Vec3 dir = Quat.Euler(0, heading, 0) * Vec3.forward;
+        if (via is { } v) f.To(v);
+        // Out on the pallet's line, then along it: the line is made good well before the forks reach the pallet.
+        f.To(pallet.position - dir * far);
+        f.ForksAt(forks);
+        f.TiltTo(0f);
+        f.UnderPallet(pallet, heading);
+        f.ForksAt(forks + 0.15f);
+        f.TiltTo(-4f);
+        w.Hold(KeyCode.S, backFor);
+        f.Stop();
+    }
+
+    /// <summary>Each later level finished with the forklift's keys alone, the way its job menu says.</summary>
+    [Theory]
+    [InlineData(ForkliftLevels.Barn)]
+    [InlineData(ForkliftLevels.TwoHigh)]
+    [InlineData(ForkliftLevels.Aisle)]
+    [InlineData(ForkliftLevels.Lorry)]
+    public void A_later_level_is_finished_with_the_forklift_keys(int index)
+    {
+        using TestWorld w = OpenLevel(index);
+        var f = new ForkliftPilot(w);
+        kargo zone = ZoneOf(w);
+        SceneObject finish = w.Engine.FindFirst<KitLevelManager>()!.finishMenu;
+        SceneNode P(int n) => PalletOf(w, n);
+        float started = w.Time.ElapsedGameTime;
+        switch (index)
+        {
+            case ForkliftLevels.Barn:
+                for (int i = 1; i <= 3; i++)
+                {
+                    SceneNode p = P(i);
+                    Take(w, f, p, 270f);
+                    Deliver(w, f, zone, new Vec3(-17f, 0, -28f), 180f, backFor: 4f);
+                }
+                break;
+            case ForkliftLevels.TwoHigh:
+                for (int s = 0; s < 2; s++)
+                {
+                    SceneNode top = P(2 * s + 2), bottom = P(2 * s + 1);
+                    // The top one: forks at 1.00 m, between the lower pallet's goods and the upper one's deck.
+                    Take(w, f, top, 90f, forks: 1.0f, backFor: 4f);
+                    f.ForksAt(0.4f);
+                    Deliver(w, f, zone, new Vec3(-29f, 0, -9f), 0f);
+                    Take(w, f, bottom, 90f, backFor: 4f);
+                    Deliver(w, f, zone, new Vec3(-29f, 0, -9f), 0f);
+                }
+                break;
+            case ForkliftLevels.Aisle:
+                for (int i = 0; i < 2; i++)
+                {
+                    SceneNode floor = P(2 * i + 1), shelf = P(2 * i + 2);
+                    Take(w, f, floor, 0f, backFor: 7f, far: 13f, via: new Vec3(-21f, 0, -14f));
+                    Deliver(w, f, zone, new Vec3(-17f, 0, -6f), 90f, via: new Vec3(-21f, 0, -14f));
+                    Take(w, f, shelf, 0f, forks: ForkliftLevels.Shelf + 0.05f, backFor: 7f, far: 14f, via: new Vec3(-21f, 0, -14f));
+                    f.ForksAt(0.4f);
+                    Deliver(w, f, zone, new Vec3(-17f, 0, -6f), 90f, via: new Vec3(-21f, 0, -14f));
+                }
+                break;
+            default:
+                // The lorry's bed is met with the pallet's runners above it: forks at 1.30 m and more.
+                void Load(float backFor = 1.5f)
+                {
+                    f.ForksAt(ForkliftLoads.LorryBed + 0.25f);
+                    Deliver(w, f, zone, new Vec3(-19f, 0, -5.2f), 90f, backFor);
+                }
+                for (int i = 1; i <= 2; i++)
+                {
+                    SceneNode p = P(i);
+                    Take(w, f, p, 270f, forks: ForkliftLevels.Shelf + 0.05f, backFor: 3f);
+                    Load();
+                }
+                SceneNode low = P(3), high = P(4);
+                Take(w, f, high, 270f, forks: ForkliftLoads.LoadedHeight(Goods.Sacks) + 0.05f, far: 8f);
+                Load();
+                Take(w, f, low, 270f, far: 8f);
+                Load();
+                Take(w, f, P(5), 35f);
+                Load();
+                break;
+        }
+        w.Until(() => finish.activeSelf, 2f, "the level did not finish");
+        Assert.Equal(ForkliftLevels.TargetOf(index), zone.sayi);
+        float took = w.Time.ElapsedGameTime - started;
+        if (index == ForkliftLevels.Lorry) Assert.True(took < ForkliftLevels.LorrySeconds * 0.75f, $"the lorry took {took:0} s of its {ForkliftLevels.LorrySeconds:0}: too tight for a player");
+        w.AssertCleanLog();
     }
 
     [Fact]

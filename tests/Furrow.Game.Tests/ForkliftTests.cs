@@ -141,6 +141,39 @@ public class ForkliftTests
         y.World.AssertCleanLog();
     }
 
+    /// <summary>A forklift on bare ground with one of the levels' pallets of goods straight ahead of its forks.</summary>
+    static TestWorld GoodsYard(Goods goods) => new(e =>
+    {
+        Content.Build.Box(e, "Ground", null, Palette.Of(e).Grass, new Vec3(0, -0.5f, 0), new Vec3(200, 1, 200)).AddComponent<BoxCollider>();
+        ForkliftWiring.Build(e, "Forklift", new Vec3(0, 0.02f, 0), 0f);
+        ForkliftLoads.GoodsPallet(e, "Pallet", e.CreateObject("Loads").Node, new Vec3(0, 0, 4f), 0f, goods);
+    });
+
+    [Theory]
+    [InlineData(Goods.Cartons, 0f)]
+    [InlineData(Goods.Crate, 4f)]
+    public void A_pallet_on_raised_forks_comes_down_with_them(Goods goods, float standStill)
+    {
+        using TestWorld w = GoodsYard(goods);
+        w.Seconds(0.5f);
+        SceneNode pallet = w.Engine.FindByPath("Loads/Pallet")!.Node, forklift = w.Engine.FindByPath("Forklift")!.Node;
+        w.Hold(KeyCode.W, 1f);
+        w.Seconds(1.5f);
+        w.Hold(KeyCode.W, 0.6f);
+        w.Seconds(1.5f);
+        w.Hold(MachineKeys.LiftUp, 3f);
+        w.Hold(MachineKeys.TiltBack, 1f);
+        float raised = forklift.InverseTransformPoint(pallet.position).y;
+        // Long enough, when asked, for the pallet and the forklift to fall asleep.
+        w.Seconds(standStill);
+        w.Hold(MachineKeys.LiftDown, 4f);
+        w.Seconds(0.5f);
+        float lowered = forklift.InverseTransformPoint(pallet.position).y;
+        Assert.True(raised > 1.1f, $"raised only to {raised}");
+        Assert.True(lowered < 0.3f, $"the forks are down but the pallet is still {lowered} m up");
+        w.AssertCleanLog();
+    }
+
     [Fact]
     public void Tilting_the_mast_hard_forward_slides_the_pallet_off_the_forks()
     {

@@ -608,10 +608,19 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         if (c.shapes.Count == 0 || c.shapes[0] is not ColliderShape cs) return;
         Vec3 pos = relPos + relRot * cs.shapeOffset;
         Quat rot = (relRot * cs.shapeRotation).normalized;
+        float drop = (owner.Node.rotation * (pos - cs.nodeOffset)).y;
         cs.nodeOffset = pos;
         cs.Transformation = JitterMath.RotationMatrix(rot);
         cs.Translation = (pos - owner.appliedCom).ToJ();
-        owner.jbody?.SetActivationState(true);
+        if (owner.jbody is { } jb)
+        {
+            jb.SetActivationState(true);
+            // A part going down leaves what rests on it resting on the contact points kept from where the part
+            // was: a pallet on forks coming down would stay up in the air, held by nothing. Those points are
+            // dropped and found again where the part is now. A part going up keeps them (and the solver's
+            // impulses with them), which is what carries a load up smoothly.
+            if (drop < -1e-5f) jb.ClearContactCache();
+        }
         if (owner.massFollowsMovingParts && !c.isTrigger) owner.MarkMassDirty();
     }
 
