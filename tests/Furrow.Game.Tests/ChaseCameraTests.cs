@@ -87,7 +87,31 @@ public class ChaseCameraTests
         }
     }
 
-    public static TheoryData<string> Cases => new() { "open field", "behind a wall", "under a slope", "behind a tree crown", "maximum zoom", "closest zoom, dragged low", "closest zoom, dragged high", "closest zoom, a boom behind", "towing a tall trailer" };
+    public static TheoryData<string> Cases => new() { "open field", "behind a wall", "under a slope", "behind a tree crown", "maximum zoom", "closest zoom, dragged low", "closest zoom, dragged high", "closest zoom, a boom behind", "towing a tall trailer",
+        "towing, dragged low", "towing, closest zoom, dragged low", "towing, dragged low, a bank behind", "towing, dragged low and round", "towing, dragged low under a roof",
+        "towing, dragged low, a tractor parked behind" };
+
+    /// <summary>
+    /// Another machine on wheels where the camera rests: a body collider high on its chassis and, under it,
+    /// wheels with no colliders of their own, as a parked tractor has.
+    /// </summary>
+    static void ParkedMachine(Engine e)
+    {
+        SceneObject o = e.CreateObject("Parked");
+        o.Node.position = new Vec3(0, 0.05f, -10f);
+        BoxCollider chassis = o.AddComponent<BoxCollider>();
+        chassis.center = new Vec3(0, 2.2f, 0);
+        chassis.size = new Vec3(2f, 1f, 3f);
+        o.AddComponent<RigidBody>().isKinematic = true;
+        Build.Box(e, "Chassis", o.Node, Palette.Of(e).Metal, new Vec3(0, 2.2f, 0), new Vec3(2f, 1f, 3f));
+        Build.Box(e, "Skirt", o.Node, Palette.Of(e).Metal, new Vec3(0, 1f, 0), new Vec3(2.4f, 1.2f, 3f)); // no collider, like mudguards
+        foreach (float x in new[] { -1.2f, 1.2f })
+            foreach (float z in new[] { -1f, 1f })
+            {
+                SceneObject wheel = Build.Box(e, "Wheel", o.Node, Palette.Of(e).Metal, new Vec3(x, 0.75f, z), new Vec3(0.5f, 1.5f, 1.5f));
+                wheel.AddComponent<PhysicsWheel>().radius = 0.75f;
+            }
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -98,7 +122,10 @@ public class ChaseCameraTests
             // A wall 1.5 m behind the tail, higher than the look-at point: too close to stand between.
             "behind a wall" => e => Solid(e, "Wall", new Vec3(0, 2f, -3.85f), new Vec3(30, 4, 0.5f), Vec3.zero),
             // A 25 degree bank rising from just behind the vehicle: the resting camera would be inside it.
-            "under a slope" => e => Solid(e, "Bank", new Vec3(0, 0, -14f), new Vec3(40, 8, 20), new Vec3(-25, 0, 0)),
+            "under a slope" or "towing, dragged low, a bank behind" => e => Solid(e, "Bank", new Vec3(0, 0, -14f), new Vec3(40, 8, 20), new Vec3(-25, 0, 0)),
+            // A low shed roof over the trailer's tail, where a climbing camera would go.
+            "towing, dragged low under a roof" => e => Solid(e, "Roof", new Vec3(0, 4.2f, -9f), new Vec3(12, 0.3f, 8), Vec3.zero),
+            "towing, dragged low, a tractor parked behind" => ParkedMachine,
             // A tree whose crown (no collider, only a view obstacle) hangs where the camera would be.
             "behind a tree crown" => e =>
             {
@@ -107,7 +134,7 @@ public class ChaseCameraTests
             },
             _ => null,
         };
-        var (w, rig) = Make(obstacles, longImplement: name.Contains("boom"), trailer: name.Contains("trailer"));
+        var (w, rig) = Make(obstacles, longImplement: name.Contains("boom"), trailer: name.Contains("trailer") || name.StartsWith("towing"));
         using (w)
         {
             switch (name)
@@ -116,9 +143,17 @@ public class ChaseCameraTests
                 case "closest zoom, dragged low": Scroll(w, 1f, 40); for (int i = 0; i < 10; i++) Drag(w, 0, -200); break;
                 case "closest zoom, dragged high": Scroll(w, 1f, 40); for (int i = 0; i < 10; i++) Drag(w, 0, 200); break;
                 case "closest zoom, a boom behind": Scroll(w, 1f, 40); break;
+                case "towing, closest zoom, dragged low": Scroll(w, 1f, 40); for (int i = 0; i < 10; i++) Drag(w, 0, -200); break;
+                case "towing, dragged low and round": for (int i = 0; i < 10; i++) Drag(w, 40, -200); break;
+                case "towing, dragged low": case "towing, dragged low, a bank behind": case "towing, dragged low under a roof":
+                case "towing, dragged low, a tractor parked behind":
+                    for (int i = 0; i < 10; i++) Drag(w, 0, -200);
+                    break;
             }
+            // Held where the drag left it: read it before it eases back behind the vehicle.
+            if (name.StartsWith("towing,")) { w.Frames(2); goto check; }
             w.Seconds(3f);
-
+            check:
             PhysicsWorld physics = w.Engine.Physics();
             Vec3 cam = rig.cam.Node.position, focus = rig.target.position;
             float d = Vec3.Distance(cam, focus);
@@ -133,6 +168,7 @@ public class ChaseCameraTests
             Assert.True(MathF.Abs(cam.x) > 1.5f || MathF.Abs(cam.z) > 2.5f || cam.y > 2.9f, $"camera {cam} is in the vehicle");
             var parts = rig.vehicle.SceneObject.GetComponentsInChildren<MeshRenderer>().ToList();
             if (rig.trailer != null) parts.AddRange(rig.trailer.GetComponentsInChildren<MeshRenderer>());
+            if (w.Engine.FindByPath("Parked") is SceneObject parked) parts.AddRange(parked.GetComponentsInChildren<MeshRenderer>());
             foreach (MeshRenderer part in parts)
             {
                 Bounds b = part.bounds;
@@ -140,8 +176,8 @@ public class ChaseCameraTests
                 Assert.False(cam.x > lo.x && cam.x < hi.x && cam.y > lo.y && cam.y < hi.y && cam.z > lo.z && cam.z < hi.z,
                     $"camera {cam} is in the vehicle's {part.name}");
             }
-            // Above whatever ground lies below, by the clearance.
-            if (physics.Raycast(cam + new Vec3(0, 50, 0), Vec3.down, out RaycastHit below, 100f, rig.vehicle, towed))
+            // Above whatever ground lies below, by the clearance (a roof over the camera is not its ground).
+            if (physics.Raycast(cam + new Vec3(0, 1f, 0), Vec3.down, out RaycastHit below, 100f, rig.vehicle, towed))
                 Assert.True(cam.y >= below.point.y + rig.cam.groundClearance - 0.01f, $"camera {cam} is {cam.y - below.point.y} m above the {below.collider.name}");
             // Looking at the target.
             Assert.True(Vec3.Angle(rig.cam.Node.forward, focus - cam) < 0.5f);

@@ -7,7 +7,9 @@ namespace Furrow.Content;
 /// can be dragged round that heading (and eases back when let go), zooms between limits that keep it out
 /// of the vehicle, and keeps a clear line to the vehicle: a wall, a tree or a slope between them pulls
 /// it in, and where that would bring it too close it climbs and looks down over the obstacle. Obstacles
-/// are solid colliders and the scene's <see cref="ViewObstacles"/> (tree crowns).
+/// are solid colliders, the scene's <see cref="ViewObstacles"/> (tree crowns) and the whole shape of every
+/// other machine on wheels nearby (a parked tractor's wheels and mudguards have no colliders, and a camera
+/// dragged low past them would end up inside them).
 /// </summary>
 public sealed class ChaseCamera : ScriptComponent
 {
@@ -72,7 +74,11 @@ public sealed class ChaseCamera : ScriptComponent
         if (target == null || target.SceneObject == null) return;
         float dt = Time.UnscaledFrameTime;
         // Tree crowns and the like, which the physics' rays do not see: the scene's set, taken afresh on a snap.
-        if (!placed) soft = Engine.FindAll<ViewObstacles>();
+        if (!placed)
+        {
+            soft = Engine.FindAll<ViewObstacles>();
+            FindOtherMachines();
+        }
         Vec3 focus = target.position;
 
         float mx = Input.GetAxis("Mouse X"), my = Input.GetAxis("Mouse Y");
@@ -111,6 +117,7 @@ public sealed class ChaseCamera : ScriptComponent
         PhysicsWorld physics = Engine.Physics();
 
         MeasureVehicle();
+        MeasureOtherMachines(focus);
 
         // Climb as little as it takes to see the target from where the camera has to stand (out of the
         // vehicle, at least the closest zoom); lower again slowly.
@@ -268,5 +275,67 @@ public sealed class ChaseCamera : ScriptComponent
         if (physics.Raycast(from, dir, out RaycastHit hit, reach, vehicle, partOfVehicle) && hit.distance < nearest) nearest = hit.distance;
         for (int i = 0; i < soft.Count; i++)
             if (soft[i].Raycast(from, dir, nearest, out float d)) nearest = d;
+        for (int i = 0; i < otherCount; i++)
+        {
+            // Where the ray enters the machine's box; one it starts inside is passed over, as a crown is.
+            float enter = 0f, leave = float.MaxValue;
+            Vec3 lo = otherMin[i], hi = otherMax[i];
+            if (from.x > lo.x && from.x < hi.x && from.y > lo.y && from.y < hi.y && from.z > lo.z && from.z < hi.z) continue;
+            if (!Slab(from.x, dir.x, lo.x, hi.x, ref enter, ref leave)) continue;
+            if (!Slab(from.y, dir.y, lo.y, hi.y, ref enter, ref leave)) continue;
+            if (!Slab(from.z, dir.z, lo.z, hi.z, ref enter, ref leave)) continue;
+            if (enter < nearest) nearest = enter;
+        }
+    }
+
+    // Other machines on wheels (tractor B parked beside, a trailer on its hitch, a crane): their parts, and
+    // this frame the box round each one near enough to matter.
+    MeshRenderer[][] otherParts = Array.Empty<MeshRenderer[]>();
+    SceneObject[] otherRoots = Array.Empty<SceneObject>();
+    Vec3[] otherMin = Array.Empty<Vec3>(), otherMax = Array.Empty<Vec3>();
+    int otherCount;
+
+    void FindOtherMachines()
+    {
+        var roots = new List<SceneObject>();
+        foreach (PhysicsWheel w in Engine.FindAll<PhysicsWheel>())
+        {
+            RigidBody? b = w.GetComponentInParent<RigidBody>();
+            if (b == null) continue;
+            SceneObject root = b.Node.Root.SceneObject;
+            if (vehicle != null && ReferenceEquals(root, vehicle.Node.Root.SceneObject)) continue;
+            if (towed != null && Array.IndexOf(towed, root) >= 0) continue;
+            if (!roots.Contains(root)) roots.Add(root);
+        }
+        otherRoots = roots.ToArray();
+        otherParts = new MeshRenderer[otherRoots.Length][];
+        for (int i = 0; i < otherRoots.Length; i++) otherParts[i] = otherRoots[i].GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        otherMin = new Vec3[otherRoots.Length];
+        otherMax = new Vec3[otherRoots.Length];
+    }
+
+    void MeasureOtherMachines(Vec3 focus)
+    {
+        otherCount = 0;
+        float near = maxDistance + 15f;
+        var grow = new Vec3(radius, radius, radius);
+        for (int i = 0; i < otherRoots.Length; i++)
+        {
+            SceneObject root = otherRoots[i];
+            if (root == null || !root.activeInHierarchy || (root.Node.position - focus).sqrMagnitude > near * near) continue;
+            Vec3 lo = new(float.MaxValue, float.MaxValue, float.MaxValue), hi = new(float.MinValue, float.MinValue, float.MinValue);
+            MeshRenderer[] parts = otherParts[i];
+            for (int k = 0; k < parts.Length; k++)
+            {
+                if (!parts[k].isActiveAndEnabled) continue;
+                Bounds b = parts[k].bounds;
+                lo = Vec3.Min(lo, b.min);
+                hi = Vec3.Max(hi, b.max);
+            }
+            if (lo.x > hi.x) continue;
+            otherMin[otherCount] = lo - grow;
+            otherMax[otherCount] = hi + grow;
+            otherCount++;
+        }
     }
 }
