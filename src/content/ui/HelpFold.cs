@@ -5,7 +5,7 @@ namespace Furrow.Content;
 /// <summary>
 /// On a small window (the canvas drawn below <see cref="SmallScale"/> of its size) the key help starts folded
 /// away: spread out it covers a third of an 800 x 600 screen. While it is hidden, from the start or by H, a
-/// small KEYS tab sits where it was and opens it again; H and the help button still show and hide it.
+/// small SHOW HELP tab sits where it was and opens it again; H and the help button still show and hide it.
 /// </summary>
 public sealed class HelpFold : ScriptComponent
 {
@@ -41,8 +41,8 @@ public sealed class HelpFold : ScriptComponent
     /// <summary>The tab and the fold for the help panel <paramref name="help"/> at the top left of <paramref name="root"/>.</summary>
     public static HelpFold Build(SceneNode root, UiImage help)
     {
-        UiButton tab = UiBuilder.Button(root, "HelpTab", UiBuilder.TopLeft, help.GetComponent<UiRect>()!.anchoredPosition, new Vec2(136, 38),
-            "KEYS  (H)", new Color(0.04f, 0.05f, 0.06f, 0.72f), new Color(1f, 0.95f, 0.78f), Sprite.Of(DashboardArt.Panel), 18);
+        UiButton tab = UiBuilder.Button(root, "HelpTab", UiBuilder.TopLeft, help.GetComponent<UiRect>()!.anchoredPosition, new Vec2(170, 38),
+            "SHOW HELP  (H)", new Color(0.04f, 0.05f, 0.06f, 0.72f), new Color(1f, 0.95f, 0.78f), Sprite.Of(DashboardArt.Panel), 18);
         KeepClear.On(tab);
         HelpFold f = root.SceneObject.AddComponent<HelpFold>();
         f.canvas = root.SceneObject.GetComponent<Canvas>()!;
