@@ -146,7 +146,14 @@ public sealed class FrameBench : IBenchMode
             e.Preferences.SetInt("TruckLevelID", Content.OyunLevels.FuelRun);
             Content.OyunScene.Build(e);
         }, frames, 500, 3600, bytesGoal: true);
-        Console.WriteLine($"frame: all goals {(objects && parts && town && level ? "met" : "NOT met")}");
+        // The market run: the whole world under the level, the town district with all its traffic resting in the
+        // distance while the tractor stands at the farm.
+        bool world = Measure("oyun level 7", e =>
+        {
+            e.Preferences.SetInt("TruckLevelID", Content.OyunWorkLevels.Village);
+            Content.OyunScene.Build(e);
+        }, frames, 500, 3600, bytesGoal: true);
+        Console.WriteLine($"frame: all goals {(objects && parts && town && level && world ? "met" : "NOT met")}");
         return 0;
     }
 

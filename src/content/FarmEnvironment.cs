@@ -62,11 +62,14 @@ public static class FarmEnvironment
         sun = RenderProps.Sun(new Vec3(50, -35, 0), 1.05f) with { shadows = true },
     };
 
-    public static void Build(Engine e)
+    public static void Build(Engine e) => Build(e, null);
+
+    /// <summary>The farm; <paramref name="moreGround"/> adds what else lies painted on the plain (roads beyond the farm), drawn with the farm's ground.</summary>
+    public static void Build(Engine e, Action<MergedProps>? moreGround)
     {
         RenderWorld.Of(e).look = Look;
 
-        FarmTerrain.Build(e);
+        FarmTerrain.Build(e, moreGround);
         FarmProps.Build(e);
     }
 }

@@ -184,6 +184,10 @@ public static class FarmProps
         Vec3 top = FarmEnvironment.HillTop;
         placed.AddRange(new[] { top + new Vec3(-11f, 0, 8f), top + new Vec3(10f, 0, 16f), top + new Vec3(-8f, 0, 19f) });
 
+        // Every tree is drawn from one merged mesh (bark, leaves, needles: three calls, shadows included, in place of
+        // two for each kind and detail level); each keeps its own object for its trunk's collider.
+        FarmMaterials fm = FarmMaterials.Of(e);
+        var drawn = new MergedProps(e, "Tree Crowns", Vec3.zero, trees.Node);
         for (int i = 0; i < placed.Count; i++)
         {
             bool isPine = i % 3 == 0 || (i >= wanted && i < wanted + 9);
@@ -192,9 +196,9 @@ public static class FarmProps
             float yaw = rng.Next(0, 360);
             // The draws above are made all the same, so the trees that do stand are where they always were.
             if (WorldEnvironment.Covers(p, 3f)) continue;
-            SceneObject t = Content.Build.Part(e, isPine ? "Pine" : "Tree", trees.Node, isPine ? FarmMeshes.PineTree : FarmMeshes.Tree,
-                FarmMaterials.Of(e).Bark, p, new Vec3(size, size, size), new Vec3(0, yaw, 0));
-            t.GetComponent<MeshRenderer>()!.sharedMaterials = new[] { FarmMaterials.Of(e).Bark, isPine ? FarmMaterials.Of(e).Pine : FarmMaterials.Of(e).Leaves };
+            SceneObject t = Content.Build.Empty(e, isPine ? "Pine" : "Tree", trees.Node, p);
+            t.Node.localEulerAngles = new Vec3(0, yaw, 0);
+            drawn.AddSlots(isPine ? FarmMeshes.PineTree : FarmMeshes.Tree, new[] { fm.Bark, isPine ? fm.Pine : fm.Leaves }, p, new Vec3(size, size, size), new Vec3(0, yaw, 0));
             CylinderCollider c = t.AddComponent<CylinderCollider>();
             c.radius = 0.3f;
             c.height = 4f;
@@ -207,6 +211,7 @@ public static class FarmProps
             }
             else crowns.Add(p + new Vec3(0, 3.8f * size, 0), 2f * size);
         }
+        drawn.Finish();
 
         // boulders at the hill's shoulders and by the track
         Vec3 foot = FarmEnvironment.HillFoot;

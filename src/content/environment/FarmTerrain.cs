@@ -12,11 +12,20 @@ public static class FarmTerrain
     const float GroundThickness = 20f, GroundVisualSize = 2400f;
     const float PatchY = 0.02f, FieldY = 0.03f, TrackY = 0.04f;
 
-    public static void Build(Engine e)
+    /// <summary>
+    /// The ground and what is painted or shaped on it. Everything that lies on the plain and casts no shadow (the
+    /// plain, grass patches, track, field, hill and far hills, and what <paramref name="more"/> adds, such as
+    /// roads beyond the farm) is drawn from one merged mesh, a call per colour; the solid parts keep objects of
+    /// their own for their colliders.
+    /// </summary>
+    public static void Build(Engine e, Action<MergedProps>? more = null)
     {
-        SceneObject ground = Content.Build.Part(e, "Ground", null, Meshes.UnitBox, Palette.Of(e).Grass,
-            new Vec3(0, -GroundThickness * 0.5f, 0), new Vec3(GroundVisualSize, GroundThickness, GroundVisualSize));
-        NoShadows(ground);
+        var drawn = new MergedProps(e, "Farm Ground", Vec3.zero);
+        var groundAt = new Vec3(0, -GroundThickness * 0.5f, 0);
+        var groundSize = new Vec3(GroundVisualSize, GroundThickness, GroundVisualSize);
+        SceneObject ground = Content.Build.Empty(e, "Ground", null, groundAt);
+        ground.Node.localScale = groundSize;
+        drawn.AddSlots(Meshes.UnitBox, new[] { Palette.Of(e).Grass }, groundAt, groundSize);
         BoxCollider gc = ground.AddComponent<BoxCollider>();
         // the collider is sized in the node's space, which the visual scale stretches; this keeps it a square
         // kilometre and more, wider than the walled-in plain
@@ -24,18 +33,14 @@ public static class FarmTerrain
         gc.friction = 0.9f;
 
         BuildWalls(e);
-        BuildPatches(e);
-        BuildTrack(e);
-        BuildField(e);
+        BuildPatches(e, drawn);
+        BuildTrack(e, drawn);
+        BuildField(e, drawn);
         BuildRamp(e);
-        BuildHill(e);
-        BuildHorizon(e);
-    }
-
-    static void NoShadows(SceneObject o)
-    {
-        MeshRenderer r = o.GetComponent<MeshRenderer>()!;
-        r.castShadows = false;
+        BuildHill(e, drawn);
+        BuildHorizon(e, drawn);
+        more?.Invoke(drawn);
+        drawn.Finish(castShadows: false);
     }
 
     static void BuildWalls(Engine e)
@@ -81,7 +86,7 @@ public static class FarmTerrain
         return pts;
     }
 
-    static void BuildTrack(Engine e)
+    static void BuildTrack(Engine e, MergedProps drawn)
     {
         List<(Vec3 point, Vec3 outward)> mid = TrackPoints(0f);
         var b = new MeshBuilder();
@@ -103,15 +108,12 @@ public static class FarmTerrain
                 b.Quad(p0 + n0 * from + y, p1 + n1 * from + y, p1 + n1 * to + y, p0 + n0 * to + y, Vec3.up);
             }
         }
-        SceneObject track = Content.Build.Part(e, "Dirt Track", null, b.Build("Dirt Track"), Palette.Of(e).Dirt, Vec3.zero, Vec3.one);
-        MeshRenderer r = track.GetComponent<MeshRenderer>()!;
-        r.sharedMaterials = new[] { Palette.Of(e).Dirt, FarmMaterials.Of(e).Ruts, FarmMaterials.Of(e).GrassDark };
-        r.castShadows = false;
+        drawn.AddSlots(b.Build("Dirt Track"), new[] { Palette.Of(e).Dirt, FarmMaterials.Of(e).Ruts, FarmMaterials.Of(e).GrassDark }, Vec3.zero, Vec3.one);
     }
 
     // ------------------------------------------------------------------ field
 
-    static void BuildField(Engine e)
+    static void BuildField(Engine e, MergedProps drawn)
     {
         Vec2 min = FarmEnvironment.FieldMin, max = FarmEnvironment.FieldMax;
         var b = new MeshBuilder();
@@ -130,15 +132,12 @@ public static class FarmTerrain
             b.Triangle(l0, t0, r0, default, default, default, Vec3.back);
             b.Triangle(l1, t1, r1, default, default, default, Vec3.forward);
         }
-        SceneObject field = Content.Build.Part(e, "Ploughed Field", null, b.Build("Ploughed Field"), FarmMaterials.Of(e).Furrow, Vec3.zero, Vec3.one);
-        MeshRenderer r = field.GetComponent<MeshRenderer>()!;
-        r.sharedMaterials = new[] { FarmMaterials.Of(e).Furrow, Palette.Of(e).Field };
-        r.castShadows = false;
+        drawn.AddSlots(b.Build("Ploughed Field"), new[] { FarmMaterials.Of(e).Furrow, Palette.Of(e).Field }, Vec3.zero, Vec3.one);
     }
 
     // ------------------------------------------------------------------ grass patches
 
-    static void BuildPatches(Engine e)
+    static void BuildPatches(Engine e, MergedProps drawn)
     {
         var rng = new Random(11);
         var b = new MeshBuilder();
@@ -167,10 +166,7 @@ public static class FarmTerrain
                 prev = p;
             }
         }
-        SceneObject patches = Content.Build.Part(e, "Grass Patches", null, b.Build("Grass Patches"), FarmMaterials.Of(e).GrassLight, Vec3.zero, Vec3.one);
-        MeshRenderer r = patches.GetComponent<MeshRenderer>()!;
-        r.sharedMaterials = new[] { FarmMaterials.Of(e).GrassLight, FarmMaterials.Of(e).GrassDark };
-        r.castShadows = false;
+        drawn.AddSlots(b.Build("Grass Patches"), new[] { FarmMaterials.Of(e).GrassLight, FarmMaterials.Of(e).GrassDark }, Vec3.zero, Vec3.one);
     }
 
     // ------------------------------------------------------------------ ramp and hill
@@ -230,7 +226,7 @@ public static class FarmTerrain
                 new Vec3(x, FarmEnvironment.RampHeight + 0.08f, (top[0].z + top[2].z) * 0.5f), new Vec3(0.2f, 0.16f, top[2].z - top[0].z));
     }
 
-    static void BuildHill(Engine e)
+    static void BuildHill(Engine e, MergedProps drawn)
     {
         (Vec3[] bottom, Vec3[] top) = HillCorners();
         Quat turn = Quat.LookRotation(FarmEnvironment.HillDirection, Vec3.up);
@@ -244,18 +240,16 @@ public static class FarmTerrain
         float h = top[0].y, run = top[0].z, topEnd = top[2].z;
         b.Quad(new Vec3(-lane, 0, 0) + n, new Vec3(lane, 0, 0) + n, new Vec3(lane, h, run) + n, new Vec3(-lane, h, run) + n, Vec3.up);
         b.Quad(new Vec3(-lane, h + lift, run), new Vec3(lane, h + lift, run), new Vec3(lane, h + lift, topEnd - 2f), new Vec3(-lane, h + lift, topEnd - 2f), Vec3.up);
-        SceneObject hill = Content.Build.Part(e, "Hill", null, b.Build("Hill"), FarmMaterials.Of(e).HillGrass,
-            FarmEnvironment.HillFoot, Vec3.one, turn.eulerAngles);
-        MeshRenderer r = hill.GetComponent<MeshRenderer>()!;
-        r.sharedMaterials = new[] { FarmMaterials.Of(e).HillGrass, Palette.Of(e).Dirt };
-        r.castShadows = false;
+        SceneObject hill = Content.Build.Empty(e, "Hill", null, FarmEnvironment.HillFoot);
+        hill.Node.localRotation = turn;
+        drawn.AddSlots(b.Build("Hill"), new[] { FarmMaterials.Of(e).HillGrass, Palette.Of(e).Dirt }, FarmEnvironment.HillFoot, Vec3.one, turn.eulerAngles);
         ConvexHullCollider hull = hill.AddComponent<ConvexHullCollider>();
         hull.points = bottom.Concat(top).ToArray();
         hull.friction = 0.9f;
     }
 
     /// <summary>Low hills far out, half lost in the fog, so the plain has a horizon.</summary>
-    static void BuildHorizon(Engine e)
+    static void BuildHorizon(Engine e, MergedProps drawn)
     {
         Vec3[] points = FarmMeshes.MoundPoints();
         var rng = new Random(5);
@@ -268,9 +262,10 @@ public static class FarmTerrain
             float yaw = rng.Next(0, 360);
             // Where the world goes on past the farm (the road, the quarry, the site, the town) there is no far hill.
             if (WorldEnvironment.Covers(pos, MathF.Max(scale.x, scale.z))) continue;
-            SceneObject m = Content.Build.Part(e, "Far Hill", null, FarmMeshes.Mound, i % 3 == 0 ? FarmMaterials.Of(e).GrassDark : FarmMaterials.Of(e).HillGrass,
-                pos, scale, new Vec3(0, yaw, 0));
-            m.GetComponent<MeshRenderer>()!.castShadows = false;
+            SceneObject m = Content.Build.Empty(e, "Far Hill", null, pos);
+            m.Node.localScale = scale;
+            m.Node.localEulerAngles = new Vec3(0, yaw, 0);
+            drawn.AddSlots(FarmMeshes.Mound, new[] { i % 3 == 0 ? FarmMaterials.Of(e).GrassDark : FarmMaterials.Of(e).HillGrass }, pos, scale, new Vec3(0, yaw, 0));
             m.AddComponent<ConvexHullCollider>().points = points;
         }
     }

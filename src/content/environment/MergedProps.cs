@@ -7,7 +7,7 @@ namespace Furrow.Content;
 /// area (a quarry, a building site) draws in a call per colour instead of a call per kind of part. The solid
 /// parts get plain colliders on child objects of their own.
 /// </summary>
-sealed class MergedProps
+public sealed class MergedProps
 {
     readonly Engine e;
     readonly MeshBuilder builder = new();
@@ -36,6 +36,17 @@ sealed class MergedProps
     {
         Use(m);
         builder.Add(mesh, position, Quat.Euler(euler.x, euler.y, euler.z), scale);
+    }
+
+    /// <summary>A mesh of several material slots, each of its sub-meshes in the slot of its own material.</summary>
+    public void AddSlots(Mesh mesh, Material[] materials, Vec3 position, Vec3 scale, Vec3 euler = default)
+    {
+        Quat turn = Quat.Euler(euler.x, euler.y, euler.z);
+        for (int sub = 0; sub < mesh.subMeshCount && sub < materials.Length; sub++)
+        {
+            Use(materials[sub]);
+            builder.AddSubMesh(mesh, sub, position, turn, scale);
+        }
     }
 
     /// <summary>A box of <paramref name="size"/> centred at <paramref name="position"/>; solid ones stop vehicles.</summary>

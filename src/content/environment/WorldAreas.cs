@@ -25,8 +25,8 @@ static class WorldAreas
 
     // ------------------------------------------------------------------ the road
 
-    /// <summary>The dirt road and its spurs: packed dirt with two wheel ruts, painted just over the ground.</summary>
-    public static void Road(Engine e)
+    /// <summary>The dirt road and its spurs: packed dirt with two wheel ruts, painted just over the ground (and drawn with it).</summary>
+    public static void Road(Engine e, MergedProps ground)
     {
         var b = new MeshBuilder();
         foreach ((Vec2 min, Vec2 max) in WorldEnvironment.Roads)
@@ -50,10 +50,7 @@ static class WorldAreas
                 }
             }
         }
-        SceneObject road = Build.Part(e, "Dirt Road", null, b.Build("Dirt Road"), Palette.Of(e).Dirt, Vec3.zero, Vec3.one);
-        MeshRenderer r = road.GetComponent<MeshRenderer>()!;
-        r.sharedMaterials = new[] { Palette.Of(e).Dirt, FarmMaterials.Of(e).Ruts };
-        r.castShadows = false;
+        ground.AddSlots(b.Build("Dirt Road"), new[] { Palette.Of(e).Dirt, FarmMaterials.Of(e).Ruts }, Vec3.zero, Vec3.one);
     }
 
     static void Flat(MeshBuilder b, Vec2 min, Vec2 max, float y) =>

@@ -53,9 +53,8 @@ public static class WorldEnvironment
     /// <summary>The whole world; the scene's look is the farm's.</summary>
     public static Parts Build(Engine e)
     {
-        FarmEnvironment.Build(e);
+        FarmEnvironment.Build(e, ground => WorldAreas.Road(e, ground));
         var parts = new Parts();
-        WorldAreas.Road(e);
         WorldAreas.Quarry(e);
         WorldAreas.BuildingSite(e);
         parts.Town = TownScene.District(e, TownOrigin, market: true);

@@ -60,24 +60,27 @@ public sealed class MeshBuilder
     /// <summary>Copies another mesh in, moved, turned and scaled, into the current sub-mesh.</summary>
     public void Add(Mesh mesh, Vec3 position, Quat rotation, Vec3 scale)
     {
+        for (int s = 0; s < mesh.subMeshCount; s++) AddSubMesh(mesh, s, position, rotation, scale);
+    }
+
+    /// <summary>Copies one sub-mesh of another mesh in, moved, turned and scaled, into the current sub-mesh.</summary>
+    public void AddSubMesh(Mesh mesh, int subMesh, Vec3 position, Quat rotation, Vec3 scale)
+    {
         Vec3[] v = mesh.vertices, n = mesh.normals;
         Vec2[] uv = mesh.uv;
         var inv = new Vec3(Inv(scale.x), Inv(scale.y), Inv(scale.z));
         bool mirrored = scale.x * scale.y * scale.z < 0f;
         List<int> tris = subMeshes[current];
-        for (int s = 0; s < mesh.subMeshCount; s++)
+        int[] src = mesh.GetTriangles(subMesh);
+        for (int t = 0; t + 2 < src.Length; t += 3)
         {
-            int[] src = mesh.GetTriangles(s);
-            for (int t = 0; t + 2 < src.Length; t += 3)
+            for (int k = 0; k < 3; k++)
             {
-                for (int k = 0; k < 3; k++)
-                {
-                    int j = src[t + (mirrored && k > 0 ? 3 - k : k)];
-                    tris.Add(positions.Count);
-                    positions.Add(position + rotation * Vec3.Scale(scale, v[j]));
-                    normals.Add(j < n.Length ? (rotation * Vec3.Scale(inv, n[j])).normalized : Vec3.up);
-                    uvs.Add(j < uv.Length ? uv[j] : default);
-                }
+                int j = src[t + (mirrored && k > 0 ? 3 - k : k)];
+                tris.Add(positions.Count);
+                positions.Add(position + rotation * Vec3.Scale(scale, v[j]));
+                normals.Add(j < n.Length ? (rotation * Vec3.Scale(inv, n[j])).normalized : Vec3.up);
+                uvs.Add(j < uv.Length ? uv[j] : default);
             }
         }
     }
