@@ -127,7 +127,7 @@ public static class ForkliftPrefab
             Collide(fork, Vec3.zero, new Vec3(ForkWidth, ForkThickness, ForkLength));
         }
 
-        r.CameraTarget = Content.Build.Empty(e, "CameraTarget", n, new Vec3(0, 1.6f, 0.3f)).Node;
+        r.CameraTarget = Content.Build.Empty(e, "CameraTarget", n, new Vec3(0, 1.4f, 1.2f)).Node;
         return r;
     }
 

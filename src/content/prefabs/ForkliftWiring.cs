@@ -78,7 +78,8 @@ public static class ForkliftWiring
         p.Vehicle.outOfFuelNotice = d.OutOfFuel;
         p.Dashboard = d;
 
-        (p.Chase, _) = MachineCamera.Build(e, f.CameraTarget, f.Body, 9f, 4.5f, 36f);
+        // High enough behind to see over the overhead guard onto the forks and what is on them.
+        (p.Chase, _) = MachineCamera.Build(e, f.CameraTarget, f.Body, 10f, 4.5f, 42f);
         return p;
     }
 }
