@@ -202,16 +202,19 @@ public class bl_SceneLoader : ScriptComponent
         if (ProgressText is not null) ProgressText.text = FormatProgress(0.ToString(CultureInfo.InvariantCulture));
         shownPercent = double.NaN;
 
-        if (Manager != null && Manager.HasTips && TipText is not null)
+        // The record's own tips when it has some, else the ones every scene shares.
+        TheTipList? tips = info.HasTips ? info.Tips : Manager != null && Manager.HasTips ? Manager.TipList : null;
+        if (tips != null) cacheTips = tips;
+        if (tips != null && TipText is not null)
         {
             int first;
             if (RandomTips)
             {
-                first = Random.Range(0, Manager.TipList!.Count);
+                first = Random.Range(0, tips.Count);
                 CurrentTip = first;
             }
             else first = 0;
-            TipText.text = Manager.TipList![first];
+            TipText.text = tips[first];
             StartRoutine(TipsLoop());
         }
 

@@ -16,4 +16,11 @@ public sealed class bl_SceneLoaderInfo
     public float FakeLoadingTime = 3f;
     /// <summary>The pictures shown behind the loading screen, one after the other when there are several.</summary>
     public Sprite[] Backgrounds = [];
+    /// <summary>
+    /// Tips about this scene's own vehicle and task, shown in place of the shared list when there are any: a
+    /// crane level's loading screen should not talk about trailers.
+    /// </summary>
+    public TheTipList? Tips;
+
+    public bool HasTips => Tips != null && Tips.Count > 0;
 }

@@ -24,9 +24,38 @@ public class SceneLoaderAssetTests
         }
         Assert.True(m.HasTips);
         Assert.True(m.TipList!.Count >= 5);
+        // Each family's loading screen talks about its own vehicle: no trailer or tractor tip on a crane level.
+        foreach (string name in new[] { "vinc", "forklift" })
+        {
+            bl_SceneLoaderInfo info = m.GetSceneInfo(name)!;
+            Assert.True(info.HasTips);
+            Assert.DoesNotContain(info.Tips!.Tips, t => t.Contains("trailer", StringComparison.OrdinalIgnoreCase) || t.Contains("tractor", StringComparison.OrdinalIgnoreCase));
+        }
+        Assert.Contains(m.GetSceneInfo("traktor")!.Tips!.Tips, t => t.Contains("Tab", StringComparison.Ordinal));
         // Every record launches a scene the game has (a level scene may still be missing on a branch that lacks it).
         SceneCatalog.RegisterAll(engine.Scenes);
         Assert.True(engine.Scenes.Exists(m.GetSceneInfo(LoadingTestScene.ArrivalRecord)!.SceneName));
+    }
+
+    [Fact]
+    public void A_record_with_tips_of_its_own_shows_them_and_one_without_shows_the_shared_ones()
+    {
+        string asset = "{ \"List\": [ { \"SceneName\": \"crane\", \"SkipType\": \"Button\", \"Tips\": { \"Tips\": [\"Crane tip\", \"Hook tip\"] } },\n" +
+            "  { \"SceneName\": \"plain\", \"SkipType\": \"Button\" } ],\n  \"TipList\": { \"Tips\": [\"Shared tip\", \"Other shared tip\"] } }";
+        using var w = new LoaderWorld(asset, scenes: ["crane", "plain"]);
+        Assert.Empty(w.Problems);
+        w.Frames();
+        w.Loader.LoadLevel("crane");
+        Assert.Equal("Crane tip", w.Loader.TipText!.text);
+        // The rotation keeps to the record's own list.
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 40; i++) { w.Frames(30); seen.Add(w.Loader.TipText.text); }
+        Assert.Equal(new HashSet<string> { "Crane tip", "Hook tip" }, seen);
+
+        using var w2 = new LoaderWorld(asset, scenes: ["crane", "plain"]);
+        w2.Frames();
+        w2.Loader.LoadLevel("plain");
+        Assert.Equal("Shared tip", w2.Loader.TipText!.text);
     }
 
     [Fact]
