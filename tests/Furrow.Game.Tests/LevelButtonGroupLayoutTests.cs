@@ -74,6 +74,43 @@ public sealed class LevelButtonGroupLayoutTests
         w.AssertCleanLog();
     }
 
+    // The line at the top saying who holds the controls, and the hitch prompt under it, against the plates and
+    // buttons of the top right, the first level's lesson and the open key help at the top left.
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void The_control_line_and_hitch_prompt_keep_clear_of_the_title_buttons_lesson_and_key_help(int width, int height)
+    {
+        using var w = new TestWorld(SceneCatalog.RegisterAll, OyunScene.Name);
+        w.Engine.Window.SetSize(width, height);
+        w.Frames(2);
+        Assert.True(w.Click("JobOk"));
+        w.Seconds(5f); // the lesson shows
+        w.Engine.FindAll<UiImage>().Single(i => i.SceneObject.name == "HitchPrompt").enabled = true;
+        w.Frames(2);
+
+        UiSystem ui = UiSystem.Of(w.Engine);
+        ui.Layout();
+        string[] notices = { "BackCapture", "HitchPrompt" };
+        string[] others = { "ClockPlate", "MoneyPlate", "TaskPlate", "TitlePlate", "MenuButton", "ResetButton", "HelpButton", "LessonPanel", "HelpPanel", "ImplementHelpPanel" };
+        var boxes = new Dictionary<string, UiBox>();
+        foreach (UiDrawItem it in ui.DrawItems)
+        {
+            string name = it.graphic.SceneObject.name;
+            if (it.graphic is UiImage && it.graphic.isActiveAndEnabled && (Array.IndexOf(notices, name) >= 0 || Array.IndexOf(others, name) >= 0))
+                boxes[name] = Bounds(it);
+        }
+        foreach (string n in notices.Concat(["TitlePlate", "ResetButton", "LessonPanel"]))
+            Assert.True(boxes.ContainsKey(n), $"{n} is not shown at {width}x{height}");
+        foreach (string n in notices)
+            foreach (var (other, box) in boxes)
+                if (other != n)
+                    Assert.False(Overlap(boxes[n], box), $"{n} lies over {other} at {width}x{height}");
+    }
+
     static bool Overlap(UiBox a, UiBox b) =>
         MathF.Min(a.x + a.width, b.x + b.width) - MathF.Max(a.x, b.x) > 0.5f && MathF.Min(a.y + a.height, b.y + b.height) - MathF.Max(a.y, b.y) > 0.5f;
 

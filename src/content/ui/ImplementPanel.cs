@@ -36,7 +36,7 @@ public static class ImplementPanel
     static readonly Color GroupColor = new(0.05f, 0.06f, 0.07f, 0.62f);
     static readonly Color Caption = new(0.96f, 0.94f, 0.82f, 1f);
 
-    public const float ButtonHeight = 34f, RowGap = 4f, StatusX = 70f;
+    public const float ButtonHeight = 34f, RowGap = 4f, StatusX = 10f, HitchPromptY = -232f;
 
     public static ImplementPanelRig Build(Engine e, DashboardRig dash)
     {
@@ -77,7 +77,8 @@ public static class ImplementPanel
         // Who holds the controls: one line at the top, and the hitch prompt under it.
         UiImage Status(string name, string text, Color color, bool on)
         {
-            // Right of the middle, clear of the key help at the top left.
+            // Between the key help at the top left and the level's title plate at the top right (a 1280-unit
+            // wide canvas leaves 380 units there; a wider window only widens the gap).
             UiImage img = UiBuilder.Image(root, name, new Vec2(0.5f, 1f), new Vec2(StatusX, -12), new Vec2(340, 36), color, panel);
             img.raycastTarget = false;
             UiText t = UiBuilder.Text(img.Node, "Text", UiBuilder.Centre, Vec2.zero, new Vec2(340, 36), text, 17, Color.white);
@@ -94,7 +95,8 @@ public static class ImplementPanel
         p.BackhoeHoldsFromLoader = Status("BackhoeHasControlsLoader", "BACKHOE HAS THE CONTROLS  (X: loader)", rear, false);
         p.FrontHolds = Status("FrontHasControls", "FRONT IMPLEMENT HAS THE CONTROLS", front, false);
         p.BackhoeHoldsFromFront = Status("BackhoeHasControlsFront", "BACKHOE HAS THE CONTROLS  (X: front)", rear, false);
-        p.HitchPrompt = UiBuilder.Image(root, "HitchPrompt", new Vec2(0.5f, 1f), new Vec2(StatusX, -56), new Vec2(300, 40), new Color(0.95f, 0.75f, 0.1f, 0.95f), panel);
+        p.HitchPrompt = UiBuilder.Image(root, "HitchPrompt", new Vec2(0.5f, 1f), new Vec2(StatusX, HitchPromptY), new Vec2(300, 40), new Color(0.95f, 0.75f, 0.1f, 0.95f), panel);
+        // Under the first level's lesson and the reset and help buttons, above the road ahead.
         p.HitchPrompt.raycastTarget = false;
         UiText prompt = UiBuilder.Text(p.HitchPrompt.Node, "Text", UiBuilder.Centre, Vec2.zero, new Vec2(300, 40), "PRESS G TO HITCH", 20, new Color(0.1f, 0.08f, 0.02f));
         prompt.GetComponent<UiRect>()!.Stretch();
