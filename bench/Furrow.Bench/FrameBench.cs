@@ -129,8 +129,51 @@ public sealed class FrameBench : IBenchMode
         }
     }
 
+    /// <summary>The level scene of each family, built the way its scene name builds it.</summary>
+    static readonly (Content.LevelFamily family, Action<Engine> build)[] LevelScenes =
+    {
+        (Content.LevelFamilies.Main, Content.OyunScene.Build),
+        (Content.LevelFamilies.Crane, e => Content.VincScene.Build(e)),
+        (Content.LevelFamilies.Forklift, e => Content.ForkliftScene.Build(e)),
+        (Content.LevelFamilies.Series2, Content.TraktorScene.Build),
+    };
+
+    /// <summary>Builds level <paramref name="id"/> of <paramref name="family"/>, as choosing it in the level select does.</summary>
+    static Action<Engine> Level(Content.LevelFamily family, int id) => e =>
+    {
+        e.Preferences.SetInt(family.IdKey, id);
+        LevelScenes.First(s => s.family == family).build(e);
+    };
+
+    /// <summary>Every level of every family at its start, shortest warm-up: which one's frame costs most.</summary>
+    static int Sweep(int frames)
+    {
+        // A first level run in the process pays for the runtime compiling the game: measured, it would look busiest.
+        Time("warm-up", Level(Content.LevelFamilies.Main, 0), frames, 600, quiet: true);
+        var levels = new List<(string name, Action<Engine> build)>();
+        foreach (var (family, _) in LevelScenes)
+            for (int id = 0; id < family.LevelCount; id++)
+                levels.Add(($"{family.Record} level {id + 1}", Level(family, id)));
+        // On a shared machine one run's median swings with the load: each level is timed in three rounds and
+        // keeps its least disturbed one.
+        var best = levels.Select(l => (l.name, median: double.MaxValue, bytes: 0.0)).ToArray();
+        for (int round = 0; round < 3; round++)
+            for (int i = 0; i < levels.Count; i++)
+            {
+                var (median, bytes) = Time(levels[i].name, levels[i].build, frames, 600, quiet: true);
+                best[i] = (best[i].name, Math.Min(best[i].median, median), Math.Max(best[i].bytes, bytes));
+            }
+        foreach (var (name, median, bytes) in best)
+            Console.WriteLine($"frame levels: {name,-18} median {median,7:0.0} us, {bytes,8:0.##} bytes per frame");
+        var worst = best.MaxBy(r => r.median);
+        Console.WriteLine($"frame levels: busiest {worst.name} ({worst.median:0.0} us); load average {RenderBench.Load()}");
+        return 0;
+    }
+
     public int Run(string[] args)
     {
+        if (args.Contains("--levels"))
+            return Sweep(args.Length > 1 && int.TryParse(args[0] == "--levels" ? args[1] : args[0], out int lf) ? lf : 1200);
         int frames = args.Length > 0 && int.TryParse(args[0], out int f) ? f : 3000;
         bool objects = Measure("objects", Build, frames, 300, 600, bytesGoal: true);
         bool parts = Measure("moving parts", BuildMovingParts, frames, 300, 600, bytesGoal: true);
@@ -158,6 +201,15 @@ public sealed class FrameBench : IBenchMode
     }
 
     static bool Measure(string name, Action<Engine> build, int frames, double goalMicros, int warmUp, bool bytesGoal)
+    {
+        var (median, perFrame) = Time(name, build, frames, warmUp, quiet: false);
+        bool met = (!bytesGoal || perFrame == 0) && median <= goalMicros;
+        Console.WriteLine($"frame [{name}]: goals {(bytesGoal ? "0 bytes and " : "")}at most {goalMicros:0} us per frame: {(met ? "met" : "NOT met")}");
+        return met;
+    }
+
+    /// <summary>The median microseconds and the bytes our code allocates per frame, after <paramref name="warmUp"/> frames.</summary>
+    static (double median, double bytesPerFrame) Time(string name, Action<Engine> build, int frames, int warmUp, bool quiet)
     {
         using var engine = new Engine();
         engine.Scenes.Register("frame-bench", build);
@@ -189,10 +241,11 @@ public sealed class FrameBench : IBenchMode
         Array.Sort(samples);
         double median = samples[frames / 2];
         double perFrame = (double)allocated / frames;
-        bool met = (!bytesGoal || allocated == 0) && median <= goalMicros;
-        Console.WriteLine($"frame [{name}]: median {median:0.0} us per frame (p90 {samples[frames * 9 / 10]:0.0} us) over {frames} frames");
-        Console.WriteLine($"frame [{name}]: {perFrame:0.##} managed bytes allocated per frame by our code (inside the physics library {(double)library / frames:0.##})");
-        Console.WriteLine($"frame [{name}]: goals {(bytesGoal ? "0 bytes and " : "")}at most {goalMicros:0} us per frame: {(met ? "met" : "NOT met")}");
-        return met;
+        if (!quiet)
+        {
+            Console.WriteLine($"frame [{name}]: median {median:0.0} us per frame (p90 {samples[frames * 9 / 10]:0.0} us) over {frames} frames");
+            Console.WriteLine($"frame [{name}]: {perFrame:0.##} managed bytes allocated per frame by our code (inside the physics library {(double)library / frames:0.##})");
+        }
+        return (median, perFrame);
     }
 }

@@ -51,7 +51,31 @@ public class GuidanceTests
         });
         w.Frames(2);
         Assert.Equal(shown, arrow.shape!.activeSelf);
-        if (shown) Assert.True(Vec3.Angle(arrow.Node.forward, Vec3.right) < 1f, $"points along {arrow.Node.forward}");
+        if (!shown) return;
+        Vec3 flat = arrow.Node.forward;
+        flat.y = 0f;
+        Assert.True(Vec3.Angle(flat, Vec3.right) < 1f, $"points along {arrow.Node.forward}");
+        Assert.True(arrow.Node.forward.y < 0f, "the nose dips towards the ground");
+    }
+
+    // The chase camera rides at about the arrow's height: seen from there the arrow must show its broad side,
+    // not its edge, whether the target is ahead of the camera's view, behind it or to a side.
+    [Theory]
+    [InlineData(0f, 0f, 1f)]    // ahead: the arrow points away from the camera
+    [InlineData(0f, 0f, -1f)]   // behind: it points at the camera
+    [InlineData(1f, 0f, 0f)]    // to the right
+    [InlineData(-0.7f, 0f, 0.7f)]
+    public void Seen_from_a_camera_level_with_it_the_arrow_shows_its_broad_side(float x, float y, float z)
+    {
+        var along = new Vec3(x, y, z).normalized;
+        var toCamera = new Vec3(0f, 0.05f, -8.6f); // behind and a hair above, as the chase camera rides
+        Quat turn = GuidanceArrow.Facing(along, toCamera);
+        Vec3 face = turn * Vec3.up, nose = turn * Vec3.forward;
+        float facing = MathF.Abs(Vec3.Dot(face, toCamera.normalized));
+        Assert.True(facing > 0.4f, $"the broad side is seen at {MathF.Asin(facing) * 180f / MathF.PI:0} degrees");
+        Vec3 flat = nose;
+        flat.y = 0f;
+        Assert.True(Vec3.Angle(flat, along) < 1f, $"points along {nose}");
     }
 
     [Fact]

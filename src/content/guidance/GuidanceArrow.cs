@@ -30,6 +30,28 @@ public sealed class GuidanceArrow : ScriptComponent
         if (!show) return;
         bob += Time.FrameTime;
         Node.position = from + new Vec3(0f, height + 0.15f * MathF.Sin(bob * 3f), 0f);
-        Node.rotation = Quat.LookRotation(to.normalized);
+        Node.rotation = Facing(to.normalized, Camera.GetMain(Engine) is { } cam ? cam.Node.position - Node.position : Vec3.up);
+    }
+
+    /// <summary>How far the nose dips towards the ground, in degrees.</summary>
+    public const float Dip = 28f;
+
+    /// <summary>
+    /// The arrow's turn: its nose along <paramref name="along"/> (flat), dipped by <see cref="Dip"/>, and rolled
+    /// about its length so its broad side faces <paramref name="toCamera"/>. The chase camera rides at about
+    /// the arrow's height, so a flat arrow was seen edge-on, a thin line nobody could read; dipped and rolled
+    /// it shows its head whether the target lies ahead, behind or to a side.
+    /// </summary>
+    public static Quat Facing(Vec3 along, Vec3 toCamera)
+    {
+        float dip = Dip * MathF.PI / 180f;
+        Vec3 nose = along * MathF.Cos(dip) - Vec3.up * MathF.Sin(dip);
+        Vec3 side = toCamera - nose * Vec3.Dot(toCamera, nose);
+        // Keep the arrow's top towards the sky side of its plane: the mesh looks the same from either face,
+        // and the turn then never flips as the camera swings past.
+        Vec3 up = Vec3.up - nose * Vec3.Dot(Vec3.up, nose);
+        if (side.sqrMagnitude < 1e-6f) side = up;
+        else if (Vec3.Dot(side, up) < 0f) side = -side;
+        return Quat.LookRotation(nose, side.normalized);
     }
 }

@@ -26,7 +26,7 @@ public static class MachineKeys
 
     public const string CraneHelp = Drive +
         "Q E  turn the crane (slew)\nR F  boom up / down\nT G  boom out / in\nZ X  hook down / up (winch)\n" +
-        "Space  take the load the hook touches / let go\n" + Views;
+        "Space  take the load / let it go\n" + Views;
 
     public const string ForkliftHelp = Drive + "(the rear wheels steer)\n" +
         "R F  forks up / down\nT G  tilt back / forward\nDrive the forks under a pallet, lift, tilt back\n" + Views;

@@ -77,7 +77,9 @@ public sealed class KitParkingFinish : ScriptComponent
         int left = (int)MathF.Ceiling(MathF.Max(0f, timeLimit - elapsed));
         if (left == shownSeconds) return;
         shownSeconds = left;
-        clockLabel.text = "Park in  " + left.ToString(CultureInfo.InvariantCulture) + " s";
+        // Once a second, every second of the level: written in place, so the clock makes no garbage.
+        Span<char> buf = stackalloc char[32];
+        if (buf.TryWrite(CultureInfo.InvariantCulture, $"Park in  {left} s", out int n)) clockLabel.SetText(buf[..n]);
     }
 
     void Park()
