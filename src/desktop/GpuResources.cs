@@ -28,8 +28,12 @@ internal sealed unsafe class GpuResources : IDisposable
         return gpu;
     }
 
-    // Faces are shaded from their slope on screen, so corners that share a place and a texture coordinate
-    // become one vertex; meshes too big for 16-bit indices go up as plain triangle lists.
+    // Faces are lit flat, from their own normal, and the lit programs work the light out once a vertex: a
+    // value passed "flat" is taken from a triangle's last corner, so each triangle's last corner must carry
+    // that triangle's normal. Corners that share a place and a texture coordinate are one vertex, each triangle
+    // is turned (its winding kept) so that its last corner is one whose normal is unclaimed or already the
+    // same (a quad's two halves share), and only where none is, a copy of the corner is added. Meshes too big
+    // for 16-bit indices go up as plain triangle lists.
     static Raylib_cs.Mesh Upload(Platform.Mesh mesh, int sub)
     {
         int[] tris = mesh.GetTriangles(sub);
@@ -37,18 +41,43 @@ internal sealed unsafe class GpuResources : IDisposable
         Vec2[] uv = mesh.uv;
         var unique = new Dictionary<(Vec3, Vec2), int>();
         var order = new List<int>();
-        var remap = new int[tris.Length];
-        for (int i = 0; i < tris.Length; i++)
+        var normals = new List<Vec3>();
+        var index = new int[tris.Length];
+        var faces = new Vec3[tris.Length / 3];
+        int Weld(int j)
         {
-            int j = tris[i];
             var key = (v[j], j < uv.Length ? uv[j] : default);
             if (!unique.TryGetValue(key, out int k))
             {
                 k = order.Count;
                 unique.Add(key, k);
                 order.Add(j);
+                normals.Add(default);
             }
-            remap[i] = k;
+            return k;
+        }
+        bool Claims(int k, Vec3 n)
+        {
+            Vec3 have = normals[k];
+            if (have.sqrMagnitude == 0f) { normals[k] = n; return true; }
+            return Vec3.Dot(have, n) > 0.99999f;
+        }
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            int a = Weld(tris[t]), b = Weld(tris[t + 1]), c = Weld(tris[t + 2]);
+            Vec3 pa = v[tris[t]];
+            Vec3 n = Vec3.Cross(v[tris[t + 1]] - pa, v[tris[t + 2]] - pa);
+            n = n.sqrMagnitude > 1e-30f ? n.normalized : Vec3.up;
+            faces[t / 3] = n;
+            if (Claims(c, n)) { index[t] = a; index[t + 1] = b; index[t + 2] = c; }
+            else if (Claims(a, n)) { index[t] = b; index[t + 1] = c; index[t + 2] = a; }
+            else if (Claims(b, n)) { index[t] = c; index[t + 1] = a; index[t + 2] = b; }
+            else
+            {
+                index[t] = a; index[t + 1] = b; index[t + 2] = order.Count;
+                order.Add(order[c]);
+                normals.Add(n);
+            }
         }
         bool indexed = order.Count <= ushort.MaxValue;
         int count = indexed ? order.Count : tris.Length;
@@ -58,19 +87,23 @@ internal sealed unsafe class GpuResources : IDisposable
             TriangleCount = tris.Length / 3,
             Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
             TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
         };
         for (int i = 0; i < count; i++)
         {
             int j = indexed ? order[i] : tris[i];
             Vec3 p = v[j];
             Vec2 t = j < uv.Length ? uv[j] : default;
+            // A plain list gives every corner its own triangle's normal.
+            Vec3 n = indexed ? normals[i] : faces[i / 3];
             gpu.Vertices[i * 3] = p.x; gpu.Vertices[i * 3 + 1] = p.y; gpu.Vertices[i * 3 + 2] = p.z;
             gpu.TexCoords[i * 2] = t.x; gpu.TexCoords[i * 2 + 1] = t.y;
+            gpu.Normals[i * 3] = n.x; gpu.Normals[i * 3 + 1] = n.y; gpu.Normals[i * 3 + 2] = n.z;
         }
         if (indexed)
         {
             gpu.Indices = (ushort*)Raylib.MemAlloc((uint)(tris.Length * sizeof(ushort)));
-            for (int i = 0; i < tris.Length; i++) gpu.Indices[i] = (ushort)remap[i];
+            for (int i = 0; i < tris.Length; i++) gpu.Indices[i] = (ushort)index[i];
         }
         Raylib.UploadMesh(ref gpu, false);
         return gpu;

@@ -37,6 +37,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     // What every lit program is told once a frame, kept so a program first built mid-frame is told too.
     int frameNumber;
     Vector3 frameSunDir, frameSunColor, frameAmbient, frameFogColor, frameFog, frameEye;
+    // What the lit program needs to find a pixel's distance from the eye, and the fog as a straight line of it.
+    Vector4 frameViewRay;
+    Vector2 frameFogLinear;
     float frameTime;
     readonly Matrix4x4[] skyQuad = new Matrix4x4[1];
     RenderStats stats;
@@ -102,7 +105,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             shadows.Update(world, cam, sun!, mapSize, depth, gpu, ref stats);
             shadowTaps = RenderTunables.ShadowTaps[level];
         }
-        SetFrameUniforms(engine, look, cam);
+        SetFrameUniforms(engine, look, cam, w, h);
 
         if (post)
         {
@@ -267,8 +270,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         return mesh;
     });
 
-    void SetFrameUniforms(Engine engine, SceneLook look, PCamera cam)
+    void SetFrameUniforms(Engine engine, SceneLook look, PCamera cam, int w, int h)
     {
+        float tanY = MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad), tanX = tanY * w / h;
+        frameViewRay = new Vector4(2f * tanX / w, 2f * tanY / h, tanX, tanY);
+        float span = MathF.Max(look.fogEnd - look.fogStart, 0.001f);
+        frameFogLinear = look.fog ? new Vector2(1f / span, -look.fogStart / span) : Vector2.Zero;
         SunLight? sun = look.sun;
         frameSunDir = sun is null ? new Vector3(0, -1, 0) : ToVector(sun.direction.normalized);
         frameSunColor = sun is null ? Vector3.Zero : new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity;
@@ -400,7 +407,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (p is null)
         {
             bool compare = shadows.HardwareCompare;
-            p = litBuilds[i] = new GpuProgram(ShaderSources.InstancedVertex(taps > 0), ShaderSources.LitFragment(taps, compare, textured), true);
+            p = litBuilds[i] = new GpuProgram(ShaderSources.InstancedVertex(taps > 0, flatLight: true), ShaderSources.LitFragment(taps, compare, textured), true);
+        }
+        if (p.FrameStamp != frameNumber)
+        {
+            p.Set("viewRay", frameViewRay);
+            p.Set("fogLinear", frameFogLinear);
         }
         if (p.FrameStamp != frameNumber && taps > 0)
         {

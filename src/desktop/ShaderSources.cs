@@ -3,15 +3,20 @@ namespace Furrow.Desktop;
 /// <summary>The GLSL of the game's shaders (GL 3.3). Every 3D program shares the instanced vertex stage.</summary>
 internal static class ShaderSources
 {
+    // Every program takes the instance matrix at the same attribute places (8 to 11), clear of the mesh's own
+    // (position 0, texture coordinate 1, normal 2 and raylib's others below 8): an instanced draw points those
+    // places of the mesh's vertex array at its instance buffer, and a program that put the matrix on the
+    // normal's place would leave the next program reading a deleted buffer for its normals.
     // Each instance arrives as a mat4 whose bottom row carries its colour (see InstanceMatrix); the row is put
-    // back to (0, 0, 0, 1) here. The look is flat-shaded, so no normals are sent: the fragment stages take
-    // the face's normal from the screen-space slope of the world position, which lets the meshes share
-    // vertices between faces and halves the vertex work. The colour is the same over a whole instance, so it
-    // goes flat: the software rasteriser then sets up no slopes for it on every triangle.
+    // back to (0, 0, 0, 1) here. The look is flat-shaded: the lit programs (FLAT_LIGHT) light each face once
+    // from the normal its last corner carries (see GpuResources.Upload) and pass the light on flat; lamps and
+    // see-through parts take the face's normal from the screen-space slope of the world position. The colour
+    // is the same over a whole instance, so it goes flat: the software rasteriser then sets up no slopes for
+    // it on every triangle.
     const string InstancedVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
-        in mat4 instanceTransform;
+        layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec2 uvOffset;
         uniform vec2 uvScale;
@@ -22,12 +27,34 @@ internal static class ShaderSources
         uniform mat4 lightVP;
         out vec4 fragLightPos;
         #endif
+        #ifdef FLAT_LIGHT
+        in vec3 vertexNormal;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        flat out vec3 fragSky;
+        flat out vec3 fragSun;
+        flat out float fragNdl;
+        #endif
         void main()
         {
             mat4 m = instanceTransform;
             fragTint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
+        #ifdef FLAT_LIGHT
+            // The face's normal in the world: the instance's axes are turned and scaled, never sheared, so
+            // dividing by each axis's squared length before turning is the inverse transpose.
+            vec3 axes = vec3(dot(m[0].xyz, m[0].xyz), dot(m[1].xyz, m[1].xyz), dot(m[2].xyz, m[2].xyz));
+            vec3 n = mat3(m) * (vertexNormal / max(axes, vec3(1e-20)));
+            float len = length(n);
+            n = len > 1e-20 ? n / len : vec3(0.0, 1.0, 0.0);
+            float ndl = max(dot(n, -sunDir), 0.0);
+            // Light from the sky above and a little bounce from the ground below; the sun's before shadowing.
+            fragSky = fragTint.rgb * ambient * (0.78 + 0.22 * n.y);
+            fragSun = fragTint.rgb * sunColor * ndl;
+            fragNdl = ndl;
+        #endif
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvScale + uvOffset;
         #ifdef SHADOWS
@@ -37,8 +64,12 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The shared vertex stage; with <paramref name="shadows"/> it also places each vertex in the sun's shadow map.</summary>
-    public static string InstancedVertex(bool shadows) => Compose(InstancedVertexBody, shadows ? "SHADOWS" : null);
+    /// <summary>
+    /// The shared vertex stage; with <paramref name="shadows"/> it also places each vertex in the sun's shadow
+    /// map, with <paramref name="flatLight"/> it works out the face's light for the lit stage.
+    /// </summary>
+    public static string InstancedVertex(bool shadows, bool flatLight = false) =>
+        Compose(InstancedVertexBody, shadows ? "SHADOWS" : null, flatLight ? "FLAT_LIGHT" : null);
 
     /// <summary>
     /// The lit fragment stage in one of its builds. The software rasteriser runs both sides of every branch,
@@ -55,7 +86,7 @@ internal static class ShaderSources
     public const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
-        in mat4 instanceTransform;
+        layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
         void main()
         {
@@ -104,9 +135,16 @@ internal static class ShaderSources
         }
         """;
 
+    // The face's light arrives flat from the vertex stage (see InstancedVertexBody), so a pixel only shadows
+    // it, adds the glow and fogs it. The fog's distance comes from the pixel's place on screen and its depth:
+    // gl_FragCoord.w is one over the point's depth along the view, and the ray through the pixel is
+    // (a, b, 1) in the camera's axes, so the distance is the depth times sqrt(1 + a^2 + b^2). No position is
+    // interpolated: on a software rasteriser each interpolated value costs a set-up per triangle and work on
+    // every pixel, and the lit pixels are most of a frame.
     const string LitFragmentBody = """
-        in vec3 fragPosition;
-        flat in vec4 fragTint;
+        flat in vec3 fragSky;
+        flat in vec3 fragSun;
+        flat in float fragNdl;
         #ifdef TEXTURED
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
@@ -122,8 +160,10 @@ internal static class ShaderSources
         uniform float shadowBiasScale;
         #endif
         uniform vec3 emission;
+        uniform vec3 fogColor;
+        uniform vec4 viewRay;       // 2 tan(half width angle) / width, 2 tan(half height angle) / height, the two tans
+        uniform vec2 fogLinear;     // fog = clamp(distance * x + y): 0 everywhere without fog
         out vec4 finalColor;
-        """ + Common + """
 
         #ifdef SHADOWS
         float tap(vec3 p, vec2 offset)
@@ -151,20 +191,20 @@ internal static class ShaderSources
         #endif
         void main()
         {
-        #ifdef TEXTURED
-            vec4 base = texture(texture0, fragTexCoord) * fragTint;
-        #else
-            vec4 base = fragTint;
-        #endif
-            vec3 n = faceNormal(fragPosition);
-            float ndl = max(dot(n, -sunDir), 0.0);
         #ifdef SHADOWS
-            float sun = ndl > 0.0 ? sunVisible(ndl) : 1.0;
+            float sun = fragNdl > 0.0 ? sunVisible(fragNdl) : 1.0;
+            vec3 light = fragSky + fragSun * sun;
         #else
-            float sun = 1.0;
+            vec3 light = fragSky + fragSun;
         #endif
-            vec3 col = base.rgb * (skyLight(n) + sunColor * ndl * sun) + emission;
-            col = mix(col, fogColor, fogAmount(fragPosition));
+        #ifdef TEXTURED
+            vec3 col = texture(texture0, fragTexCoord).rgb * light + emission;
+        #else
+            vec3 col = light + emission;
+        #endif
+            vec2 ray = gl_FragCoord.xy * viewRay.xy - viewRay.zw;
+            float dist = sqrt(1.0 + dot(ray, ray)) / gl_FragCoord.w;
+            col = mix(col, fogColor, clamp(dist * fogLinear.x + fogLinear.y, 0.0, 1.0));
             // Alpha carries how much a pixel glows; only glowing pixels feed the bloom.
             finalColor = vec4(col, clamp(dot(emission, vec3(0.33)), 0.0, 1.0));
         }
@@ -261,7 +301,7 @@ internal static class ShaderSources
     public const string SkyGridVertex = """
         #version 330
         in vec3 vertexPosition;
-        in mat4 instanceTransform;
+        layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec3 viewPos;
         uniform vec3 horizon;
