@@ -87,6 +87,14 @@ sealed class Autopilot
 
     int steering, pedal;
 
+    /// <summary>Forgets the keys it held (another tractor's turn: its keys start released).</summary>
+    public void Reset()
+    {
+        Steer(0);
+        Pedal(0);
+        w.Frame();
+    }
+
     void Steer(int want)
     {
         if (want == steering) return;
@@ -138,11 +146,31 @@ sealed class Autopilot
     public void DriveToward(Func<Vec3> aim, Func<bool> done, float maxSeconds, float topSpeed = 6f, string what = "the target")
     {
         double limit = w.Time.UnscaledElapsedTime + maxSeconds;
+        float stalled = 0f;
         while (!done())
         {
             Assert.True(w.Time.UnscaledElapsedTime < limit, $"not at {what} after {maxSeconds} s of driving: the tractor at {Tractor.position}, aiming at {aim()}");
             if (AnswerPanels()) continue;
             if (Trace && w.Engine.Time.FrameCount % 60 == 0) Console.WriteLine($"t={w.Time.UnscaledElapsedTime:F1} at {Tractor.position} v={Speed:F1} aim {aim()} {what}");
+            stalled = pedal > 0 && Speed < 0.3f ? stalled + w.Time.UnscaledFrameTime : 0f;
+            if (stalled > 2f)
+            {
+                // Up against something (a tree, a post): back off turning away from the way it was steering, then
+                // pull out the other way round it before heading for the aim again.
+                stalled = 0f;
+                int away = steering != 0 ? -steering : 1;
+                Trace1($"stuck at {Tractor.position} on the way to {what}: backing out");
+                Steer(0);
+                Pedal(0);
+                w.Frame();
+                Steer(away);
+                Pedal(-1);
+                w.Seconds(2f);
+                Steer(-away);
+                Pedal(1);
+                w.Seconds(1.5f);
+                continue;
+            }
             Control(aim(), topSpeed);
             w.Frame();
         }
@@ -389,6 +417,34 @@ sealed class Autopilot
 
     /// <summary>How far along <paramref name="dir"/> from <paramref name="point"/> the tractor stands.</summary>
     public float Along(Vec3 point, Vec3 dir) => Vec3.Dot(Flat(Tractor.position) - Flat(point), Flat(dir).normalized);
+
+    /// <summary>How far to the right of the line through <paramref name="point"/> along <paramref name="dir"/> the tractor stands.</summary>
+    public float Across(Vec3 point, Vec3 dir)
+    {
+        Vec3 u = Flat(dir).normalized;
+        return Vec3.Dot(Flat(Tractor.position) - Flat(point), new Vec3(u.z, 0f, -u.x));
+    }
+
+    /// <summary>How many degrees the tractor's heading is off <paramref name="dir"/>.</summary>
+    public float HeadingOff(Vec3 dir) => MathF.Abs(HeadingError(Tractor.position + Flat(dir).normalized));
+
+    /// <summary>
+    /// Onto the line through <paramref name="point"/> along <paramref name="dir"/>, square on and
+    /// <paramref name="before"/> metres or so short of the point: round by a spot further back when the tractor
+    /// is too close or past it.
+    /// </summary>
+    public void LineUp(Vec3 point, Vec3 dir, float before, float maxSeconds, string what)
+    {
+        Vec3 u = Flat(dir).normalized;
+        if (Along(point, u) > -before - 3f)
+        {
+            Vec3 back = Flat(point) - u * (before + 7f);
+            DriveToward(() => back, () => Flat(back - Tractor.position).magnitude < 3f, maxSeconds, topSpeed: 3f, what: "the way round to " + what);
+        }
+        FollowLine(point, u, () => Along(point, u) > -before && HeadingOff(u) < 8f && MathF.Abs(Across(point, u)) < 0.4f || Along(point, u) > -before + 3f,
+            maxSeconds, topSpeed: 2.5f, what: what);
+        Stop();
+    }
 
     /// <summary>Straight back for a while, no stop at the end but the brake.</summary>
     public void BackUp(float seconds) => Reverse(seconds);

@@ -130,7 +130,7 @@ public class MainLevelsAutopilotTests
     }
 }
 
-/// <summary>The second tractor series' first level from a first launch: tractor A, its loader and bucket, the stones, the zone.</summary>
+/// <summary>The second tractor series' first level from a first launch: A's bucket loads the stones into B's tipper, B tows them to the zone.</summary>
 public class Series2AutopilotTests
 {
     static readonly LevelFamily Family = LevelFamilies.Series2;
@@ -155,8 +155,9 @@ public class Series2AutopilotTests
     }
 
     /// <summary>
-    /// The job giver; then A mounts the loader, comes up behind the bucket on its left and hitches it, and takes
-    /// each stone of the quarry in the bucket (on the ground, curled back, raised) to the yellow zone by the lane.
+    /// The level's job as its menu tells it: B hitches the tipper and parks it by the quarry; A mounts the loader,
+    /// hitches the bucket on its left, takes each stone up off the quarry floor and tips it into the tipper; then
+    /// B tows the loaded tipper into the yellow zone by the lane.
     /// </summary>
     static void StonesToTheZone(TestWorld w, Autopilot player)
     {
@@ -166,6 +167,14 @@ public class Series2AutopilotTests
         player.FollowLine(Vec3.zero, Vec3.forward, () => player.Showing("JobOk"), 20, what: "the job giver");
         player.Click("JobOk");
         player.Stop();
+
+        // B first, while the way west is clear: the tipper, parked along the quarry's north side.
+        SwitchTractors(w, player);
+        Tractor_01 b = player.Driven;
+        Assert.NotSame(a, b);
+        SceneObject tipper = ParkTipper(w, player, new Vec3(-22f, 0, 34f));
+        SwitchTractors(w, player);
+        Assert.Same(a, player.Driven);
 
         player.Click("ImplementsButton");
         player.Click("LoaderButton");
@@ -179,43 +188,119 @@ public class Series2AutopilotTests
         w.Frames(3);
         player.Stop();
         Assert.False(a.BucketLoader_pro, "the bucket did not go on the loader");
+        // How the bucket sits with the arm down as it was hitched: it is set back to this before each stone.
+        float level0 = Pitch(bucket, a);
 
         kargo zone = e.FindFirst<kargo>()!;
         SceneObject level = e.FindFirst<LevelLoader>()!.Levels[0];
+        // Stones and tipper alike are come up to from the south-east, clear of the ramp south of the quarry.
+        Vec3 way = new Vec3(-0.5f, 0, 1f).normalized;
         for (int n = 0; n < zone.kargosayisi; n++)
         {
             Vec3 at = player.Position;
-            SceneObject stone = e.FindAllWithTag(kargo.LoadTag).Where(l => l.Node.IsChildOf(level.Node))
+            SceneObject stone = e.FindAllWithTag(kargo.LoadTag).Where(l => l.Node.IsChildOf(level.Node) && !InBed(tipper, l))
                 .OrderBy(l => (l.Node.position - at).sqrMagnitude).First();
             Vec3 s0 = stone.Node.position;
             Autopilot.Note($"stone {n + 1} at {s0}; A at {player.Position}");
-            // Ten metres short of it, the bucket up clear of the ground's bumps on the way.
-            Vec3 start = s0 - Vec3.forward * 10f;
-            player.HoldKeys(ImplementKeys.LoaderArm, ImplementKeys.Up, 1.5f);
-            player.DriveToward(() => start, () => (player.Position - start).magnitude < 3f, 60, topSpeed: 3f, what: "the run-up to a stone");
-            player.Stop();
-            // The arm right down, then up the line into the stone so it rides onto the floor; a stone shoved
-            // along instead means backing off and trying again.
-            player.HoldKeys(ImplementKeys.LoaderArm, ImplementKeys.Down, 7f);
-            for (int attempt = 0; !InBucket(bucket, stone); attempt++)
+            // Square on to it eight metres short, the bucket up clear of the ground's bumps on the way; the arm
+            // right down and the bucket level, then up the line into the stone so it rides onto the floor. A stone
+            // shoved along instead means backing off and trying again.
+            for (int attempt = 0; ; attempt++)
             {
                 Assert.True(attempt < 5, $"the bucket would not take up the stone at {stone.Node.position}");
                 Vec3 from = stone.Node.position;
-                player.FollowLine(from, Vec3.forward, () => InBucket(bucket, stone) || (stone.Node.position - from).magnitude > 1.5f, 30, topSpeed: 3f, what: "the stone");
+                player.HoldKeys(ImplementKeys.LoaderArm, ImplementKeys.Up, 1.5f);
+                player.LineUp(from, way, 8f, 60, "the run at a stone");
+                player.HoldKeys(ImplementKeys.LoaderArm, ImplementKeys.Down, 7f);
+                for (int k = 0; k < 40 && MathF.Abs(Pitch(bucket, a) - level0) > 2f; k++)
+                    player.HoldKeys(ImplementKeys.LoaderPlate, Pitch(bucket, a) > level0 ? ImplementKeys.Down : ImplementKeys.Up, 0.05f);
+                Autopilot.Note($"run {attempt} at the stone: lip {bucket.Node.TransformPoint(new Vec3(0, -0.265f, 0.96f))}, A at {player.Position}");
+                player.FollowLine(from, way, () => InBucket(bucket, stone) || (stone.Node.position - from).magnitude > 1.5f || player.Along(from, way) > 1f,
+                    30, topSpeed: 3f, what: "the stone");
                 if (InBucket(bucket, stone)) break;
                 Autopilot.Note($"the stone went ahead of the bucket, to {stone.Node.position}: backing off");
                 player.Stop();
                 player.BackUp(3f);
             }
-            // Curl it back, stop, raise it, and carry it slowly on a line east across the zone's middle.
+            // Curl it back, stop, raise it, back off, and come up to the tipper square on, until the bucket is
+            // over the middle of the bed; then tip it out.
             player.HoldKeys(ImplementKeys.LoaderPlate, ImplementKeys.Up, 1f);
             player.Stop();
             player.HoldKeys(ImplementKeys.LoaderArm, ImplementKeys.Up, 5.5f);
-            int before = zone.sayi;
-            player.FollowLine(zone.Node.position, Vec3.right, () => zone.sayi > before, 60, topSpeed: 1.5f, lookahead: 6f, what: "the zone with a stone");
+            player.BackUp(3f);
+            Vec3 bed = BedCentre(tipper);
+            player.LineUp(bed, way, 9f, 60, "the run at the tipper");
+            player.FollowLine(bed, way, () => Vec3.Dot(Floor(bucket) - BedCentre(tipper), way) >= -0.4f, 30, topSpeed: 1f, what: "the tipper");
             player.Stop();
-            player.HoldKeys(ImplementKeys.LoaderPlate, ImplementKeys.Down, 1f);
+            Autopilot.Note($"over the bed: bucket floor {Floor(bucket)}, bed {BedCentre(tipper)}, stone {stone.Node.position}");
+            player.HoldKeys(ImplementKeys.LoaderPlate, ImplementKeys.Down, 3f);
+            w.Until(() => InBed(tipper, stone), 4, $"the stone did not fall into the bed: it is at {stone.Node.position}, the bed's middle at {BedCentre(tipper)}");
+            w.Seconds(1f);
+            player.HoldKeys(ImplementKeys.LoaderPlate, ImplementKeys.Up, 2f);
+            player.BackUp(3f);
         }
+
+        // A out of B's way; then B tows the stones into the zone.
+        player.HoldKeys(ImplementKeys.LoaderArm, ImplementKeys.Down, 3f);
+        player.BackUp(3f);
+        SwitchTractors(w, player);
+        Assert.Same(b, player.Driven);
+        Vec3 zoneAt = zone.Node.position;
+        player.DriveToward(() => zoneAt, () => zone.sayi >= zone.kargosayisi, 90, topSpeed: 2.5f, what: "the zone with the tipper");
+        player.Stop();
+    }
+
+    /// <summary>How far the bucket's floor is tipped up against the tractor, in degrees.</summary>
+    static float Pitch(SceneObject bucket, Tractor_01 t) =>
+        (MathF.Asin(Math.Clamp(bucket.Node.forward.y, -1f, 1f)) - MathF.Asin(Math.Clamp(t.Node.forward.y, -1f, 1f))) * Mathf.Rad2Deg;
+
+    /// <summary>The middle of the bucket's floor.</summary>
+    static Vec3 Floor(SceneObject bucket) => bucket.Node.TransformPoint(new Vec3(0, -0.24f, 0.45f));
+
+    /// <summary>Whether a stone lies in the tipper's bed.</summary>
+    static bool InBed(SceneObject tipper, SceneObject stone)
+    {
+        SceneNode bed = tipper.Node.Find("Bed")!;
+        Vec3 p = bed.InverseTransformPoint(stone.Node.position);
+        return p.z > 0f && p.z < TipperTrailerPrefab.BedLength && MathF.Abs(p.x) < TipperTrailerPrefab.BedWidth * 0.5f && p.y > -0.1f && p.y < 1.2f;
+    }
+
+    /// <summary>Tab, and wait until the other tractor's drive is the one on.</summary>
+    static void SwitchTractors(TestWorld w, Autopilot player)
+    {
+        Tractor_01 was = player.Driven;
+        player.Tap(KeyCode.Tab);
+        w.Until(() => w.Engine.FindAll<Tractor_01>().Any(t => t.enabled && t != was), 5, "Tab did not hand over");
+        w.Seconds(1f);
+        player.Reset();
+        player.StartEngine();
+    }
+
+    /// <summary>B hitches the tipper and parks it by the quarry, its bed east-west at <paramref name="bedAt"/>.</summary>
+    static SceneObject ParkTipper(TestWorld w, Autopilot player, Vec3 bedAt)
+    {
+        Tractor_01 b = player.Driven;
+        player.Click("ImplementsButton");
+        player.Click("Trailer2Button");
+        player.Click("ImplementsButton");
+        SceneObject tipper = b.Trailer_2;
+        w.Frames(30);
+        Autopilot.Note($"B at {player.Position}, tipper at {tipper.Node.position}");
+        // West past the quarry's south side, round to the north and back east along the bed's line.
+        Vec3 wp1 = new(-2f, 0, 20f), wp2 = new(bedAt.x - 10f, 0, 22f);
+        player.DriveToward(() => wp1, () => (player.Position - wp1).magnitude < 3f, 60, topSpeed: 3f, what: "B's first waypoint");
+        player.DriveToward(() => wp2, () => (player.Position - wp2).magnitude < 3f, 60, topSpeed: 3f, what: "B's second waypoint");
+        Autopilot.Note($"B at {player.Position}, tipper at {tipper.Node.position}");
+        player.FollowLine(bedAt, Vec3.right, () => player.Along(bedAt, Vec3.right) > -20f && BedCentre(tipper).x >= bedAt.x, 90, topSpeed: 2.5f, lookahead: 6f, what: "the tipper's place");
+        player.Stop();
+        Autopilot.Note($"B parked at {player.Position}, bed centre at {BedCentre(tipper)}");
+        return tipper;
+    }
+
+    static Vec3 BedCentre(SceneObject tipper)
+    {
+        SceneNode bed = tipper.Node.Find("Bed")!;
+        return bed.TransformPoint(new Vec3(0, 0, TipperTrailerPrefab.BedLength * 0.5f));
     }
 
     /// <summary>Whether the stone lies on the bucket's floor, between its sides.</summary>

@@ -186,7 +186,7 @@ public class TractorImplementTests
     }
 
     [Fact]
-    public void The_arm_drives_the_plate_past_its_limits_and_then_the_plate_keys_refuse_steps_outside()
+    public void The_arm_drives_the_plate_past_its_limits_and_then_the_plate_keys_bring_it_back_but_never_further_out()
     {
         using var w = new ImplementWorld();
         w.StartEngine();
@@ -204,13 +204,18 @@ public class TractorImplementTests
         Assert.True(t.plateRot.x > 10f, $"plate {t.plateRot.x}");
         float plate = t.plateRot.x;
         w.World.Down(LoaderPlate);
-        w.World.Down(Up); // a step down toward the limits still lands outside them
+        w.World.Down(Down); // further out: refused
         w.World.Frames(5);
         Assert.Equal(plate, t.plateRot.x, 3);
+        w.World.Up(Down);
+        w.World.Down(Up); // back toward the limits, though it still lands outside them: taken, so the bucket never jams
+        w.World.Frames(5);
+        Assert.True(t.plateRot.x < plate - 0.1f, $"plate {t.plateRot.x}, was {plate}");
+        w.World.Seconds(3f);  // into the limits and on to the far one, where it stops as any plate step does
+        Assert.InRange(t.plateRot.x, -10f, -9f);
         w.World.Up(Up);
-        w.World.Down(Down);
-        w.World.Frames(5);
-        Assert.Equal(plate, t.plateRot.x, 3);
+        w.World.Up(LoaderPlate);
+        w.World.Frame();
         Assert.True(Quat.Angle(Quat.Euler(t.plateRot), t.plate.localRotation) < 0.01f);
     }
 

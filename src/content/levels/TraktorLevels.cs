@@ -199,9 +199,13 @@ public static class TraktorLevels
     }
 }
 
-/// <summary>Points the guidance arrow and the levels' load checks at the tractor whose drive is on: B once Tab has handed over.</summary>
+/// <summary>
+/// Points the guidance arrow and the levels' load checks at the tractor whose drive is on (B once Tab has handed
+/// over), and gives that tractor the player's tag.
+/// </summary>
 public sealed class DrivenTractorGuidance : ScriptComponent
 {
+    const string PlayerTag = "Player";
     public Tractor_01 a = null!, b = null!;
     /// <summary>The scene's guidance arrow, found when the scene starts.</summary>
     [Optional] public GuidanceArrow? arrow;
@@ -218,6 +222,11 @@ public sealed class DrivenTractorGuidance : ScriptComponent
         if (driven == null) return;
         if (arrow != null && arrow.vehicle != driven) arrow.vehicle = driven;
         bool onB = driven == b.SceneObject.Node;
+        // The player's vehicle is the one being driven: the job giver, the finish gates and the bays round the
+        // zones (which report the level complete) see B while B is driven, and the parked tractor is left alone.
+        SceneObject on = onB ? b.SceneObject : a.SceneObject, off = onB ? a.SceneObject : b.SceneObject;
+        if (on.tag != PlayerTag) on.tag = PlayerTag;
+        if (off.tag == PlayerTag) off.tag = "Untagged";
         if (resetA != null && resetA.enabled == onB) resetA.enabled = !onB;
         if (resetB != null && resetB.enabled != onB) resetB.enabled = onB;
         for (int i = 0; i < tasks.Length; i++)

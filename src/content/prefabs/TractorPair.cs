@@ -54,7 +54,7 @@ public static class TractorPair
         };
         PlayerTractorRig a = rig.A, b = rig.B;
         DressB(e, b.Tractor, paints);
-        b.Tractor.Root.tag = "Untagged"; // the player's vehicle, for whatever looks for it, is A
+        b.Tractor.Root.tag = "Untagged"; // the player's vehicle is A until B is driven (the series' levels hand the tag over)
         b.Camera.SceneObject.name = "Main Camera B";
 
         // B waits, parked and dark, until the first hand-over.

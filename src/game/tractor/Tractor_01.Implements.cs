@@ -66,12 +66,12 @@ public partial class Tractor_01
     {
         float d = plateSpeed * Time.FrameTime;
         bool ab = Input.GetKey(KeyAB2);
-        if (ab && Input.GetKey(KeyFOR2) && Within(plateRot.x + d, minPlateAngle, maxPlateAngle) && !c)
+        if (ab && Input.GetKey(KeyFOR2) && PlateStepAllowed(plateRot.x, plateRot.x + d) && !c)
         {
             plateRot.x += d;
             SetPitch(pitchUP);
         }
-        else if (ab && Input.GetKey(KeyBAK2) && Within(plateRot.x - d, minPlateAngle, maxPlateAngle) && !c)
+        else if (ab && Input.GetKey(KeyBAK2) && PlateStepAllowed(plateRot.x, plateRot.x - d) && !c)
         {
             plateRot.x -= d;
             SetPitch(pitchUP);
@@ -79,6 +79,21 @@ public partial class Tractor_01
     }
 
     static bool Within(float v, float lo, float hi) => lo <= v && v <= hi;
+
+    /// <summary>
+    /// A plate step is taken when it lands inside the plate limits, or when the arm's counter-turn has left the
+    /// plate outside them and the step brings it back toward them: refusing those too would jam the bucket for
+    /// good once the arm has carried the plate out (with the arm at its end stop nothing could bring it back, and
+    /// a raised bucket could never be tipped out). A step further out is still refused.
+    /// </summary>
+    bool PlateStepAllowed(float from, float to)
+    {
+        if (Within(to, minPlateAngle, maxPlateAngle)) return true;
+        float lo = MathF.Min(minPlateAngle, maxPlateAngle), hi = MathF.Max(minPlateAngle, maxPlateAngle);
+        return Outside(to, lo, hi) < Outside(from, lo, hi);
+    }
+
+    static float Outside(float v, float lo, float hi) => v < lo ? lo - v : v > hi ? v - hi : 0f;
 
     void SetPitch(float pitch)
     {
