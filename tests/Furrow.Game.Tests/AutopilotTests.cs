@@ -193,8 +193,9 @@ public class Series2AutopilotTests
 
         kargo zone = e.FindFirst<kargo>()!;
         SceneObject level = e.FindFirst<LevelLoader>()!.Levels[0];
-        // Stones and tipper alike are come up to from the south-east, clear of the ramp south of the quarry.
-        Vec3 way = new Vec3(-0.5f, 0, 1f).normalized;
+        // The stones are come up to from the south-east, clear of the ramp south of the quarry; the tipper's bed
+        // nearly square on, clear of B's back wheels.
+        Vec3 way = new Vec3(-1f, 0, 0.6f).normalized, toBed = new Vec3(-0.2f, 0, 1f).normalized;
         for (int n = 0; n < zone.kargosayisi; n++)
         {
             Vec3 at = player.Position;
@@ -229,8 +230,8 @@ public class Series2AutopilotTests
             player.HoldKeys(ImplementKeys.LoaderArm, ImplementKeys.Up, 5.5f);
             player.BackUp(3f);
             Vec3 bed = BedCentre(tipper);
-            player.LineUp(bed, way, 9f, 60, "the run at the tipper");
-            player.FollowLine(bed, way, () => Vec3.Dot(Floor(bucket) - BedCentre(tipper), way) >= -0.4f, 30, topSpeed: 1f, what: "the tipper");
+            player.LineUp(bed, toBed, 8f, 60, "the run at the tipper");
+            player.FollowLine(bed, toBed, () => Vec3.Dot(Floor(bucket) - BedCentre(tipper), toBed) >= -0.4f, 30, topSpeed: 1f, what: "the tipper");
             player.Stop();
             Autopilot.Note($"over the bed: bucket floor {Floor(bucket)}, bed {BedCentre(tipper)}, stone {stone.Node.position}");
             player.HoldKeys(ImplementKeys.LoaderPlate, ImplementKeys.Down, 3f);
