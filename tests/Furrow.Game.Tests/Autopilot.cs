@@ -418,6 +418,30 @@ sealed class Autopilot
     /// <summary>How far along <paramref name="dir"/> from <paramref name="point"/> the tractor stands.</summary>
     public float Along(Vec3 point, Vec3 dir) => Vec3.Dot(Flat(Tractor.position) - Flat(point), Flat(dir).normalized);
 
+    /// <summary>
+    /// Backs toward <paramref name="aim"/> (the tail leading), steering the way a driver looking over the shoulder
+    /// does, until <paramref name="done"/>; then stops.
+    /// </summary>
+    public void BackToward(Vec3 aim, Func<bool> done, float maxSeconds, float topSpeed = 2f, string what = "the target")
+    {
+        double limit = w.Time.UnscaledElapsedTime + maxSeconds;
+        while (!done())
+        {
+            Assert.True(w.Time.UnscaledElapsedTime < limit, $"not back at {what} after {maxSeconds} s: the tractor at {Tractor.position}, backing to {aim}");
+            if (Trace && w.Engine.Time.FrameCount % 60 == 0) Console.WriteLine($"t={w.Time.UnscaledElapsedTime:F1} at {Tractor.position} v={Speed:F1} backing to {aim} {what}");
+            // The angle from straight behind to the aim; going backwards the tail swings the way the wheels are turned.
+            Vec3 back = Flat(-Tractor.forward).normalized, d = Flat(aim - Tractor.position).normalized;
+            float err = MathF.Atan2(back.z * d.x - back.x * d.z, back.x * d.x + back.z * d.z) * Mathf.Rad2Deg;
+            Steer(err > 4f ? -BackSteer : err < -4f ? BackSteer : 0);
+            Pedal(Speed < topSpeed ? -1 : 0);
+            w.Frame();
+        }
+        Stop();
+    }
+
+    /// <summary>Which steering key swings the tail to the right of straight behind when backing.</summary>
+    public static int BackSteer = 1;
+
     /// <summary>How far to the right of the line through <paramref name="point"/> along <paramref name="dir"/> the tractor stands.</summary>
     public float Across(Vec3 point, Vec3 dir)
     {

@@ -193,52 +193,52 @@ public class Series2AutopilotTests
 
         kargo zone = e.FindFirst<kargo>()!;
         SceneObject level = e.FindFirst<LevelLoader>()!.Levels[0];
-        // The stones are come up to from the south-east, clear of the ramp south of the quarry; the tipper's bed
-        // nearly square on, clear of B's back wheels.
-        Vec3 way = new Vec3(-1f, 0, 0.6f).normalized, toBed = new Vec3(-0.2f, 0, 1f).normalized;
+        // Every run, at a stone or at the tipper's bed, goes north; between runs A backs, tail first, to the start
+        // of the next one, so it never has to turn round between the quarry, the ramp south of it and the tipper.
+        Vec3 north = Vec3.forward;
         for (int n = 0; n < zone.kargosayisi; n++)
         {
             Vec3 at = player.Position;
             SceneObject stone = e.FindAllWithTag(kargo.LoadTag).Where(l => l.Node.IsChildOf(level.Node) && !InBed(tipper, l))
                 .OrderBy(l => (l.Node.position - at).sqrMagnitude).First();
-            Vec3 s0 = stone.Node.position;
-            Autopilot.Note($"stone {n + 1} at {s0}; A at {player.Position}");
-            // Square on to it eight metres short, the bucket up clear of the ground's bumps on the way; the arm
-            // right down and the bucket level, then up the line into the stone so it rides onto the floor. A stone
-            // shoved along instead means backing off and trying again.
+            Autopilot.Note($"stone {n + 1} at {stone.Node.position}; A at {player.Position}");
+            // Eight metres short of it, the bucket up clear of the ground's bumps on the way; the arm right down
+            // and the bucket level, then up the line into the stone so it rides onto the floor. A stone shoved
+            // along instead means backing off and trying again.
             for (int attempt = 0; ; attempt++)
             {
                 Assert.True(attempt < 5, $"the bucket would not take up the stone at {stone.Node.position}");
                 Vec3 from = stone.Node.position;
                 player.HoldKeys(ImplementKeys.LoaderArm, ImplementKeys.Up, 1.5f);
-                player.LineUp(from, way, 8f, 60, "the run at a stone");
+                RunUp(player, from, 8f, "the run at a stone");
                 player.HoldKeys(ImplementKeys.LoaderArm, ImplementKeys.Down, 7f);
                 for (int k = 0; k < 40 && MathF.Abs(Pitch(bucket, a) - level0) > 2f; k++)
                     player.HoldKeys(ImplementKeys.LoaderPlate, Pitch(bucket, a) > level0 ? ImplementKeys.Down : ImplementKeys.Up, 0.05f);
                 Autopilot.Note($"run {attempt} at the stone: lip {bucket.Node.TransformPoint(new Vec3(0, -0.265f, 0.96f))}, A at {player.Position}");
-                player.FollowLine(from, way, () => InBucket(bucket, stone) || (stone.Node.position - from).magnitude > 1.5f || player.Along(from, way) > 1f,
+                player.FollowLine(from, north, () => InBucket(bucket, stone) || (stone.Node.position - from).magnitude > 1.5f || player.Along(from, north) > 1f,
                     30, topSpeed: 3f, what: "the stone");
                 if (InBucket(bucket, stone)) break;
                 Autopilot.Note($"the stone went ahead of the bucket, to {stone.Node.position}: backing off");
                 player.Stop();
-                player.BackUp(3f);
             }
-            // Curl it back, stop, raise it, back off, and come up to the tipper square on, until the bucket is
-            // over the middle of the bed; then tip it out.
+            // Curl it back, stop, raise it, back to the start of the run at the tipper, and up to it until the
+            // bucket is over the middle of the bed; then tip it out.
             player.HoldKeys(ImplementKeys.LoaderPlate, ImplementKeys.Up, 1f);
             player.Stop();
             player.HoldKeys(ImplementKeys.LoaderArm, ImplementKeys.Up, 5.5f);
-            player.BackUp(3f);
-            Vec3 bed = BedCentre(tipper);
-            player.LineUp(bed, toBed, 8f, 60, "the run at the tipper");
-            player.FollowLine(bed, toBed, () => Vec3.Dot(Floor(bucket) - BedCentre(tipper), toBed) >= -0.4f, 30, topSpeed: 1f, what: "the tipper");
-            player.Stop();
-            Autopilot.Note($"over the bed: bucket floor {Floor(bucket)}, bed {BedCentre(tipper)}, stone {stone.Node.position}");
+            for (int attempt = 0; ; attempt++)
+            {
+                Assert.True(attempt < 4, $"the bucket never came over the tipper's bed, at {BedCentre(tipper)}");
+                RunUp(player, BedCentre(tipper), 9f, "the run at the tipper");
+                player.FollowLine(BedCentre(tipper), north, () => Floor(bucket).z >= BedCentre(tipper).z - 0.3f, 30, topSpeed: 1f, what: "the tipper");
+                player.Stop();
+                Autopilot.Note($"at the tipper: bucket floor {Floor(bucket)}, bed {BedCentre(tipper)}, stone {stone.Node.position}");
+                if (OverBed(tipper, Floor(bucket))) break;
+            }
             player.HoldKeys(ImplementKeys.LoaderPlate, ImplementKeys.Down, 3f);
             w.Until(() => InBed(tipper, stone), 4, $"the stone did not fall into the bed: it is at {stone.Node.position}, the bed's middle at {BedCentre(tipper)}");
             w.Seconds(1f);
             player.HoldKeys(ImplementKeys.LoaderPlate, ImplementKeys.Up, 2f);
-            player.BackUp(3f);
         }
 
         // A out of B's way; then B tows the stones into the zone.
@@ -249,6 +249,30 @@ public class Series2AutopilotTests
         Vec3 zoneAt = zone.Node.position;
         player.DriveToward(() => zoneAt, () => zone.sayi >= zone.kargosayisi, 90, topSpeed: 2.5f, what: "the zone with the tipper");
         player.Stop();
+    }
+
+    /// <summary>
+    /// To the start of a run north at <paramref name="target"/>, <paramref name="before"/> metres short of it and
+    /// on its line: backing to it when it lies behind, driving to it when it lies ahead.
+    /// </summary>
+    static void RunUp(Autopilot player, Vec3 target, float before, string what)
+    {
+        // The further off the line, the longer the run needs to come square onto it.
+        before += MathF.Min(6f, MathF.Abs(player.Position.x - target.x) * 1.5f);
+        Vec3 start = new(target.x, 0, target.z - before);
+        bool Near() => new Vec3(player.Position.x - start.x, 0, player.Position.z - start.z).magnitude < 1.2f;
+        if (player.Position.z > start.z)
+            player.BackToward(start, () => Near() || player.Position.z < start.z - 1f, 40, what: what);
+        else
+            player.DriveToward(() => start + Vec3.forward * 2f, () => Near() || player.Position.z > start.z + 1f, 60, topSpeed: 3f, what: what);
+        player.Stop();
+    }
+
+    /// <summary>Whether a point lies over the tipper's bed, inside its walls.</summary>
+    static bool OverBed(SceneObject tipper, Vec3 point)
+    {
+        Vec3 p = tipper.Node.Find("Bed")!.InverseTransformPoint(point);
+        return p.z > 0.3f && p.z < TipperTrailerPrefab.BedLength - 0.3f && MathF.Abs(p.x) < TipperTrailerPrefab.BedWidth * 0.5f - 0.2f;
     }
 
     /// <summary>How far the bucket's floor is tipped up against the tractor, in degrees.</summary>
