@@ -85,6 +85,15 @@ static class WorldAreas
             q.Heap(l.Stone, new Vec3(side * (w * 0.5f - 1f), 0, back + 6f), new Vec3(5f, 1.6f, 4f), side * 20f);
         }
         for (int i = 0; i < 4; i++) q.Heap(l.Stone, new Vec3(-18f + i * 12f, 0, back + 1.5f), new Vec3(4.5f, 1.4f + (i % 2) * 0.6f, 3f), i * 37f);
+        // Broken rock along the tops of the faces, so their skyline is rough rather than a wall's (out of reach: drawn only).
+        for (int i = 0; i < 7; i++)
+            q.Add(FarmMeshes.Mound, l.Stone, new Vec3(-w * 0.5f - 4f + i * (w + 8f) / 6f, 9f, back - 8f), new Vec3(6f, 1.6f + (i % 3) * 0.7f, 3.5f), new Vec3(0, i * 41f, 0));
+        foreach (int side in new[] { -1, 1 })
+            for (int i = 0; i < 5; i++)
+                q.Add(FarmMeshes.Mound, l.Stone, new Vec3(side * (w * 0.5f + 8f), 9f, back + 2f + i * (d - 8f) / 4f), new Vec3(3.5f, 1.4f + (i % 2) * 0.9f, 5f), new Vec3(0, i * 29f, 0));
+        foreach (int side in new[] { -1, 1 })
+            for (int i = 0; i < 4; i++)
+                q.Add(FarmMeshes.Mound, f.Rock, new Vec3(side * (w * 0.5f + 3f), 4f, back + 4f + i * (d - 12f) / 3f), new Vec3(3f, 0.9f + (i % 2) * 0.5f, 4f), new Vec3(0, i * 53f, 0));
 
         // Heaps of crushed stone and sand by the crusher.
         q.Heap(l.Gravel, new Vec3(-14f, 0, 2f), new Vec3(7f, 3.2f, 6f), 15f);
