@@ -6,12 +6,12 @@ namespace Furrow.Game.Tests;
 /// <summary>
 /// A level's dashboard with implements mounted and a trailer on the hitch at once: every button group lies
 /// inside the window, clear of the others, of the clock, money, title and task count at the top right, and
-/// of the gauges.
+/// of the gauges (the key help, which H hides, is what gives way when everything is on at once).
 /// </summary>
 [Collection("class-wide fields")]
 public sealed class LevelButtonGroupLayoutTests
 {
-    public enum Rig { LoaderAndMultiArm, BackhoeAndMultiArm, ShovelAndTipper, BackhoeLoaderAndCrane }
+    public enum Rig { LoaderAndMultiArm, BackhoeAndMultiArm, ShovelAndTipper, BackhoeLoaderAndCrane, BackhoeLoaderAndMultiArm }
 
     public static TheoryData<int, int, Rig> Cases()
     {
@@ -42,6 +42,7 @@ public sealed class LevelButtonGroupLayoutTests
             case Rig.BackhoeAndMultiArm: t.OnTrailer_1(); t.LoaderBack_B(); break;
             case Rig.ShovelAndTipper: t.OnTrailer_2(); t.ShovelOn(); break;
             case Rig.BackhoeLoaderAndCrane: t.OnTrailer_3(); t.LoaderBack_B(); t.LoaderCap(); break;
+            case Rig.BackhoeLoaderAndMultiArm: t.OnTrailer_1(); t.LoaderBack_B(); t.LoaderCap(); break; // all at once
         }
         w.Frames(3);
 
@@ -57,7 +58,7 @@ public sealed class LevelButtonGroupLayoutTests
             if (o.name.EndsWith("Buttons") && o.Node.Parent?.SceneObject.GetComponent<Canvas>() is not null) groups.Add((o.Path, box));
             else if (Array.IndexOf(Hud, o.name) >= 0 || o.Path.EndsWith("Dashboard/Panel")) fixedParts.Add((o.Path, box));
         }
-        int expected = rig switch { Rig.LoaderAndMultiArm => 4, Rig.BackhoeAndMultiArm => 4, Rig.ShovelAndTipper => 3, _ => 4 };
+        int expected = rig switch { Rig.LoaderAndMultiArm => 4, Rig.BackhoeAndMultiArm => 4, Rig.ShovelAndTipper => 3, Rig.BackhoeLoaderAndMultiArm => 5, _ => 4 };
         Assert.Equal(expected, groups.Count); // the implement's, the trailer's (the multi-arm has two) and the lifts
         Assert.Equal(Hud.Length + 1, fixedParts.Count); // each of them and the gauges' panel
 

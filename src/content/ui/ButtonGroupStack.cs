@@ -22,6 +22,9 @@ public sealed class ButtonGroupStack : ScriptComponent
 
     readonly List<int> ranks = new();
     readonly float[] columnEnd = new float[MostColumns], columnLimit = new float[MostColumns];
+    // The same column with only the marks that never yield (not the key help): where a group may go when no column has room.
+    readonly float[] columnTopFirm = new float[MostColumns], columnLimitFirm = new float[MostColumns];
+    readonly bool[] columnUsed = new bool[MostColumns];
 
     public static ButtonGroupStack Of(DashboardRig dash)
     {
@@ -65,11 +68,29 @@ public sealed class ButtonGroupStack : ScriptComponent
                 columns++;
                 if (columnEnd[c] + height > columnLimit[c]) c++;
             }
-            if (c >= columns) c = Roomiest(columns);
+            if (c >= columns) c = OverYielding(columns, height);
+            if (c < 0) c = Roomiest(columns);
             var at = new Vec2(-Right - c * (ColumnWidth + Gap), -columnEnd[c] / s);
             if (g.anchoredPosition != at) g.anchoredPosition = at;
             columnEnd[c] += height + Gap * s;
+            columnUsed[c] = true;
         }
+    }
+
+    /// <summary>
+    /// A column with room once the key help is left out (a group then lies over the help, which H hides,
+    /// rather than over the gauges or the clock); -1 when none has.
+    /// </summary>
+    int OverYielding(int columns, float height)
+    {
+        for (int c = 0; c < columns; c++)
+        {
+            float start = columnUsed[c] ? columnEnd[c] : columnTopFirm[c];
+            if (start + height > columnLimitFirm[c]) continue;
+            columnEnd[c] = start;
+            return c;
+        }
+        return -1;
     }
 
     int Roomiest(int columns)
@@ -85,7 +106,7 @@ public sealed class ButtonGroupStack : ScriptComponent
     {
         float right = w - (Right + c * (ColumnWidth + Gap)) * s, left = right - ColumnWidth * s;
         if (left < 0f && c > 0) return false;
-        float top = Margin * s, bottom = h - Margin * s;
+        float top = Margin * s, bottom = h - Margin * s, firmTop = top, firmBottom = bottom;
         for (int i = 0; i < keepClear.Count; i++)
         {
             KeepClear k = keepClear[i];
@@ -93,11 +114,22 @@ public sealed class ButtonGroupStack : ScriptComponent
             (float x0, float y0, float x1, float y1) = ScreenBox(k.rect);
             if (x1 <= left || x0 >= right || y1 <= y0) continue;
             // What sits in the upper half pushes the column's start down, what sits in the lower half its end up.
-            if (y0 + y1 < h) top = MathF.Max(top, y1 + Gap * s);
-            else bottom = MathF.Min(bottom, y0 - Gap * s);
+            if (y0 + y1 < h)
+            {
+                top = MathF.Max(top, y1 + Gap * s);
+                if (!k.yields) firmTop = MathF.Max(firmTop, y1 + Gap * s);
+            }
+            else
+            {
+                bottom = MathF.Min(bottom, y0 - Gap * s);
+                if (!k.yields) firmBottom = MathF.Min(firmBottom, y0 - Gap * s);
+            }
         }
         columnEnd[c] = top;
         columnLimit[c] = bottom;
+        columnTopFirm[c] = firmTop;
+        columnLimitFirm[c] = firmBottom;
+        columnUsed[c] = false;
         return true;
     }
 

@@ -29,7 +29,7 @@ public static class ImplementHelp
         UiImage panel = UiBuilder.Image(helpPanel, "ImplementHelpPanel", UiBuilder.BottomLeft, new Vec2(0, -6), size,
             new Color(0.04f, 0.05f, 0.06f, 0.6f), Sprite.Of(DashboardArt.Panel), pivot: UiBuilder.TopLeft);
         panel.raycastTarget = false;
-        KeepClear.On(panel);
+        KeepClear.On(panel, yields: true);
         return UiBuilder.Text(panel.Node, "ImplementHelp", UiBuilder.TopLeft, new Vec2(Pad, -Pad), size - new Vec2(2 * Pad, 2 * Pad),
             Text, FontSize, new Color(1f, 0.95f, 0.78f, 0.95f), TextAnchor.UpperLeft);
     }

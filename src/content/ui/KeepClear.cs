@@ -11,6 +11,8 @@ public sealed class KeepClear : ScriptComponent
 {
     public UiRect rect = null!;
     [Optional] public UiGraphic? graphic;
+    /// <summary>May be covered when the groups find no other room: the key help, which H hides.</summary>
+    public bool yields;
 
     public bool Shown => SceneObject.activeInHierarchy && (graphic is null || graphic.enabled);
 
@@ -20,12 +22,13 @@ public sealed class KeepClear : ScriptComponent
         public readonly List<KeepClear> all = new();
     }
 
-    public static KeepClear On(Component part)
+    public static KeepClear On(Component part, bool yields = false)
     {
         SceneObject o = part.SceneObject;
         KeepClear k = o.AddComponent<KeepClear>();
         k.rect = o.GetComponent<UiRect>()!;
         k.graphic = o.GetComponent<UiGraphic>();
+        k.yields = yields;
         o.Engine.SceneShared<Marks>().all.Add(k);
         return k;
     }

@@ -92,7 +92,7 @@ public static class TractorDashboard
             "E  start / stop engine\nW S / arrows  throttle\nA D / arrows  steer\nLeft Shift  brake\nB  boost\n" +
             "C  chase / orbit camera (chase first)\nRight Shift  hold the orbit camera\nDrag  look round    Wheel  zoom\n" +
             "H  hide this help");
-        KeepClear.On(d.Help.Node.Parent!.SceneObject.GetComponent<UiImage>()!);
+        KeepClear.On(d.Help.Node.Parent!.SceneObject.GetComponent<UiImage>()!, yields: true);
         return d;
     }
 

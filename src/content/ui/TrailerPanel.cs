@@ -83,7 +83,7 @@ public static class TrailerPanel
         UiImage back = UiBuilder.Image(under, name, beside ? UiBuilder.TopRight : UiBuilder.BottomLeft, beside ? new Vec2(6, 0) : new Vec2(0, -6), size,
             new Color(0.04f, 0.05f, 0.06f, 0.6f), Sprite.Of(DashboardArt.Panel), pivot: UiBuilder.TopLeft);
         back.raycastTarget = false;
-        KeepClear.On(back);
+        KeepClear.On(back, yields: true);
         UiText text = UiBuilder.Text(back.Node, "Text", UiBuilder.TopLeft, new Vec2(pad, -pad), size - new Vec2(2 * pad, 2 * pad),
             help, font, new Color(1f, 0.95f, 0.78f, 0.95f), TextAnchor.UpperLeft);
         text.raycastTarget = false;
