@@ -169,6 +169,8 @@ public class ForkliftLevelTests
         var player = new Autopilot(w);
         player.Click("LevelsButton");
         player.Click(LevelFamilies.Forklift.ButtonName(0));
+        // The loading screen tells what this level is about.
+        Assert.Equal(ForkliftLevels.Description(0), w.Engine.FindFirst<bl_SceneLoader>()!.DescriptionText!.text);
         player.Click("ContinueButton", wait: 20f);
         w.Until(() => w.Engine.Scenes.ActiveSceneName == ForkliftScene.Name && w.Engine.FindFirst<KitLevelManager>() is { } m && !m.countdownMenu.activeSelf, 20, "forklift level 1 did not start");
 
@@ -238,6 +240,61 @@ public class ForkliftLevelTests
         f.TiltTo(-4f);
         w.Hold(KeyCode.S, backFor);
         f.Stop();
+    }
+
+    [Fact]
+    public void The_forklift_on_its_roof_comes_back_at_its_level_start_by_itself_and_on_the_key_and_the_button()
+    {
+        using TestWorld w = OpenLevel(ForkliftLevels.FirstPallets);
+        SceneObject forklift = w.Engine.FindWithTag("Player")!;
+        VehicleReset reset = forklift.GetComponent<VehicleReset>()!;
+        (Vec3 start, float yaw) = ForkliftLevels.StartOf(ForkliftLevels.FirstPallets);
+        Assert.True(Vec3.Distance(forklift.Node.position, start) < 0.3f, $"level 1 starts at {forklift.Node.position}, not at {start}");
+
+        forklift.Node.position = start + new Vec3(0, 2.5f, 0);
+        forklift.Node.rotation = Quat.Euler(0, yaw, 180);
+        w.Seconds(reset.overFor + 2f);
+        Assert.Equal(1, reset.resets);
+        Assert.True(forklift.Node.up.y > 0.95f && Vec3.Distance(forklift.Node.position, start) < 0.8f, $"back at {forklift.Node.position}, up {forklift.Node.up}");
+        w.Tap(VehicleReset.Key);
+        w.Frame();
+        Assert.Equal(2, reset.resets);
+        new Autopilot(w).Click("ResetButton");
+        Assert.Equal(3, reset.resets);
+        Assert.Contains("Backspace  reset", w.Engine.FindFirst<KitLevelManager>()!.help.GetComponentInChildren<UiText>()!.text);
+        w.AssertCleanLog();
+    }
+
+    [Fact]
+    public void The_lorry_leaves_when_its_time_is_up_and_takes_no_more_pallets_until_the_level_is_tried_again()
+    {
+        using TestWorld w = OpenLevel(ForkliftLevels.Lorry);
+        LevelDeadline deadline = w.Engine.FindFirst<LevelDeadline>()!;
+        kargo bed = ZoneOf(w);
+        SceneObject late = deadline.lateNotice, finish = w.Engine.FindFirst<KitLevelManager>()!.finishMenu;
+        Assert.False(late.activeSelf);
+        Assert.Matches(@"^Pallets  0 / 5    7:\d\d$", deadline.label.text);
+
+        // One pallet aboard in time.
+        SceneNode pallet = PalletOf(w, 5);
+        pallet.position = bed.Node.position + new Vec3(0, ForkliftLoads.LorryBed + 0.3f, 0);
+        w.Frames(3);
+        Assert.Equal(1, bed.sayi);
+        Assert.StartsWith("Pallets  1 / 5", deadline.label.text);
+
+        w.Until(() => late.activeSelf, ForkliftLevels.LorrySeconds + 1f, "the lorry never left");
+        Assert.EndsWith("0:00", deadline.label.text);
+        SceneNode another = PalletOf(w, 3);
+        another.position = bed.Node.position + new Vec3(0, ForkliftLoads.LorryBed + 0.3f, 0);
+        w.Frames(3);
+        Assert.Equal(1, bed.sayi);
+        Assert.False(finish.activeSelf);
+        Assert.Contains(w.Log.Lines, l => l.Contains("Time is up: 1 of 5 delivered"));
+
+        new Autopilot(w).Click("LateRetry");
+        w.Until(() => w.Engine.FindFirst<LevelDeadline>() is { } d && d != deadline, 5f, "Retry did not open the level again");
+        Assert.Equal(ForkliftLevels.LorrySeconds, w.Engine.FindFirst<LevelDeadline>()!.left, 0);
+        w.AssertCleanLog();
     }
 
     /// <summary>Each later level finished with the forklift's keys alone, the way its job menu says.</summary>
