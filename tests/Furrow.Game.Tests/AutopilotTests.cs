@@ -98,16 +98,6 @@ public class MainLevelsAutopilotTests
     }
 
     [Fact]
-    public void Two_runs_of_levels_1_to_3_end_in_the_same_world()
-    {
-        using var folders = new DataFolders();
-        Session a = PlayLevels1To3(folders["a"]), b = PlayLevels1To3(folders["b"]);
-        Assert.Equal(a.Snapshot, b.Snapshot);
-        Assert.Equal(a.Prefs, b.Prefs);
-        Assert.Equal(a.Progression(), b.Progression());
-    }
-
-    [Fact]
     public void The_paving_level_is_finished_wherever_its_depot_stands()
     {
         // The depot's place is chosen when the level opens; new games with other seeds until all three were played.
@@ -361,12 +351,29 @@ public class Series2AutopilotTests
         player.EnterLevel(TraktorScene.Name, 1);
         again.AssertCleanLog();
     }
+}
 
+// The long runs twice over, each in a class of its own so that xunit runs them beside the others.
+public class MainLevelsRepeatTests
+{
+    [Fact]
+    public void Two_runs_of_levels_1_to_3_end_in_the_same_world()
+    {
+        using var folders = new DataFolders();
+        Session a = MainLevelsAutopilotTests.PlayLevels1To3(folders["a"]), b = MainLevelsAutopilotTests.PlayLevels1To3(folders["b"]);
+        Assert.Equal(a.Snapshot, b.Snapshot);
+        Assert.Equal(a.Prefs, b.Prefs);
+        Assert.Equal(a.Progression(), b.Progression());
+    }
+}
+
+public class Series2RepeatTests
+{
     [Fact]
     public void Two_runs_of_the_second_series_level_1_end_in_the_same_world()
     {
         using var folders = new DataFolders();
-        Session a = PlayLevel1(folders["a"]), b = PlayLevel1(folders["b"]);
+        Session a = Series2AutopilotTests.PlayLevel1(folders["a"]), b = Series2AutopilotTests.PlayLevel1(folders["b"]);
         Assert.Equal(a.Snapshot, b.Snapshot);
         Assert.Equal(a.Prefs, b.Prefs);
         Assert.Equal(a.Progression(), b.Progression());
