@@ -5,7 +5,8 @@ namespace Furrow.Content;
 
 /// <summary>
 /// Keeps the town cheap while the player is far off: beyond <see cref="restDistance"/> from its streets the
-/// cars, cyclists and walkers stand still, the spawn points wait and the signs hold their look; within
+/// cars and cyclists stand still, the walkers are put away (those on a crosswalk stand still), the spawn points
+/// wait and the signs hold their look; within
 /// <see cref="wakeDistance"/> they all go on from where they stood. The crossings' lights start their cycle the
 /// first time the town wakes and run from then on. Everything hangs on the player's position alone, so a
 /// replay rests and wakes the town on the same frames.
@@ -21,6 +22,8 @@ public sealed class TownRest : ScriptComponent
     public float restDistance = 175f;
     [Optional] public SceneObject[] lights = [];
     [Optional] public ScriptComponent[] fixedMovers = [];
+    /// <summary>The crossings' sides: a walker on one of their crosswalks is left in the physics while the town rests.</summary>
+    [Optional] public SemaphoreMovementSide[] sides = [];
 
     public bool awake = true;
     public bool everWoken;
@@ -28,6 +31,7 @@ public sealed class TownRest : ScriptComponent
     public int rests, wakes;
 
     readonly List<ScriptComponent> movers = new();
+    readonly List<SceneObject> putAway = new();
     int lookAgain;
 
     /// <summary>Adds the rest to a built town district, its lights switched off until the player first comes near.</summary>
@@ -47,6 +51,7 @@ public sealed class TownRest : ScriptComponent
         foreach (HoloSign s in town.Signs)
             if (s.GetComponent<AnimateIt2>() is { } a) still.Add(a);
         rest.fixedMovers = still.ToArray();
+        rest.sides = town.Sides.ToArray();
         foreach (SceneObject l in rest.lights) l.SetActive(false);
         return rest;
     }
@@ -93,11 +98,36 @@ public sealed class TownRest : ScriptComponent
         rests++;
         // The moving people and vehicles of the moment: walkers come and go, so they are gathered each time.
         movers.Clear();
-        foreach (string tag in new[] { "Car", "Bcycle", "People" })
+        putAway.Clear();
+        foreach (string tag in new[] { "Car", "Bcycle" })
             foreach (SceneObject o in Engine.FindAllWithTag(tag))
+                if (o.GetComponent<LaneVehicle>() is { } v) Hold(v);
+        // A walker's body parts and hit zone cost the physics more than the rest of the town together, even
+        // standing still, so walkers are put away whole (they are a few pixels tall this far off). One on a
+        // crosswalk stays, only held, so its crossing never loses count of it; a knocked-down one is left to
+        // its own timer.
+        foreach (SceneObject o in Engine.FindAllWithTag("People"))
+        {
+            PedestrianWalker? w = o.GetComponent<PedestrianWalker>();
+            if (w == null) continue;
+            if (o.GetComponent<NPCStats>() is { hit: true }) continue;
+            if (w.insideCrossing || OnACrosswalk(w))
+            {
                 foreach (ScriptComponent c in o.GetComponents<ScriptComponent>())
-                    if (c is LaneVehicle or PedestrianWalker or MovePath or PedestrianController) Hold(c);
+                    if (c is PedestrianWalker or MovePath or PedestrianController) Hold(c);
+                continue;
+            }
+            o.SetActive(false);
+            putAway.Add(o);
+        }
         foreach (ScriptComponent c in fixedMovers) Hold(c);
+    }
+
+    bool OnACrosswalk(PedestrianWalker w)
+    {
+        foreach (SemaphoreMovementSide s in sides)
+            if (s != null && s.passersbies.Contains(w)) return true;
+        return false;
     }
 
     /// <summary>Stops one that is running; one already stopped (a knocked-down walker) is left to its own script.</summary>
@@ -112,6 +142,9 @@ public sealed class TownRest : ScriptComponent
     {
         awake = true;
         wakes++;
+        foreach (SceneObject o in putAway)
+            if (o.IsAlive) o.SetActive(true);
+        putAway.Clear();
         foreach (ScriptComponent c in movers)
             if (c != null) c.enabled = true;
         movers.Clear();

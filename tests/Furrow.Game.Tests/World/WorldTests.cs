@@ -40,6 +40,10 @@ public class WorldTests
         Assert.Equal(16, before.Length);
         w.Seconds(3f);
         Assert.Equal(0f, Moved(before, Cars(w)));
+        // The walkers are put away, but for any on a crosswalk, who only stand still.
+        int walkersAtRest = w.Engine.FindAll<PedestrianWalker>().Count;
+        Assert.True(walkersAtRest < 5, $"{walkersAtRest} walkers left out while the town rests");
+        Assert.All(w.Engine.FindAll<PedestrianWalker>(), p => Assert.False(p.enabled));
 
         // In the car park: the cars drive on and the crossings' lights start their cycle.
         Put(w, new Vec3(WorldEnvironment.Crossroads.x, 0.05f, 8f), 0f);
@@ -48,6 +52,8 @@ public class WorldTests
         before = Cars(w);
         w.Seconds(3f);
         Assert.True(Moved(before, Cars(w)) > 5f);
+        // All back, walking (one may have been knocked down by a car since).
+        Assert.True(w.Engine.FindAll<PedestrianWalker>().Count(p => p.enabled) >= 20);
 
         Put(w, FarmEnvironment.TractorStart, 0f);
         Assert.False(rest.awake);
