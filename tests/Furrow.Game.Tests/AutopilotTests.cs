@@ -55,6 +55,13 @@ public class MainLevelsAutopilotTests
             player.PlayTask(180f);
             int before = w.Engine.Preferences.GetInt(SaveKeys.Money);
             player.Click("FinishContinue");
+            // Continue wrote the progress and the reward to the file in one flush, before the next level opened.
+            using (JsonDocument saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json"))))
+            {
+                JsonElement p = saved.RootElement;
+                Assert.Equal((level + 1, level + 2), (p.GetProperty(SaveKeys.TruckLevelID).GetInt32(), p.GetProperty(SaveKeys.TruckLevelNum).GetInt32()));
+                Assert.Equal(w.Engine.Preferences.GetInt(SaveKeys.Money), p.GetProperty(SaveKeys.Money).GetInt32());
+            }
             rewards?.Add(w.Engine.Preferences.GetInt(SaveKeys.Money) - before);
             // Continue reloads the level scene at once, at the next level, from its start countdown.
             player.AwaitLevel(OyunScene.Name, level + 1);
