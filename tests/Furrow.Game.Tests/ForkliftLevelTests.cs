@@ -265,6 +265,41 @@ public class ForkliftLevelTests
         w.AssertCleanLog();
     }
 
+    public enum Mishap { OnItsSide, UpsideDown, ThroughTheWorld }
+
+    /// <summary>A pallet that can no longer be worked comes back where it stood, upright, so the level can still be finished.</summary>
+    [Theory]
+    [InlineData(Mishap.OnItsSide)]
+    [InlineData(Mishap.UpsideDown)]
+    [InlineData(Mishap.ThroughTheWorld)]
+    public void A_pallet_dropped_on_its_side_or_lost_comes_back_where_it_stood(Mishap what)
+    {
+        using TestWorld w = OpenLevel(ForkliftLevels.Barn);
+        SceneNode pallet = PalletOf(w, 2);
+        PalletRecovery recovery = pallet.SceneObject.GetComponent<PalletRecovery>()!;
+        Vec3 stood = pallet.position;
+        Vec3 away = stood + new Vec3(6f, 0, 0);
+        switch (what)
+        {
+            case Mishap.OnItsSide: pallet.position = away + new Vec3(0, 0.8f, 0); pallet.rotation = Quat.Euler(0, 30f, 90f); break;
+            case Mishap.UpsideDown: pallet.position = away + new Vec3(0, 1.2f, 0); pallet.rotation = Quat.Euler(180f, 0, 0); break;
+            default: pallet.position = new Vec3(stood.x, -10f, stood.z); break;
+        }
+        w.Seconds(what == Mishap.ThroughTheWorld ? 0.2f : recovery.overFor - 1f);
+        if (what != Mishap.ThroughTheWorld)
+        {
+            Assert.Equal(0, recovery.recoveries);
+            w.Seconds(2f);
+        }
+        Assert.Equal(1, recovery.recoveries);
+        w.Seconds(1f);
+        Assert.True(Vec3.Distance(pallet.position, stood) < 0.1f && pallet.up.y > 0.99f, $"the pallet is at {pallet.position}, up {pallet.up}; it stood at {stood}");
+        // Standing on its runners again it stays put.
+        w.Seconds(4f);
+        Assert.Equal(1, recovery.recoveries);
+        w.AssertCleanLog();
+    }
+
     [Fact]
     public void The_lorry_leaves_when_its_time_is_up_and_takes_no_more_pallets_until_the_level_is_tried_again()
     {

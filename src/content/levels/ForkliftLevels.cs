@@ -113,8 +113,13 @@ public static class ForkliftLevels
         job.manager = hud.Manager;
     }
 
-    static SceneObject Pallet(Engine e, SceneNode n, int number, Vec3 at, float yaw, Goods goods) =>
-        ForkliftLoads.GoodsPallet(e, "Pallet " + number, n, at, yaw, goods);
+    /// <summary>A level's pallet, put back where it stood if it is dropped on its side.</summary>
+    static SceneObject Pallet(Engine e, SceneNode n, int number, Vec3 at, float yaw, Goods goods)
+    {
+        SceneObject p = ForkliftLoads.GoodsPallet(e, "Pallet " + number, n, at, yaw, goods);
+        p.AddComponent<PalletRecovery>().body = p.GetComponent<RigidBody>()!;
+        return p;
+    }
 
     static kargo Zone(Engine e, SceneNode n, Vec3 at, Vec2 size, int target)
     {
