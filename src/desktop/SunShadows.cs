@@ -44,8 +44,9 @@ internal sealed unsafe class SunShadows : IDisposable
     }
 
     readonly Dictionary<MeshRenderer, CasterState> states = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<(PMesh, int), RenderBatch> stillBatches = new(), movingBatches = new();
-    readonly List<RenderBatch> stillUsed = new(), movingUsed = new();
+    readonly Dictionary<(PMesh, int), RenderBatch> stillBatches = new(), movingBatches = new(), allBatches = new();
+    // Every caster of the frame, still or moving, by mesh: the map drawn whole in one go takes one call a mesh.
+    readonly List<RenderBatch> stillUsed = new(), movingUsed = new(), allUsed = new();
     RenderTexture2D cache, combined;
     int size;
     bool cacheValid;
@@ -103,8 +104,11 @@ internal sealed unsafe class SunShadows : IDisposable
         }
         if (stillTriangles < RedrawTriangles)
         {
-            // Few still parts: drawn again with the moving ones, which costs less than copying the whole map.
-            Draw(combined, clear: true, lightCam, stillUsed, depth, gpu, ref stats);
+            // Few still parts: drawn again with the moving ones, which costs less than copying the whole map;
+            // a mesh with still and moving parts both goes in one call.
+            Draw(combined, clear: true, lightCam, allUsed, depth, gpu, ref stats);
+            Map = combined.Depth;
+            return;
         }
         else
         {
@@ -131,8 +135,10 @@ internal sealed unsafe class SunShadows : IDisposable
         stillTriangles = 0;
         foreach (RenderBatch b in stillUsed) b.Clear();
         foreach (RenderBatch b in movingUsed) b.Clear();
+        foreach (RenderBatch b in allUsed) b.Clear();
         stillUsed.Clear();
         movingUsed.Clear();
+        allUsed.Clear();
         signature = 0;
         stillCount = 0;
         IReadOnlyList<MeshRenderer> renderers = world.Renderers;
@@ -196,11 +202,19 @@ internal sealed unsafe class SunShadows : IDisposable
                 }
                 if (batch.Count == 0) (still ? stillUsed : movingUsed).Add(batch);
                 batch.Add(pose);
+                if (!allBatches.TryGetValue((shown, sub), out RenderBatch? all))
+                {
+                    all = new RenderBatch(shown, sub, m, true);
+                    allBatches.Add((shown, sub), all);
+                }
+                if (all.Count == 0) allUsed.Add(all);
+                all.Add(pose);
                 if (still) stillTriangles += shown.GetTriangles(sub).Length / 3;
             }
         }
         if (stillBatches.Count > 512) { stillBatches.Clear(); stillUsed.Clear(); cacheValid = false; }
         if (movingBatches.Count > 512) { movingBatches.Clear(); movingUsed.Clear(); }
+        if (allBatches.Count > 512) { allBatches.Clear(); allUsed.Clear(); }
     }
 
     void Draw(RenderTexture2D target, bool clear, Camera3D lightCam, List<RenderBatch> batches, GpuProgram depth, GpuResources gpu, ref RenderStats stats)
