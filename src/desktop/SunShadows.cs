@@ -44,9 +44,9 @@ internal sealed unsafe class SunShadows : IDisposable
     }
 
     readonly Dictionary<MeshRenderer, CasterState> states = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<(PMesh, int), RenderBatch> stillBatches = new(), movingBatches = new(), allBatches = new();
+    readonly Dictionary<(PMesh, int), RenderBatch> stillBatches = new(256), movingBatches = new(256), allBatches = new(256);
     // Every caster of the frame, still or moving, by mesh: the map drawn whole in one go takes one call a mesh.
-    readonly List<RenderBatch> stillUsed = new(), movingUsed = new(), allUsed = new();
+    readonly List<RenderBatch> stillUsed = new(256), movingUsed = new(256), allUsed = new(256);
     RenderTexture2D cache, combined;
     int size;
     bool cacheValid;

@@ -102,7 +102,7 @@ internal sealed unsafe class UiDrawer : IDisposable
     // Texts of the scene not shown yet (a lesson's prompt, a menu behind a button) at the pixel sizes they will
     // be drawn at, whose atlases are made ahead, one a frame, so that a text appearing mid-game neither stalls
     // its frame nor allocates there.
-    readonly List<(UiText text, float pixels)> comingTexts = new();
+    readonly List<(UiText text, float pixels)> comingTexts = new(512);
     int comingNext, seenCanvases = -1;
     float seenWidth, seenHeight;
 

@@ -19,18 +19,27 @@ public sealed class DrawList
     readonly record struct GlowKey(Mesh Mesh, int SubMesh, Texture? Main, Texture? Alpha, Vec2 Offset, Vec2 Scale,
         float Scroll, float PatternScale, float Glow, float SideScroll);
 
-    readonly Dictionary<GlowKey, RenderBatch> byGlowKey = new();
+    readonly Dictionary<GlowKey, RenderBatch> byGlowKey = new(256);
     // Holograms that change their picture (animated signs) leave looks behind: their batches are taken back
     // after a frame unused and given to the next new look, so a sign stepping through its pictures allocates nothing.
-    readonly Stack<RenderBatch> freeGlow = new();
-    readonly List<GlowKey> staleGlow = new();
-    readonly List<RenderBatch> additive = new();
+    readonly Stack<RenderBatch> freeGlow = new(64);
+    readonly List<GlowKey> staleGlow = new(64);
+    // Lists sized for a busy scene up front: a list growing mid-play is an allocation in a frame.
+    readonly List<RenderBatch> additive = new(256);
 
-    readonly Dictionary<Key, RenderBatch> byKey = new();
-    readonly List<RenderBatch> opaque = new();
-    readonly List<RenderBatch> transparent = new();
-    readonly List<RenderBatch> singlesPool = new();
-    readonly List<RenderBatch> particles = new();
+    readonly Dictionary<Key, RenderBatch> byKey = new(256);
+    // A look not drawn for a while (a lamp's glow picture a sign has moved on from) gives its batch back for
+    // the next new look, so pictures changing during play make no new batches once the first have been made.
+    readonly Stack<RenderBatch> freeOpaque = new(64);
+    // A few made with the list, so the first pictures changing during play find one waiting as well.
+    const int SpareBatches = 16, SpareRoom = 64;
+    readonly List<Key> staleKeys = new(64);
+    int builds;
+    const int UnusedBuilds = 120;
+    readonly List<RenderBatch> opaque = new(256);
+    readonly List<RenderBatch> transparent = new(256);
+    readonly List<RenderBatch> singlesPool = new(256);
+    readonly List<RenderBatch> particles = new(256);
     readonly Dictionary<ParticleEmitter, RenderBatch> particleBatches = new();
     int singlesUsed;
 
@@ -88,6 +97,7 @@ public sealed class DrawList
             MeshRenderer mr = renderers[r];
             Mesh? mesh = mr.mesh;
             if (mesh is null || mesh.subMeshCount == 0 || mr.SlotCount == 0) continue;
+            Mesh full = mesh;
             SceneNode node = mr.Node;
             Vec3 pos = node.position;
             Quat rot = node.rotation;
@@ -157,9 +167,17 @@ public sealed class DrawList
                 }
                 if (!byKey.TryGetValue(key, out RenderBatch? batch))
                 {
-                    batch = new RenderBatch(mesh, sub, m, mr.castShadows);
+                    if (freeOpaque.TryPop(out batch)) batch.Reuse(mesh, sub, m, mr.castShadows);
+                    else
+                    {
+                        batch = new RenderBatch(mesh, sub, m, mr.castShadows);
+                        // Room for every part of the mesh at once: more of them coming into view later
+                        // (traffic arriving) then fills the batch without growing it.
+                        batch.Reserve(UsersOf(renderers, full));
+                    }
                     byKey.Add(key, batch);
                 }
+                batch.LastUsed = builds;
                 if (batch.Count == 0)
                 {
                     batch.Material = m;
@@ -171,6 +189,7 @@ public sealed class DrawList
             }
         }
         RecycleUnusedGlowBatches();
+        RecycleUnusedBatches();
         SortFarToNear(transparent);
         SortNearToFar(opaque);
         AddParticles(world, camera);
@@ -186,6 +205,37 @@ public sealed class DrawList
     {
         if (distance <= radius || tanHalfFov <= 0f) return 1f;
         return MathF.Min(1f, radius / (distance * tanHalfFov));
+    }
+
+    static int UsersOf(IReadOnlyList<MeshRenderer> renderers, Mesh mesh)
+    {
+        int n = 0;
+        for (int i = 0; i < renderers.Count; i++)
+            if (ReferenceEquals(renderers[i].mesh, mesh)) n++;
+        return Math.Min(n, 1024);
+    }
+
+    void RecycleUnusedBatches()
+    {
+        if (builds == 0)
+            for (int i = 0; i < SpareBatches; i++)
+            {
+                var spare = new RenderBatch(ParticleQuad, 0, particleMaterial, false);
+                spare.Reserve(SpareRoom);
+                freeOpaque.Push(spare);
+                spare = new RenderBatch(ParticleQuad, 0, particleMaterial, false);
+                spare.Reserve(SpareRoom);
+                freeGlow.Push(spare);
+            }
+        if (++builds % UnusedBuilds != 0) return;
+        staleKeys.Clear();
+        foreach (KeyValuePair<Key, RenderBatch> kv in byKey)
+            if (builds - kv.Value.LastUsed >= UnusedBuilds && staleKeys.Count < staleKeys.Capacity) staleKeys.Add(kv.Key);
+        foreach (Key k in staleKeys)
+        {
+            freeOpaque.Push(byKey[k]);
+            byKey.Remove(k);
+        }
     }
 
     void RecycleUnusedGlowBatches()

@@ -34,6 +34,9 @@ public sealed class RenderBatch
 
     internal void Clear() => Count = 0;
 
+    /// <summary>The draw list's build that last used the batch, so a look left behind can be taken back.</summary>
+    internal int LastUsed;
+
     /// <summary>Gives a batch no longer used a new look, keeping its instance array.</summary>
     internal void Reuse(Mesh mesh, int subMesh, Material material, bool castShadows)
     {

@@ -205,4 +205,35 @@ public class DrawListTests
         Assert.Equal(2, list.Additive.Count);
         Assert.Contains(list.Additive, b => b.Material == sign);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_lit_part_or_a_lamp_showing_a_new_picture_every_second_takes_a_batch_given_back_by_an_old_one(bool lamp)
+    {
+        using var s = new RenderTestScene();
+        Camera cam = s.Camera();
+        Texture[] pictures = Enumerable.Range(0, 200).Select(i => new Texture(2, 2, "Picture" + i)).ToArray();
+        var sign = new Material(lamp ? Shader.Lamp : Shader.Lit);
+        if (lamp) sign.EnableKeyword(Material.EmissionKeyword);
+        s.Renderer("Sign", new Vec3(0, 0, 10), Meshes.UnitPlane, sign);
+        for (int i = 0; i < 20; i++) s.Renderer("Plain" + i, new Vec3(i * 0.2f, 1, 12), Meshes.UnitPlane, new Material(Shader.Lit));
+        var list = new DrawList();
+        int frame = 0;
+        void Play(int frames)
+        {
+            for (int i = 0; i < frames; i++, frame++)
+            {
+                // A new picture every 60 frames, never one shown before.
+                Texture shown = pictures[frame / 60 % pictures.Length];
+                if (lamp) sign.SetTexture(Material.EmissionMap, shown);
+                else sign.mainTexture = shown;
+                list.Build(s.World, cam, 1.5f);
+            }
+        }
+        Play(600);
+        AllocationCheck.AssertSteadyStateFree(4, () => Play(600), "a sign stepping through pictures");
+        Assert.Equal(2, list.Opaque.Count);
+        Assert.Equal(21, list.Opaque.Sum(b => b.Count));
+    }
 }
