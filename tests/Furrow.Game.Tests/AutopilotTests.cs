@@ -169,7 +169,8 @@ public class Series2AutopilotTests
         SwitchTractors(w, player);
         Tractor_01 b = player.Driven;
         Assert.NotSame(a, b);
-        SceneObject tipper = ParkTipper(w, player, new Vec3(-22f, 0, 34f));
+        SceneNode quarry = e.FindFirst<LevelLoader>()!.Levels[0].Node.Find("Quarry")!;
+        SceneObject tipper = ParkTipper(w, player, quarry.position + new Vec3(0, 0, 4f));
         SwitchTractors(w, player);
         Assert.Same(a, player.Driven);
 
@@ -298,7 +299,7 @@ public class Series2AutopilotTests
         player.StartEngine();
     }
 
-    /// <summary>B hitches the tipper and parks it by the quarry, its bed east-west at <paramref name="bedAt"/>.</summary>
+    /// <summary>B hitches the tipper and parks it along the quarry's north side, its bed east-west at <paramref name="bedAt"/>.</summary>
     static SceneObject ParkTipper(TestWorld w, Autopilot player, Vec3 bedAt)
     {
         Tractor_01 b = player.Driven;
@@ -309,7 +310,7 @@ public class Series2AutopilotTests
         w.Frames(30);
         Autopilot.Note($"B at {player.Position}, tipper at {tipper.Node.position}");
         // West past the quarry's south side, round to the north and back east along the bed's line.
-        Vec3 wp1 = new(-2f, 0, 20f), wp2 = new(bedAt.x - 10f, 0, 22f);
+        Vec3 wp1 = new(bedAt.x + 20f, 0, bedAt.z - 14f), wp2 = new(bedAt.x - 10f, 0, bedAt.z - 12f);
         player.DriveToward(() => wp1, () => (player.Position - wp1).magnitude < 3f, 60, topSpeed: 3f, what: "B's first waypoint");
         player.DriveToward(() => wp2, () => (player.Position - wp2).magnitude < 3f, 60, topSpeed: 3f, what: "B's second waypoint");
         Autopilot.Note($"B at {player.Position}, tipper at {tipper.Node.position}");
