@@ -8,7 +8,8 @@ namespace Furrow.Bench;
 /// The engine's own cost per frame on the headless host, in two cases: "objects" (1,000 objects with
 /// per-frame work, 200 with physics-step work, 100 running routines, and 10 chains of 20 nested nodes that all
 /// move every frame), "moving parts" (20 child colliders turned or slid inside their bodies every frame) and
-/// "town" (the town scene: sixteen cars, four cyclists, 22 pedestrians, lights and signs all at work).
+/// "town" (the town scene: sixteen cars, four cyclists, 22 pedestrians, lights and signs all at work), and
+/// level scenes: the busiest at its start, the market run, and the market run with the tractor in town.
 /// </summary>
 public sealed class FrameBench : IBenchMode
 {
@@ -129,6 +130,20 @@ public sealed class FrameBench : IBenchMode
         }
     }
 
+    /// <summary>Puts the level's vehicle at <see cref="at"/> in the first frame, as if it had been driven there.</summary>
+    sealed class PlaceOnce : ScriptComponent
+    {
+        public Vec3 at;
+        bool done;
+
+        protected override void OnFrame()
+        {
+            if (done) return;
+            done = true;
+            Engine.FindFirst<Content.VehicleReset>()!.PlaceAt(at, 0f);
+        }
+    }
+
     /// <summary>The level scene of each family, built the way its scene name builds it.</summary>
     static readonly (Content.LevelFamily family, Action<Engine> build)[] LevelScenes =
     {
@@ -160,7 +175,8 @@ public sealed class FrameBench : IBenchMode
         for (int round = 0; round < 3; round++)
             for (int i = 0; i < levels.Count; i++)
             {
-                var (median, bytes) = Time(levels[i].name, levels[i].build, frames, 600, quiet: true);
+                var (median, bytes, problems) = Time(levels[i].name, levels[i].build, frames, 600, quiet: true);
+                foreach (string p in problems) Console.WriteLine($"frame levels: {levels[i].name}: {p}");
                 best[i] = (best[i].name, Math.Min(best[i].median, median), Math.Max(best[i].bytes, bytes));
             }
         foreach (var (name, median, bytes) in best)
@@ -182,13 +198,10 @@ public sealed class FrameBench : IBenchMode
         // side has met every look it batches by. The town's goal is its time: its frames allocate only when a
         // light changes phase (a new routine) or a pedestrian is spawned, which the bytes line shows.
         bool town = Measure("town", e => Content.TownScene.Create(e), frames, 500, 3600, bytesGoal: false);
-        // A level of the main family: the fuel run (the station with its menus, the finish gate, the job giver)
-        // with the mission HUD's clock and money label at work and the tractor standing by.
-        bool level = Measure("oyun level 3", e =>
-        {
-            e.Preferences.SetInt("TruckLevelID", Content.OyunLevels.FuelRun);
-            Content.OyunScene.Build(e);
-        }, frames, 500, 3600, bytesGoal: true);
+        // The busiest level at its start (`frame --levels` times them all): the second series' long haul, two
+        // tractors with their trailers and implements in the one world, the mission HUD's clock and money at work.
+        bool level = Measure("traktor level 4", Level(Content.LevelFamilies.Series2, Content.TraktorLevels.LongHaul),
+            frames, 500, 3600, bytesGoal: true);
         // The market run: the whole world under the level, the town district with all its traffic resting in the
         // distance while the tractor stands at the farm.
         bool world = Measure("oyun level 7", e =>
@@ -196,20 +209,30 @@ public sealed class FrameBench : IBenchMode
             e.Preferences.SetInt("TruckLevelID", Content.OyunWorkLevels.Village);
             Content.OyunScene.Build(e);
         }, frames, 500, 3600, bytesGoal: true);
-        Console.WriteLine($"frame: all goals {(objects && parts && town && level && world ? "met" : "NOT met")}");
+        // The market run with the tractor on the town's car park: the whole world, and the town awake round it.
+        // Like the town's, its bytes line is for information (a light's new phase, a new pedestrian).
+        bool inTown = Measure("oyun level 7 in town", e =>
+        {
+            Level(Content.LevelFamilies.Main, Content.OyunWorkLevels.Village)(e);
+            Vec2 park = (Content.WorldEnvironment.CarParkMin + Content.WorldEnvironment.CarParkMax) * 0.5f;
+            e.CreateObject("Drive to town").AddComponent<PlaceOnce>().at = new Vec3(park.x, 0.3f, park.y);
+        }, frames, 500, 3600, bytesGoal: false);
+        Console.WriteLine($"frame: load average {RenderBench.Load()}");
+        Console.WriteLine($"frame: all goals {(objects && parts && town && level && world && inTown ? "met" : "NOT met")}");
         return 0;
     }
 
     static bool Measure(string name, Action<Engine> build, int frames, double goalMicros, int warmUp, bool bytesGoal)
     {
-        var (median, perFrame) = Time(name, build, frames, warmUp, quiet: false);
-        bool met = (!bytesGoal || perFrame == 0) && median <= goalMicros;
+        var (median, perFrame, problems) = Time(name, build, frames, warmUp, quiet: false);
+        foreach (string p in problems) Console.WriteLine($"frame [{name}]: {p}");
+        bool met = (!bytesGoal || perFrame == 0) && median <= goalMicros && problems.Count == 0;
         Console.WriteLine($"frame [{name}]: goals {(bytesGoal ? "0 bytes and " : "")}at most {goalMicros:0} us per frame: {(met ? "met" : "NOT met")}");
         return met;
     }
 
     /// <summary>The median microseconds and the bytes our code allocates per frame, after <paramref name="warmUp"/> frames.</summary>
-    static (double median, double bytesPerFrame) Time(string name, Action<Engine> build, int frames, int warmUp, bool quiet)
+    static (double median, double bytesPerFrame, List<string> problems) Time(string name, Action<Engine> build, int frames, int warmUp, bool quiet)
     {
         using var engine = new Engine();
         engine.Scenes.Register("frame-bench", build);
@@ -246,6 +269,9 @@ public sealed class FrameBench : IBenchMode
             Console.WriteLine($"frame [{name}]: median {median:0.0} us per frame (p90 {samples[frames * 9 / 10]:0.0} us) over {frames} frames");
             Console.WriteLine($"frame [{name}]: {perFrame:0.##} managed bytes allocated per frame by our code (inside the physics library {(double)library / frames:0.##})");
         }
-        return (median, perFrame);
+        // A scene that failed to build runs empty frames: its figure would look splendid and mean nothing.
+        var problems = engine.Log.Lines.Where(l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Warning", StringComparison.Ordinal))
+            .Select(l => l.Split('\n')[0]).Take(3).ToList();
+        return (median, perFrame, problems);
     }
 }
