@@ -73,4 +73,26 @@ public sealed class LevelStartTests
         Assert.True(Vec3.Dot(tractor.position - job.Node.position, tractor.forward) >= 6f, "the tractor never passed the job giver");
         w.AssertCleanLog();
     }
+
+    // A player may do the whole job with the job menu still open (the keys work behind it): the finish menu
+    // must not open over the job's text.
+    [Theory]
+    [InlineData("oyun", "TruckLevelID")]
+    [InlineData("vinc", "TruckLevelIDvinc")]
+    [InlineData("forklift", "TruckLevelIDforklift")]
+    [InlineData("traktor", "TruckLevelIDTraktor")]
+    public void The_finish_menu_closes_a_job_menu_left_open(string scene, string idKey)
+    {
+        using var w = new TestWorld();
+        w.Engine.Preferences.SetInt(idKey, 0);
+        SceneCatalog.RegisterAll(w.Engine.Scenes);
+        w.Load(scene);
+        bool JobShown() => w.Engine.FindAll<Canvas>().Any(c => c.SceneObject.name == MissionUi.JobCanvasName && c.SceneObject.activeInHierarchy);
+        w.Until(JobShown, 10f, "the job menu never opened");
+        KitLevelManager manager = w.Engine.FindFirst<KitLevelManager>()!;
+        manager.Finish();
+        w.Frames(2);
+        Assert.True(manager.finishMenu.activeSelf);
+        Assert.False(JobShown(), "the job menu is still open under the finish menu");
+    }
 }

@@ -10,9 +10,12 @@ public static class MissionUi
     static readonly Color Gold = new(1f, 0.84f, 0.3f);
 
     /// <summary>The job menu: what to do in this level, closed with its OK button. Hidden until the job giver opens it.</summary>
+    /// <summary>The name of a job menu's own canvas, the object the menu shows and hides.</summary>
+    public const string JobCanvasName = "Job UI";
+
     public static SceneObject JobMenu(Engine e, SceneNode parent, string title, string text)
     {
-        Canvas c = UiBuilder.Canvas(e, "Job UI", 20, parent);
+        Canvas c = UiBuilder.Canvas(e, JobCanvasName, 20, parent);
         // A shade over the screen so the job stands out from the help, the lessons and the countdown under it;
         // it lets the pointer through, so the dashboard still works while the job is read.
         UiImage shade = UiBuilder.Image(c.Node, "JobShade", UiBuilder.Centre, Vec2.zero, Vec2.zero, new Color(0f, 0f, 0f, 0.4f));

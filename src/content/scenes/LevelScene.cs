@@ -114,6 +114,9 @@ public static class LevelScene
         rig.Hud.Result.levelNumKey = family.BoundKey;
         foreach (TriggerFrontBack finish in levels.GetComponentsInChildren<TriggerFrontBack>(includeInactive: true))
             finish.levelIdKey = family.IdKey;
+        foreach (Canvas job in levels.GetComponentsInChildren<Canvas>(includeInactive: true))
+            if (job.SceneObject.name == MissionUi.JobCanvasName)
+                job.SceneObject.AddComponent<JobMenuClose>().finishMenu = rig.Hud.FinishMenu;
         LevelGuidance.Add(e, m, rig.Hud, rig.Levels);
         guided?.Invoke(rig);
 
