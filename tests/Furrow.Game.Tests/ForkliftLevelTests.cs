@@ -316,6 +316,10 @@ public class ForkliftLevelTests
         w.Frames(3);
         Assert.Equal(1, bed.sayi);
         Assert.StartsWith("Pallets  1 / 5", deadline.label.text);
+        // The delivered pallet shows on the bed, the next places still empty.
+        SceneNode lorry = bed.Node.Parent!;
+        Assert.True(lorry.Find("Loaded 1")!.SceneObject.activeSelf);
+        Assert.False(lorry.Find("Loaded 2")!.SceneObject.activeSelf);
 
         w.Until(() => late.activeSelf, ForkliftLevels.LorrySeconds + 1f, "the lorry never left");
         Assert.EndsWith("0:00", deadline.label.text);
