@@ -52,6 +52,7 @@ public static class OyunWorkLevels
                 Job(e, n, JobAhead, "Job: the market run",
                     "The market in town waits for the tractor. Follow the arrow: round the track to its east side, along the dirt road east, north into the town's car park and east down the main street.\n\nStop at red lights, mind the cars and people, and drive into the finish gate on the market square.");
                 MarketFinish(e, n, hud);
+                MarketRoute(e, n, player);
                 break;
             case Errand:
                 // The farmer waits in the yard this time: the arrow takes the player to him first.
@@ -133,6 +134,26 @@ public static class OyunWorkLevels
             MissionPrefabs.Rock(e, "Clod " + (i + 1), pit.Node, new Vec3(-1.2f + (i % 2) * 2.4f, 0, -1.2f + (i / 2) * 1.2f), 0.55f, i * 23f);
         // The skip stands east of the pit, between it and the lane.
         Zone(e, pit.Node, new Vec3(5.2f, 0, 0), new Vec2(3.6f, 4f), target, "Clods");
+    }
+
+    /// <summary>
+    /// The way to the market for the arrow: down the lane and along the track's south side (the field's fence is
+    /// in the way straight across), onto the dirt road at the track's east side, east to the crossroads, north
+    /// into the car park and along the main street's eastbound lane to the square.
+    /// </summary>
+    static void MarketRoute(Engine e, SceneNode n, PlayerTractorRig player)
+    {
+        Vec3 cross = WorldEnvironment.Crossroads, town = WorldEnvironment.TownOrigin, market = WorldEnvironment.Market;
+        RouteWaypoints.Build(e, n, player.Tractor.Root.Node,
+            new Vec3(FarmEnvironment.TrackMin.x + 4f, 0, FarmEnvironment.TrackMin.y + 2f),
+            new Vec3((FarmEnvironment.TrackMin.x + FarmEnvironment.TrackMax.x) * 0.5f, 0, FarmEnvironment.TrackMin.y),
+            new Vec3(FarmEnvironment.TrackMax.x, 0, FarmEnvironment.TrackMin.y + 14f),
+            WorldEnvironment.RoadStart + new Vec3(10f, 0, 0),
+            new Vec3((WorldEnvironment.RoadStart.x + cross.x) * 0.5f, 0, 0),
+            cross,
+            new Vec3(cross.x, 0, (WorldEnvironment.CarParkMin.y + WorldEnvironment.CarParkMax.y) * 0.5f),
+            new Vec3(cross.x + 12f, 0, town.z - 1.8f),
+            new Vec3(market.x - 8f, 0, town.z - 1.8f));
     }
 
     /// <summary>The market run's finish: a gate on the town's market square, entered from the main street.</summary>

@@ -18,6 +18,8 @@ public static class LevelViews
         var others = new List<Vec3>();
         foreach (GuidanceTarget t in level.GetComponentsInChildren<GuidanceTarget>(includeInactive: true))
         {
+            // Points on the way are not the level's place.
+            if (t.SceneObject.GetComponentInParent<RouteWaypoints>() != null) continue;
             Vec3 p = t.Node.position;
             if (t.order >= LevelGuidance.ZoneOrder) ends.Add(p);
             else if (t.order == LevelGuidance.LoadOrder) work.Add(p);

@@ -99,6 +99,28 @@ public class WorldTests
     }
 
     [Fact]
+    public void The_market_runs_arrow_leads_along_the_way_point_by_point_and_then_to_the_gate()
+    {
+        using TestWorld w = Level(OyunWorkLevels.Village);
+        RouteWaypoints route = w.Engine.FindFirst<RouteWaypoints>()!;
+        TriggerFrontBack gate = w.Engine.FindByPath("Levels/Level_7/MarketGate")!.GetComponent<TriggerFrontBack>()!;
+        GuidanceTargets targets = GuidanceTargets.Of(w.Engine);
+        SceneNode tractor = w.Engine.FindWithTag("Player")!.Node;
+        Assert.True(route.points.Length >= 5);
+        for (int i = 0; i < route.points.Length; i++)
+        {
+            Assert.Equal(i, route.next);
+            Assert.Contains(route.points[i], targets.Live);
+            Assert.DoesNotContain(route.points.Where((_, k) => k != i), targets.Live.Contains);
+            Put(w, route.points[i].Node.position + new Vec3(0, 0.05f, 0), 90f);
+        }
+        Assert.Equal(route.points.Length, route.next);
+        Assert.DoesNotContain(route.points, targets.Live.Contains);
+        GuidanceTarget finish = gate.GetComponent<GuidanceTarget>()!;
+        Assert.Same(finish, targets.Current(tractor.position));
+    }
+
+    [Fact]
     public void The_scattered_farm_props_keep_off_the_new_areas_and_the_map_shows_them()
     {
         using TestWorld w = Level(0);
