@@ -112,6 +112,43 @@ public sealed class LevelButtonGroupLayoutTests
                     Assert.False(Overlap(boxes[n], box), $"{n} lies over {other} at {width}x{height}");
     }
 
+    // The second series' key help has one block more (Tab, O / P): opened, the help stays clear of the screen
+    // buttons, the gauges and the map.
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_second_series_key_help_keeps_clear_of_the_buttons_gauges_and_map(int width, int height)
+    {
+        using var w = new TestWorld();
+        SceneCatalog.RegisterAll(w.Engine.Scenes);
+        w.Load(TraktorScene.Name);
+        w.Engine.Window.SetSize(width, height);
+        w.Frames(2);
+        Assert.True(w.Click("JobOk"));
+        w.Seconds(1f);
+        if (width < 1150) w.Tap(KeyCode.H); // folded behind its tab on a small window
+        w.Frames(3);
+        UiSystem ui = UiSystem.Of(w.Engine);
+        ui.Layout();
+        string[] help = { "HelpPanel", "ImplementHelpPanel", "TrailerHelpPanel", "SwitchHelpPanel" };
+        string[] others = { "StartStopButton", "BoostButton", "ImplementsButton", "MiniMap" };
+        var helpBoxes = new List<(string, UiBox)>();
+        var otherBoxes = new List<(string, UiBox)>();
+        foreach (UiDrawItem it in ui.DrawItems)
+        {
+            string name = it.graphic.SceneObject.name;
+            if (it.graphic is not UiImage || !it.graphic.isActiveAndEnabled) continue;
+            if (Array.IndexOf(help, name) >= 0) helpBoxes.Add((name, Bounds(it)));
+            else if (Array.IndexOf(others, name) >= 0 || it.graphic.SceneObject.Path.EndsWith("Dashboard/Panel")) otherBoxes.Add((it.graphic.SceneObject.Path, Bounds(it)));
+        }
+        Assert.Contains(helpBoxes, b => b.Item1 == "SwitchHelpPanel");
+        Assert.True(otherBoxes.Count >= 3, $"found only {otherBoxes.Count} of the buttons, gauges and map");
+        foreach (var (h, hb) in helpBoxes)
+            foreach (var (o, ob) in otherBoxes)
+                Assert.False(Overlap(hb, ob), $"{h} lies over {o} at {width}x{height}");
+    }
+
     static bool Overlap(UiBox a, UiBox b) =>
         MathF.Min(a.x + a.width, b.x + b.width) - MathF.Max(a.x, b.x) > 0.5f && MathF.Min(a.y + a.height, b.y + b.height) - MathF.Max(a.y, b.y) > 0.5f;
 

@@ -70,7 +70,7 @@ public static class TractorPair
         foreach (PlayerTractorRig p in new[] { a, b })
         {
             SceneNode? trailerHelp = p.Dashboard.Help.Node.Parent!.Find("ImplementHelpPanel/TrailerHelpPanel");
-            if (trailerHelp != null) TrailerPanel.HelpBlock(trailerHelp, "SwitchHelpPanel", SwitchHelp, beside: true);
+            if (trailerHelp != null) TrailerPanel.HelpBlock(trailerHelp, "SwitchHelpPanel", SwitchHelp);
             GaugeOwner gauges = p.Dashboard.Canvas.SceneObject.AddComponent<GaugeOwner>();
             gauges.gaugeA = p.Dashboard.GaugeNeedleA.GetComponent<SpeedTractor>()!;
             gauges.gaugeB = p.Dashboard.GaugeNeedleB.GetComponent<SpeedTractorB>()!;

@@ -72,15 +72,15 @@ public static class TrailerPanel
     }
 
     /// <summary>
-    /// A block of key help on a glass panel hanging under <paramref name="under"/>'s bottom edge, or beside its
-    /// right edge, top to top.
+    /// A block of key help on a glass panel hanging under <paramref name="under"/>'s bottom edge (beside it, the
+    /// second series' switch keys ran into the gauges' panel).
     /// </summary>
-    public static UiImage HelpBlock(SceneNode under, string name, string help, bool beside = false)
+    public static UiImage HelpBlock(SceneNode under, string name, string help)
     {
         const float font = 16f, pad = 10f;
         string[] lines = help.Split('\n');
         var size = new Vec2(lines.Max(l => l.Length) * font * 0.5f + 2 * pad, lines.Length * font * 1.15f + 2 * pad);
-        UiImage back = UiBuilder.Image(under, name, beside ? UiBuilder.TopRight : UiBuilder.BottomLeft, beside ? new Vec2(6, 0) : new Vec2(0, -6), size,
+        UiImage back = UiBuilder.Image(under, name, UiBuilder.BottomLeft, new Vec2(0, -6), size,
             new Color(0.04f, 0.05f, 0.06f, 0.6f), Sprite.Of(DashboardArt.Panel), pivot: UiBuilder.TopLeft);
         back.raycastTarget = false;
         KeepClear.On(back, yields: true);
