@@ -42,6 +42,14 @@ public sealed class ChaseCamera : ScriptComponent
     public float returnDelay = 1.5f;
     public float returnRate = 2.5f;
 
+    /// <summary>Where to look and which way to face instead of the target's node (the crane's boom); none for a plain vehicle.</summary>
+    [Optional] public ViewAim? aim;
+    /// <summary>
+    /// While the player drags, the view stays where the drag puts it even as the heading it rides behind moves
+    /// (the crane's boom slewing under the player's hand), and only eases back once the drag is let go.
+    /// </summary>
+    public bool holdWhileDragged;
+
     /// <summary>Radius kept free round the camera, so the near plane never cuts into an obstacle.</summary>
     public float radius = 0.4f;
     /// <summary>
@@ -53,7 +61,7 @@ public sealed class ChaseCamera : ScriptComponent
     public float groundClearance = 0.7f;
 
     float heading, orbitYaw, orbitPitch, idle, lift, shownDistance = -1f;
-    bool placed;
+    bool placed, dragging;
     List<ViewObstacles> soft = new();
 
     /// <summary>The heading the camera currently rides at, degrees about the vertical.</summary>
@@ -61,6 +69,8 @@ public sealed class ChaseCamera : ScriptComponent
     /// <summary>The extra yaw and pitch a drag has given, degrees.</summary>
     public float OrbitYaw => orbitYaw;
     public float OrbitPitch => orbitPitch;
+    /// <summary>Whether a drag holds the view: from its first motion until every pointer button is up.</summary>
+    public bool Dragging => dragging;
     /// <summary>Metres from the target the camera stands this frame (less than <see cref="distance"/> behind an obstacle).</summary>
     public float ShownDistance => shownDistance;
 
@@ -82,12 +92,16 @@ public sealed class ChaseCamera : ScriptComponent
         Vec3 focus = target.position;
 
         float mx = Input.GetAxis("Mouse X"), my = Input.GetAxis("Mouse Y");
-        if (mx != 0f || my != 0f)
+        bool moved = mx != 0f || my != 0f;
+        if (moved) dragging = true;
+        else if (!Input.GetPointerButton(0) && !Input.GetPointerButton(1) && !Input.GetPointerButton(2)) dragging = false;
+        if (moved)
         {
             orbitYaw = Mathf.DeltaAngle(0f, orbitYaw + mx * yawPerDrag);
             orbitPitch = Mathf.Clamp(orbitPitch - my * pitchPerDrag, minPitch - pitch, maxPitch - pitch);
             idle = 0f;
         }
+        else if (holdWhileDragged && dragging) idle = 0f;
         else
         {
             idle += dt;
@@ -106,10 +120,19 @@ public sealed class ChaseCamera : ScriptComponent
 
         Vec3 fwd = target.forward;
         fwd.y = 0f;
-        if (fwd.sqrMagnitude > 0.01f)
+        bool hasWant = fwd.sqrMagnitude > 0.01f;
+        float want = hasWant ? MathF.Atan2(fwd.x, fwd.z) * Mathf.Rad2Deg : heading;
+        if (aim != null)
         {
-            float want = MathF.Atan2(fwd.x, fwd.z) * Mathf.Rad2Deg;
+            aim.Aim(dt, !placed, ref focus, ref want);
+            hasWant = true;
+        }
+        if (hasWant)
+        {
+            float before = heading;
             heading = placed ? Mathf.LerpAngle(heading, want, 1f - MathF.Exp(-dt / MathF.Max(headingLag, 1e-3f))) : want;
+            // The drag holds the view still on the ground: what the heading turns, the drag's share turns back.
+            if (holdWhileDragged && dragging && placed) orbitYaw = Mathf.DeltaAngle(0f, orbitYaw - Mathf.DeltaAngle(before, heading));
         }
 
         float yaw = heading + orbitYaw;

@@ -18,10 +18,10 @@ public sealed class PlayerCraneRig
 public static class CraneWiring
 {
     /// <summary>
-    /// The crane with its buttons' group <paramref name="buttonsTop"/> units below the screen's top (a level scene
-    /// keeps the top right for its title, clock and money) and <paramref name="extraHelp"/> under its key help.
+    /// The crane with <paramref name="extraHelp"/> under its key help; its buttons' group goes in the screen's
+    /// group stack, under a level's title, clock and money.
     /// </summary>
-    public static PlayerCraneRig Build(Engine e, string name, Vec3 position, float yaw, float buttonsTop = 16f, string extraHelp = "")
+    public static PlayerCraneRig Build(Engine e, string name, Vec3 position, float yaw, string extraHelp = "")
     {
         var p = new PlayerCraneRig();
         // The driving keys the player has bound reach the same axes and brake key the drive reads.
@@ -69,8 +69,7 @@ public static class CraneWiring
         p.Control = control;
 
         MachineDashboardRig d = MachineDashboard.Build(e, name + " Dashboard", extraHelp.Length > 0 ? MachineKeys.CraneHelp + "\n" + extraHelp : MachineKeys.CraneHelp, drive);
-        float top = buttonsTop;
-        SceneNode g = MachineDashboard.Group(d, "CraneButtons", "CRANE (hold)", top, 5);
+        SceneNode g = MachineDashboard.Group(d, "CraneButtons", "CRANE (hold)", 5);
         MachineDashboard.Pair(g, 0, "Slew", "TURN", "LEFT", control.SlewLeft, "RIGHT", control.SlewRight);
         MachineDashboard.Pair(g, 1, "Boom", "BOOM", "UP", control.BoomUp, "DOWN", control.BoomDown);
         MachineDashboard.Pair(g, 2, "Telescope", "REACH", "OUT", control.TelescopeOut, "IN", control.TelescopeIn);
@@ -85,6 +84,13 @@ public static class CraneWiring
         p.Dashboard = d;
 
         (p.Chase, _) = MachineCamera.Build(e, c.CameraTarget, c.Body, 17f, 8f, 34f);
+        // The chase view goes round with the boom and looks at the hook; the orbit camera (C) stays on the carrier.
+        CraneView view = p.Chase.SceneObject.AddComponent<CraneView>();
+        view.turret = c.Turret;
+        view.boomTip = c.RopeTop;
+        view.hook = hook;
+        p.Chase.aim = view;
+        p.Chase.holdWhileDragged = true;
         return p;
     }
 }

@@ -17,10 +17,10 @@ public sealed class PlayerForkliftRig
 public static class ForkliftWiring
 {
     /// <summary>
-    /// The forklift with its buttons' group <paramref name="buttonsTop"/> units below the screen's top (a level scene
-    /// keeps the top right for its title, clock and money) and <paramref name="extraHelp"/> under its key help.
+    /// The forklift with <paramref name="extraHelp"/> under its key help; its buttons' group goes in the screen's
+    /// group stack, under a level's title, clock and money.
     /// </summary>
-    public static PlayerForkliftRig Build(Engine e, string name, Vec3 position, float yaw, float buttonsTop = 16f, string extraHelp = "")
+    public static PlayerForkliftRig Build(Engine e, string name, Vec3 position, float yaw, string extraHelp = "")
     {
         var p = new PlayerForkliftRig();
         // The driving keys the player has bound reach the same axes and brake key the drive reads.
@@ -61,13 +61,13 @@ public static class ForkliftWiring
 
         string help = extraHelp.Length > 0 ? MachineKeys.ForkliftHelp + "\n" + extraHelp : MachineKeys.ForkliftHelp;
         MachineDashboardRig d = MachineDashboard.Build(e, name + " Dashboard", help, drive);
-        SceneNode g = MachineDashboard.Group(d, "ForkButtons", "FORKS (hold)", buttonsTop, 3);
+        SceneNode g = MachineDashboard.Group(d, "ForkButtons", "FORKS (hold)", 3);
         MachineDashboard.Pair(g, 0, "Lift", "FORKS", "UP", control.LiftUp, "DOWN", control.LiftDown);
         MachineDashboard.Pair(g, 1, "Tilt", "TILT", "BACK", control.TiltBack, "FWD", control.TiltForward);
         // The forks' height and tilt, read off like a gauge: shelves and lorry beds are met by the number.
-        float row = -32 - 2 * (MachineDashboard.ButtonHeight + MachineDashboard.RowGap);
-        UiBuilder.Text(g, "ForkHeightCaption", UiBuilder.TopLeft, new Vec2(10, row), new Vec2(100, MachineDashboard.ButtonHeight), "HEIGHT", 15, new Color(0.96f, 0.94f, 0.82f), TextAnchor.MiddleLeft, UiBuilder.TopLeft);
-        UiText height = UiBuilder.Text(g, "ForkHeight", UiBuilder.TopLeft, new Vec2(112, row), new Vec2(152, MachineDashboard.ButtonHeight), "0.05 m", 18, Color.white, TextAnchor.MiddleLeft, UiBuilder.TopLeft);
+        float row = MachineDashboard.RowY(2);
+        UiBuilder.Text(g, "ForkHeightCaption", UiBuilder.TopLeft, new Vec2(8, row), new Vec2(84, MachineDashboard.ButtonHeight), "HEIGHT", 15, new Color(0.96f, 0.94f, 0.82f), TextAnchor.MiddleLeft, UiBuilder.TopLeft);
+        UiText height = UiBuilder.Text(g, "ForkHeight", UiBuilder.TopLeft, new Vec2(94, row), new Vec2(144, MachineDashboard.ButtonHeight), "0.05 m", 18, Color.white, TextAnchor.MiddleLeft, UiBuilder.TopLeft);
         height.bold = true;
         ForkHeightReadout readout = height.SceneObject.AddComponent<ForkHeightReadout>();
         readout.fork = f.Carriage.Find("ForkL")!;

@@ -7,9 +7,6 @@ public static class ForkliftScene
 {
     public const string Name = "forklift";
 
-    /// <summary>The fork buttons start under the level's title, clock, money and task count at the top right.</summary>
-    public const float ButtonsTop = 184f;
-
     /// <summary>
     /// A pallet this close to the forklift is on its forks (its middle sits two metres ahead): only then does the
     /// arrow turn from the pallets to the drop zone, though the depot has pallets standing all round.
@@ -28,5 +25,5 @@ public static class ForkliftScene
 
     /// <summary>The player's forklift as the level scene's machine, the reset key in its help.</summary>
     public static LevelMachine Forklift(Engine e, Vec3 at, float yaw) =>
-        LevelMachine.Of(ForkliftWiring.Build(e, "Forklift", at, yaw, ButtonsTop, VehicleReset.HelpLine));
+        LevelMachine.Of(ForkliftWiring.Build(e, "Forklift", at, yaw, VehicleReset.HelpLine));
 }

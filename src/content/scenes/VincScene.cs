@@ -7,9 +7,6 @@ public static class VincScene
 {
     public const string Name = "vinc";
 
-    /// <summary>The crane's buttons start under the level's title, clock, money and task count at the top right.</summary>
-    public const float ButtonsTop = 184f;
-
     public static void Register(SceneManager scenes) => scenes.Register(Name, e => Build(e));
 
     public static LevelScene.Rig Build(Engine e) =>
@@ -20,5 +17,5 @@ public static class VincScene
 
     /// <summary>The player's crane as the level scene's machine, the reset key in its help.</summary>
     public static LevelMachine Crane(Engine e, Vec3 at, float yaw) =>
-        LevelMachine.Of(CraneWiring.Build(e, "Crane", at, yaw, ButtonsTop, VehicleReset.HelpLine));
+        LevelMachine.Of(CraneWiring.Build(e, "Crane", at, yaw, VehicleReset.HelpLine));
 }

@@ -26,13 +26,16 @@ public sealed class ButtonGroupStack : ScriptComponent
     readonly float[] columnTopFirm = new float[MostColumns], columnLimitFirm = new float[MostColumns];
     readonly bool[] columnUsed = new bool[MostColumns];
 
-    public static ButtonGroupStack Of(DashboardRig dash)
+    public static ButtonGroupStack Of(DashboardRig dash) => Of(dash.Canvas);
+
+    /// <summary>The stack of a screen's canvas (the tractor's dashboard, the crane's or the forklift's), made on first use.</summary>
+    public static ButtonGroupStack Of(Canvas canvas)
     {
-        SceneObject o = dash.Canvas.SceneObject;
+        SceneObject o = canvas.SceneObject;
         ButtonGroupStack? s = o.GetComponent<ButtonGroupStack>();
         if (s is not null) return s;
         s = o.AddComponent<ButtonGroupStack>();
-        s.canvas = dash.Canvas;
+        s.canvas = canvas;
         s.keepClear = o.Engine.SceneShared<KeepClear.Marks>().all;
         return s;
     }

@@ -20,7 +20,9 @@ public sealed class MachineDashboardRig
 /// <summary>
 /// The screen of the crane and the forklift: the tractor's key help panel at the top left (H hides it), the
 /// speed in km/h at the bottom right, hold buttons for driving at the bottom left, and on the right one group
-/// of hold buttons per moving part, so every control can be worked with the pointer too.
+/// of hold buttons per moving part, so every control can be worked with the pointer too. The groups go in the
+/// screen's <see cref="ButtonGroupStack"/>, as the tractor's do, clear of the speed, the drive buttons, the
+/// hook's notice and whatever the level shows (its plates, the map).
 /// </summary>
 public static class MachineDashboard
 {
@@ -30,7 +32,9 @@ public static class MachineDashboard
     static readonly Color BrakeColor = new(0.7f, 0.18f, 0.14f, 0.9f);
     static readonly Color Caption = new(0.96f, 0.94f, 0.82f, 1f);
 
-    public const float ButtonHeight = 40f, RowGap = 5f, GroupWidth = 270f;
+    public const float ButtonHeight = 40f, RowGap = 5f, GroupWidth = ButtonGroupStack.ColumnWidth;
+    // A row: its caption, then two buttons, filling the group's width.
+    const float LabelX = 8f, LabelWidth = 84f, PairWidth = 72f, FirstX = 94f, SecondX = FirstX + PairWidth + 4f;
 
     public static MachineDashboardRig Build(Engine e, string name, string help, WheelDrive drive)
     {
@@ -45,6 +49,7 @@ public static class MachineDashboard
 
         UiImage back = UiBuilder.Image(root, "SpeedPanel", UiBuilder.BottomRight, new Vec2(-16, 16), new Vec2(170, 124), PanelColor, panel, new Vec2(1f, 0f));
         back.raycastTarget = false;
+        KeepClear.On(back);
         d.Speed = UiBuilder.Text(back.Node, "Speed", UiBuilder.Centre, new Vec2(0, 24), new Vec2(160, 52), "0", 44, Color.white);
         d.Speed.bold = true;
         UiBuilder.Text(back.Node, "Unit", UiBuilder.Centre, new Vec2(0, -14), new Vec2(160, 22), "km/h", 16, Caption);
@@ -71,6 +76,7 @@ public static class MachineDashboard
         {
             UiButton b = UiBuilder.Button(root, id, UiBuilder.BottomLeft, at, size, label, color, Color.white, panel, 20);
             b.SceneObject.AddComponent<HoldToRepeat>().Bind(b, op);
+            KeepClear.On(b);
             return b;
         }
         d.Forward = DriveButton("ForwardButton", "FWD", new Vec2(118, 78), DriveColor, drive.Forward);
@@ -86,15 +92,19 @@ public static class MachineDashboard
         d.PromptText.bold = true;
         d.Prompt.enabled = false;
         d.PromptText.enabled = false;
+        KeepClear.On(d.Prompt);
+        // The key help gives way when there is no other room for the groups (H hides it).
+        KeepClear.On(d.Help.Node.Parent!.SceneObject.GetComponent<UiImage>()!, yields: true);
         return d;
     }
 
-    /// <summary>A titled group of button rows at the right edge, its top <paramref name="top"/> units below the screen's top.</summary>
-    public static SceneNode Group(MachineDashboardRig d, string name, string title, float top, int rows)
+    /// <summary>A titled group of button rows at the right, placed by the screen's <see cref="ButtonGroupStack"/>.</summary>
+    public static SceneNode Group(MachineDashboardRig d, string name, string title, int rows)
     {
-        float h = 32 + rows * (ButtonHeight + RowGap) + 6;
-        UiImage back = UiBuilder.Image(d.Canvas.Node, name, UiBuilder.TopRight, new Vec2(-16, -top), new Vec2(GroupWidth, h), PanelColor, Sprite.Of(DashboardArt.Panel), new Vec2(1f, 1f));
+        float h = GroupHeight(rows);
+        UiImage back = UiBuilder.Image(d.Canvas.Node, name, UiBuilder.TopRight, new Vec2(-ButtonGroupStack.Right, -ButtonGroupStack.Margin), new Vec2(GroupWidth, h), PanelColor, Sprite.Of(DashboardArt.Panel), new Vec2(1f, 1f));
         back.raycastTarget = false;
+        ButtonGroupStack.Of(d.Canvas).Add(back.Node);
         UiText t = UiBuilder.Text(back.Node, "Title", UiBuilder.TopLeft, new Vec2(10, -4), new Vec2(GroupWidth - 20, 26), title, 16, Caption, TextAnchor.MiddleLeft, UiBuilder.TopLeft);
         t.bold = true;
         return back.Node;
@@ -103,15 +113,16 @@ public static class MachineDashboard
     /// <summary>The height a group of that many rows takes, for stacking groups.</summary>
     public static float GroupHeight(int rows) => 32 + rows * (ButtonHeight + RowGap) + 6;
 
-    static float RowY(int row) => -32 - row * (ButtonHeight + RowGap);
+    /// <summary>The top of a row inside its group.</summary>
+    public static float RowY(int row) => -32 - row * (ButtonHeight + RowGap);
 
     /// <summary>A row with a caption and two hold buttons, each repeating its operation while held.</summary>
     public static (UiButton a, UiButton b) Pair(SceneNode group, int row, string id, string label, string a, Action opA, string b, Action opB)
     {
-        UiBuilder.Text(group, id + "Label", UiBuilder.TopLeft, new Vec2(10, RowY(row)), new Vec2(100, ButtonHeight), label, 15, Caption, TextAnchor.MiddleLeft, UiBuilder.TopLeft);
+        UiBuilder.Text(group, id + "Label", UiBuilder.TopLeft, new Vec2(LabelX, RowY(row)), new Vec2(LabelWidth, ButtonHeight), label, 15, Caption, TextAnchor.MiddleLeft, UiBuilder.TopLeft);
         Sprite panel = Sprite.Of(DashboardArt.Panel);
-        UiButton first = UiBuilder.Button(group, id + a, UiBuilder.TopLeft, new Vec2(112, RowY(row)), new Vec2(74, ButtonHeight), a, ButtonColor, Color.white, panel, 16, UiBuilder.TopLeft);
-        UiButton second = UiBuilder.Button(group, id + b, UiBuilder.TopLeft, new Vec2(190, RowY(row)), new Vec2(74, ButtonHeight), b, ButtonColor, Color.white, panel, 16, UiBuilder.TopLeft);
+        UiButton first = UiBuilder.Button(group, id + a, UiBuilder.TopLeft, new Vec2(FirstX, RowY(row)), new Vec2(PairWidth, ButtonHeight), a, ButtonColor, Color.white, panel, 16, UiBuilder.TopLeft);
+        UiButton second = UiBuilder.Button(group, id + b, UiBuilder.TopLeft, new Vec2(SecondX, RowY(row)), new Vec2(PairWidth, ButtonHeight), b, ButtonColor, Color.white, panel, 16, UiBuilder.TopLeft);
         first.SceneObject.AddComponent<HoldToRepeat>().Bind(first, opA);
         second.SceneObject.AddComponent<HoldToRepeat>().Bind(second, opB);
         return (first, second);
@@ -120,7 +131,7 @@ public static class MachineDashboard
     /// <summary>A full-width button that runs its operation once per click.</summary>
     public static UiButton Wide(SceneNode group, int row, string id, string label, Action op)
     {
-        UiButton b = UiBuilder.Button(group, id, UiBuilder.TopLeft, new Vec2(10, RowY(row)), new Vec2(GroupWidth - 20, ButtonHeight), label,
+        UiButton b = UiBuilder.Button(group, id, UiBuilder.TopLeft, new Vec2(LabelX, RowY(row)), new Vec2(GroupWidth - 2 * LabelX, ButtonHeight), label,
             new Color(0.85f, 0.6f, 0.1f, 0.92f), Color.white, Sprite.Of(DashboardArt.Panel), 17, UiBuilder.TopLeft);
         b.AddListener(op);
         return b;
