@@ -149,6 +149,36 @@ public sealed class LevelButtonGroupLayoutTests
                 Assert.False(Overlap(hb, ob), $"{h} lies over {o} at {width}x{height}");
     }
 
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    public void The_parking_clock_keeps_the_lift_buttons_under_it(int width, int height)
+    {
+        using var w = new TestWorld();
+        w.Engine.Preferences.SetInt(LevelFamilies.Main.IdKey, ParkingLevel.Index);
+        SceneCatalog.RegisterAll(w.Engine.Scenes);
+        w.Load(OyunScene.Name);
+        w.Engine.Window.SetSize(width, height);
+        w.Frames(2);
+        Assert.True(w.Click("JobOk"));
+        w.Seconds(5f);
+        UiSystem ui = UiSystem.Of(w.Engine);
+        ui.Layout();
+        UiBox? clock = null;
+        var groups = new List<(string, UiBox)>();
+        foreach (UiDrawItem it in ui.DrawItems)
+        {
+            SceneObject o = it.graphic.SceneObject;
+            if (it.graphic is not UiImage || !it.graphic.isActiveAndEnabled) continue;
+            if (o.name == "ParkingClockPlate") clock = Bounds(it);
+            else if (o.name.EndsWith("Buttons") && o.Node.Parent?.SceneObject.GetComponent<Canvas>() is not null) groups.Add((o.Path, Bounds(it)));
+        }
+        Assert.NotNull(clock);
+        Assert.NotEmpty(groups);
+        foreach (var (name, box) in groups)
+            Assert.False(Overlap(clock.Value, box), $"{name} lies under the parking clock at {width}x{height}");
+    }
+
     static bool Overlap(UiBox a, UiBox b) =>
         MathF.Min(a.x + a.width, b.x + b.width) - MathF.Max(a.x, b.x) > 0.5f && MathF.Min(a.y + a.height, b.y + b.height) - MathF.Max(a.y, b.y) > 0.5f;
 

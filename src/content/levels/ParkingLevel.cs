@@ -42,6 +42,7 @@ public static class ParkingLevel
         Canvas ui = UiBuilder.Canvas(e, "Parking UI", 24, n);
         UiImage clockPlate = UiBuilder.Image(ui.Node, "ParkingClockPlate", UiBuilder.TopRight, new Vec2(-16, -128), new Vec2(300, 44), new Color(0.06f, 0.08f, 0.06f, 0.65f), UiSprites.Rounded, new Vec2(1f, 1f));
         clockPlate.raycastTarget = false;
+        KeepClear.On(clockPlate); // where the other levels' task count stands: the lift buttons go under it
         UiText clock = UiBuilder.Text(clockPlate.Node, "ParkingClock", UiBuilder.Centre, Vec2.zero, new Vec2(290, 44), "", 24, Color.white);
         clock.bold = true;
 
