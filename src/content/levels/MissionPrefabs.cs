@@ -149,10 +149,10 @@ public static class MissionPrefabs
     }
 
     /// <summary>
-    /// The bay round a pad of <paramref name="pad"/>: a row of lights on each side, just off the pad, that come on while the player's vehicle is in the bay, whose finish trigger reports the
-    /// level complete when the vehicle drives in, as the finish gate of a level without a pad does.
+    /// The bay round a pad of <paramref name="pad"/>: a row of lights on each side, just off the pad, that come on
+    /// while the player's vehicle is in the bay. Driving in is no finish: the level ends when its loads are in.
     /// </summary>
-    public static TriggerFrontBack Bay(Engine e, string name, SceneNode parent, Vec3 centre, Vec2 pad)
+    public static BayLights Bay(Engine e, string name, SceneNode parent, Vec3 centre, Vec2 pad)
     {
         MissionMaterials m = MissionMaterials.Of(e);
         SceneObject lights = Build.Empty(e, "BayLights", parent, centre);
@@ -161,6 +161,13 @@ public static class MissionPrefabs
             for (int k = 0; k < 3; k++)
                 Build.Box(e, "Light " + (s < 0 ? "L" : "R") + k, lights.Node, m.BayLight, new Vec3(s * sx, 0.15f, -sz + k * sz), new Vec3(0.3f, 0.3f, 0.3f));
         lights.SetActive(false);
-        return FinishGate(e, name, parent, centre, new Vec2(pad.x + 2f, pad.y + 4f), lights, posts: false);
+        SceneObject bay = Build.Empty(e, name, parent, centre);
+        BoxCollider volume = bay.AddComponent<BoxCollider>();
+        volume.isTrigger = true;
+        volume.center = new Vec3(0, 2f, 0);
+        volume.size = new Vec3(pad.x + 2f, 4f, pad.y + 4f);
+        BayLights b = bay.AddComponent<BayLights>();
+        b.lights = lights;
+        return b;
     }
 }

@@ -98,8 +98,7 @@ public static class OyunLevels
             Content.Build.Box(e, "RoadLine " + k, n, m.White, new Vec3(0, 0.035f, spotZ + 6f + k * 4f), new Vec3(0.15f, 0.01f, 2f));
         asfalt spot = MissionPrefabs.AsphaltZone(e, n, new Vec3(0, 0, spotZ), new Vec2(6f, 6f), target);
         MissionUi.Progress(e, n, spot, "Hot mix");
-        // The works bay round the spot, as round the rock zone: its lights come on while the tractor is in it,
-        // and driving in reports the level complete, as the finish of every other level does.
+        // The works bay round the spot, as round the rock zone: its lights come on while the tractor is in it.
         MissionPrefabs.Bay(e, "PavingBay", n, new Vec3(0, 0, spotZ), new Vec2(8f, 8f));
 
         // The depot's hot mix waits in one of three places, chosen when the level opens. Each row of blocks

@@ -54,6 +54,24 @@ public static class LevelScene
         back.AddListener(note.ToLevelSelect);
     }
 
+    /// <summary>
+    /// A level whose task ends on its drop zones (no finish gate to drive into) reports its completion when the
+    /// level manager finishes, once, with the family's own level index; a machine's level that already carries
+    /// its report keeps it, told the same key.
+    /// </summary>
+    static void ReportFinish(SceneObject level, KitLevelManager manager, string idKey)
+    {
+        FinishReport? report = level.GetComponent<FinishReport>();
+        if (report == null)
+        {
+            if (level.GetComponentInChildren<kargo>(includeInactive: true) == null) return;
+            if (level.GetComponentInChildren<TriggerFrontBack>(includeInactive: true) != null) return;
+            report = level.AddComponent<FinishReport>();
+            report.manager = manager;
+        }
+        report.levelIdKey = idKey;
+    }
+
     /// <summary>A level scene; <paramref name="content"/> builds each level's task, else a placeholder stands in.</summary>
     public static Rig Build(Engine e, LevelFamily family, LevelContent? content = null)
     {
@@ -117,6 +135,7 @@ public static class LevelScene
         foreach (Canvas job in levels.GetComponentsInChildren<Canvas>(includeInactive: true))
             if (job.SceneObject.name == MissionUi.JobCanvasName)
                 job.SceneObject.AddComponent<JobMenuClose>().finishMenu = rig.Hud.FinishMenu;
+        foreach (SceneObject level in rig.Levels) ReportFinish(level, rig.Hud.Manager, family.IdKey);
         LevelGuidance.Add(e, m, rig.Hud, rig.Levels);
         guided?.Invoke(rig);
 
