@@ -133,6 +133,7 @@ static class WorldAreas
     /// <summary>
     /// The building site: a fenced plot of packed earth with a concrete slab, the steel frame of a house going
     /// up with scaffolding on one side, a tower crane, site cabins, pallets of bricks, pipes, a sand heap and cones.
+    /// The west half is left open: the crane's building-site level is laid out there.
     /// </summary>
     public static void BuildingSite(Engine e)
     {
@@ -145,7 +146,7 @@ static class WorldAreas
 
         s.Box(p.Dirt, new Vec3(0, 0.02f, 0), new Vec3(w, 0.04f, d));
         // The slab and the frame on it: columns on a grid, beams round the first floor and the roof line.
-        Vec3 slab = new(-2f, 0, -4f);
+        Vec3 slab = WorldEnvironment.SiteSlab - c;
         s.Box(p.Concrete, slab + new Vec3(0, 0.2f, 0), new Vec3(22f, 0.4f, 16f), solid: true);
         for (int i = 0; i < 4; i++)
             for (int k = 0; k < 3; k++)
@@ -188,14 +189,14 @@ static class WorldAreas
         s.Box(p.DarkMetal, tc + new Vec3(-19f, 20.5f, 0), new Vec3(0.05f, 10.5f, 0.05f));
         s.Box(p.DarkMetal, tc + new Vec3(-19f, 15.1f, 0), new Vec3(0.6f, 0.4f, 0.6f));
 
-        // Site cabins stacked by the gate, pallets of bricks, a pipe stack, a sand heap and cones.
+        // Site cabins stacked by the west fence, pallets of bricks by the slab, a pipe stack, a sand heap and cones.
         Vec3 cab = new(-w * 0.5f + 5f, 0, d * 0.5f - 6f);
         s.Box(l.Cabin, cab + new Vec3(0, 1.3f, 0), new Vec3(6f, 2.6f, 2.5f), solid: true);
         s.Box(l.Cabin, cab + new Vec3(0, 3.9f, 0), new Vec3(6f, 2.6f, 2.5f), solid: true);
         s.Box(p.Glass, cab + new Vec3(0, 1.5f, 1.27f), new Vec3(3f, 0.9f, 0.04f));
         for (int i = 0; i < 4; i++)
         {
-            Vec3 pal = new(-w * 0.5f + 6f + i * 2.2f, 0, -d * 0.5f + 5f);
+            Vec3 pal = new(slab.x - 20f + i * 2.2f, 0, -d * 0.5f + 5f);
             s.Box(p.Wood, pal + new Vec3(0, 0.07f, 0), new Vec3(1.2f, 0.14f, 1f));
             s.Box(l.Brick, pal + new Vec3(0, 0.55f, 0), new Vec3(1.1f, 0.8f, 0.95f), solid: true);
         }
@@ -205,7 +206,7 @@ static class WorldAreas
         s.Solid(new Vec3(w * 0.5f - 12f, 0.5f, -d * 0.5f + 6.6f), new Vec3(6f, 1f, 1.8f));
         s.Heap(l.Sand, new Vec3(w * 0.5f - 8f, 0, -4f), new Vec3(4f, 2f, 3.5f), 30f);
         for (int i = 0; i < 6; i++)
-            s.Add(Meshes.UnitCylinder, l.Orange, new Vec3(-3f + i * 1.6f, 0.35f, d * 0.5f - 2f), new Vec3(0.35f, 0.7f, 0.35f));
+            s.Add(Meshes.UnitCylinder, l.Orange, new Vec3(WorldEnvironment.Crossroads.x - c.x + 6f + i * 1.6f, 0.35f, d * 0.5f - 2f), new Vec3(0.35f, 0.7f, 0.35f));
 
         // The fence: panels round three sides and the north side either side of the gate the spur comes in by.
         float gate = WorldEnvironment.Crossroads.x - c.x;

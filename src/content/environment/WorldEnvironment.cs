@@ -22,12 +22,17 @@ public static class WorldEnvironment
     public static readonly Vec3 QuarryTurn = new(150, 0, 0);
 
     public static readonly Vec2 QuarryMin = new(120, -176), QuarryMax = new(180, -128);
-    public static readonly Vec2 SiteMin = new(238, -86), SiteMax = new(298, -42);
+    /// <summary>The building site; its west half is an open yard where the crane's building-site level works (<see cref="SiteYard"/>).</summary>
+    public static readonly Vec2 SiteMin = new(208, -86), SiteMax = new(298, -42);
+    /// <summary>Where the crane stands in the site's open yard, west of the frame going up.</summary>
+    public static readonly Vec3 SiteYard = new(230, 0, -68);
     /// <summary>The town's footprint with its tunnels, in world x and z.</summary>
     public static readonly Vec2 TownMin = new(TownOrigin.x - 136, TownOrigin.z - 136), TownMax = new(TownOrigin.x + 136, TownOrigin.z + 136);
 
     public static Vec3 QuarryCentre => new((QuarryMin.x + QuarryMax.x) * 0.5f, 0, (QuarryMin.y + QuarryMax.y) * 0.5f);
     public static Vec3 SiteCentre => new((SiteMin.x + SiteMax.x) * 0.5f, 0, (SiteMin.y + SiteMax.y) * 0.5f);
+    /// <summary>The middle of the concrete slab the frame stands on, in the site's east half.</summary>
+    public static Vec3 SiteSlab => new(SiteMax.x - 32f, 0, SiteCentre.z - 4f);
     /// <summary>The market square's middle, south of the town's main street, east of its crossing.</summary>
     public static Vec3 Market => TownOrigin + TownScene.MarketSquare;
     /// <summary>The town's car park, where the road from the crossroads comes in.</summary>
@@ -106,8 +111,8 @@ public static class WorldEnvironment
         areas.Add(new MapArea(QuarryMin, QuarryMax, MapRock));
         areas.Add(new MapArea(QuarryMin + new Vec2(6, 6), QuarryMax - new Vec2(6, 4), MapGravel));
         areas.Add(new MapArea(SiteMin, SiteMax, MapSite));
-        Vec3 s = SiteCentre;
-        areas.Add(new MapArea(new Vec2(s.x - 12, s.z - 8), new Vec2(s.x + 10, s.z + 8), MapSlab));
+        Vec3 s = SiteSlab;
+        areas.Add(new MapArea(new Vec2(s.x - 11, s.z - 8), new Vec2(s.x + 11, s.z + 8), MapSlab));
         if (town != null) areas.AddRange(town.Map);
         return areas;
     }

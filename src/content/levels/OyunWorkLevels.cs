@@ -39,9 +39,10 @@ public static class OyunWorkLevels
                 break;
             case Haul:
                 Job(e, n, JobAhead, "Job: stones to the spoil heap",
-                    "Stones lie in the old quarry west of the ramp. Hitch the tipper (TRAILER 2), fill it with the bucket (left of the start: drive into it, press G) or push the stones up into it.\n\nTow it to the yellow zone north of the track and tip the load out (T). Five stones finish the job.");
-                Quarry(e, n, new Vec3(-36f, 0, 48f), 5, 0.8f);
-                Zone(e, n, new Vec3(32f, 0, 104f), new Vec2(10f, 10f), 5, "Stones");
+                    "Stones lie in the new quarry south of the dirt road. Pick up the bucket (left of the start: drive into it, press G) and hitch the tipper (TRAILER 2), then follow the arrow: round the track, east along the road and down the quarry's spur.\n\nFill the tipper with the bucket or push the stones up into it, tow it to the yellow zone across the road from the spur and tip the load out (T). Five stones finish the job.");
+                Quarry(e, n, HaulStones, 5, 0.8f, floor: false, spacing: 3f);
+                Zone(e, n, HaulZone, new Vec2(10f, 10f), 5, "Stones");
+                QuarryRoute(e, n, player);
                 break;
             case Dig:
                 Job(e, n, JobAhead, "Job: dig the drainage pit",
@@ -103,14 +104,43 @@ public static class OyunWorkLevels
         return b;
     }
 
-    /// <summary>A gravel floor with <paramref name="count"/> stones on it, in loose rows.</summary>
-    static void Quarry(Engine e, SceneNode n, Vec3 at, int count, float size)
+    /// <summary>Where the stone haul's stones lie: on the new quarry's floor, just inside the way in from its spur.</summary>
+    public static Vec3 HaulStones => WorldEnvironment.QuarryCentre + new Vec3(0, 0, 15f);
+
+    /// <summary>The stone haul's spoil heap: on the grass north of the dirt road, across from the quarry's spur.</summary>
+    public static Vec3 HaulZone => WorldEnvironment.QuarryTurn + new Vec3(0, 0, 14f);
+
+    /// <summary>
+    /// <paramref name="count"/> stones in loose rows <paramref name="spacing"/> apart, on a gravel floor of their own
+    /// unless they lie in the world's quarry, which has one.
+    /// </summary>
+    static void Quarry(Engine e, SceneNode n, Vec3 at, int count, float size, bool floor = true, float spacing = 4f)
     {
         WorkMaterials m = WorkMaterials.Of(e);
         SceneObject q = Content.Build.Empty(e, "Quarry", n, at);
-        Content.Build.Box(e, "QuarryFloor", q.Node, m.Gravel, new Vec3(0, 0.02f, 0), new Vec3(14f, 0.04f, 12f));
+        if (floor) Content.Build.Box(e, "QuarryFloor", q.Node, m.Gravel, new Vec3(0, 0.02f, 0), new Vec3(14f, 0.04f, 12f));
         for (int i = 0; i < count; i++)
-            MissionPrefabs.Rock(e, "Stone " + (i + 1), q.Node, new Vec3(-4f + (i % 3) * 4f, 0, -3f + (i / 3) * 4f), size, i * 41f);
+            MissionPrefabs.Rock(e, "Stone " + (i + 1), q.Node, new Vec3(-spacing + (i % 3) * spacing, 0, -3f + (i / 3) * 4f), size, i * 41f);
+    }
+
+    /// <summary>
+    /// The way to the new quarry for the arrow, shown before the stones: down the lane and along the track's south
+    /// side (the field's fence is in the way straight across), east along the dirt road to the quarry's spur and
+    /// down it to the quarry's gate. From there the stones and the zone across the road are in a straight line.
+    /// </summary>
+    static void QuarryRoute(Engine e, SceneNode n, PlayerTractorRig player)
+    {
+        Vec3 turn = WorldEnvironment.QuarryTurn;
+        RouteWaypoints route = RouteWaypoints.Build(e, n, player.Tractor.Root.Node,
+            new Vec3(FarmEnvironment.TrackMin.x + 4f, 0, FarmEnvironment.TrackMin.y + 2f),
+            new Vec3((FarmEnvironment.TrackMin.x + FarmEnvironment.TrackMax.x) * 0.5f, 0, FarmEnvironment.TrackMin.y),
+            new Vec3(FarmEnvironment.TrackMax.x, 0, FarmEnvironment.TrackMin.y + 14f),
+            WorldEnvironment.RoadStart + new Vec3(10f, 0, 0),
+            turn,
+            new Vec3(turn.x, 0, (turn.z + WorldEnvironment.QuarryMax.y) * 0.5f),
+            new Vec3(turn.x, 0, WorldEnvironment.QuarryMax.y));
+        // Ahead of the stones, not of the zone: the way leads there first.
+        foreach (GuidanceTarget t in route.points) t.order = LevelGuidance.FuelOrder;
     }
 
     /// <summary>

@@ -4,8 +4,9 @@ using Furrow.Platform;
 namespace Furrow.Content;
 
 /// <summary>
-/// The crane family's five levels, on the open grass west of the farm track: each a lifting job at a site of its
-/// own (one origin per level, the crane put at it facing north as the level opens). The loads are crates and
+/// The crane family's five levels: each a lifting job at a site of its own (one origin per level, the crane put
+/// at it facing north as the level opens), on the open grass west of the farm track, and level 4 in the open
+/// yard of the building site south of the crossroads, beside the frame going up. The loads are crates and
 /// blocks the hook takes; each goes onto a yellow drop zone, where it is counted once it has been lowered close
 /// to the pad. Each level asks more than the last: more and heavier loads, a drive between them, a wall to lift
 /// over, a zone up on a deck, a building and a roof, and smaller zones.
@@ -18,7 +19,8 @@ public static class VincLevels
     /// <summary>Where each level's crane starts, facing north: the level's site is laid out round it.</summary>
     public static readonly Vec3[] Origins =
     {
-        new(-60f, 0.05f, 30f), new(-80f, 0.05f, 30f), new(-60f, 0.05f, 56f), new(-82f, 0.05f, 54f), new(-70f, 0.05f, 34f),
+        new(-60f, 0.05f, 30f), new(-80f, 0.05f, 30f), new(-60f, 0.05f, 56f),
+        WorldEnvironment.SiteYard + new Vec3(0, 0.05f, 0), new(-70f, 0.05f, 34f),
     };
 
     /// <summary>How far round each origin the site reaches (half the side of a square): nothing of the farm stands in it.</summary>
@@ -33,7 +35,7 @@ public static class VincLevels
         "Crane level 1: your first lift. Two crates go onto the yellow zone beside the crane.",
         "Crane level 2: drive up to three crates and load them onto the flatbed's deck.",
         "Crane level 3: three loads, one a steel block, lifted over a wall of containers.",
-        "Crane level 4: the building site. Four loads up onto the top of the new wall.",
+        "Crane level 4: the building site by the crossroads. Four loads up onto the top of the new wall.",
         "Crane level 5: five loads from the depot onto a small zone on the roof.",
     };
 
@@ -103,7 +105,7 @@ public static class VincLevels
                 for (int i = 0; i < 3; i++) Barrier(e, n, "Barrier " + (i + 1), new Vec3(-3.2f, 0, 9f + i * 2.05f), 0f);
                 zone = Building(e, n, "New Wall", new Vec3(8f, 0, 11f), new Vec3(6f, 4f, 6f), new Vec2(3f, 3f), target);
                 title = "Job: the building site";
-                text = $"Lift the {target} loads up onto the zone on top of the new wall, 4 m up.\n\n" +
+                text = $"You are in the yard of the building site south of the crossroads. Lift the {target} loads up onto the zone on top of the new wall on your right, 4 m up.\n\n" +
                        "Some loads are further on: drive along the barriers. Heavy bricks swing: go slowly.";
                 break;
             default:

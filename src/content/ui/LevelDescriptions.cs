@@ -16,7 +16,7 @@ public static class LevelDescriptions
         "Level 2: bring the hot mix from the depot to the paving spot at the end of the new road.",
         "Level 3: the tank is nearly dry. Stop at the fuel station, then drive to the gate on the hilltop.",
         "Level 4: pick up the forks and carry three pallets of crates to the barn.",
-        "Level 5: fill the tipper with stones from the quarry and tip them out on the spoil heap.",
+        "Level 5: fill the tipper with stones from the new quarry down the road and tip them out on the spoil heap.",
         "Level 6: dig out the drainage pit with the backhoe and lift the clods into the skip.",
         "Level 7: the market run, along the dirt road east and through town to the market square.",
         "Level 8: find the farmer in the yard; the cows need six bales of hay.",

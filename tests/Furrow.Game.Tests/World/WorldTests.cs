@@ -98,14 +98,10 @@ public class WorldTests
         Assert.True(WorldEnvironment.InTown(gate.Node.position));
     }
 
-    [Fact]
-    public void The_market_runs_arrow_leads_along_the_way_point_by_point_and_then_to_the_gate()
+    /// <summary>Drives the route's points in turn, checking each is the only one shown while it is next.</summary>
+    static void FollowRoute(TestWorld w, RouteWaypoints route)
     {
-        using TestWorld w = Level(OyunWorkLevels.Village);
-        RouteWaypoints route = w.Engine.FindFirst<RouteWaypoints>()!;
-        TriggerFrontBack gate = w.Engine.FindByPath("Levels/Level_7/MarketGate")!.GetComponent<TriggerFrontBack>()!;
         GuidanceTargets targets = GuidanceTargets.Of(w.Engine);
-        SceneNode tractor = w.Engine.FindWithTag("Player")!.Node;
         Assert.True(route.points.Length >= 5);
         for (int i = 0; i < route.points.Length; i++)
         {
@@ -116,8 +112,40 @@ public class WorldTests
         }
         Assert.Equal(route.points.Length, route.next);
         Assert.DoesNotContain(route.points, targets.Live.Contains);
+    }
+
+    [Fact]
+    public void The_market_runs_arrow_leads_along_the_way_point_by_point_and_then_to_the_gate()
+    {
+        using TestWorld w = Level(OyunWorkLevels.Village);
+        TriggerFrontBack gate = w.Engine.FindByPath("Levels/Level_7/MarketGate")!.GetComponent<TriggerFrontBack>()!;
+        FollowRoute(w, w.Engine.FindFirst<RouteWaypoints>()!);
         GuidanceTarget finish = gate.GetComponent<GuidanceTarget>()!;
-        Assert.Same(finish, targets.Current(tractor.position));
+        Assert.Same(finish, GuidanceTargets.Of(w.Engine).Current(w.Engine.FindWithTag("Player")!.Node.position));
+    }
+
+    /// <summary>
+    /// The stone haul is done at the new quarry: the arrow leads there along the road before it shows the stones
+    /// (straight on, it would point through the field's fence), and the spoil heap waits across the road from the spur.
+    /// </summary>
+    [Fact]
+    public void The_stone_hauls_arrow_leads_along_the_road_to_the_new_quarry_before_it_shows_the_stones()
+    {
+        using TestWorld w = Level(OyunWorkLevels.Haul);
+        SceneObject level = w.Engine.FindFirst<LevelLoader>()!.Levels[OyunWorkLevels.Haul];
+        GuidanceTargets targets = GuidanceTargets.Of(w.Engine);
+        SceneNode tractor = w.Engine.FindWithTag("Player")!.Node;
+        // The level opens with its job menu up, so the way is the first thing the arrow shows.
+        RouteWaypoints route = level.GetComponentInChildren<RouteWaypoints>()!;
+        Assert.Same(route.points[0], targets.Current(tractor.position));
+        FollowRoute(w, route);
+        GuidanceTarget next = targets.Current(tractor.position)!;
+        Assert.Equal(kargo.LoadTag, next.SceneObject.tag);
+        static bool InQuarry(Vec3 p) => p.x > WorldEnvironment.QuarryMin.x && p.x < WorldEnvironment.QuarryMax.x && p.z > WorldEnvironment.QuarryMin.y && p.z < WorldEnvironment.QuarryMax.y;
+        Assert.All(level.GetComponentsInChildren<RigidBody>().Where(b => b.SceneObject.tag == kargo.LoadTag), b => Assert.True(InQuarry(b.Node.position), $"{b.SceneObject.name} lies at {b.Node.position}"));
+        Vec3 zone = level.GetComponentInChildren<kargo>()!.Node.position;
+        Assert.True(zone.z > WorldEnvironment.RoadWidth && MathF.Abs(zone.x - WorldEnvironment.QuarryTurn.x) < 10f, $"the spoil heap is at {zone}");
+        w.AssertCleanLog();
     }
 
     [Fact]
