@@ -34,9 +34,12 @@ internal sealed unsafe class GpuResources : IDisposable
     // is turned (its winding kept) so that its last corner is one whose normal is unclaimed or already the
     // same (a quad's two halves share), and only where none is, a copy of the corner is added. Meshes too big
     // for 16-bit indices go up as plain triangle lists.
+    /// <summary>Sub-mesh number that stands for all of a mesh's triangles at once (the shadow map needs no materials).</summary>
+    public const int WholeMesh = -1;
+
     static Raylib_cs.Mesh Upload(Platform.Mesh mesh, int sub)
     {
-        int[] tris = mesh.GetTriangles(sub);
+        int[] tris = sub == WholeMesh ? AllTriangles(mesh) : mesh.GetTriangles(sub);
         Vec3[] v = mesh.vertices;
         Vec2[] uv = mesh.uv;
         var unique = new Dictionary<(Vec3, Vec2), int>();
@@ -107,6 +110,13 @@ internal sealed unsafe class GpuResources : IDisposable
         }
         Raylib.UploadMesh(ref gpu, false);
         return gpu;
+    }
+
+    static int[] AllTriangles(Platform.Mesh mesh)
+    {
+        var all = new List<int>();
+        for (int i = 0; i < mesh.subMeshCount; i++) all.AddRange(mesh.GetTriangles(i));
+        return all.ToArray();
     }
 
     public Texture2D Texture(PTexture texture)

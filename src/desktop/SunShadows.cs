@@ -189,11 +189,13 @@ internal sealed unsafe class SunShadows : IDisposable
             }
 
             PMesh shown = mesh.coarserVersions.Count > 0 ? mesh.ForScreenHeight(MathF.Min(1f, radius / half * ShadowDetail)) : mesh;
-            for (int slot = 0; slot < mr.SlotCount; slot++)
+            // The map keeps depth alone, so a part of several materials that all cast goes in as one mesh, one call.
+            bool whole = shown.subMeshCount > 1 && mr.SlotCount == shown.subMeshCount && AllCast(mr);
+            for (int slot = 0; slot < (whole ? 1 : mr.SlotCount); slot++)
             {
                 Platform.Material? m = mr.SlotMaterial(slot);
                 if (m is null || m.shader.IsTransparent) continue;
-                int sub = Math.Min(slot, shown.subMeshCount - 1);
+                int sub = whole ? GpuResources.WholeMesh : Math.Min(slot, shown.subMeshCount - 1);
                 Dictionary<(PMesh, int), RenderBatch> batches = still ? stillBatches : movingBatches;
                 if (!batches.TryGetValue((shown, sub), out RenderBatch? batch))
                 {
@@ -209,12 +211,29 @@ internal sealed unsafe class SunShadows : IDisposable
                 }
                 if (all.Count == 0) allUsed.Add(all);
                 all.Add(pose);
-                if (still) stillTriangles += shown.GetTriangles(sub).Length / 3;
+                if (still) stillTriangles += whole ? Triangles(shown) : shown.GetTriangles(sub).Length / 3;
             }
         }
         if (stillBatches.Count > 512) { stillBatches.Clear(); stillUsed.Clear(); cacheValid = false; }
         if (movingBatches.Count > 512) { movingBatches.Clear(); movingUsed.Clear(); }
         if (allBatches.Count > 512) { allBatches.Clear(); allUsed.Clear(); }
+    }
+
+    static int Triangles(PMesh mesh)
+    {
+        int n = 0;
+        for (int i = 0; i < mesh.subMeshCount; i++) n += mesh.GetTriangles(i).Length / 3;
+        return n;
+    }
+
+    static bool AllCast(MeshRenderer mr)
+    {
+        for (int slot = 0; slot < mr.SlotCount; slot++)
+        {
+            Platform.Material? m = mr.SlotMaterial(slot);
+            if (m is null || m.shader.IsTransparent) return false;
+        }
+        return true;
     }
 
     void Draw(RenderTexture2D target, bool clear, Camera3D lightCam, List<RenderBatch> batches, GpuProgram depth, GpuResources gpu, ref RenderStats stats)
