@@ -20,6 +20,13 @@ sealed record Session(string Snapshot, string Prefs, string[] Events)
         return d.RootElement.GetProperty(key).Clone();
     }
 
+    /// <summary>A whole-number key's value, or <paramref name="otherwise"/> where the file has no such key.</summary>
+    public int PrefOr(string key, int otherwise)
+    {
+        using JsonDocument d = JsonDocument.Parse(Prefs);
+        return d.RootElement.TryGetProperty(key, out JsonElement v) ? v.GetInt32() : otherwise;
+    }
+
     public List<(int status, string level)> Progression() => Events.Select(l =>
     {
         using JsonDocument d = JsonDocument.Parse(l);

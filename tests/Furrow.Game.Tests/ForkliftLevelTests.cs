@@ -163,7 +163,7 @@ public class ForkliftLevelTests
     static SceneNode PalletOf(TestWorld w, int n) => w.Engine.FindFirst<LevelLoader>()!.Levels.First(l => l.activeSelf).Node.Find("Pallet " + n)!;
 
     /// <summary>A new player's session: the level select, forklift level 1 from its job menu to Continue; what it leaves behind.</summary>
-    static (string snapshot, string prefs, string[] events) PlayLevel1(string data)
+    static Session PlayLevel1(string data)
     {
         using var w = new TestWorld(SceneCatalog.RegisterAll, MenuScene.Name, dataFolder: data);
         var player = new Autopilot(w);
@@ -194,9 +194,7 @@ public class ForkliftLevelTests
         w.Until(() => w.Engine.FindFirst<LevelLoader>() is { } l && l.Levels[1].activeSelf, 5, "Continue did not open forklift level 2");
         w.Frames(30);
         w.AssertCleanLog();
-        string snapshot = SceneSnapshot.ToJson(w.Engine);
-        w.Engine.Preferences.Flush();
-        return (snapshot, File.ReadAllText(Path.Combine(data, "prefs.json")), File.ReadAllLines(Path.Combine(data, AnalyticsSdk.FileName)));
+        return Session.Of(w, data);
     }
 
     /// <summary>The forklift scene opened at level id <paramref name="index"/>, its job menu read and closed.</summary>
@@ -415,35 +413,22 @@ public class ForkliftLevelTests
     [Fact]
     public void A_new_player_finishes_forklift_level_1_from_the_level_select_and_two_runs_are_the_same()
     {
-        string root = Path.Combine(Path.GetTempPath(), "furrow-forklift-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            (string snapA, string prefsA, string[] eventsA) = PlayLevel1(Path.Combine(root, "a"));
+        using var folders = new DataFolders();
+        Session a = PlayLevel1(folders["a"]);
 
-            using JsonDocument prefs = JsonDocument.Parse(prefsA);
-            JsonElement p = prefs.RootElement;
-            Assert.Equal(1, p.GetProperty("TruckLevelIDforklift").GetInt32());
-            Assert.Equal(1, p.GetProperty("TruckLevelNumforklift").GetInt32());  // never written before: 0, +1
-            Assert.InRange(p.GetProperty(SaveKeys.Money).GetInt32(), 300, 499);
-            // The main family's progress is not the forklift's.
-            Assert.False(p.TryGetProperty("TruckLevelID", out JsonElement mainId) && mainId.GetInt32() != 0);
-            var events = eventsA.Select(l =>
-            {
-                using JsonDocument d = JsonDocument.Parse(l);
-                return (d.RootElement.GetProperty("status").GetInt32(), d.RootElement.GetProperty("level").GetString());
-            }).ToList();
-            Assert.Equal((1, "level 1"), events[0]);
-            Assert.Contains((2, "level 1"), events);
-            Assert.Equal((1, "level 2"), events[^1]);
+        Assert.Equal(1, a.Pref("TruckLevelIDforklift").GetInt32());
+        Assert.Equal(1, a.Pref("TruckLevelNumforklift").GetInt32());  // never written before: 0, +1
+        Assert.InRange(a.Pref(SaveKeys.Money).GetInt32(), 300, 499);
+        // The main family's progress is not the forklift's.
+        Assert.Equal(0, a.PrefOr(SaveKeys.TruckLevelID, 0));
+        var events = a.Progression();
+        Assert.Equal((1, "level 1"), events[0]);
+        Assert.Contains((2, "level 1"), events);
+        Assert.Equal((1, "level 2"), events[^1]);
 
-            (string snapB, string prefsB, string[] eventsB) = PlayLevel1(Path.Combine(root, "b"));
-            Assert.Equal(snapA, snapB);
-            Assert.Equal(prefsA, prefsB);
-            Assert.Equal(eventsA.Length, eventsB.Length);
-        }
-        finally
-        {
-            try { Directory.Delete(root, true); } catch (IOException) { }
-        }
+        Session b = PlayLevel1(folders["b"]);
+        Assert.Equal(a.Snapshot, b.Snapshot);
+        Assert.Equal(a.Prefs, b.Prefs);
+        Assert.Equal(events, b.Progression());
     }
 }

@@ -172,7 +172,7 @@ sealed class CranePilot
 public class VincLevelTests
 {
     /// <summary>A new player's session: the level select, crane level 1 lifted, Continue; what it leaves behind.</summary>
-    static (string snapshot, string prefs, string[] events) PlayLevel1(string data)
+    static Session PlayLevel1(string data)
     {
         using var w = new TestWorld(SceneCatalog.RegisterAll, MenuScene.Name, dataFolder: data);
         var player = new Autopilot(w);
@@ -194,16 +194,8 @@ public class VincLevelTests
         w.Until(() => w.Engine.FindFirst<LevelLoader>() is { } l && l.Levels[1].activeSelf, 5, "Continue did not open crane level 2");
         w.Frames(30);
         w.AssertCleanLog();
-        string snapshot = SceneSnapshot.ToJson(w.Engine);
-        w.Engine.Preferences.Flush();
-        return (snapshot, File.ReadAllText(Path.Combine(data, "prefs.json")), File.ReadAllLines(Path.Combine(data, AnalyticsSdk.FileName)));
+        return Session.Of(w, data);
     }
-
-    static List<(int, string?)> Progress(string[] lines) => lines.Select(l =>
-    {
-        using JsonDocument d = JsonDocument.Parse(l);
-        return (d.RootElement.GetProperty("status").GetInt32(), d.RootElement.GetProperty("level").GetString());
-    }).ToList();
 
     /// <summary>
     /// Each level's site is clear ground: nothing of the farm (a tree, a bale, a building) stands within its square,
@@ -313,32 +305,23 @@ public class VincLevelTests
     [Fact]
     public void A_new_player_lifts_crane_level_1_from_the_level_select_and_two_runs_are_the_same()
     {
-        string root = Path.Combine(Path.GetTempPath(), "furrow-crane-autopilot-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            (string snapA, string prefsA, string[] eventsA) = PlayLevel1(Path.Combine(root, "a"));
+        using var folders = new DataFolders();
+        Session a = PlayLevel1(folders["a"]);
 
-            using JsonDocument prefs = JsonDocument.Parse(prefsA);
-            JsonElement p = prefs.RootElement;
-            Assert.Equal(1, p.GetProperty("TruckLevelIDvinc").GetInt32());
-            // The kit's first run sets only the main family's bound; the crane's was 0 (level 1 open) and now opens level 2.
-            Assert.Equal(1, p.GetProperty("TruckLevelNumvinc").GetInt32());
-            Assert.True(p.GetProperty(SaveKeys.Money).GetInt32() > 0);
-            // The main family's progress is not touched.
-            Assert.False(p.TryGetProperty("TruckLevelID", out JsonElement main) && main.GetInt32() != 0);
-            List<(int, string?)> events = Progress(eventsA);
-            Assert.Equal((1, "level 1"), events[0]);
-            Assert.Contains((2, "level 1"), events);
-            Assert.Equal((1, "level 2"), events[^1]);
+        Assert.Equal(1, a.Pref("TruckLevelIDvinc").GetInt32());
+        // The kit's first run sets only the main family's bound; the crane's was 0 (level 1 open) and now opens level 2.
+        Assert.Equal(1, a.Pref("TruckLevelNumvinc").GetInt32());
+        Assert.True(a.Pref(SaveKeys.Money).GetInt32() > 0);
+        // The main family's progress is not touched.
+        Assert.Equal(0, a.PrefOr(SaveKeys.TruckLevelID, 0));
+        var events = a.Progression();
+        Assert.Equal((1, "level 1"), events[0]);
+        Assert.Contains((2, "level 1"), events);
+        Assert.Equal((1, "level 2"), events[^1]);
 
-            (string snapB, string prefsB, string[] eventsB) = PlayLevel1(Path.Combine(root, "b"));
-            Assert.Equal(snapA, snapB);
-            Assert.Equal(prefsA, prefsB);
-            Assert.Equal(events, Progress(eventsB));  // the same events; only their clock times differ
-        }
-        finally
-        {
-            try { Directory.Delete(root, true); } catch (IOException) { }
-        }
+        Session b = PlayLevel1(folders["b"]);
+        Assert.Equal(a.Snapshot, b.Snapshot);
+        Assert.Equal(a.Prefs, b.Prefs);
+        Assert.Equal(events, b.Progression());  // the same events; only their clock times differ
     }
 }
