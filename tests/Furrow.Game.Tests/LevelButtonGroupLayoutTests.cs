@@ -75,6 +75,62 @@ public sealed class LevelButtonGroupLayoutTests
         w.AssertCleanLog();
     }
 
+    public static TheoryData<int, int, string, int> MachineCases()
+    {
+        var data = new TheoryData<int, int, string, int>();
+        foreach (var (w, h) in new[] { (800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1080), (3840, 2160) })
+        {
+            data.Add(w, h, VincScene.Name, VincLevels.FirstLift);
+            data.Add(w, h, VincScene.Name, VincLevels.Roof);
+            data.Add(w, h, ForkliftScene.Name, 0);
+        }
+        return data;
+    }
+
+    // What a crane or forklift level shows round the machine's group: the level's plates and buttons, the map, the
+    // speed, the drive buttons and (the crane's) the hook's notice at the top.
+    static readonly string[] MachineHud =
+    {
+        "ClockPlate", "MoneyPlate", "TaskPlate", "TitlePlate", "MenuButton", "ResetButton", "HelpButton", "MiniMap",
+        "SpeedPanel", "ForwardButton", "ReverseButton", "LeftButton", "RightButton", "BrakeButton", "Prompt",
+    };
+
+    [Theory]
+    [MemberData(nameof(MachineCases))]
+    public void The_crane_and_forklift_groups_keep_clear_of_the_level_hud_the_map_and_the_drive_buttons(int width, int height, string scene, int level)
+    {
+        using var w = new TestWorld();
+        w.Engine.Preferences.SetInt(scene == VincScene.Name ? LevelFamilies.Crane.IdKey : LevelFamilies.Forklift.IdKey, level);
+        SceneCatalog.RegisterAll(w.Engine.Scenes);
+        w.Load(scene);
+        w.Engine.Window.SetSize(width, height);
+        w.Frames(2);
+        new Autopilot(w).Click("JobOk");
+        // The notice at the top (the crane's shows as the hook nears a load); shown here, it has to find room too.
+        w.Engine.FindAll<UiImage>().Single(i => i.SceneObject.name == "Prompt").enabled = true;
+        w.Frames(3);
+
+        UiSystem ui = UiSystem.Of(w.Engine);
+        ui.Layout();
+        var groups = new List<(string name, UiBox box)>();
+        var fixedParts = new List<(string name, UiBox box)>();
+        foreach (UiDrawItem it in ui.DrawItems)
+        {
+            SceneObject o = it.graphic.SceneObject;
+            if (!it.graphic.isActiveAndEnabled || it.graphic is not UiImage) continue;
+            if (o.name.EndsWith("Buttons") && o.Node.Parent?.SceneObject.GetComponent<Canvas>() is not null) groups.Add((o.Path, Bounds(it)));
+            else if (Array.IndexOf(MachineHud, o.name) >= 0) fixedParts.Add((o.Path, Bounds(it)));
+        }
+        Assert.Single(groups); // the crane's or the forks' buttons
+        Assert.Equal(MachineHud.Length, fixedParts.Count);
+        var (name, b) = groups[0];
+        Assert.True(b.x >= -0.5f && b.y >= -0.5f && b.x + b.width <= width + 0.5f && b.y + b.height <= height + 0.5f,
+            $"{name} lies outside the {width}x{height} window: {b.x} {b.y} {b.width} {b.height}; " + string.Join("; ", fixedParts.Select(f => $"{f.name} {f.box.x} {f.box.y} {f.box.width} {f.box.height}")));
+        foreach (var f in fixedParts)
+            Assert.False(Overlap(b, f.box), $"{name} lies over {f.name} at {width}x{height}");
+        w.AssertCleanLog();
+    }
+
     // The line at the top saying who holds the controls, and the hitch prompt under it, against the plates and
     // buttons of the top right, the first level's lesson and the open key help at the top left.
     [Theory]
