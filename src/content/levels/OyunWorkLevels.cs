@@ -39,7 +39,7 @@ public static class OyunWorkLevels
                 break;
             case Haul:
                 Job(e, n, JobAhead, "Job: stones to the spoil heap",
-                    "Stones lie in the new quarry south of the dirt road. Pick up the bucket (left of the start: drive into it, press G) and hitch the tipper (TRAILER 2), then follow the arrow: round the track, east along the road and down the quarry's spur.\n\nFill the tipper with the bucket or push the stones up into it, tow it to the yellow zone across the road from the spur and tip the load out (T). Five stones finish the job.");
+                    "Stones lie in the new quarry south of the dirt road. Pick up the bucket (left of the start: drive into it, press G), hitch the tipper (TRAILER 2) and follow the arrow round the track and along the road.\n\nFill the tipper, tow it to the yellow zone across the road from the quarry's spur and tip it out (T). Five stones finish the job.");
                 Quarry(e, n, HaulStones, 5, 0.8f, floor: false, spacing: 3f);
                 Zone(e, n, HaulZone, new Vec2(10f, 10f), 5, "Stones");
                 QuarryRoute(e, n, player);

@@ -97,7 +97,7 @@ public static class VincLevels
                        "Raise the boom (R) and reel the hook up (X) before you turn, or the load hits the wall.";
                 break;
             case BuildingSite:
-                Apron(e, n, new Vec3(0, 0, 10f), new Vec2(26f, 28f));
+                // The site's packed earth is the work place here: no apron of its own.
                 Crate(e, n, "Bricks 1", new Vec3(-6f, 0, 2f), 0f, Bricks, m.RedCrate, 500f);
                 Crate(e, n, "Crate 1", new Vec3(-7f, 0, 6.5f), 15f, CrateSize, m.BlueCrate, 300f);
                 Crate(e, n, "Bricks 2", new Vec3(-4.5f, 0, 14f), -10f, Bricks, m.RedCrate, 500f);
