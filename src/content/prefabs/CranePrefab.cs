@@ -67,25 +67,11 @@ public static class CranePrefab
         Collide(root, new Vec3(0, 1.15f, 0), new Vec3(2.4f, 0.7f, 7.0f));
         Collide(root, new Vec3(-0.62f, 2.0f, 2.75f), new Vec3(1.05f, 1.1f, 1.3f));
 
-        RigidBody body = root.AddComponent<RigidBody>();
-        body.mass = Mass;
-        body.drag = 0.15f;
-        body.angularDrag = 1f;
-        body.centerOfMass = CentreOfMass;
-        body.interpolate = true;
-        r.Body = body;
+        RigidBody body = r.Body = MachineWheels.Body(root, Mass, 0.15f, CentreOfMass);
 
         // Wheels: all four driven, the front pair steered.
-        SceneNode holder = Content.Build.Empty(e, "WheelColliders", n, Vec3.zero).Node;
-        string[] names = { "FL", "FR", "RL", "RR" };
-        for (int i = 0; i < 4; i++)
-        {
-            bool front = i < 2;
-            var at = new Vec3((i % 2 == 0 ? -0.5f : 0.5f) * Track, WheelRadius, (front ? 0.5f : -0.5f) * WheelBase);
-            float load = MachineWheels.AxleLoad(Mass, CentreOfMass.z, 0.5f * WheelBase, -0.5f * WheelBase, front);
-            r.Wheels[i] = MachineWheels.Add(e, holder, "WC_" + names[i], at, WheelRadius, 120f, load);
-            r.Tyres[i] = MachineWheels.Tyre(e, "Wheel_" + names[i], n, tyre.Value, at);
-        }
+        MachineWheels.Four(e, n, Mass, CentreOfMass, Track,
+            new MachineWheels.Axle(0.5f * WheelBase, WheelRadius, 120f, tyre.Value), new MachineWheels.Axle(-0.5f * WheelBase, WheelRadius, 120f, tyre.Value), r.Wheels, r.Tyres);
 
         // Upper works: the turntable slews, the boom luffs on it, the inner section slides in the boom.
         SceneObject turret = Content.Build.Empty(e, "Turret", n, TurretAt);

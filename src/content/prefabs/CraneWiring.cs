@@ -42,12 +42,7 @@ public static class CraneWiring
         drive.topSpeed = 6f;
         drive.reverseSpeed = 3f;
         p.Drive = drive;
-        // The vehicle package's controller after the drive: the tank drains with the throttle, and an empty one
-        // takes the drive away until a fuel station fills it.
-        p.Vehicle = c.Root.AddComponent<VehicleController>();
-        p.Vehicle.drivenWheels = drive.driven;
-        p.Vehicle.referenceTorque = drive.motorTorque;
-        p.Vehicle.engineRunning = true;
+        p.Vehicle = MachineWiring.Tank(c.Root, drive);
 
         CraneHook hook = c.Hook.AddComponent<CraneHook>();
         hook.body = c.HookBody;
@@ -68,7 +63,7 @@ public static class CraneWiring
         control.boomAngle = CranePrefab.StartBoom;
         p.Control = control;
 
-        MachineDashboardRig d = MachineDashboard.Build(e, name + " Dashboard", extraHelp.Length > 0 ? MachineKeys.CraneHelp + "\n" + extraHelp : MachineKeys.CraneHelp, drive);
+        MachineDashboardRig d = MachineWiring.Screen(e, name, MachineKeys.CraneHelp, extraHelp, drive, p.Vehicle);
         SceneNode g = MachineDashboard.Group(d, "CraneButtons", "CRANE (hold)", 5);
         MachineDashboard.Pair(g, 0, "Slew", "TURN", "LEFT", control.SlewLeft, "RIGHT", control.SlewRight);
         MachineDashboard.Pair(g, 1, "Boom", "BOOM", "UP", control.BoomUp, "DOWN", control.BoomDown);
@@ -79,8 +74,6 @@ public static class CraneWiring
         prompt.hook = hook;
         prompt.image = d.Prompt;
         prompt.label = d.PromptText;
-        p.Vehicle.fuelGauge = d.Fuel;
-        p.Vehicle.outOfFuelNotice = d.OutOfFuel;
         p.Dashboard = d;
 
         (p.Chase, _) = MachineCamera.Build(e, c.CameraTarget, c.Body, 17f, 8f, 34f);

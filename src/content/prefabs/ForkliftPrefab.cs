@@ -66,25 +66,10 @@ public static class ForkliftPrefab
         Content.Build.Box(e, "GuardFrame", n, m.ForkliftPaint, new Vec3(0, 2.3f, -0.125f), new Vec3(1.12f, 0.06f, 1.2f));
         Content.Build.Cylinder(e, "Beacon", n, m.ForkliftPaint, new Vec3(0, 2.38f, -0.6f), 0.06f, 0.1f);
 
-        RigidBody body = root.AddComponent<RigidBody>();
-        body.mass = Mass;
-        body.drag = 0.2f;
-        body.angularDrag = 1f;
-        body.centerOfMass = CentreOfMass;
-        body.interpolate = true;
-        r.Body = body;
+        r.Body = MachineWheels.Body(root, Mass, 0.2f, CentreOfMass);
 
-        SceneNode holder = Content.Build.Empty(e, "WheelColliders", n, Vec3.zero).Node;
-        string[] names = { "FL", "FR", "RL", "RR" };
-        for (int i = 0; i < 4; i++)
-        {
-            bool front = i < 2;
-            float radius = front ? FrontRadius : RearRadius;
-            var at = new Vec3((i % 2 == 0 ? -0.5f : 0.5f) * Track, radius, front ? FrontZ : RearZ);
-            float load = MachineWheels.AxleLoad(Mass, CentreOfMass.z, FrontZ, RearZ, front);
-            r.Wheels[i] = MachineWheels.Add(e, holder, "WC_" + names[i], at, radius, front ? 40f : 30f, load);
-            r.Tyres[i] = MachineWheels.Tyre(e, "Wheel_" + names[i], n, front ? frontTyre.Value : rearTyre.Value, at);
-        }
+        MachineWheels.Four(e, n, Mass, CentreOfMass, Track,
+            new MachineWheels.Axle(FrontZ, FrontRadius, 40f, frontTyre.Value), new MachineWheels.Axle(RearZ, RearRadius, 30f, rearTyre.Value), r.Wheels, r.Tyres);
 
         // The mast tilts about its foot; the inner mast and the carriage slide up it.
         SceneObject mast = Content.Build.Empty(e, "Mast", n, MastAt);

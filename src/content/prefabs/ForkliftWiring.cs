@@ -46,12 +46,7 @@ public static class ForkliftWiring
         drive.topSpeed = 4.5f;
         drive.reverseSpeed = 2.5f;
         p.Drive = drive;
-        // The vehicle package's controller after the drive: the tank drains with the throttle, and an empty one
-        // takes the drive away until a fuel station fills it.
-        p.Vehicle = f.Root.AddComponent<VehicleController>();
-        p.Vehicle.drivenWheels = drive.driven;
-        p.Vehicle.referenceTorque = drive.motorTorque;
-        p.Vehicle.engineRunning = true;
+        p.Vehicle = MachineWiring.Tank(f.Root, drive);
 
         ForkliftControl control = f.Root.AddComponent<ForkliftControl>();
         control.mast = f.Mast;
@@ -59,8 +54,7 @@ public static class ForkliftWiring
         control.innerMast = f.InnerMast;
         p.Control = control;
 
-        string help = extraHelp.Length > 0 ? MachineKeys.ForkliftHelp + "\n" + extraHelp : MachineKeys.ForkliftHelp;
-        MachineDashboardRig d = MachineDashboard.Build(e, name + " Dashboard", help, drive);
+        MachineDashboardRig d = MachineWiring.Screen(e, name, MachineKeys.ForkliftHelp, extraHelp, drive, p.Vehicle);
         SceneNode g = MachineDashboard.Group(d, "ForkButtons", "FORKS (hold)", 3);
         MachineDashboard.Pair(g, 0, "Lift", "FORKS", "UP", control.LiftUp, "DOWN", control.LiftDown);
         MachineDashboard.Pair(g, 1, "Tilt", "TILT", "BACK", control.TiltBack, "FWD", control.TiltForward);
@@ -74,8 +68,6 @@ public static class ForkliftWiring
         readout.machine = f.Root.Node;
         readout.control = control;
         readout.label = height;
-        p.Vehicle.fuelGauge = d.Fuel;
-        p.Vehicle.outOfFuelNotice = d.OutOfFuel;
         p.Dashboard = d;
 
         // High enough behind to see over the overhead guard onto the forks and what is on them.

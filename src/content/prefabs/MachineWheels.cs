@@ -34,6 +34,40 @@ public static class MachineWheels
         return mass * 9.81f * share / 2f;
     }
 
+    /// <summary>One axle of a yard machine: where it stands along the body, its wheels' size and mass, its tyre model.</summary>
+    public readonly record struct Axle(float Z, float Radius, float WheelMass, Mesh Tyre);
+
+    /// <summary>
+    /// The four wheels "FL", "FR", "RL", "RR" on two axles <paramref name="track"/> apart, under "WheelColliders", each
+    /// spring sized for its axle's share of <paramref name="mass"/>, and their tyre models on <paramref name="body"/>.
+    /// </summary>
+    public static void Four(Engine e, SceneNode body, float mass, Vec3 centreOfMass, float track, Axle front, Axle rear, PhysicsWheel[] wheels, SceneNode[] tyres)
+    {
+        SceneNode holder = Build.Empty(e, "WheelColliders", body, Vec3.zero).Node;
+        string[] names = { "FL", "FR", "RL", "RR" };
+        for (int i = 0; i < 4; i++)
+        {
+            bool isFront = i < 2;
+            Axle a = isFront ? front : rear;
+            var at = new Vec3((i % 2 == 0 ? -0.5f : 0.5f) * track, a.Radius, a.Z);
+            float load = AxleLoad(mass, centreOfMass.z, front.Z, rear.Z, isFront);
+            wheels[i] = Add(e, holder, "WC_" + names[i], at, a.Radius, a.WheelMass, load);
+            tyres[i] = Tyre(e, "Wheel_" + names[i], body, a.Tyre, at);
+        }
+    }
+
+    /// <summary>A yard machine's body: its mass and centre of mass, a little drag, drawn between physics steps.</summary>
+    public static RigidBody Body(SceneObject root, float mass, float drag, Vec3 centreOfMass)
+    {
+        RigidBody body = root.AddComponent<RigidBody>();
+        body.mass = mass;
+        body.drag = drag;
+        body.angularDrag = 1f;
+        body.centerOfMass = centreOfMass;
+        body.interpolate = true;
+        return body;
+    }
+
     /// <summary>A tyre model (its mesh's axle along x) that the drive places from its wheel every frame.</summary>
     public static SceneNode Tyre(Engine e, string name, SceneNode parent, Mesh mesh, Vec3 at)
     {
