@@ -201,17 +201,13 @@ public static class ForkliftLevels
         Pallet(e, n, 4, stack + new Vec3(0, ForkliftLoads.LoadedHeight(Goods.Sacks) + 0.005f, 0), 90f, Goods.Cartons);
         Pallet(e, n, 5, new Vec3(-22f, 0, 1f), 35f, Goods.Crate);
 
-        Canvas c = UiBuilder.Canvas(e, "Task UI", 12, n);
-        UiImage plate = UiBuilder.Image(c.Node, "TaskPlate", UiBuilder.TopRight, new Vec2(-16, -128), new Vec2(300, 44), new Color(0.06f, 0.08f, 0.06f, 0.65f), UiSprites.Rounded, new Vec2(1f, 1f));
-        plate.raycastTarget = false;
-        UiText label = UiBuilder.Text(plate.Node, "TaskCount", UiBuilder.Centre, Vec2.zero, new Vec2(290, 44), "", 24, Color.white);
-        label.bold = true;
+        (UiImage plate, UiText label) = MissionUi.TaskPlate(e, n);
         LevelDeadline deadline = plate.SceneObject.AddComponent<LevelDeadline>();
         deadline.zone = zone;
         deadline.label = label;
         deadline.seconds = LorrySeconds;
         deadline.finishMenu = hud.FinishMenu;
-        deadline.lateNotice = LateNotice(e, c.Node, hud);
+        deadline.lateNotice = LateNotice(e, plate.Node.Parent!, hud);
     }
 
     /// <summary>The panel when the lorry has left without its load: the level again, or the menu.</summary>

@@ -36,17 +36,27 @@ public static class MissionUi
     /// <summary>The task's count at the top right, under the clock and the money.</summary>
     public static TaskProgress Progress(Engine e, SceneNode parent, kargo zone, string noun)
     {
+        (UiImage plate, UiText label) = TaskPlate(e, parent);
+        TaskProgress p = plate.SceneObject.AddComponent<TaskProgress>();
+        p.zone = zone;
+        p.label = label;
+        p.noun = noun;
+        return p;
+    }
+
+    /// <summary>
+    /// The plate at the top right, under the clock and the money, where a level counts its task (its canvas
+    /// "Task UI" under <paramref name="parent"/>); the machines' button groups keep clear of it.
+    /// </summary>
+    public static (UiImage plate, UiText label) TaskPlate(Engine e, SceneNode parent)
+    {
         Canvas c = UiBuilder.Canvas(e, "Task UI", 12, parent);
         UiImage plate = UiBuilder.Image(c.Node, "TaskPlate", UiBuilder.TopRight, new Vec2(-16, -128), new Vec2(300, 44), new Color(0.06f, 0.08f, 0.06f, 0.65f), UiSprites.Rounded, new Vec2(1f, 1f));
         plate.raycastTarget = false;
         KeepClear.On(plate);
         UiText label = UiBuilder.Text(plate.Node, "TaskCount", UiBuilder.Centre, Vec2.zero, new Vec2(290, 44), "", 24, Color.white);
         label.bold = true;
-        TaskProgress p = plate.SceneObject.AddComponent<TaskProgress>();
-        p.zone = zone;
-        p.label = label;
-        p.noun = noun;
-        return p;
+        return (plate, label);
     }
 
     public sealed class FuelMenus
