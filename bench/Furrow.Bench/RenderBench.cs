@@ -19,7 +19,7 @@ public sealed class RenderBench : IBenchMode
     public string Name => "render";
     public string Description => "scenes in the window: fps at quality 0, 1, 2 beside a bare raylib loop, draw calls, bytes per frame, load [frames] [--scenes a,b] [--qualities 0,1,2] [--no-bare] [--shots DIR]";
 
-    public const string DefaultScenes = "render-sandbox,render-stress,drive-test,implement-yard,trailer-yard,crane-yard,forklift-yard,giris,Garage,loading-test,loading-test-arrival,oyun,oyun:6,vinc,vinc:4,forklift,forklift:4,traktor:4,town";
+    public const string DefaultScenes = "render-sandbox,render-stress,drive-test,implement-yard,trailer-yard,crane-yard,forklift-yard,giris,Garage,loading-test,loading-test-arrival,oyun,oyun:6,vinc,vinc:3,forklift,forklift:4,traktor:4,town";
     // 1.5 s of game time before measuring: the physics library grows its storage once, by 4 KB, when the first
     // bodies fall asleep about a second in, and that is not a cost of every frame.
     const int Warmup = 90, Width = 1280, Height = 720;

@@ -12,8 +12,11 @@ public static class VincScene
     public static LevelScene.Rig Build(Engine e) =>
         LevelScene.BuildWith(e, LevelFamilies.Crane, Crane, VincLevels.Build);
 
-    /// <summary>The level id with the most in it (the roof: five loads, containers, barriers, the house), for the benchmarks.</summary>
-    public const int BusiestLevel = VincLevels.Roof;
+    /// <summary>
+    /// The level id that is dearest to draw, for the benchmarks: the building site's, with the town awake beyond
+    /// its fence (the roof has more loads and props of its own, but far fewer draws round it).
+    /// </summary>
+    public const int BusiestLevel = VincLevels.BuildingSite;
 
     /// <summary>The player's crane as the level scene's machine, the reset key in its help.</summary>
     public static LevelMachine Crane(Engine e, Vec3 at, float yaw) =>
