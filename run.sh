@@ -37,9 +37,11 @@ fi
 if [ "$headless" -eq 0 ] && [ -z "${DISPLAY:-}" ]; then
   "$here/scripts/display-deps.sh"
   # Xvfb picks a free display number itself and writes it down once it is ready, so two games or test
-  # runs starting at once never reach for the same number.
+  # runs starting at once never reach for the same number. -noreset: the game first checks the display by
+  # connecting and hanging up, and without it the server resets as its last client leaves, so the window
+  # library could arrive during the reset and fail to open the display.
   dfile="$(mktemp)"
-  Xvfb -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp 3>"$dfile" >/dev/null 2>&1 &
+  Xvfb -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp -noreset 3>"$dfile" >/dev/null 2>&1 &
   xvfb_pid=$!
   trap 'kill $xvfb_pid 2>/dev/null || true; rm -f "$dfile"' EXIT
   for _ in $(seq 100); do [ -s "$dfile" ] && break; sleep 0.05; done
