@@ -63,12 +63,14 @@ public sealed class RenderBench : IBenchMode
                 double fps = Retried(() => Measure(scene, q, frames, shot, q == 0 ? s => snapshot = s : null));
                 if (q == 0) q0 = fps;
             }
+            // The plain loop draws no UI: quality 0 once more without it tells the scene's share of the gap from the UI's.
+            double q0Scene = bareLoop && qualities.Contains(0) ? Retried(() => Measure(scene, 0, frames, null, null, ui: false)) : double.NaN;
             if (snapshot != null && bareLoop)
             {
                 BareLoop.Snapshot taken = snapshot;
                 double cpu = double.NaN;
                 double bare = Retried(() => BareLoop.Run(taken, Width, Height, Warmup, frames, out cpu));
-                Console.WriteLine($"{scene,-16} {"bare",7} {bare,8:0.0} {"",10} {snapshot.Batches.Count,11} {snapshot.Instances,10} {"",12} {"",12} {Load(),6} {cpu,9:0.0}   quality 0 / bare loop = {q0 / bare:0.00}");
+                Console.WriteLine($"{scene,-16} {"bare",7} {bare,8:0.0} {"",10} {snapshot.Batches.Count,11} {snapshot.Instances,10} {"",12} {"",12} {Load(),6} {cpu,9:0.0}   quality 0 / bare loop = {q0 / bare:0.00}, without the UI {q0Scene / bare:0.00}");
             }
         }
         return 0;
@@ -117,7 +119,7 @@ public sealed class RenderBench : IBenchMode
         catch (UnauthorizedAccessException) { return "?"; }
     }
 
-    static double Measure(string scene, int quality, int frames, string? shot, Action<BareLoop.Snapshot>? snapshot)
+    static double Measure(string scene, int quality, int frames, string? shot, Action<BareLoop.Snapshot>? snapshot, bool ui = true)
     {
         using var engine = new Engine(new EngineOptions { EchoLogToConsole = false });
         SceneCatalog.RegisterAll(engine.Scenes);
@@ -140,7 +142,11 @@ public sealed class RenderBench : IBenchMode
         host.AfterFrame = seconds =>
         {
             n++;
-            if (n == 2) RenderWorld.Of(engine).qualityLevel = quality;
+            if (n == 2)
+            {
+                RenderWorld.Of(engine).qualityLevel = quality;
+                host.Renderer!.DrawUi = ui;
+            }
             if (n == Warmup)
             {
                 cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
@@ -169,7 +175,8 @@ public sealed class RenderBench : IBenchMode
         times.Sort();
         double median = times[times.Count / 2];
         double fps = times.Count / times.Sum();
-        Console.WriteLine($"{scene,-16} {quality,7} {fps,8:0.0} {median * 1000,10:0.00} {stats.DrawCalls,11} {stats.Instances,10} {(bytesEnd - bytesStart) / (double)frames,12:0.0} {drawingBytes / (double)frames,12:0.0} {Load(),6} {(cpuEnd - cpuStart).TotalMilliseconds / frames,9:0.0} {(mainEnd - mainStart) / frames,8:0.0}");
+        string label = ui ? quality.ToString(CultureInfo.InvariantCulture) : quality + " no UI";
+        Console.WriteLine($"{scene,-16} {label,7} {fps,8:0.0} {median * 1000,10:0.00} {stats.DrawCalls,11} {stats.Instances,10} {(bytesEnd - bytesStart) / (double)frames,12:0.0} {drawingBytes / (double)frames,12:0.0} {Load(),6} {(cpuEnd - cpuStart).TotalMilliseconds / frames,9:0.0} {(mainEnd - mainStart) / frames,8:0.0}");
         return fps;
     }
 }

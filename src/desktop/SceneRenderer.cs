@@ -49,6 +49,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws raylib's own frame-rate line in the corner; scenes show theirs through the UI instead.</summary>
     public bool ShowFrameRate { get; set; }
 
+    /// <summary>
+    /// Whether the UI is drawn over the scene. Always on in the game; the benchmark turns it off for one run a scene
+    /// to tell the scene's drawing cost from the UI's, since the plain loop it compares with draws no UI.
+    /// </summary>
+    public bool DrawUi { get; set; } = true;
+
     public RenderStats LastFrame => stats;
 
     /// <summary>How many times the cached part of the shadow map has been drawn.</summary>
@@ -71,7 +77,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             DrawScene(engine, world, cam, w, h);
         }
-        UiRenderer.Draw(engine, gpu);
+        if (DrawUi) UiRenderer.Draw(engine, gpu);
         if (ShowFrameRate) DrawFrameRate();
         stats.DrawingBytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
     }
