@@ -159,7 +159,7 @@ sealed class Autopilot
                 // pull out the other way round it before heading for the aim again.
                 stalled = 0f;
                 int away = steering != 0 ? -steering : 1;
-                Trace1($"stuck at {Tractor.position} on the way to {what}: backing out");
+                Note($"stuck at {Tractor.position} on the way to {what}: backing out");
                 Steer(0);
                 Pedal(0);
                 w.Frame();
@@ -223,7 +223,7 @@ sealed class Autopilot
             if (lined && (along > -1.6f || MathF.Abs(across) > 1.6f))
             {
                 // Lost it: back off and come round again.
-                Trace1($"lost the load at {load.Node.position} (along {along:F1}, across {across:F1})");
+                Note($"lost the load at {load.Node.position} (along {along:F1}, across {across:F1})");
                 Reverse(1.5f);
                 lined = false;
                 continue;
@@ -248,7 +248,7 @@ sealed class Autopilot
                     if (MathF.Abs(across) < 0.5f && off < 15f) lined = true;
                     else
                     {
-                        Trace1($"askew behind the load at {load.Node.position} (across {across:F1}, {off:F0} degrees off): backing off");
+                        Note($"askew behind the load at {load.Node.position} (across {across:F1}, {off:F0} degrees off): backing off");
                         Reverse(2.5f);
                         continue;
                     }
@@ -273,12 +273,12 @@ sealed class Autopilot
                 // Stuck against something: back off; stuck where it stood last time too (hung on a load, wheels
                 // spinning), press the reset key.
                 Vec3 here = Tractor.position;
-                Trace1($"stalled at {here}");
+                Note($"stalled at {here}");
                 stalled = 0f;
                 lined = false;
                 if (lastStall is { } was && Flat(here - was).magnitude < 1f)
                 {
-                    Trace1("reset");
+                    Note("reset");
                     Tap(VehicleReset.Key);
                     w.Seconds(1.5f);
                     lastStall = null;
@@ -297,9 +297,8 @@ sealed class Autopilot
         w.Frame();
     }
 
-    public static void Note(string line) => Trace1(line);
-
-    static void Trace1(string line)
+    /// <summary>A line of the run's story, printed when AUTOPILOT_TRACE=1.</summary>
+    public static void Note(string line)
     {
         if (Trace) Console.WriteLine(line);
     }
@@ -469,7 +468,4 @@ sealed class Autopilot
             maxSeconds, topSpeed: 2.5f, what: what);
         Stop();
     }
-
-    /// <summary>Straight back for a while, no stop at the end but the brake.</summary>
-    public void BackUp(float seconds) => Reverse(seconds);
 }

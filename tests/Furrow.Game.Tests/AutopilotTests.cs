@@ -187,7 +187,7 @@ public class Series2AutopilotTests
         player.HoldKeys(ImplementKeys.LoaderArm, ImplementKeys.Down, 0.4f);
         // Back off, then up the bucket's line from behind until the loader touches it, and hitch it.
         Vec3 b0 = bucket.Node.position, bf = bucket.Node.forward;
-        player.BackUp(4f);
+        player.Reverse(4f);
         player.FollowLine(b0, bf, () => a.Naves_A || player.Along(b0, bf) > 0.5f, 30, topSpeed: 1.5f, what: "the bucket");
         player.Tap(ImplementKeys.Attach);
         w.Frames(3);
@@ -248,7 +248,7 @@ public class Series2AutopilotTests
 
         // A out of B's way; then B tows the stones into the zone.
         player.HoldKeys(ImplementKeys.LoaderArm, ImplementKeys.Down, 3f);
-        player.BackUp(3f);
+        player.Reverse(3f);
         SwitchTractors(w, player);
         Assert.Same(b, player.Driven);
         Vec3 zoneAt = zone.Node.position;
