@@ -107,8 +107,6 @@ internal sealed unsafe class SunShadows : IDisposable
             // Few still parts: drawn again with the moving ones, which costs less than copying the whole map;
             // a mesh with still and moving parts both goes in one call.
             Draw(combined, clear: true, lightCam, allUsed, depth, gpu, ref stats);
-            Map = combined.Depth;
-            return;
         }
         else
         {
@@ -118,8 +116,8 @@ internal sealed unsafe class SunShadows : IDisposable
             Rlgl.BindFramebuffer(DrawFramebuffer, combined.Id);
             BlitFramebuffer(0, 0, size, size, 0, 0, size, size, DepthBufferBit);
             Rlgl.BindFramebuffer(Framebuffer, 0);
+            Draw(combined, clear: false, lightCam, movingUsed, depth, gpu, ref stats);
         }
-        Draw(combined, clear: false, lightCam, movingUsed, depth, gpu, ref stats);
         Map = combined.Depth;
     }
 
