@@ -419,13 +419,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             p.Set("viewRay", frameViewRay);
             p.Set("fogLinear", frameFogLinear);
-        }
-        if (p.FrameStamp != frameNumber && taps > 0)
-        {
-            p.Set("lightVP", shadows.LightViewProjection);
-            p.Set("shadowTexel", 1f / shadows.Size);
-            p.Set("shadowBiasScale", 2048f / shadows.Size);
-            p.Set("shadowMap", ShadowSlot);
+            if (taps > 0)
+            {
+                p.Set("lightVP", shadows.LightViewProjection);
+                p.Set("shadowTexel", 1f / shadows.Size);
+                p.Set("shadowBiasScale", 2048f / shadows.Size);
+                p.Set("shadowMap", ShadowSlot);
+            }
         }
         return Ready(p);
     }
