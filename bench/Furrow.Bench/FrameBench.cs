@@ -5,16 +5,17 @@ using Furrow.Platform;
 namespace Furrow.Bench;
 
 /// <summary>
-/// The engine's own cost per frame on the headless host, in two cases: "objects" (1,000 objects with
+/// The engine's own cost per frame on the headless host, case by case: "objects" (1,000 objects with
 /// per-frame work, 200 with physics-step work, 100 running routines, and 10 chains of 20 nested nodes that all
-/// move every frame), "moving parts" (20 child colliders turned or slid inside their bodies every frame) and
+/// move every frame), "moving parts" (20 child colliders turned or slid inside their bodies every frame),
 /// "town" (the town scene: sixteen cars, four cyclists, 22 pedestrians, lights and signs all at work), and
 /// level scenes: the busiest at its start, the market run, and the market run with the tractor in town.
+/// With --levels it times every level of every family at its start instead.
 /// </summary>
 public sealed class FrameBench : IBenchMode
 {
     public string Name => "frame";
-    public string Description => "engine frame cost: median microseconds and bytes allocated per frame";
+    public string Description => "engine frame cost: median microseconds and bytes allocated per frame [frames] [--levels [frames]]";
 
     sealed class FrameWorker : ScriptComponent
     {

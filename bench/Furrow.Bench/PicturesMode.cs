@@ -14,7 +14,7 @@ namespace Furrow.Bench;
 public sealed class PicturesMode : IBenchMode
 {
     public string Name => "pictures";
-    public string Description => "renders each level's loading picture from the world [DIR (default src/content/resources/pictures)] [--only oyun:7,vinc:1]";
+    public string Description => "renders each level's loading picture from the world [DIR (default src/content/resources/pictures)] [--only oyun:7,vinc:1] [--world DIR: views along the market run instead]";
 
     /// <summary>The shipped size: sharp enough behind the loading screen's band, small as a file.</summary>
     public const int Width = 512, Height = 288;
