@@ -143,7 +143,7 @@ internal sealed unsafe class UiDrawer : IDisposable
         {
             (UiText text, float pixels) = comingTexts[comingNext++];
             int px = (int)MathF.Round(pixels);
-            if (px < 4 || px > PixelTextLimit || pixelFonts.ContainsKey(px * 2 + (text.bold ? 1 : 0))) continue;
+            if (px < 4 || px > PixelTextLimit || pixelFonts.ContainsKey(PixelKey(text.bold, px))) continue;
             PixelFont(text.bold, px);
             return;
         }
@@ -318,9 +318,11 @@ internal sealed unsafe class UiDrawer : IDisposable
     }
 
     /// <summary>The coverage atlas of one weight at one pixel size, made the first time it is asked for.</summary>
+    static int PixelKey(bool isBold, int px) => px * 2 + (isBold ? 1 : 0);
+
     UiFont? PixelFont(bool isBold, int px)
     {
-        int key = px * 2 + (isBold ? 1 : 0);
+        int key = PixelKey(isBold, px);
         if (!pixelFonts.TryGetValue(key, out UiFont? f))
         {
             f = UiFont.Load(isBold ? BoldFont : RegularFont, px, false, cacheFolder, log.Error);
