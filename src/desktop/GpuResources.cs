@@ -28,15 +28,15 @@ internal sealed unsafe class GpuResources : IDisposable
         return gpu;
     }
 
+    /// <summary>Sub-mesh number that stands for all of a mesh's triangles at once (the shadow map needs no materials).</summary>
+    public const int WholeMesh = -1;
+
     // Faces are lit flat, from their own normal, and the lit programs work the light out once a vertex: a
     // value passed "flat" is taken from a triangle's last corner, so each triangle's last corner must carry
     // that triangle's normal. Corners that share a place and a texture coordinate are one vertex, each triangle
     // is turned (its winding kept) so that its last corner is one whose normal is unclaimed or already the
     // same (a quad's two halves share), and only where none is, a copy of the corner is added. Meshes too big
     // for 16-bit indices go up as plain triangle lists.
-    /// <summary>Sub-mesh number that stands for all of a mesh's triangles at once (the shadow map needs no materials).</summary>
-    public const int WholeMesh = -1;
-
     static Raylib_cs.Mesh Upload(Platform.Mesh mesh, int sub)
     {
         int[] tris = sub == WholeMesh ? AllTriangles(mesh) : mesh.GetTriangles(sub);
