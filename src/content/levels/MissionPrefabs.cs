@@ -93,14 +93,14 @@ public static class MissionPrefabs
         return a;
     }
 
+    /// <summary>How far the job giver's volume reaches back from 1 m past the farmer: over a start 8 m behind him.</summary>
+    public const float JobGiverReach = 14f;
+
     /// <summary>
     /// The job giver: a farmer by a notice board just ahead of where the level starts; its volume across the
     /// lane reaches back over the start, so the job menu opens as the level does, before the first drive, and
     /// not again as the tractor passes the farmer.
     /// </summary>
-    /// <summary>How far the job giver's volume reaches back from 1 m past the farmer: over a start 8 m behind him.</summary>
-    public const float JobGiverReach = 14f;
-
     public static isver JobGiver(Engine e, SceneNode parent, Vec3 at, SceneObject menu)
     {
         MissionMaterials m = MissionMaterials.Of(e);

@@ -9,10 +9,10 @@ public static class MissionUi
     static readonly Color Ink = new(0.07f, 0.09f, 0.07f, 0.92f);
     static readonly Color Gold = new(1f, 0.84f, 0.3f);
 
-    /// <summary>The job menu: what to do in this level, closed with its OK button. Hidden until the job giver opens it.</summary>
     /// <summary>The name of a job menu's own canvas, the object the menu shows and hides.</summary>
     public const string JobCanvasName = "Job UI";
 
+    /// <summary>The job menu: what to do in this level, closed with its OK button. Hidden until the job giver opens it.</summary>
     public static SceneObject JobMenu(Engine e, SceneNode parent, string title, string text)
     {
         Canvas c = UiBuilder.Canvas(e, JobCanvasName, 20, parent);
