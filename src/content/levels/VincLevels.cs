@@ -154,22 +154,15 @@ public static class VincLevels
     static void Apron(Engine e, SceneNode n, Vec3 centre, Vec2 size) =>
         Content.Build.Box(e, "Apron", n, MachineMaterials.Of(e).Asphalt, centre + new Vec3(0, 0.005f, 0), new Vec3(size.x, 0.01f, size.y));
 
-    static SceneObject Solid(Engine e, SceneNode n, string name, Material m, Vec3 centre, Vec3 size, float yaw = 0f)
-    {
-        SceneObject o = Content.Build.Box(e, name, n, m, centre, size, new Vec3(0, yaw, 0));
-        o.AddComponent<BoxCollider>();
-        return o;
-    }
-
     static void Barrier(Engine e, SceneNode n, string name, Vec3 groundAt, float yaw) =>
-        Solid(e, n, name, Palette.Of(e).Concrete, groundAt + new Vec3(0, 0.4f, 0), new Vec3(0.5f, 0.8f, 2f), yaw);
+        YardProps.Solid(e, name, groundAt + new Vec3(0, 0.4f, 0), new Vec3(0.5f, 0.8f, 2f), Palette.Of(e).Concrete, yaw, n);
 
     static void Containers(Engine e, SceneNode n, string name, Vec3 groundAt, float yaw, int high)
     {
         MachineMaterials m = MachineMaterials.Of(e);
         Material[] paints = { m.Container, m.RedCrate, m.BlueCrate };
         for (int i = 0; i < high; i++)
-            Solid(e, n, name + " " + (i + 1), paints[i % 3], groundAt + new Vec3(0, 1.3f + i * 2.6f, 0), new Vec3(2.44f, 2.6f, 6.1f), yaw);
+            YardProps.Solid(e, name + " " + (i + 1), groundAt + new Vec3(0, 1.3f + i * 2.6f, 0), new Vec3(2.44f, 2.6f, 6.1f), paints[i % 3], yaw, n);
     }
 
     /// <summary>A flatbed truck along z: cab at the front, a deck 1.2 m up with the drop zone painted on it.</summary>
@@ -180,8 +173,8 @@ public static class VincLevels
         SceneObject truck = Content.Build.Empty(e, "Flatbed Truck", n, at);
         SceneNode t = truck.Node;
         const float Deck = 1.2f;
-        Solid(e, t, "Deck", pal.DarkMetal, new Vec3(0, Deck - 0.35f, -0.5f), new Vec3(2.6f, 0.7f, 6.6f));
-        Solid(e, t, "Cab", m.RedCrate, new Vec3(0, 1.4f, 3.8f), new Vec3(2.5f, 2.4f, 1.8f));
+        YardProps.Solid(e, "Deck", new Vec3(0, Deck - 0.35f, -0.5f), new Vec3(2.6f, 0.7f, 6.6f), pal.DarkMetal, parent: t);
+        YardProps.Solid(e, "Cab", new Vec3(0, 1.4f, 3.8f), new Vec3(2.5f, 2.4f, 1.8f), m.RedCrate, parent: t);
         Content.Build.Box(e, "Windscreen", t, pal.Glass, new Vec3(0, 1.9f, 4.71f), new Vec3(2.2f, 0.9f, 0.02f));
         foreach (float z in new[] { -2.8f, -1.6f, 3.6f })
             foreach (float x in new[] { -1.15f, 1.15f })
@@ -195,7 +188,7 @@ public static class VincLevels
         Palette pal = Palette.Of(e);
         SceneObject b = Content.Build.Empty(e, name, n, at);
         SceneNode s = b.Node;
-        Solid(e, s, "Walls", pal.Concrete, new Vec3(0, 0.5f * size.y, 0), size);
+        YardProps.Solid(e, "Walls", new Vec3(0, 0.5f * size.y, 0), size, pal.Concrete, parent: s);
         foreach (float x in new[] { -1f, 1f })
             foreach (float z in new[] { -1f, 1f })
                 Content.Build.Box(e, "Pole", s, pal.Metal, new Vec3(x * (0.5f * size.x + 0.3f), 0.5f * size.y + 0.6f, z * (0.5f * size.z + 0.3f)), new Vec3(0.1f, size.y + 1.2f, 0.1f));
