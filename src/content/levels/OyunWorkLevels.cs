@@ -124,6 +124,18 @@ public static class OyunWorkLevels
     }
 
     /// <summary>
+    /// The first points of every way out to the road: down the lane and along the track's south side (the field's
+    /// fence is in the way straight across), and onto the dirt road at the track's east side.
+    /// </summary>
+    static readonly Vec3[] OntoTheRoad =
+    {
+        new(FarmEnvironment.TrackMin.x + 4f, 0, FarmEnvironment.TrackMin.y + 2f),
+        new((FarmEnvironment.TrackMin.x + FarmEnvironment.TrackMax.x) * 0.5f, 0, FarmEnvironment.TrackMin.y),
+        new(FarmEnvironment.TrackMax.x, 0, FarmEnvironment.TrackMin.y + 14f),
+        WorldEnvironment.RoadStart + new Vec3(10f, 0, 0),
+    };
+
+    /// <summary>
     /// The way to the new quarry for the arrow, shown before the stones: down the lane and along the track's south
     /// side (the field's fence is in the way straight across), east along the dirt road to the quarry's spur and
     /// down it to the quarry's gate. From there the stones and the zone across the road are in a straight line.
@@ -132,13 +144,12 @@ public static class OyunWorkLevels
     {
         Vec3 turn = WorldEnvironment.QuarryTurn;
         RouteWaypoints route = RouteWaypoints.Build(e, n, player.Tractor.Root.Node,
-            new Vec3(FarmEnvironment.TrackMin.x + 4f, 0, FarmEnvironment.TrackMin.y + 2f),
-            new Vec3((FarmEnvironment.TrackMin.x + FarmEnvironment.TrackMax.x) * 0.5f, 0, FarmEnvironment.TrackMin.y),
-            new Vec3(FarmEnvironment.TrackMax.x, 0, FarmEnvironment.TrackMin.y + 14f),
-            WorldEnvironment.RoadStart + new Vec3(10f, 0, 0),
+        [
+            .. OntoTheRoad,
             turn,
             new Vec3(turn.x, 0, (turn.z + WorldEnvironment.QuarryMax.y) * 0.5f),
-            new Vec3(turn.x, 0, WorldEnvironment.QuarryMax.y));
+            new Vec3(turn.x, 0, WorldEnvironment.QuarryMax.y),
+        ]);
         // Ahead of the stones, not of the zone: the way leads there first.
         foreach (GuidanceTarget t in route.points) t.order = LevelGuidance.FuelOrder;
     }
@@ -175,15 +186,14 @@ public static class OyunWorkLevels
     {
         Vec3 cross = WorldEnvironment.Crossroads, town = WorldEnvironment.TownOrigin, market = WorldEnvironment.Market;
         RouteWaypoints.Build(e, n, player.Tractor.Root.Node,
-            new Vec3(FarmEnvironment.TrackMin.x + 4f, 0, FarmEnvironment.TrackMin.y + 2f),
-            new Vec3((FarmEnvironment.TrackMin.x + FarmEnvironment.TrackMax.x) * 0.5f, 0, FarmEnvironment.TrackMin.y),
-            new Vec3(FarmEnvironment.TrackMax.x, 0, FarmEnvironment.TrackMin.y + 14f),
-            WorldEnvironment.RoadStart + new Vec3(10f, 0, 0),
+        [
+            .. OntoTheRoad,
             new Vec3((WorldEnvironment.RoadStart.x + cross.x) * 0.5f, 0, 0),
             cross,
             new Vec3(cross.x, 0, (WorldEnvironment.CarParkMin.y + WorldEnvironment.CarParkMax.y) * 0.5f),
             new Vec3(cross.x + 12f, 0, town.z - 1.8f),
-            new Vec3(market.x - 8f, 0, town.z - 1.8f));
+            new Vec3(market.x - 8f, 0, town.z - 1.8f),
+        ]);
     }
 
     /// <summary>The market run's finish: a gate on the town's market square, entered from the main street.</summary>
