@@ -60,10 +60,8 @@ public static class ForkliftLevels
         fuel.vehicle = machine.Vehicle;
         fuel.content = machine.Vehicle.fuelTankCapacity;
         ForkliftLoads.Floor(e, n, Depot, DepotSize);
-        // No finish gate to drive into: the last pallet counted reports the level complete.
-        FinishReport report = root.AddComponent<FinishReport>();
-        report.manager = hud.Manager;
-        report.levelIdKey = LevelFamilies.Forklift.IdKey;
+        // No finish gate to drive into: the level scene gives the level its FinishReport, so the last pallet
+        // counted reports the level complete.
 
         int target = TargetOf(index);
         switch (index)

@@ -130,10 +130,8 @@ public static class VincLevels
         JobAtStart job = root.AddComponent<JobAtStart>();
         job.menu = MissionUi.JobMenu(e, n, title, text);
         job.manager = hud.Manager;
-        // The crane never drives into a finish gate: the last load counted reports the level complete.
-        FinishReport report = root.AddComponent<FinishReport>();
-        report.manager = hud.Manager;
-        report.levelIdKey = LevelFamilies.Crane.IdKey;
+        // The crane never drives into a finish gate: the level scene gives the level its FinishReport, so the
+        // last load counted reports the level complete.
         return root;
     }
 

@@ -55,20 +55,16 @@ public static class LevelScene
     }
 
     /// <summary>
-    /// A level whose task ends on its drop zones (no finish gate to drive into) reports its completion when the
-    /// level manager finishes, once, with the family's own level index; a machine's level that already carries
-    /// its report keeps it, told the same key.
+    /// A level whose task ends on its drop zones (no finish gate to drive into: the crane's and the forklift's
+    /// levels among them) reports its completion when the level manager finishes, once, with the family's own
+    /// level index.
     /// </summary>
     static void ReportFinish(SceneObject level, KitLevelManager manager, string idKey)
     {
-        FinishReport? report = level.GetComponent<FinishReport>();
-        if (report == null)
-        {
-            if (level.GetComponentInChildren<kargo>(includeInactive: true) == null) return;
-            if (level.GetComponentInChildren<TriggerFrontBack>(includeInactive: true) != null) return;
-            report = level.AddComponent<FinishReport>();
-            report.manager = manager;
-        }
+        if (level.GetComponentInChildren<kargo>(includeInactive: true) == null) return;
+        if (level.GetComponentInChildren<TriggerFrontBack>(includeInactive: true) != null) return;
+        FinishReport report = level.AddComponent<FinishReport>();
+        report.manager = manager;
         report.levelIdKey = idKey;
     }
 
