@@ -149,6 +149,18 @@ public static class MissionPrefabs
     }
 
     /// <summary>
+    /// A tractor level's drop zone: the zone counting <paramref name="target"/> loads, its count on the task plate
+    /// as <paramref name="noun"/>, and the unloading bay round it whose lights show the tractor is in.
+    /// </summary>
+    public static kargo UnloadingZone(Engine e, SceneNode n, Vec3 at, Vec2 size, int target, string noun)
+    {
+        kargo zone = DropZone(e, n, at, size, target);
+        MissionUi.Progress(e, n, zone, noun);
+        Bay(e, "UnloadingBay", n, at, size);
+        return zone;
+    }
+
+    /// <summary>
     /// The bay round a pad of <paramref name="pad"/>: a row of lights on each side, just off the pad, that come on
     /// while the player's vehicle is in the bay. Driving in is no finish: the level ends when its loads are in.
     /// </summary>

@@ -35,13 +35,13 @@ public static class OyunWorkLevels
                 Job(e, n, JobAhead, "Job: pallets to the barn",
                     "Three pallets of crates wait by the lane. Pick up the forks (left of the start: drive into them, press G), slide them under a pallet and lift it (U).\n\nSet each pallet down on the yellow zone at the barn, down the lane behind you.");
                 for (int i = 0; i < 3; i++) Pallet(e, "Pallet " + (i + 1), n, new Vec3(-7f, 0, 22f + i * 4f), i * 4f);
-                Zone(e, n, new Vec3(-12f, 0, -38f), new Vec2(8f, 8f), 3, "Pallets");
+                MissionPrefabs.UnloadingZone(e, n, new Vec3(-12f, 0, -38f), new Vec2(8f, 8f), 3, "Pallets");
                 break;
             case Haul:
                 Job(e, n, JobAhead, "Job: stones to the spoil heap",
                     "Stones lie in the new quarry south of the dirt road. Pick up the bucket (left of the start: drive into it, press G), hitch the tipper (TRAILER 2) and follow the arrow round the track and along the road.\n\nFill the tipper, tow it to the yellow zone across the road from the quarry's spur and tip it out (T). Five stones finish the job.");
                 Quarry(e, n, HaulStones, 5, 0.8f, floor: false, spacing: 3f);
-                Zone(e, n, HaulZone, new Vec2(10f, 10f), 5, "Stones");
+                MissionPrefabs.UnloadingZone(e, n, HaulZone, new Vec2(10f, 10f), 5, "Stones");
                 QuarryRoute(e, n, player);
                 break;
             case Dig:
@@ -60,7 +60,7 @@ public static class OyunWorkLevels
                 Job(e, n, new Vec3(-12f, 0, -30f), "Job: the farmer's errand",
                     "The cows need hay. Six bales lie by the field gate, east across the track. Push them (or carry them on the forks) into the yellow zone here at the barn.\n\nThe job ends with the sixth bale.");
                 for (int i = 0; i < 6; i++) Bale(e, "Bale " + (i + 1), n, new Vec3(4f + (i % 2) * 2.4f, 0, 24f + (i / 2) * 3.5f), i * 9f);
-                Zone(e, n, new Vec3(-12f, 0, -40f), new Vec2(8f, 8f), 6, "Bales");
+                MissionPrefabs.UnloadingZone(e, n, new Vec3(-12f, 0, -40f), new Vec2(8f, 8f), 6, "Bales");
                 break;
             case Feed:
                 Job(e, n, JobAhead, "Job: feed the sheep",
@@ -74,7 +74,7 @@ public static class OyunWorkLevels
                 fuel.content = LongDayStartFuel;
                 FuelStationPrefab.Build(e, n, new Vec3(0, 0, 52f));
                 Quarry(e, n, new Vec3(-36f, 0, 48f), 6, 0.9f);
-                Zone(e, n, new Vec3(0, 0, 118f), new Vec2(10f, 8f), 6, "Stones");
+                MissionPrefabs.UnloadingZone(e, n, new Vec3(0, 0, 118f), new Vec2(10f, 8f), 6, "Stones");
                 break;
         }
         return root;
@@ -82,14 +82,6 @@ public static class OyunWorkLevels
 
     static void Job(Engine e, SceneNode n, Vec3 at, string title, string text) =>
         MissionPrefabs.JobGiver(e, n, at, MissionUi.JobMenu(e, n, title, text));
-
-    static kargo Zone(Engine e, SceneNode n, Vec3 at, Vec2 size, int target, string noun)
-    {
-        kargo zone = MissionPrefabs.DropZone(e, n, at, size, target);
-        MissionUi.Progress(e, n, zone, noun);
-        MissionPrefabs.Bay(e, "UnloadingBay", n, at, size);
-        return zone;
-    }
 
     static SceneObject Pallet(Engine e, string name, SceneNode parent, Vec3 at, float yaw) =>
         LoadPrefabs.TractorPallet(e, name, parent, at, yaw, withCrate: true, load: true);
@@ -174,7 +166,7 @@ public static class OyunWorkLevels
         for (int i = 0; i < target + 1; i++)
             MissionPrefabs.Rock(e, "Clod " + (i + 1), pit.Node, new Vec3(-1.2f + (i % 2) * 2.4f, 0, -1.2f + (i / 2) * 1.2f), 0.55f, i * 23f);
         // The skip stands east of the pit, between it and the lane.
-        Zone(e, pit.Node, new Vec3(5.2f, 0, 0), new Vec2(3.6f, 4f), target, "Clods");
+        MissionPrefabs.UnloadingZone(e, pit.Node, new Vec3(5.2f, 0, 0), new Vec2(3.6f, 4f), target, "Clods");
     }
 
     /// <summary>
@@ -213,7 +205,7 @@ public static class OyunWorkLevels
             SceneObject trough = Content.Build.Box(e, "Trough", pool[i].Node, Palette.Of(e).Wood, new Vec3(0, 0.4f, 5.2f), new Vec3(4f, 0.8f, 1f));
             trough.AddComponent<BoxCollider>();
             Content.Build.Box(e, "Water", pool[i].Node, m.Water, new Vec3(0, 0.75f, 5.2f), new Vec3(3.6f, 0.06f, 0.7f));
-            Zone(e, pool[i].Node, Vec3.zero, new Vec2(8f, 8f), 4, "Bales");
+            MissionPrefabs.UnloadingZone(e, pool[i].Node, Vec3.zero, new Vec2(8f, 8f), 4, "Bales");
             pool[i].SetActive(false);
         }
         variants.AddComponent<olustur>().objectPool = pool;

@@ -57,25 +57,25 @@ public static class TraktorLevels
                 Job(e, n, "Job: stones for the new track",
                     $"A: mount the loader (IMPLEMENTS), hitch the bucket on your left (G). B (Tab): hitch the tipper (TRAILER 2) and park it by the quarry west of the lane.\n\nA scoops {target} stones into the tipper; B tows them to the yellow zone by the lane.");
                 Quarry(e, n, new Vec3(-22f, 0, 30f), target);
-                Zone(e, n, TipperZone, new Vec2(9f, 10f), target, "Stones");
+                MissionPrefabs.UnloadingZone(e, n, TipperZone, new Vec2(9f, 10f), target, "Stones");
                 break;
             case Deck:
                 Job(e, n, "Job: hay for the barn",
                     $"A: hitch the forks on your left (G) and lift the {target} pallets west of the lane onto B's deck. B (Tab): hitch the deck (TRAILER 4) and park it beside them.\n\nB tows the loaded deck into the yellow zone at the barn behind the start.");
                 for (int i = 0; i < target; i++) Pallet(e, "Pallet " + (i + 1), n, new Vec3(-16f + (i % 2) * 2.6f, 0, 22f + (i / 2) * 3.5f), i * 4f);
-                Zone(e, n, new Vec3(-12f, 0, -38f), new Vec2(10f, 10f), target, "Pallets");
+                MissionPrefabs.UnloadingZone(e, n, new Vec3(-12f, 0, -38f), new Vec2(10f, 10f), target, "Pallets");
                 break;
             case Pit:
                 Job(e, n, "Job: empty the drainage pit",
                     $"The pit west of the lane is full of clods. A: park beside it and lift them out with the backhoe (IMPLEMENTS, then X). B: press Tab, bring the tipper (TRAILER 2) next to the pit for A to fill.\n\nTow {target} clods to the yellow zone at the foot of the hill.");
                 DigSite(e, n, new Vec3(-14f, 0, 40f), target);
-                Zone(e, n, new Vec3(0, 0, 112f), new Vec2(10f, 8f), target, "Clods");
+                MissionPrefabs.UnloadingZone(e, n, new Vec3(0, 0, 112f), new Vec2(10f, 8f), target, "Clods");
                 break;
             case LongHaul:
                 Job(e, n, "Job: the long haul",
                     $"The old quarry west of the ramp has {target} stones for the spoil heap north of the track. A loads them with the bucket, B tows them in the tipper (TRAILER 2) and tips them out (T).\n\nTab switches tractors; A's engine must be running.");
                 Quarry(e, n, new Vec3(-36f, 0, 48f), target);
-                Zone(e, n, new Vec3(32f, 0, 104f), new Vec2(10f, 10f), target, "Stones");
+                MissionPrefabs.UnloadingZone(e, n, new Vec3(32f, 0, 104f), new Vec2(10f, 10f), target, "Stones");
                 break;
             default:
                 Job(e, n, "Job: the big day",
@@ -83,7 +83,7 @@ public static class TraktorLevels
                 FuelStationPrefab.Build(e, n, new Vec3(0, 0, 52f));
                 Quarry(e, n, new Vec3(-22f, 0, 28f), target / 2);
                 Quarry(e, n, new Vec3(-36f, 0, 70f), target - target / 2);
-                Zone(e, n, new Vec3(0, 0, 118f), new Vec2(10f, 8f), target, "Stones");
+                MissionPrefabs.UnloadingZone(e, n, new Vec3(0, 0, 118f), new Vec2(10f, 8f), target, "Stones");
                 break;
         }
         return root;
@@ -137,14 +137,6 @@ public static class TraktorLevels
 
     static void Job(Engine e, SceneNode n, string title, string text) =>
         MissionPrefabs.JobGiver(e, n, JobAhead, MissionUi.JobMenu(e, n, title, text));
-
-    static kargo Zone(Engine e, SceneNode n, Vec3 at, Vec2 size, int target, string noun)
-    {
-        kargo zone = MissionPrefabs.DropZone(e, n, at, size, target);
-        MissionUi.Progress(e, n, zone, noun);
-        MissionPrefabs.Bay(e, "UnloadingBay", n, at, size);
-        return zone;
-    }
 
     /// <summary>A gravel floor with <paramref name="count"/> stones for the bucket on it.</summary>
     static void Quarry(Engine e, SceneNode n, Vec3 at, int count)
