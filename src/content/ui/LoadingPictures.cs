@@ -80,8 +80,8 @@ public static class LoadingPictures
         Texture? t = null;
         try
         {
-            t = File.Exists(path) ? PngCodec.ToTexture(File.ReadAllBytes(path), name, out why) : null;
-            if (!File.Exists(path)) why = "there is no file " + LevelPictureFolder + "/" + name + ".png";
+            if (File.Exists(path)) t = PngCodec.ToTexture(File.ReadAllBytes(path), name, out why);
+            else why = "there is no file " + LevelPictureFolder + "/" + name + ".png";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { why = e.Message; }
         if (t != null) return Sprite.Of(t, name);
