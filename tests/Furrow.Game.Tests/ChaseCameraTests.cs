@@ -176,8 +176,10 @@ public class ChaseCameraTests
                 Assert.False(cam.x > lo.x && cam.x < hi.x && cam.y > lo.y && cam.y < hi.y && cam.z > lo.z && cam.z < hi.z,
                     $"camera {cam} is in the vehicle's {part.name}");
             }
-            // Above whatever ground lies below, by the clearance (a roof over the camera is not its ground).
-            if (physics.Raycast(cam + new Vec3(0, 1f, 0), Vec3.down, out RaycastHit below, 100f, rig.vehicle, towed))
+            // Above whatever ground lies below, by the clearance. The ray starts high so a camera sunk into the ground
+            // is caught too; under the roof it starts just over the camera, since the roof is not the camera's ground.
+            float castFrom = name.EndsWith("under a roof") ? 1f : 50f;
+            if (physics.Raycast(cam + new Vec3(0, castFrom, 0), Vec3.down, out RaycastHit below, 100f, rig.vehicle, towed))
                 Assert.True(cam.y >= below.point.y + rig.cam.groundClearance - 0.01f, $"camera {cam} is {cam.y - below.point.y} m above the {below.collider.name}");
             // Looking at the target.
             Assert.True(Vec3.Angle(rig.cam.Node.forward, focus - cam) < 0.5f);
