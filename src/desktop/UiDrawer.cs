@@ -355,16 +355,7 @@ internal sealed unsafe class UiDrawer : IDisposable
 
         float k = text.fontSize / font.size;
         UiBox r = it.rect;
-        layout.Break(font, text.text, k, r.width, text.wrap);
-        float lineHeight = text.fontSize * text.lineSpacing;
-        float total = text.fontSize + lineHeight * (layout.Count - 1);
-        int column = (int)text.alignment % 3, row = (int)text.alignment / 3;
-        float top = row switch
-        {
-            0 => r.y + r.height,
-            1 => r.y + (r.height + total) * 0.5f,
-            _ => r.y + total,
-        };
+        float top = BreakLines(text, font, k, in r, out float lineHeight, out int column);
         float invW = 1f / font.atlas.Width, invH = 1f / font.atlas.Height;
         Rlgl.Color4ub(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
         string s = text.text;
@@ -403,6 +394,25 @@ internal sealed unsafe class UiDrawer : IDisposable
     }
 
     /// <summary>
+    /// Breaks <paramref name="text"/> into lines in the layout and gives the top of its first line in
+    /// <paramref name="r"/>, its line height and its alignment column (0 left, 1 centre, 2 right): both text paths
+    /// place their lines the same way, so a label keeps its layout whichever atlas draws it.
+    /// </summary>
+    float BreakLines(UiText text, UiFont font, float k, in UiBox r, out float lineHeight, out int column)
+    {
+        layout.Break(font, text.text, k, r.width, text.wrap);
+        lineHeight = text.fontSize * text.lineSpacing;
+        float total = text.fontSize + lineHeight * (layout.Count - 1);
+        column = (int)text.alignment % 3;
+        return ((int)text.alignment / 3) switch
+        {
+            0 => r.y + r.height,
+            1 => r.y + (r.height + total) * 0.5f,
+            _ => r.y + total,
+        };
+    }
+
+    /// <summary>
     /// Small text from an atlas made at its pixel size: the pen starts on a whole pixel and moves by whole
     /// pixels, and each glyph's quad covers exactly its atlas texels, so strokes land where the font put them.
     /// Lines are broken and aligned in the same units as the distance path, so a label keeps its layout.
@@ -414,16 +424,7 @@ internal sealed unsafe class UiDrawer : IDisposable
         float perPixel = 1f / MathF.Abs(m.d);
         float k = text.fontSize / font.size;
         UiBox r = it.rect;
-        layout.Break(font, text.text, k, r.width, text.wrap);
-        float lineHeight = text.fontSize * text.lineSpacing;
-        float total = text.fontSize + lineHeight * (layout.Count - 1);
-        int column = (int)text.alignment % 3, row = (int)text.alignment / 3;
-        float top = row switch
-        {
-            0 => r.y + r.height,
-            1 => r.y + (r.height + total) * 0.5f,
-            _ => r.y + total,
-        };
+        float top = BreakLines(text, font, k, in r, out float lineHeight, out int column);
         float invW = 1f / font.atlas.Width, invH = 1f / font.atlas.Height;
         // Screen y grows downward when the canvas's grows upward (d < 0); glyph offsets are in screen pixels down.
         float down = m.d < 0f ? 1f : -1f, across = m.a < 0f ? -1f : 1f;
