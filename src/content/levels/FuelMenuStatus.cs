@@ -30,7 +30,6 @@ public sealed class FuelMenuStatus : ScriptComponent
         shownContent = content;
         shownCapacity = capacity;
         if (!held) { tank.text = ""; return; }
-        Span<char> buf = stackalloc char[48];
-        if (buf.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"Tank  {content} / {capacity} L", out int n)) tank.SetText(buf[..n]);
+        tank.Write($"Tank  {content} / {capacity} L");
     }
 }

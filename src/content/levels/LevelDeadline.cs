@@ -47,8 +47,6 @@ public sealed class LevelDeadline : ScriptComponent
         if (whole == shownSeconds && zone.sayi == shownCount) return;
         shownSeconds = whole;
         shownCount = zone.sayi;
-        Span<char> buf = stackalloc char[64];
-        if (buf.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"{noun}  {shownCount} / {zone.kargosayisi}    {whole / 60}:{whole % 60:00}", out int n))
-            label.SetText(buf[..n]);
+        label.Write($"{noun}  {shownCount} / {zone.kargosayisi}    {whole / 60}:{whole % 60:00}");
     }
 }

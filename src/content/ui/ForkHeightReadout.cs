@@ -24,9 +24,7 @@ public sealed class ForkHeightReadout : ScriptComponent
         if (cm == shownCm && tilt == shownTilt) return;
         shownCm = cm;
         shownTilt = tilt;
-        Span<char> buf = stackalloc char[40];
         string way = tilt < 0 ? "back" : tilt > 0 ? "fwd" : "level";
-        if (buf.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"{cm / 100}.{cm % 100:00} m   {Math.Abs(tilt)}° {way}", out int n))
-            label.SetText(buf[..n]);
+        label.Write($"{cm / 100}.{cm % 100:00} m   {Math.Abs(tilt)}° {way}");
     }
 }

@@ -29,12 +29,7 @@ public class Timer : ScriptComponent
     }
 
     /// <summary>Writes "mm : ss : hh" on the label without making garbage.</summary>
-    public static void Show(UiText label, int minutes, int seconds, int fraction)
-    {
-        Span<char> buf = stackalloc char[40];
-        if (buf.TryWrite(CultureInfo.InvariantCulture, Format, out int n, minutes, seconds, fraction))
-            label.SetText(buf[..n]);
-    }
+    public static void Show(UiText label, int minutes, int seconds, int fraction) => label.Write(Format, minutes, seconds, fraction);
 
     /// <summary>The clock text for a time in seconds, as the label shows it.</summary>
     public static string Text(float t) =>

@@ -21,8 +21,7 @@ public class parasistem : ScriptComponent
         // The text is made again only when the balance changes, so the label costs nothing per frame.
         if (balance == shown) return;
         shown = balance;
-        Span<char> buf = stackalloc char[12];
-        if (balance.TryFormat(buf, out int n, default, System.Globalization.CultureInfo.InvariantCulture)) paratext.SetText(buf[..n]);
+        paratext.Write($"{balance}");
     }
 
     public void paraekle()

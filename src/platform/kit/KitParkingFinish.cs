@@ -78,8 +78,7 @@ public sealed class KitParkingFinish : ScriptComponent
         if (left == shownSeconds) return;
         shownSeconds = left;
         // Once a second, every second of the level: written in place, so the clock makes no garbage.
-        Span<char> buf = stackalloc char[32];
-        if (buf.TryWrite(CultureInfo.InvariantCulture, $"Park in  {left} s", out int n)) clockLabel.SetText(buf[..n]);
+        clockLabel.Write($"Park in  {left} s");
     }
 
     void Park()
