@@ -7,7 +7,7 @@ namespace Furrow.Content;
 /// What every level scene is made of: the farm, the player's tractor in the garage paint, one content root
 /// per level that <see cref="LevelLoader"/> picks by the stored level index, the switches applied, the
 /// in-game ads camera, the mission HUD (clock, money, result screen, the kit's level manager), and a way back
-/// to the menu. A family's scene gives each level's task; a family without tasks yet gets placeholders.
+/// to the menu. A family's scene gives each level's task.
 /// A family of another machine (the crane, the forklift) gives its machine's builder to <see cref="BuildWith"/>:
 /// everything round the machine is then the same, through the <see cref="LevelMachine"/> it returns.
 /// </summary>
@@ -17,9 +17,7 @@ public static class LevelScene
     {
         public LevelLoader Loader = null!;
         public SceneObject[] Levels = null!;
-        /// <summary>The player's tractor; null in a scene whose machine is not the tractor.</summary>
-        public PlayerTractorRig Player = null!;
-        /// <summary>The player's machine, whatever it is (the tractor's too).</summary>
+        /// <summary>The player's machine, whatever it is; its <see cref="LevelMachine.Tractor"/> in a tractor's scene.</summary>
         public LevelMachine Machine = null!;
         /// <summary>Puts the machine back on its wheels (key, button, fall, roll) and at a level's <see cref="LevelStart"/>.</summary>
         public VehicleReset Reset = null!;
@@ -68,8 +66,8 @@ public static class LevelScene
         report.levelIdKey = idKey;
     }
 
-    /// <summary>A level scene; <paramref name="content"/> builds each level's task, else a placeholder stands in.</summary>
-    public static Rig Build(Engine e, LevelFamily family, LevelContent? content = null)
+    /// <summary>A level scene of the tractor; <paramref name="content"/> builds each level's task.</summary>
+    public static Rig Build(Engine e, LevelFamily family, LevelContent content)
     {
         PlayerTractorRig? tractor = null;
         LevelMachine Tractor(Engine e, Vec3 at, float yaw)
@@ -82,11 +80,11 @@ public static class LevelScene
             paint.target = root.GetComponent<KitColorTarget>()!;
             return LevelMachine.Of(tractor);
         }
-        MachineLevelContent? tasks = content is null ? null : (e, i, parent, m, hud) => content(e, i, parent, m.Tractor!, hud);
+        MachineLevelContent tasks = (e, i, parent, m, hud) => content(e, i, parent, m.Tractor!, hud);
         return Build(e, family, Tractor, tasks, rig =>
         {
             // The main family's first level teaches the keys one by one.
-            if (family == LevelFamilies.Main && content is not null) KeyLessons.Build(e, rig.Levels[0], rig.Player, rig.Hud);
+            if (family == LevelFamilies.Main) KeyLessons.Build(e, rig.Levels[0], tractor!, rig.Hud);
         }, help => tractor!.Help.extraLines = help);
     }
 
@@ -98,14 +96,13 @@ public static class LevelScene
     public static Rig BuildWith(Engine e, LevelFamily family, MachineBuilder machine, MachineLevelContent content) =>
         Build(e, family, machine, content, null, null);
 
-    static Rig Build(Engine e, LevelFamily family, MachineBuilder machine, MachineLevelContent? content, Action<Rig>? guided, Action<string>? helpLine)
+    static Rig Build(Engine e, LevelFamily family, MachineBuilder machine, MachineLevelContent content, Action<Rig>? guided, Action<string>? helpLine)
     {
         var rig = new Rig();
         e.CreateObject("Analytics").AddComponent<analyticsControl>();
 
         WorldEnvironment.Build(e);
         LevelMachine m = rig.Machine = machine(e, FarmEnvironment.TractorStart, FarmEnvironment.TractorStartYaw);
-        rig.Player = m.Tractor!;
         m.Camera.AddComponent<SunShafts>();
         m.Camera.AddComponent<Bloom>();
 
@@ -114,7 +111,7 @@ public static class LevelScene
         rig.Levels = new SceneObject[family.LevelCount];
         for (int i = 0; i < family.LevelCount; i++)
         {
-            rig.Levels[i] = content is null ? LevelPlaceholders.Build(e, family, i, levels.Node) : content(e, i, levels.Node, m, rig.Hud);
+            rig.Levels[i] = content(e, i, levels.Node, m, rig.Hud);
             // Built hidden: the level set-up shows the one to play, so only that level's components ever start
             // (a level's start-up sets the tank, picks a random layout, finds the manager).
             rig.Levels[i].SetActive(false);
