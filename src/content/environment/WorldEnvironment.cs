@@ -63,7 +63,7 @@ public static class WorldEnvironment
         WorldAreas.Quarry(e);
         WorldAreas.BuildingSite(e);
         parts.Town = TownScene.District(e, TownOrigin, market: true);
-        parts.Rest = TownRest.Add(e, parts.Town, TownMin, TownMax);
+        parts.Rest = TownRest.Add(e, parts.Town);
         e.SceneShared<BuiltWorld>().Parts = parts;
         return parts;
     }

@@ -33,6 +33,8 @@ public static class TownScene
     public sealed class Town
     {
         public readonly List<TrafficLane> Lanes = new();
+        /// <summary>The streets' centre lines on the ground (x, z), end to end: the main street east-west, the side street north-south.</summary>
+        public readonly List<(Vec2 from, Vec2 to)> Streets = new();
         public readonly List<SemaphoreMovementSide> Sides = new();
         public readonly List<SpawnPoint> SpawnPoints = new();
         public SemaphoreSystem Crossing = null!, Zebra = null!;
@@ -90,6 +92,7 @@ public static class TownScene
         public Vec3 W(Vec3 local) => local + Origin;
         public Vec3 W(float x, float y, float z) => new Vec3(x, y, z) + Origin;
         public void Area(Vec2 min, Vec2 max, Color c) => Town.Map.Add(new MapArea(min + new Vec2(Origin.x, Origin.z), max + new Vec2(Origin.x, Origin.z), c));
+        public void Street(Vec2 from, Vec2 to) => Town.Streets.Add((from + new Vec2(Origin.x, Origin.z), to + new Vec2(Origin.x, Origin.z)));
     }
 
     // ------------------------------------------------------------------ streets, pavements
@@ -107,6 +110,8 @@ public static class TownScene
         s.Area(CarParkMin, CarParkMax, MapRoad);
         TownMaterials m = TownMaterials.Of(e);
 
+        s.Street(new Vec2(-LaneEnd, 0), new Vec2(LaneEnd, 0));
+        s.Street(new Vec2(SideStreetX, -LaneEnd), new Vec2(SideStreetX, LaneEnd));
         // Asphalt sits a hair above the grass so it never flickers against it.
         Build.Box(e, "Main Street", r, m.Asphalt, new Vec3(0, 0.01f, 0), new Vec3(2 * LaneEnd, 0.02f, 2 * StreetHalfWidth));
         Build.Box(e, "Side Street", r, m.Asphalt, new Vec3(SideStreetX, 0.011f, 0), new Vec3(2 * StreetHalfWidth, 0.02f, 2 * LaneEnd));

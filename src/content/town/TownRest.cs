@@ -35,13 +35,11 @@ public sealed class TownRest : ScriptComponent
     int lookAgain;
 
     /// <summary>Adds the rest to a built town district, its lights switched off until the player first comes near.</summary>
-    public static TownRest Add(Engine e, TownScene.Town town, Vec2 min, Vec2 max)
+    public static TownRest Add(Engine e, TownScene.Town town)
     {
         TownRest rest = e.CreateObject("Town Rest").AddComponent<TownRest>();
-        Vec3 o = (town.Lanes[0].points[0] + town.Lanes[0].points[1]) * 0.5f;
-        // The main street (east-west) and the side street (north-south), end to end.
-        rest.streetFrom = new[] { new Vec2(min.x, o.z), new Vec2(town.Lanes[2].points[0].x, min.y) };
-        rest.streetTo = new[] { new Vec2(max.x, o.z), new Vec2(town.Lanes[2].points[0].x, max.y) };
+        rest.streetFrom = town.Streets.Select(s => s.from).ToArray();
+        rest.streetTo = town.Streets.Select(s => s.to).ToArray();
         rest.lights = new[] { town.Crossing.SceneObject, town.Zebra.SceneObject };
         var still = new List<ScriptComponent>();
         still.AddRange(town.SpawnPoints);
