@@ -129,7 +129,7 @@ public static class ImplementWiring
         GroupsFollowImplements groups = drive.SceneObject.AddComponent<GroupsFollowImplements>();
         groups.implements = new[] { i.Backhoe.Backhoe, l.Loader, i.Shovel.Shovel };
         groups.groups = new[] { p.BackhoeGroup, p.LoaderGroup, p.ShovelGroup };
-        groups.stack = p.LoaderGroup.Node.Parent!.SceneObject.GetComponent<ButtonGroupStack>();
+        groups.stack = p.Stack;
         foreach (SceneObject g in groups.groups) g.SetActive(false);
     }
 

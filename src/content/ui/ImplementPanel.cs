@@ -14,6 +14,8 @@ public sealed class ImplementPanelRig
     public UiImage HitchPrompt = null!;
     // Joint and attachment buttons, grouped by implement.
     public SceneObject BackhoeGroup = null!, LoaderGroup = null!, ShovelGroup = null!;
+    /// <summary>The dashboard's stack the groups are laid out by.</summary>
+    public ButtonGroupStack Stack = null!;
     public UiButton PawLeftUp = null!, PawLeftDown = null!, PawRightUp = null!, PawRightDown = null!;
     public UiButton BoomUp = null!, BoomDown = null!, DipperOut = null!, DipperIn = null!, GrabOpen = null!, GrabClose = null!;
     public UiButton BladeUp = null!, BladeDown = null!;
@@ -108,7 +110,7 @@ public static class ImplementPanel
 
         // Joint and attachment buttons on the right, one group per implement, laid out by the stack under the
         // level's clock and above the gauges.
-        ButtonGroupStack stack = ButtonGroupStack.Of(dash);
+        ButtonGroupStack stack = p.Stack = ButtonGroupStack.Of(dash);
         SceneNode loader = Group(root, "LoaderButtons", "LOADER (hold)", new Vec2(-12, -60), 6, panel);
         p.LoaderGroup = loader.SceneObject;
         (p.ArmUp, p.ArmDown) = Pair(loader, 0, "ARM", "UP", "DOWN", panel);
