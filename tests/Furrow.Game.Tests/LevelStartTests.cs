@@ -95,4 +95,54 @@ public sealed class LevelStartTests
         Assert.True(manager.finishMenu.activeSelf);
         Assert.False(JobShown(), "the job menu is still open under the finish menu");
     }
+
+    // A level that opens with its job holds the 3-2-1-GO until the job is closed, so the count is seen; a finish
+    // while it is held shows no count over the finish menu; a level whose farmer waits further off counts at once.
+    [Theory]
+    [InlineData("oyun", "TruckLevelID", 0, true)]
+    [InlineData("oyun", "TruckLevelID", 7, false)] // level 8: the farmer waits in the yard
+    [InlineData("traktor", "TruckLevelIDTraktor", 0, true)]
+    public void The_start_countdown_waits_for_the_job_menu_the_level_opens_with(string scene, string idKey, int id, bool opensWithJob)
+    {
+        using var w = new TestWorld();
+        w.Engine.Preferences.SetInt(idKey, id);
+        SceneCatalog.RegisterAll(w.Engine.Scenes);
+        w.Load(scene);
+        KitLevelManager manager = w.Engine.FindFirst<KitLevelManager>()!;
+        SceneObject count = manager.countdownMenu;
+        Timer clock = w.Engine.FindFirst<Timer>()!;
+        if (!opensWithJob)
+        {
+            w.Until(() => count.activeSelf, 1f, "the countdown never started in a level without a job at its start");
+            Assert.Equal("3", manager.countdownLabel.text);
+            return;
+        }
+        w.Seconds(6f); // longer than the whole count
+        Assert.False(count.activeSelf, "the countdown showed behind the job menu");
+        Assert.True(clock.timecount > 5.9f, "the level clock waited too"); // the clock keeps its own start
+        Assert.True(w.Click("JobOk"));
+        w.Frames(3);
+        Assert.True(count.activeSelf, "no countdown once the job menu closed");
+        Assert.Equal("3", manager.countdownLabel.text);
+        w.Seconds(3.2f);
+        Assert.Equal("GO!", manager.countdownLabel.text);
+        w.Seconds(1f);
+        Assert.False(count.activeSelf);
+        w.AssertCleanLog();
+    }
+
+    [Fact]
+    public void A_level_won_while_its_countdown_is_held_shows_no_count_over_the_finish_menu()
+    {
+        using var w = new TestWorld();
+        SceneCatalog.RegisterAll(w.Engine.Scenes);
+        w.Load(OyunScene.Name);
+        w.Frames(10);
+        KitLevelManager manager = w.Engine.FindFirst<KitLevelManager>()!;
+        Assert.True(manager.holdCountdown);
+        manager.Finish(); // the job done with its menu still open; the finish closes the menu
+        w.Seconds(5f);
+        Assert.True(manager.finishMenu.activeSelf);
+        Assert.False(manager.countdownMenu.activeSelf, "the countdown came up over the finish menu");
+    }
 }

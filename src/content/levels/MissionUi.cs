@@ -21,7 +21,7 @@ public static class MissionUi
         UiImage shade = UiBuilder.Image(c.Node, "JobShade", UiBuilder.Centre, Vec2.zero, Vec2.zero, new Color(0f, 0f, 0f, 0.4f));
         shade.GetComponent<UiRect>()!.Stretch();
         shade.raycastTarget = false;
-        // Its top edge level with the start countdown's, so a job shown as the level opens covers the countdown whole.
+        // A job shown as the level opens holds the start countdown until it is closed (CountdownAfterJob).
         UiImage panel = UiBuilder.Image(c.Node, "JobMenu", UiBuilder.Centre, new Vec2(0, 75), new Vec2(600, 320), Ink with { a = 0.98f }, UiSprites.Rounded, UiBuilder.Centre);
         UiText head = UiBuilder.Text(panel.Node, "JobTitle", new Vec2(0.5f, 1f), new Vec2(0, -22), new Vec2(560, 44), title, 32, Gold, pivot: new Vec2(0.5f, 1f));
         head.bold = true;

@@ -66,6 +66,22 @@ public static class LevelScene
         report.levelIdKey = idKey;
     }
 
+    /// <summary>
+    /// Where a level opens with its job menu (its job giver stands over the start), the start countdown waits
+    /// for the menu to close; every level of such a scene lets the held count go (<see cref="CountdownAfterJob"/>).
+    /// </summary>
+    static void HoldCountdownForJobs(SceneObject[] levels, KitLevelManager manager)
+    {
+        if (!Array.Exists(levels, l => l.GetComponentInChildren<isver>(includeInactive: true) != null)) return;
+        manager.holdCountdown = true;
+        foreach (SceneObject level in levels)
+        {
+            CountdownAfterJob c = level.AddComponent<CountdownAfterJob>();
+            c.manager = manager;
+            c.jobMenu = level.GetComponentInChildren<isver>(includeInactive: true)?.ismenu;
+        }
+    }
+
     /// <summary>A level scene of the tractor; <paramref name="content"/> builds each level's task.</summary>
     public static Rig Build(Engine e, LevelFamily family, LevelContent content)
     {
@@ -129,6 +145,7 @@ public static class LevelScene
             if (job.SceneObject.name == MissionUi.JobCanvasName)
                 job.SceneObject.AddComponent<JobMenuClose>().finishMenu = rig.Hud.FinishMenu;
         foreach (SceneObject level in rig.Levels) ReportFinish(level, rig.Hud.Manager, family.IdKey);
+        HoldCountdownForJobs(rig.Levels, rig.Hud.Manager);
         LevelGuidance.Add(e, m, rig.Hud, rig.Levels);
         guided?.Invoke(rig);
 

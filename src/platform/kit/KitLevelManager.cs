@@ -17,6 +17,11 @@ public sealed class KitLevelManager : ScriptComponent
     public UiText countdownLabel = null!;
     /// <summary>Whole seconds counted down before "GO!".</summary>
     public int countdownSeconds = 3;
+    /// <summary>
+    /// While set, the start countdown waits with its menu hidden, and counts once it is cleared: a level that
+    /// opens with something to read first (its job) holds it, so the count is seen rather than run out behind.
+    /// </summary>
+    public bool holdCountdown;
     [Optional] public SoundEmitter? finishSound;
 
     /// <summary>How many times the level has been finished since the scene opened.</summary>
@@ -28,13 +33,20 @@ public sealed class KitLevelManager : ScriptComponent
     protected override void OnFirstEnable()
     {
         finishMenu.SetActive(false);
-        countdownMenu.SetActive(true);
+        countdownMenu.SetActive(!holdCountdown);
         countdownLabel.SceneObject.SetActive(true);
         StartRoutine(Countdown());
     }
 
     IEnumerator Countdown()
     {
+        if (holdCountdown)
+        {
+            while (holdCountdown) yield return null;
+            // A level won while the count was held has no count left to show.
+            if (finishCount > 0) yield break;
+            countdownMenu.SetActive(true);
+        }
         for (int n = countdownSeconds; n > 0; n--)
         {
             countdownLabel.text = n < Digits.Length ? Digits[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
