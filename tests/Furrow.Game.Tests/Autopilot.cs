@@ -49,11 +49,18 @@ sealed class Autopilot
         AwaitLevel(scene, level);
     }
 
-    /// <summary>Waits for the level scene to show that level and its countdown to end, then starts the engine.</summary>
+    /// <summary>
+    /// Waits for the level scene to show that level, reads the job it opens with (its countdown waits for that),
+    /// waits for the countdown to end, then starts the engine.
+    /// </summary>
     public void AwaitLevel(string scene, int level)
     {
-        w.Until(() => E.Scenes.ActiveSceneName == scene && ShownLevel() == level && E.FindFirst<KitLevelManager>() is { } m && !m.countdownMenu.activeSelf, 20,
+        w.Until(() => E.Scenes.ActiveSceneName == scene && ShownLevel() == level && E.FindFirst<KitLevelManager>() is { } m && (m.holdCountdown || !m.countdownMenu.activeSelf), 20,
             $"level {level + 1} of {scene} did not start");
+        w.Frames(30); // the job giver's menu opens with the level
+        AnswerPanels();
+        w.Until(() => E.FindFirst<KitLevelManager>() is { } m && !m.holdCountdown && !m.countdownMenu.activeSelf, 20,
+            $"the countdown of level {level + 1} of {scene} did not end");
         steering = pedal = 0;
         StartEngine();
     }

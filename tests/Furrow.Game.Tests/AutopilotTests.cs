@@ -168,8 +168,7 @@ public class Series2AutopilotTests
         Engine e = w.Engine;
         Tractor_01 a = player.Driven;
         SceneObject bucket = a.Bucket_Loader;
-        player.FollowLine(Vec3.zero, Vec3.forward, () => player.Showing("JobOk"), 20, what: "the job giver");
-        player.Click("JobOk");
+        Assert.False(player.Showing("JobOk"), "the job menu the level opened with is still up"); // read before the countdown
         player.Stop();
 
         // B first, while the way west is clear: the tipper, parked along the quarry's north side.
