@@ -95,8 +95,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         SunShafts? shafts = cam.GetComponent<SunShafts>();
         bool sunOnScreen = sun is not null && SunOnScreen(cam, sun, aspect, out _, out _);
         // An effect whose result cannot show is skipped: shafts need the sun in the picture, bloom something glowing.
-        bool doBloom = bloom is not null && bloom.IsActive && (sunOnScreen && quality >= RenderTunables.ShadedSkyFrom || AnythingGlows());
-        bool doShafts = shafts is not null && shafts.IsActive && sunOnScreen;
+        // The low level draws no picture passes at all: on software GL each costs about as much as the scene's
+        // own pixels, and low is the level chosen for speed. Glowing parts still show their own light.
+        bool effects = quality >= RenderTunables.PictureEffectsFrom;
+        bool doBloom = effects && bloom is not null && bloom.IsActive && (sunOnScreen && quality >= RenderTunables.ShadedSkyFrom || AnythingGlows());
+        bool doShafts = effects && shafts is not null && shafts.IsActive && sunOnScreen;
         int smoothing = RenderTunables.EdgeSmoothing[Math.Clamp(quality, 0, RenderTunables.EdgeSmoothing.Count - 1)];
         bool antiAlias = smoothing > 0;
         bool post = doBloom || doShafts || antiAlias;

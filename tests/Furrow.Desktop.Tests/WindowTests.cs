@@ -100,6 +100,22 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
     }
 
     [DisplayFact]
+    public void The_low_level_draws_no_bloom_even_when_it_is_switched_on()
+    {
+        PCamera? cam = null;
+        string plain = Run(e => cam = LampPair(e, bloom: false).cam, quality: RenderWorld.QualityLow, file: "plain.png");
+        string bloomed = Run(e => LampPair(e, bloom: true), quality: RenderWorld.QualityLow, file: "bloom.png");
+        using var a = new Picture(plain);
+        using var b = new Picture(bloomed);
+        var (x, y) = Picture.Project(cam!, new Vec3(-1, 1.3f, -0.2f), a.Width, a.Height);
+        PColor before = a.Around(x, y, 2), after = b.Around(x, y, 2);
+        Assert.True(MathF.Abs(after.r - before.r) < 0.01f, $"glow at the low level: {before} then {after}");
+        // The lamp itself still shines in its colour.
+        var (lx, ly) = Picture.Project(cam!, new Vec3(-1, 1, -0.26f), b.Width, b.Height);
+        Assert.True(b.Around(lx, ly, 3).r > 0.8f);
+    }
+
+    [DisplayFact]
     public void High_quality_casts_the_sun_shadow_that_low_quality_leaves_out()
     {
         PCamera? cam = null;

@@ -18,6 +18,8 @@ public static class RenderTunables
     /// <summary>From this level up the sky is shaded toward the sun; below it the plain sky colour is kept.</summary>
     public const int ShadedSkyFrom = RenderWorld.QualityMedium;
 
+    /// <summary>From this level up bloom and sun shafts are drawn when they are switched on; the low level has none.</summary>
+    public const int PictureEffectsFrom = RenderWorld.QualityMedium;
     /// <summary>
     /// Effect pictures (bloom, sun shafts) are the window's size divided by this, per level: full size costs too much
     /// on software GL, and the blurred glow and shafts look the same from a third of the size as from a half.
