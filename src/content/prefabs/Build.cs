@@ -31,4 +31,13 @@ public static class Build
     /// <summary>A cylinder of the given radius and length along its local y (turn it with <paramref name="euler"/>).</summary>
     public static SceneObject Cylinder(Engine e, string name, SceneNode? parent, Material m, Vec3 pos, float radius, float length, Vec3 euler = default) =>
         Part(e, name, parent, Meshes.UnitCylinder, m, pos, new Vec3(radius * 2, length, radius * 2), euler);
+
+    /// <summary>A box collider on <paramref name="on"/>, in its frame: a vehicle's body is a few of them round its parts.</summary>
+    public static BoxCollider Collider(SceneObject on, Vec3 centre, Vec3 size)
+    {
+        BoxCollider c = on.AddComponent<BoxCollider>();
+        c.center = centre;
+        c.size = size;
+        return c;
+    }
 }

@@ -64,8 +64,8 @@ public static class CranePrefab
         Content.Build.Box(e, "Roof", cab, pal.DarkMetal, new Vec3(0, 1.13f, 0), new Vec3(1.1f, 0.06f, 1.36f));
         foreach (float x in new[] { -0.4f, 0.4f })
             Content.Build.Cylinder(e, "Headlight", cab, pal.Headlight, new Vec3(x, 0.2f, 0.66f), 0.08f, 0.04f, new Vec3(90, 0, 0));
-        Collide(root, new Vec3(0, 1.15f, 0), new Vec3(2.4f, 0.7f, 7.0f));
-        Collide(root, new Vec3(-0.62f, 2.0f, 2.75f), new Vec3(1.05f, 1.1f, 1.3f));
+        Content.Build.Collider(root, new Vec3(0, 1.15f, 0), new Vec3(2.4f, 0.7f, 7.0f));
+        Content.Build.Collider(root, new Vec3(-0.62f, 2.0f, 2.75f), new Vec3(1.05f, 1.1f, 1.3f));
 
         RigidBody body = r.Body = MachineWheels.Body(root, Mass, 0.15f, CentreOfMass);
 
@@ -83,14 +83,14 @@ public static class CranePrefab
         Content.Build.Box(e, "OperatorGlass", turret.Node, pal.Glass, new Vec3(0.78f, 1.15f, 1.11f), new Vec3(0.52f, 0.55f, 0.02f));
         foreach (float x in new[] { -0.35f, 0.35f })
             Content.Build.Box(e, "BoomSupport", turret.Node, m.CranePaint, new Vec3(x, 0.85f, 0.7f), new Vec3(0.12f, 0.6f, 0.5f));
-        Collide(turret, new Vec3(0, 0.45f, -0.5f), new Vec3(2.2f, 0.7f, 2.8f));
+        Content.Build.Collider(turret, new Vec3(0, 0.45f, -0.5f), new Vec3(2.2f, 0.7f, 2.8f));
 
         SceneObject boom = Content.Build.Empty(e, "Boom", turret.Node, BoomPivot);
         boom.Node.localEulerAngles = new Vec3(-StartBoom, 0, 0);
         r.Boom = boom.Node;
         Content.Build.Box(e, "Section", boom.Node, m.CranePaint, new Vec3(0, 0, 0.5f * BoomLength), new Vec3(0.56f, 0.6f, BoomLength));
         Content.Build.Box(e, "Stripe", boom.Node, m.Stripe, new Vec3(0, 0.31f, 0.5f * BoomLength), new Vec3(0.4f, 0.02f, BoomLength - 0.4f));
-        Collide(boom, new Vec3(0, 0, 0.5f * BoomLength), new Vec3(0.56f, 0.6f, BoomLength));
+        Content.Build.Collider(boom, new Vec3(0, 0, 0.5f * BoomLength), new Vec3(0.56f, 0.6f, BoomLength));
         // The luffing ram from the turntable up under the boom; its halves face each other every frame.
         (SceneNode ramA, SceneNode ramB) = HydraulicCylinder.Build(e, "LuffRam", turret.Node, new Vec3(0, 0.6f, 1.1f), boom.Node, new Vec3(0, -0.3f, 2.4f), 0.13f);
         CylinderTwin ram = root.AddComponent<CylinderTwin>();
@@ -102,7 +102,7 @@ public static class CranePrefab
         Content.Build.Box(e, "Section", inner.Node, m.CranePaint, new Vec3(0, 0, 0.5f * InnerLength - 2.9f), new Vec3(0.42f, 0.44f, InnerLength));
         Content.Build.Box(e, "Head", inner.Node, pal.DarkMetal, new Vec3(0, -0.05f, InnerLength - 2.8f), new Vec3(0.46f, 0.56f, 0.3f));
         Content.Build.Cylinder(e, "Sheave", inner.Node, pal.Metal, new Vec3(0, -0.2f, InnerLength - 2.72f), 0.22f, 0.2f, new Vec3(0, 0, 90));
-        Collide(inner, new Vec3(0, 0, 0.5f * InnerLength - 2.9f), new Vec3(0.42f, 0.44f, InnerLength));
+        Content.Build.Collider(inner, new Vec3(0, 0, 0.5f * InnerLength - 2.9f), new Vec3(0.42f, 0.44f, InnerLength));
         r.RopeTop = Content.Build.Empty(e, "RopeTop", inner.Node, new Vec3(0, -0.42f, InnerLength - 2.72f)).Node;
 
         // The hook block hangs under the boom tip on its rope: a body of its own.
@@ -139,12 +139,5 @@ public static class CranePrefab
         // hook and what it lifts.
         r.CameraTarget = Content.Build.Empty(e, "CameraTarget", n, new Vec3(-3f, 2.5f, 3f)).Node;
         return r;
-    }
-
-    static void Collide(SceneObject o, Vec3 centre, Vec3 size)
-    {
-        BoxCollider c = o.AddComponent<BoxCollider>();
-        c.center = centre;
-        c.size = size;
     }
 }

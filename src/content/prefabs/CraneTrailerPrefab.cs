@@ -43,7 +43,7 @@ public static class CraneTrailerPrefab
             foreach (float sx in new[] { -1f, 1f })
                 Content.Build.Box(e, $"Stake_{(sx < 0 ? "L" : "R")}_{i + 1}", n, m.Frame, new Vec3(sx * (Width * 0.5f - 0.04f), DeckY + 0.6f, z), new Vec3(0.08f, 1.0f, 0.08f));
         }
-        TrailerChassis.AddBox(c.Root, new Vec3(0, DeckY, mid), new Vec3(Width, 0.12f, DeckLength));
+        Content.Build.Collider(c.Root, new Vec3(0, DeckY, mid), new Vec3(Width, 0.12f, DeckLength));
 
         // Post, then the boom on its pivot, lying back over the deck at 0 and raised by a growing angle.
         Content.Build.Cylinder(e, "PostBase", n, m.Frame, new Vec3(0, DeckY + 0.12f, -PostZ), 0.32f, 0.16f);

@@ -48,8 +48,8 @@ public static class ForkliftPrefab
         SceneNode n = root.Node;
 
         // The first collider sets the body's friction, which is what the forks have against a pallet.
-        Collide(root, new Vec3(0, 0.62f, -0.15f), new Vec3(1.15f, 0.64f, 1.9f)).friction = ForkFriction;
-        Collide(root, new Vec3(0, 0.95f, -0.95f), new Vec3(1.15f, 0.7f, 0.5f));
+        Content.Build.Collider(root, new Vec3(0, 0.62f, -0.15f), new Vec3(1.15f, 0.64f, 1.9f)).friction = ForkFriction;
+        Content.Build.Collider(root, new Vec3(0, 0.95f, -0.95f), new Vec3(1.15f, 0.7f, 0.5f));
 
         Content.Build.Box(e, "Body", n, m.ForkliftPaint, new Vec3(0, 0.62f, -0.1f), new Vec3(1.15f, 0.64f, 1.8f));
         Content.Build.Box(e, "Counterweight", n, m.Counterweight, new Vec3(0, 0.95f, -0.95f), new Vec3(1.15f, 0.7f, 0.5f));
@@ -103,24 +103,16 @@ public static class ForkliftPrefab
         for (int i = 0; i < 4; i++)
             Content.Build.Box(e, "Guard", c, pal.DarkMetal, new Vec3(-0.36f + i * 0.24f, 1.25f, 0), new Vec3(0.05f, 0.5f, 0.05f));
         Content.Build.Box(e, "GuardTop", c, pal.DarkMetal, new Vec3(0, 1.5f, 0), new Vec3(0.8f, 0.05f, 0.05f));
-        Collide(carriage, new Vec3(0, 0.52f, 0), new Vec3(1.0f, 0.96f, 0.06f));
+        Content.Build.Collider(carriage, new Vec3(0, 0.52f, 0), new Vec3(1.0f, 0.96f, 0.06f));
         foreach (float x in new[] { -0.5f * ForkGap, 0.5f * ForkGap })
         {
             SceneObject fork = Content.Build.Empty(e, x < 0 ? "ForkL" : "ForkR", c, new Vec3(x, 0, 0.03f + 0.5f * ForkLength));
             Content.Build.Box(e, "Blade", fork.Node, m.Steel, Vec3.zero, new Vec3(ForkWidth, ForkThickness, ForkLength));
             Content.Build.Box(e, "Shank", fork.Node, m.Steel, new Vec3(0, 0.3f, -0.5f * ForkLength + 0.02f), new Vec3(ForkWidth, 0.6f, 0.04f));
-            Collide(fork, Vec3.zero, new Vec3(ForkWidth, ForkThickness, ForkLength));
+            Content.Build.Collider(fork, Vec3.zero, new Vec3(ForkWidth, ForkThickness, ForkLength));
         }
 
         r.CameraTarget = Content.Build.Empty(e, "CameraTarget", n, new Vec3(0, 1.4f, 1.2f)).Node;
         return r;
-    }
-
-    static BoxCollider Collide(SceneObject o, Vec3 centre, Vec3 size)
-    {
-        BoxCollider c = o.AddComponent<BoxCollider>();
-        c.center = centre;
-        c.size = size;
-        return c;
     }
 }

@@ -55,7 +55,7 @@ public static class MultiArmTrailerPrefab
         for (int i = 0; i < 6; i++)
             Content.Build.Box(e, "Stripe_" + (i + 1), n, m.Stripe, new Vec3(-0.75f + i * 0.3f, DeckY - 0.06f, -DeckFront - DeckLength - 0.01f), new Vec3(0.14f, 0.16f, 0.02f));
         Content.Build.Box(e, "BoomRest", n, m.Machine, new Vec3(0, DeckY + 0.45f, -4.3f), new Vec3(0.5f, 0.8f, 0.12f));
-        TrailerChassis.AddBox(c.Root, new Vec3(0, DeckY, mid), new Vec3(Width, 0.14f, DeckLength));
+        Content.Build.Collider(c.Root, new Vec3(0, DeckY, mid), new Vec3(Width, 0.14f, DeckLength));
 
         // "Arron": the turret, slewing about its up axis.
         SceneObject turret = Content.Build.Empty(e, "Turret", n, TurretAt);

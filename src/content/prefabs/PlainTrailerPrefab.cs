@@ -39,11 +39,11 @@ public static class PlainTrailerPrefab
             Content.Build.Box(e, sx < 0 ? "Lamp_L" : "Lamp_R", n, m.Tipper, new Vec3(sx, DeckY - 0.02f, -DeckFront - DeckLength - 0.02f), new Vec3(0.2f, 0.08f, 0.04f));
 
         // The deck and its sides carry loads; nothing reaches down into the wheels' rays.
-        TrailerChassis.AddBox(c.Root, new Vec3(0, DeckY - 0.02f, mid), new Vec3(Width, 0.16f, DeckLength));
-        TrailerChassis.AddBox(c.Root, new Vec3(-Width * 0.5f + 0.03f, DeckY + 0.2f, mid), new Vec3(0.06f, 0.32f, DeckLength));
-        TrailerChassis.AddBox(c.Root, new Vec3(Width * 0.5f - 0.03f, DeckY + 0.2f, mid), new Vec3(0.06f, 0.32f, DeckLength));
-        TrailerChassis.AddBox(c.Root, new Vec3(0, DeckY + 0.3f, -DeckFront - 0.03f), new Vec3(Width, 0.52f, 0.06f));
-        TrailerChassis.AddBox(c.Root, new Vec3(0, DeckY + 0.2f, -DeckFront - DeckLength + 0.03f), new Vec3(Width, 0.32f, 0.06f));
+        Content.Build.Collider(c.Root, new Vec3(0, DeckY - 0.02f, mid), new Vec3(Width, 0.16f, DeckLength));
+        Content.Build.Collider(c.Root, new Vec3(-Width * 0.5f + 0.03f, DeckY + 0.2f, mid), new Vec3(0.06f, 0.32f, DeckLength));
+        Content.Build.Collider(c.Root, new Vec3(Width * 0.5f - 0.03f, DeckY + 0.2f, mid), new Vec3(0.06f, 0.32f, DeckLength));
+        Content.Build.Collider(c.Root, new Vec3(0, DeckY + 0.3f, -DeckFront - 0.03f), new Vec3(Width, 0.52f, 0.06f));
+        Content.Build.Collider(c.Root, new Vec3(0, DeckY + 0.2f, -DeckFront - DeckLength + 0.03f), new Vec3(Width, 0.32f, 0.06f));
         TrailerChassis.Finish(c, tractor, Layout);
 
         TrailerNull t = c.Root.AddComponent<TrailerNull>();

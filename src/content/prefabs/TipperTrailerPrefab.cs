@@ -36,7 +36,7 @@ public static class TipperTrailerPrefab
         foreach (float sx in new[] { -0.45f, 0.45f })
             Content.Build.Box(e, sx < 0 ? "Rail_L" : "Rail_R", n, m.Frame, new Vec3(sx, 0.3f, -(BedFront + BedLength * 0.5f)), new Vec3(0.14f, 0.16f, BedLength));
         Content.Build.Box(e, "HingeBeam", n, m.Frame, new Vec3(0, HingeY - 0.06f, rear + 0.06f), new Vec3(1.2f, 0.12f, 0.12f));
-        TrailerChassis.AddBox(c.Root, new Vec3(0, 0.3f, -(BedFront + BedLength * 0.5f)), new Vec3(1.04f, 0.16f, BedLength));
+        Content.Build.Collider(c.Root, new Vec3(0, 0.3f, -(BedFront + BedLength * 0.5f)), new Vec3(1.04f, 0.16f, BedLength));
         foreach (float sx in new[] { -1f, 1f })
             Content.Build.Box(e, sx < 0 ? "Mudguard_L" : "Mudguard_R", n, pal.DarkMetal,
                 new Vec3(sx * Layout.Track * 0.5f, 0.35f, -Layout.AxleCentre), new Vec3(0.36f, 0.04f, 2.1f));

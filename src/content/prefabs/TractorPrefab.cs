@@ -156,9 +156,9 @@ public static class TractorPrefab
         rb.angularDrag = 0.8f;
         rb.interpolate = true; // the camera rides on it: frames between physics steps must not judder
         rig.Rb = rb;
-        AddBox(root, new Vec3(0, 0.85f, 0.35f), new Vec3(1.0f, 0.55f, 3.0f));
-        AddBox(root, new Vec3(0, 1.3f, 0.8f), new Vec3(0.86f, 0.5f, 1.75f));
-        AddBox(root, new Vec3(0, 1.85f, -0.75f), new Vec3(1.3f, 1.7f, 1.4f));
+        Content.Build.Collider(root, new Vec3(0, 0.85f, 0.35f), new Vec3(1.0f, 0.55f, 3.0f));
+        Content.Build.Collider(root, new Vec3(0, 1.3f, 0.8f), new Vec3(0.86f, 0.5f, 1.75f));
+        Content.Build.Collider(root, new Vec3(0, 1.85f, -0.75f), new Vec3(1.3f, 1.7f, 1.4f));
 
         SceneNode holder = Build.Empty(e, "WheelColliders", root.Node, Vec3.zero).Node;
         for (int i = 0; i < 2; i++)
@@ -168,12 +168,6 @@ public static class TractorPrefab
         }
     }
 
-    static void AddBox(SceneObject o, Vec3 center, Vec3 size)
-    {
-        BoxCollider c = o.AddComponent<BoxCollider>();
-        c.center = center;
-        c.size = size;
-    }
 
     public const float Mass = 750f;
     /// <summary>The body's drag while not braking.</summary>

@@ -144,11 +144,4 @@ public static class TrailerChassis
         place.body = rb;
         root.SetActive(false);
     }
-
-    public static void AddBox(SceneObject on, Vec3 centre, Vec3 size)
-    {
-        BoxCollider c = on.AddComponent<BoxCollider>();
-        c.center = centre;
-        c.size = size;
-    }
 }
