@@ -81,6 +81,36 @@ public class VehicleResetTests
         AssertOnItsWheelsAt(tractor, safe);
         w.AssertCleanLog();
     }
+
+    [Theory]
+    [InlineData(VincScene.Name)]
+    [InlineData(ForkliftScene.Name)]
+    public void A_machine_perched_on_a_block_with_its_wheels_in_the_air_is_put_back_on_the_ground(string scene)
+    {
+        using var w = new TestWorld(SceneCatalog.RegisterAll, scene);
+        w.Seconds(1f);
+        SceneObject machine = w.Engine.FindWithTag("Player")!;
+        VehicleReset reset = machine.GetComponent<VehicleReset>()!;
+        Vec3 safe = reset.safePosition;
+        Assert.Equal(4, reset.wheels.Length);
+        // Carried (with the crane's hook) onto a block under its belly, taller than the wheels reach down, and
+        // left there longer than it takes to keep a safe place.
+        Vec3 at = machine.Node.position + new Vec3(12, 0, 0);
+        SceneObject block = w.Engine.CreateObject("Block");
+        block.Node.position = at + new Vec3(0, 1f, 0);
+        block.AddComponent<BoxCollider>().size = new Vec3(1.2f, 2f, 1.6f);
+        Vec3 move = at + new Vec3(0, 2.6f, 0) - machine.Node.position;
+        machine.Node.position += move;
+        foreach (RigidBody carried in reset.carried) carried.Node.position += move;
+        w.Seconds(reset.safeEvery + 2f);
+        Assert.True(machine.Node.up.y > 0.9f && machine.Node.position.y > 1f, $"not perched on the block: at {machine.Node.position}, up {machine.Node.up}");
+        Assert.Contains(reset.wheels, wheel => !wheel.isGrounded);
+
+        w.Tap(VehicleReset.Key);
+        w.Seconds(1f);
+        AssertOnItsWheelsAt(machine, safe);
+        w.AssertCleanLog();
+    }
 }
 
 // The crane family's level scene: another machine than the tractor under the same HUD, reset and guidance.

@@ -3,20 +3,14 @@ using Furrow.Platform;
 namespace Furrow.Content;
 
 /// <summary>What a built crane exposes to its wiring and to tests.</summary>
-public sealed class CraneRig
+public sealed class CraneRig : MachineRig
 {
-    public SceneObject Root = null!;
-    public RigidBody Body = null!;
-    /// <summary>Front left, front right, rear left, rear right; the front pair steers.</summary>
-    public PhysicsWheel[] Wheels = new PhysicsWheel[4];
-    public SceneNode[] Tyres = new SceneNode[4];
     public SceneNode Turret = null!, Boom = null!, Telescope = null!, RopeTop = null!;
     public SceneObject Hook = null!;
     public RigidBody HookBody = null!;
     public SceneNode HookEye = null!;
     public RopeJoint Rope = null!;
     public SceneNode RopeVisual = null!;
-    public SceneNode CameraTarget = null!;
 }
 
 /// <summary>
@@ -43,10 +37,7 @@ public static class CranePrefab
         var r = new CraneRig();
         Palette pal = Palette.Of(e);
         MachineMaterials m = MachineMaterials.Of(e);
-        SceneObject root = e.CreateObject(name);
-        root.Node.position = position;
-        root.Node.eulerAngles = new Vec3(0, yaw, 0);
-        r.Root = root;
+        SceneObject root = MachineWheels.Root(e, r, name, position, yaw);
         SceneNode n = root.Node;
 
         // The carrier: frame, decks, bumpers, the cab at the front left, and a box collider for the lot.

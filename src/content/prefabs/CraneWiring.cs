@@ -3,15 +3,11 @@ using Furrow.Platform;
 namespace Furrow.Content;
 
 /// <summary>A drivable crane: the prefab with its drive, upper-works control and hook, its screen and its cameras.</summary>
-public sealed class PlayerCraneRig
+public sealed class PlayerCraneRig : PlayerMachineRig
 {
     public CraneRig Crane = null!;
-    public WheelDrive Drive = null!;
-    public VehicleController Vehicle = null!;
     public CraneControl Control = null!;
     public CraneHook Hook = null!;
-    public MachineDashboardRig Dashboard = null!;
-    public ChaseCamera Chase = null!;
 }
 
 /// <summary>Builds the player's crane tagged "Player" and binds its keys and on-screen buttons.</summary>
@@ -30,10 +26,7 @@ public static class CraneWiring
         c.Root.tag = "Player";
         p.Crane = c;
 
-        WheelDrive drive = c.Root.AddComponent<WheelDrive>();
-        drive.body = c.Body;
-        drive.wheels = c.Wheels;
-        drive.visuals = c.Tyres;
+        WheelDrive drive = MachineWiring.Drive(c);
         drive.steered = new[] { c.Wheels[0], c.Wheels[1] };
         drive.driven = c.Wheels;
         drive.motorTorque = 3200f;

@@ -3,15 +3,9 @@ using Furrow.Platform;
 namespace Furrow.Content;
 
 /// <summary>What a built forklift exposes to its wiring and to tests.</summary>
-public sealed class ForkliftRig
+public sealed class ForkliftRig : MachineRig
 {
-    public SceneObject Root = null!;
-    public RigidBody Body = null!;
-    /// <summary>Front left, front right (driven), rear left, rear right (steered).</summary>
-    public PhysicsWheel[] Wheels = new PhysicsWheel[4];
-    public SceneNode[] Tyres = new SceneNode[4];
     public SceneNode Mast = null!, InnerMast = null!, Carriage = null!;
-    public SceneNode CameraTarget = null!;
 }
 
 /// <summary>
@@ -41,10 +35,7 @@ public static class ForkliftPrefab
         var r = new ForkliftRig();
         Palette pal = Palette.Of(e);
         MachineMaterials m = MachineMaterials.Of(e);
-        SceneObject root = e.CreateObject(name);
-        root.Node.position = position;
-        root.Node.eulerAngles = new Vec3(0, yaw, 0);
-        r.Root = root;
+        SceneObject root = MachineWheels.Root(e, r, name, position, yaw);
         SceneNode n = root.Node;
 
         // The first collider sets the body's friction, which is what the forks have against a pallet.

@@ -3,14 +3,10 @@ using Furrow.Platform;
 namespace Furrow.Content;
 
 /// <summary>A drivable forklift: the prefab with its drive and mast control, its screen and its cameras.</summary>
-public sealed class PlayerForkliftRig
+public sealed class PlayerForkliftRig : PlayerMachineRig
 {
     public ForkliftRig Forklift = null!;
-    public WheelDrive Drive = null!;
-    public VehicleController Vehicle = null!;
     public ForkliftControl Control = null!;
-    public MachineDashboardRig Dashboard = null!;
-    public ChaseCamera Chase = null!;
 }
 
 /// <summary>Builds the player's forklift tagged "Player" and binds its keys and on-screen buttons.</summary>
@@ -29,10 +25,7 @@ public static class ForkliftWiring
         f.Root.tag = "Player";
         p.Forklift = f;
 
-        WheelDrive drive = f.Root.AddComponent<WheelDrive>();
-        drive.body = f.Body;
-        drive.wheels = f.Wheels;
-        drive.visuals = f.Tyres;
+        WheelDrive drive = MachineWiring.Drive(f);
         drive.steered = new[] { f.Wheels[2], f.Wheels[3] };
         drive.driven = new[] { f.Wheels[0], f.Wheels[1] };
         drive.rearSteering = true;

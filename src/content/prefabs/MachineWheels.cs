@@ -2,6 +2,17 @@ using Furrow.Platform;
 
 namespace Furrow.Content;
 
+/// <summary>What every yard machine's prefab gives its wiring and tests: the body on its four wheels, and where the cameras look.</summary>
+public class MachineRig
+{
+    public SceneObject Root = null!;
+    public RigidBody Body = null!;
+    /// <summary>Front left, front right, rear left, rear right, as <see cref="MachineWheels.Four"/> makes them.</summary>
+    public PhysicsWheel[] Wheels = new PhysicsWheel[4];
+    public SceneNode[] Tyres = new SceneNode[4];
+    public SceneNode CameraTarget = null!;
+}
+
 /// <summary>
 /// Physics wheels and tyre models for the yard machines. Each spring is sized for the load its wheel carries at
 /// rest, so the body sits level with every wheel centre where its tyre is drawn, and damped a little under critical.
@@ -54,6 +65,16 @@ public static class MachineWheels
             wheels[i] = Add(e, holder, "WC_" + names[i], at, a.Radius, a.WheelMass, load);
             tyres[i] = Tyre(e, "Wheel_" + names[i], body, a.Tyre, at);
         }
+    }
+
+    /// <summary>The machine's root object at <paramref name="position"/> facing <paramref name="yaw"/>, kept as the rig's root.</summary>
+    public static SceneObject Root(Engine e, MachineRig r, string name, Vec3 position, float yaw)
+    {
+        SceneObject root = e.CreateObject(name);
+        root.Node.position = position;
+        root.Node.eulerAngles = new Vec3(0, yaw, 0);
+        r.Root = root;
+        return root;
     }
 
     /// <summary>A yard machine's body: its mass and centre of mass, a little drag, drawn between physics steps.</summary>

@@ -51,7 +51,7 @@ public sealed class LevelMachine
     /// <summary>The player's crane as a level machine; its hook goes with it, and it lets go of a load before a reset.</summary>
     public static LevelMachine Of(PlayerCraneRig p)
     {
-        LevelMachine m = OnWheels(p.Crane.Root, p.Crane.Body, p.Chase, p.Dashboard, p.Vehicle);
+        LevelMachine m = OnWheels(p.Crane, p);
         m.Carried = [p.Crane.HookBody];
         m.BeforeReset = p.Hook.Release;
         m.Hook = p.Hook;
@@ -59,19 +59,20 @@ public sealed class LevelMachine
     }
 
     /// <summary>The player's forklift as a level machine.</summary>
-    public static LevelMachine Of(PlayerForkliftRig p) => OnWheels(p.Forklift.Root, p.Forklift.Body, p.Chase, p.Dashboard, p.Vehicle);
+    public static LevelMachine Of(PlayerForkliftRig p) => OnWheels(p.Forklift, p);
 
     /// <summary>A yard machine on physics wheels, seen by its chase camera, on the machines' screen.</summary>
-    static LevelMachine OnWheels(SceneObject root, RigidBody body, ChaseCamera chase, MachineDashboardRig dashboard, VehicleController vehicle) => new()
+    static LevelMachine OnWheels(MachineRig machine, PlayerMachineRig p) => new()
     {
-        Root = root,
-        Body = body,
-        Camera = chase.SceneObject,
-        Screen = dashboard.Canvas.Node,
+        Root = machine.Root,
+        Body = machine.Body,
+        Camera = p.Chase.SceneObject,
+        Screen = p.Dashboard.Canvas.Node,
         // The drive buttons fill the bottom left and the speed the bottom right: the map sits between them.
         MapOffset = new Vec2(-200, 14),
-        Help = dashboard.Help.Node.Parent!.SceneObject,
-        OutOfFuel = dashboard.OutOfFuel.Node,
-        Vehicle = vehicle,
+        Help = p.Dashboard.Help.Node.Parent!.SceneObject,
+        OutOfFuel = p.Dashboard.OutOfFuel.Node,
+        Vehicle = p.Vehicle,
+        Wheels = machine.Wheels,
     };
 }
