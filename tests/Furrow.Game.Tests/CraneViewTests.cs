@@ -94,6 +94,46 @@ public sealed class CraneViewTests
         }
     }
 
+    /// <summary>Which way the carrier faces, degrees about the vertical.</summary>
+    static float CarrierHeading(Crane c)
+    {
+        Vec3 f = c.control.SceneObject.Node.forward;
+        return MathF.Atan2(f.x, f.z) * Mathf.Rad2Deg;
+    }
+
+    // Driving, the view is the driver's whichever way the boom points, through a turn too; standing, it goes back to the boom.
+    [Theory]
+    [InlineData(0f)]  // the boom forward, as it starts
+    [InlineData(3f)]  // slewed well round to the right
+    public void Driving_the_view_faces_the_way_the_crane_goes_and_goes_back_to_the_boom_when_it_stands(float slewSeconds)
+    {
+        var (w, c) = Open(1280, 720);
+        using (w)
+        {
+            CraneView view = c.chase.GetComponent<CraneView>()!;
+            if (slewSeconds > 0f) w.Hold(KeyCode.E, slewSeconds);
+            w.Seconds(1.5f);
+            Assert.InRange(MathF.Abs(Mathf.DeltaAngle(c.chase.Heading, BoomHeading(c) + view.angle)), 0f, 1f);
+
+            w.Down(KeyCode.W);
+            w.Seconds(3f);
+            Assert.InRange(MathF.Abs(Mathf.DeltaAngle(c.chase.Heading, CarrierHeading(c))), 0f, 4f);
+            w.Down(KeyCode.A);
+            w.Seconds(2f);
+            Assert.True(MathF.Abs(Mathf.DeltaAngle(0f, CarrierHeading(c))) > 20f, "the crane did not turn");
+            Assert.InRange(MathF.Abs(Mathf.DeltaAngle(c.chase.Heading, CarrierHeading(c))), 0f, 12f);
+            AssertInPicture(c, c.control.SceneObject.Node.position, "the crane", 1280, 720, "while it drives");
+            w.Up(KeyCode.A);
+            w.Up(KeyCode.W);
+            w.Down(KeyCode.LeftShift);
+            w.Seconds(2f);
+            w.Up(KeyCode.LeftShift);
+            w.Seconds(3f);
+            Assert.InRange(MathF.Abs(Mathf.DeltaAngle(c.chase.Heading, BoomHeading(c) + view.angle)), 0f, 2f);
+            w.AssertCleanLog();
+        }
+    }
+
     [Fact]
     public void A_drag_holds_the_view_while_the_boom_turns_and_the_view_eases_back_behind_the_boom_when_let_go()
     {

@@ -7,7 +7,8 @@ namespace Furrow.Content;
 /// side away from the operator's cab), so it sees the boom from the side rather than along it, and looks at a
 /// point between the boom tip and the hook (or the load on it): slewed any way round, the hook, its load and
 /// the tip stay in the picture and neither cab comes between. The point moves smoothly, so taking a
-/// load or paying out rope does not jerk the view.
+/// load or paying out rope does not jerk the view. While the crane drives, the view eases round behind the
+/// carrier instead, facing the way it goes, and back to the boom once it stands.
 /// </summary>
 public sealed class CraneView : ViewAim
 {
@@ -15,6 +16,8 @@ public sealed class CraneView : ViewAim
     /// <summary>Where the rope leaves the boom tip.</summary>
     public SceneNode boomTip = null!;
     public CraneHook hook = null!;
+    /// <summary>The carrier's drive: while it moves (or the driver asks it to), the view is the driver's.</summary>
+    [Optional] public WheelDrive? drive;
 
     /// <summary>How far up from the hook towards the tip the camera looks (0 the hook, 1 the tip).</summary>
     public float towardTip = 0.3f;
@@ -24,6 +27,13 @@ public sealed class CraneView : ViewAim
     public float angle = 40f;
     /// <summary>Seconds the look-at point takes to close about two thirds of a move.</summary>
     public float lag = 0.3f;
+    /// <summary>Ground speed, m/s, from which the view is wholly the driver's (it starts to turn at a fifth of it).</summary>
+    public float drivingSpeed = 2f;
+    /// <summary>Seconds the view takes to go about two thirds of the way between the boom's and the driver's.</summary>
+    public float driveLag = 0.6f;
+
+    /// <summary>How far the view is the driver's: 0 the boom's, 1 behind the carrier facing its way.</summary>
+    public float driving { get; private set; }
 
     Vec3 shown;
 
@@ -39,11 +49,22 @@ public sealed class CraneView : ViewAim
 
     public override void Aim(float dt, bool snap, ref Vec3 focus, ref float heading)
     {
+        float wantDriving = 0f;
+        if (drive != null)
+        {
+            Vec3 v = drive.body.velocity;
+            v.y = 0f;
+            float from = 0.2f * drivingSpeed;
+            wantDriving = MathF.Max(Mathf.Clamp01((v.magnitude - from) / MathF.Max(drivingSpeed - from, 1e-3f)), MathF.Abs(drive.throttle));
+        }
+        driving = snap ? wantDriving : driving + (wantDriving - driving) * (1f - MathF.Exp(-dt / MathF.Max(driveLag, 1e-3f)));
+
+        // The carrier's heading and position come in; the boom's view goes out, blended toward them while driving.
         Vec3 fwd = turret.forward;
         fwd.y = 0f;
-        if (fwd.sqrMagnitude > 0.01f) heading = MathF.Atan2(fwd.x, fwd.z) * Mathf.Rad2Deg + angle;
+        if (fwd.sqrMagnitude > 0.01f) heading = Mathf.LerpAngle(MathF.Atan2(fwd.x, fwd.z) * Mathf.Rad2Deg + angle, heading, driving);
         Vec3 want = Wanted();
         shown = snap ? want : shown + (want - shown) * (1f - MathF.Exp(-dt / MathF.Max(lag, 1e-3f)));
-        focus = shown;
+        focus = Vec3.Lerp(shown, focus, driving);
     }
 }

@@ -75,6 +75,7 @@ public static class CraneWiring
         view.turret = c.Turret;
         view.boomTip = c.RopeTop;
         view.hook = hook;
+        view.drive = drive;
         p.Chase.aim = view;
         p.Chase.holdWhileDragged = true;
         return p;
