@@ -54,6 +54,7 @@ public class MainLevelsAutopilotTests
     internal static Session PlayLevels1To3(string data, List<int>? rewards = null)
     {
         using var w = new TestWorld(SceneCatalog.RegisterAll, MenuScene.Name, dataFolder: data);
+        using var capture = ReplayCapture.Start(w, "oyun-levels1to3");
         var player = new Autopilot(w);
         player.Click("PlayButton");  // a new player: Play goes straight into level 1 behind the loading screen
         player.EnterLevel(OyunScene.Name, 0);
@@ -143,6 +144,7 @@ public class Series2AutopilotTests
     internal static Session PlayLevel1(string data, List<int>? rewards = null)
     {
         using var w = new TestWorld(SceneCatalog.RegisterAll, MenuScene.Name, dataFolder: data);
+        using var capture = ReplayCapture.Start(w, "series2-level1");
         var player = new Autopilot(w);
         player.Click("LevelsButton");
         player.Click(Family.ButtonName(0));
@@ -203,7 +205,8 @@ public class Series2AutopilotTests
         for (int n = 0; n < zone.kargosayisi; n++)
         {
             Vec3 at = player.Position;
-            SceneObject stone = e.FindAllWithTag(kargo.LoadTag).Where(l => l.Node.IsChildOf(level.Node) && !InBed(tipper, l))
+            // The stones count only once they have ridden in a tipper, so they carry no load tag until then.
+            SceneObject stone = level.GetComponentsInChildren<TipperLoad>().Select(l => l.SceneObject).Where(l => !InBed(tipper, l))
                 .OrderBy(l => (l.Node.position - at).sqrMagnitude).First();
             Autopilot.Note($"stone {n + 1} at {stone.Node.position}; A at {player.Position}");
             // Eight metres short of it, the bucket up clear of the ground's bumps on the way; the arm right down
@@ -287,12 +290,7 @@ public class Series2AutopilotTests
     static Vec3 Floor(SceneObject bucket) => bucket.Node.TransformPoint(new Vec3(0, -0.24f, 0.45f));
 
     /// <summary>Whether a stone lies in the tipper's bed.</summary>
-    static bool InBed(SceneObject tipper, SceneObject stone)
-    {
-        SceneNode bed = tipper.Node.Find("Bed")!;
-        Vec3 p = bed.InverseTransformPoint(stone.Node.position);
-        return p.z > 0f && p.z < TipperTrailerPrefab.BedLength && MathF.Abs(p.x) < TipperTrailerPrefab.BedWidth * 0.5f && p.y > -0.1f && p.y < 1.2f;
-    }
+    static bool InBed(SceneObject tipper, SceneObject stone) => TipperLoad.InBed(tipper.Node.Find("Bed")!.InverseTransformPoint(stone.Node.position));
 
     /// <summary>Tab, and wait until the other tractor's drive is the one on.</summary>
     static void SwitchTractors(TestWorld w, Autopilot player)

@@ -166,6 +166,7 @@ public class ForkliftLevelTests
     static Session PlayLevel1(string data)
     {
         using var w = new TestWorld(SceneCatalog.RegisterAll, MenuScene.Name, dataFolder: data);
+        using var capture = ReplayCapture.Start(w, "forklift-level1");
         var player = new Autopilot(w);
         player.Click("LevelsButton");
         player.Click(LevelFamilies.Forklift.ButtonName(0));

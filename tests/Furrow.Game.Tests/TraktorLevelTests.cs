@@ -44,7 +44,8 @@ public class TraktorLevelTests
         kargo zone = Assert.Single(shown.GetComponentsInChildren<kargo>());
         Assert.Equal(TraktorLevels.TargetOf(index), zone.kargosayisi);
         Assert.Equal(0, zone.sayi);
-        int loads = shown.GetComponentsInChildren<RigidBody>().Count(b => b.SceneObject.tag == kargo.LoadTag);
+        // A stone that counts only after a ride in a tipper is a load all the same.
+        int loads = shown.GetComponentsInChildren<RigidBody>().Count(b => b.SceneObject.tag == kargo.LoadTag || b.GetComponent<TipperLoad>() != null);
         Assert.True(loads >= zone.kargosayisi, $"{loads} loads for a zone of {zone.kargosayisi}");
     }
 
@@ -60,6 +61,66 @@ public class TraktorLevelTests
         first.Frames(2);
         VehicleController b = first.Engine.FindFirst<ChangeofTractor>()!.Tractor_B.GetComponent<VehicleController>()!;
         Assert.Equal(b.fuelTankCapacity, b.fuelTankContent);
+    }
+
+    [Fact]
+    public void A_stone_brought_to_the_first_levels_zone_without_a_ride_in_a_tipper_does_not_count()
+    {
+        using TestWorld w = Level(TraktorLevels.Tipper);
+        w.Frame();
+        kargo zone = w.Engine.FindFirst<kargo>()!;
+        RigidBody stone = w.Engine.FindFirst<TipperLoad>()!.GetComponent<RigidBody>()!;
+        // As if A had carried it over in the bucket and tipped it out on the zone.
+        stone.Node.position = zone.Node.position + new Vec3(0, 0.6f, 0);
+        stone.velocity = Vec3.zero;
+        w.Seconds(2f);
+        Assert.Equal(0, zone.sayi);
+        Assert.True(stone.SceneObject.activeInHierarchy && !stone.SceneObject.IsDestroyPending, "the stone was taken away");
+        Assert.NotEqual(kargo.LoadTag, stone.SceneObject.tag);
+        w.AssertCleanLog();
+    }
+
+    /// <summary>
+    /// The long haul is done at the new quarry, and each tractor has its own way there: A driven out to the quarry
+    /// has passed its way, yet when Tab hands over to B at the farm the arrow leads B from the start of its own.
+    /// </summary>
+    [Fact]
+    public void The_long_hauls_way_to_the_new_quarry_is_each_tractors_own_and_the_arrow_shows_the_driven_ones()
+    {
+        using TestWorld w = Level(TraktorLevels.LongHaul);
+        w.Frames(2);
+        ChangeofTractor swap = w.Engine.FindFirst<ChangeofTractor>()!;
+        SceneObject level = w.Engine.FindFirst<LevelLoader>()!.Levels[TraktorLevels.LongHaul];
+        RouteWaypoints[] routes = level.GetComponentsInChildren<RouteWaypoints>();
+        RouteWaypoints ofA = routes.Single(r => r.vehicle == swap.Tractor_A.Node), ofB = routes.Single(r => r.vehicle == swap.Tractor_B.Node);
+        GuidanceTargets targets = GuidanceTargets.Of(w.Engine);
+        Assert.True(ofA.enabled && !ofB.enabled, "only the driven tractor's way is on");
+        Assert.Same(ofA.points[0], targets.Current(swap.Tractor_A.Node.position));
+
+        VehicleReset resetA = swap.Tractor_A.GetComponent<VehicleReset>()!;
+        foreach (GuidanceTarget point in ofA.points)
+        {
+            resetA.PlaceAt(point.Node.position + new Vec3(0, 0.05f, 0), 90f);
+            w.Frames(2);
+        }
+        Assert.Equal(ofA.points.Length, ofA.next);
+        // From the quarry's gate the stones are next; they lie on the quarry's floor, the spoil heap across the road.
+        Assert.Equal("load", targets.Current(swap.Tractor_A.Node.position)!.label);
+        static bool InQuarry(Vec3 p) => p.x > WorldEnvironment.QuarryMin.x && p.x < WorldEnvironment.QuarryMax.x && p.z > WorldEnvironment.QuarryMin.y && p.z < WorldEnvironment.QuarryMax.y;
+        Assert.All(level.GetComponentsInChildren<TipperLoad>(), l => Assert.True(InQuarry(l.Node.position), $"{l.SceneObject.name} lies at {l.Node.position}"));
+
+        Tractor_01 driveA = swap.Tractor_A.GetComponent<Tractor_01>()!;
+        w.Tap(KeyCode.E);  // Tab hands over only while A's engine runs
+        w.Until(() => !driveA.startT, 3, "A's engine did not start");
+        w.Seconds(1.2f);
+        w.Tap(KeyCode.Tab);
+        w.Until(() => swap.Tractor_B.GetComponent<Tractor_01>()!.enabled, 5, "Tab did not hand over to B");
+        w.Frames(2);
+        Assert.True(ofB.enabled && !ofA.enabled, "B's way is on once B is driven");
+        Assert.Equal(0, ofB.next);
+        Assert.Same(ofB.points[0], targets.Current(swap.Tractor_B.Node.position));
+        Assert.DoesNotContain(ofA.points, targets.Live.Contains);
+        w.AssertCleanLog();
     }
 
     // Level 1: start A, hand over to B with Tab, open B's implement panel and hitch the tipper, then drive B
@@ -91,8 +152,8 @@ public class TraktorLevelTests
         SceneObject tipper = b.GetComponent<Tractor_01>()!.Trailer_2;
         kargo zone = w.Engine.FindFirst<kargo>()!;
         KitLevelManager manager = w.Engine.FindFirst<KitLevelManager>()!;
-        var stones = w.Engine.FindByPath("Levels")!.Node.GetChild(TraktorLevels.Tipper).SceneObject.GetComponentsInChildren<RigidBody>()
-            .Where(r => r.SceneObject.tag == kargo.LoadTag).Take(zone.kargosayisi).ToArray();
+        var stones = w.Engine.FindByPath("Levels")!.Node.GetChild(TraktorLevels.Tipper).SceneObject.GetComponentsInChildren<TipperLoad>()
+            .Select(l => l.SceneObject.GetComponent<RigidBody>()!).Take(zone.kargosayisi).ToArray();
 
         w.Replay(ReplayScript.Parse(Haul, "haul.txt"));
         w.Until(() => w.Time.ElapsedGameTime >= 6f, 7f, "the script did not reach the haul");

@@ -175,6 +175,7 @@ public class VincLevelTests
     static Session PlayLevel1(string data)
     {
         using var w = new TestWorld(SceneCatalog.RegisterAll, MenuScene.Name, dataFolder: data);
+        using var capture = ReplayCapture.Start(w, "vinc-level1");
         var player = new Autopilot(w);
         player.Click("LevelsButton");
         player.Click(LevelFamilies.Crane.ButtonName(0));

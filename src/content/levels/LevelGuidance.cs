@@ -10,8 +10,8 @@ namespace Furrow.Content;
 /// </summary>
 public static class LevelGuidance
 {
-    /// <summary>Target orders: what the player is sent to first.</summary>
-    public const int JobOrder = 0, FuelOrder = 1, LoadOrder = 2, ZoneOrder = 3, FinishOrder = 4;
+    /// <summary>Target orders: what the player is sent to first (a long way out to the work shows after the fuel stop, before the loads).</summary>
+    public const int JobOrder = 0, FuelOrder = 1, WayOrder = 2, LoadOrder = 3, ZoneOrder = 4, FinishOrder = 5;
 
     /// <summary>The area on the small map: the whole world, the farm in the west and the town in the east.</summary>
     public static Vec2 MapMin => WorldEnvironment.MapMin;
@@ -96,7 +96,9 @@ public static class LevelGuidance
 
     static void Collect(SceneNode n, List<SceneObject> loads)
     {
-        if (n.SceneObject.tag == kargo.LoadTag && n.SceneObject.GetComponent<RigidBody>() != null) loads.Add(n.SceneObject);
+        // A load that counts only after a ride in a tipper is a load to fetch all the same.
+        bool load = n.SceneObject.tag == kargo.LoadTag || n.SceneObject.GetComponent<TipperLoad>() != null;
+        if (load && n.SceneObject.GetComponent<RigidBody>() != null) loads.Add(n.SceneObject);
         for (int i = 0; i < n.childCount; i++) Collect(n.GetChild(i), loads);
     }
 

@@ -42,7 +42,7 @@ public static class OyunWorkLevels
                     "Stones lie in the new quarry south of the dirt road. Pick up the bucket (left of the start: drive into it, press G), hitch the tipper (TRAILER 2) and follow the arrow round the track and along the road.\n\nFill the tipper, tow it to the yellow zone across the road from the quarry's spur and tip it out (T). Five stones finish the job.");
                 Quarry(e, n, HaulStones, 5, 0.8f, floor: false, spacing: 3f);
                 MissionPrefabs.UnloadingZone(e, n, HaulZone, new Vec2(10f, 10f), 5, "Stones");
-                QuarryRoute(e, n, player);
+                QuarryWay(e, n, player.Tractor.Root.Node);
                 break;
             case Dig:
                 Job(e, n, JobAhead, "Job: dig the drainage pit",
@@ -70,11 +70,12 @@ public static class OyunWorkLevels
                 break;
             default:
                 Job(e, n, JobAhead, "Job: the long day",
-                    "The tank is nearly empty. First stop under the fuel station's canopy up the lane and buy fuel.\n\nThen bring six stones from the quarry west of the ramp to the yellow zone at the foot of the hill.");
+                    "The tank is nearly empty. First stop under the fuel station's canopy up the lane and buy fuel: the quarry is a long way, so take two fills.\n\nThen follow the arrow round the track and along the dirt road to the new quarry, and push six stones from its gate to the yellow zone by the crusher.");
                 fuel.content = LongDayStartFuel;
                 FuelStationPrefab.Build(e, n, new Vec3(0, 0, 52f));
-                Quarry(e, n, new Vec3(-36f, 0, 48f), 6, 0.9f);
-                MissionPrefabs.UnloadingZone(e, n, new Vec3(0, 0, 118f), new Vec2(10f, 8f), 6, "Stones");
+                Quarry(e, n, LongDayStones, 6, 0.9f, floor: false, spacing: 2.6f);
+                MissionPrefabs.UnloadingZone(e, n, CrusherZone, new Vec2(8f, 7f), 6, "Stones");
+                QuarryWay(e, n, player.Tractor.Root.Node);
                 break;
         }
         return root;
@@ -98,6 +99,13 @@ public static class OyunWorkLevels
 
     /// <summary>Where the stone haul's stones lie: on the new quarry's floor, just inside the way in from its spur.</summary>
     public static Vec3 HaulStones => WorldEnvironment.QuarryCentre + new Vec3(0, 0, 15f);
+
+    /// <summary>
+    /// The long day's stones, inside the quarry's gate a little east of the way in, and their zone straight south of
+    /// them by the crusher: the line between is clear of the sand heap, the crusher and the boulders.
+    /// </summary>
+    public static Vec3 LongDayStones => WorldEnvironment.QuarryCentre + new Vec3(3f, 0, 15f);
+    public static Vec3 CrusherZone => WorldEnvironment.QuarryCentre + new Vec3(3f, 0, -3f);
 
     /// <summary>The stone haul's spoil heap: on the grass north of the dirt road, across from the quarry's spur.</summary>
     public static Vec3 HaulZone => WorldEnvironment.QuarryTurn + new Vec3(0, 0, 14f);
@@ -128,14 +136,15 @@ public static class OyunWorkLevels
     };
 
     /// <summary>
-    /// The way to the new quarry for the arrow, shown before the stones: down the lane and along the track's south
-    /// side (the field's fence is in the way straight across), east along the dirt road to the quarry's spur and
-    /// down it to the quarry's gate. From there the stones and the zone across the road are in a straight line.
+    /// The way to the new quarry for the arrow, shown after any fuel stop and before the stones: down the lane and
+    /// along the track's south side (the field's fence is in the way straight across), east along the dirt road to
+    /// the quarry's spur and down it to the quarry's gate. From there the stones, and the zones by the crusher or
+    /// across the road, are in a straight line. <paramref name="vehicle"/> is the tractor that follows it.
     /// </summary>
-    static void QuarryRoute(Engine e, SceneNode n, PlayerTractorRig player)
+    public static RouteWaypoints QuarryWay(Engine e, SceneNode n, SceneNode vehicle)
     {
         Vec3 turn = WorldEnvironment.QuarryTurn;
-        RouteWaypoints route = RouteWaypoints.Build(e, n, player.Tractor.Root.Node,
+        RouteWaypoints route = RouteWaypoints.Build(e, n, vehicle,
         [
             .. OntoTheRoad,
             turn,
@@ -143,7 +152,8 @@ public static class OyunWorkLevels
             new Vec3(turn.x, 0, WorldEnvironment.QuarryMax.y),
         ]);
         // Ahead of the stones, not of the zone: the way leads there first.
-        foreach (GuidanceTarget t in route.points) t.order = LevelGuidance.FuelOrder;
+        foreach (GuidanceTarget t in route.points) t.order = LevelGuidance.WayOrder;
+        return route;
     }
 
     /// <summary>

@@ -36,6 +36,13 @@ public sealed class RouteWaypoints : ScriptComponent
         return route;
     }
 
+    /// <summary>A route switched off (the other tractor's, while this one is parked) shows none of its points.</summary>
+    protected override void OnDisabled()
+    {
+        for (int i = 0; i < points.Length; i++)
+            if (points[i].enabled) points[i].enabled = false;
+    }
+
     protected override void OnFrame()
     {
         Vec3 at = vehicle.position;

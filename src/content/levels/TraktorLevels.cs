@@ -51,12 +51,14 @@ public static class TraktorLevels
         Fuel(root, b, index == BigDay ? BigDayStartFuel : b.Vehicle.fuelTankCapacity);
 
         int target = TargetOf(index);
+        // The series' stones count only once they have ridden in a tipper: one tractor fills it, the other tows it.
+        SceneObject[] tippers = [player.Drive.Trailer_2, b.Drive.Trailer_2];
         switch (index)
         {
             case Tipper:
                 Job(e, n, "Job: stones for the new track",
-                    $"A: mount the loader (IMPLEMENTS), hitch the bucket on your left (G). B (Tab): hitch the tipper (TRAILER 2) and park it by the quarry west of the lane.\n\nA scoops {target} stones into the tipper; B tows them to the yellow zone by the lane.");
-                Quarry(e, n, new Vec3(-22f, 0, 30f), target);
+                    $"A: mount the loader (IMPLEMENTS), hitch the bucket on your left (G). B (Tab): hitch the tipper (TRAILER 2) and park it by the quarry west of the lane.\n\nA scoops {target} stones into the tipper; B tows them to the yellow zone by the lane. Only stones that come in the tipper count.");
+                Quarry(e, n, new Vec3(-22f, 0, 30f), target, rideIn: tippers);
                 MissionPrefabs.UnloadingZone(e, n, TipperZone, new Vec2(9f, 10f), target, "Stones");
                 break;
             case Deck:
@@ -73,20 +75,38 @@ public static class TraktorLevels
                 break;
             case LongHaul:
                 Job(e, n, "Job: the long haul",
-                    $"The old quarry west of the ramp has {target} stones for the spoil heap north of the track. A loads them with the bucket, B tows them in the tipper (TRAILER 2) and tips them out (T).\n\nTab switches tractors; A's engine must be running.");
-                Quarry(e, n, new Vec3(-36f, 0, 48f), target);
-                MissionPrefabs.UnloadingZone(e, n, new Vec3(32f, 0, 104f), new Vec2(10f, 10f), target, "Stones");
+                    $"{target} stones wait in the new quarry down the dirt road, for the spoil heap across the road from the quarry's spur. Both tractors follow the arrow there: A with the bucket, B with the tipper (TRAILER 2).\n\nA loads the tipper, B tows the stones into the yellow zone and tips them out (T). Only stones that come in the tipper count. Tab switches tractors; A's engine must be running.");
+                Quarry(e, n, OyunWorkLevels.HaulStones, target, rideIn: tippers, floor: false);
+                MissionPrefabs.UnloadingZone(e, n, OyunWorkLevels.HaulZone, new Vec2(10f, 10f), target, "Stones");
+                Ways(e, n, player, b);
                 break;
             default:
                 Job(e, n, "Job: the big day",
-                    $"Both tanks are nearly empty: drive each tractor under the fuel station's canopy up the lane first (Tab switches).\n\nThen A scoops {target} stones from the two quarries into B's tipper and B tows them to the yellow zone at the foot of the hill.");
+                    $"Both tanks are nearly empty: drive each tractor under the fuel station's canopy up the lane first and take two fills each, for the quarry is a long way (Tab switches).\n\nThen both follow the arrow to the new quarry: A scoops {target} stones from its two heaps into B's tipper (TRAILER 2), and B tows them to the yellow zone by the crusher. Only stones that come in the tipper count.");
                 FuelStationPrefab.Build(e, n, new Vec3(0, 0, 52f));
-                Quarry(e, n, new Vec3(-22f, 0, 28f), target / 2);
-                Quarry(e, n, new Vec3(-36f, 0, 70f), target - target / 2);
-                MissionPrefabs.UnloadingZone(e, n, new Vec3(0, 0, 118f), new Vec2(10f, 8f), target, "Stones");
+                Quarry(e, n, OyunWorkLevels.HaulStones, target / 2, rideIn: tippers, floor: false);
+                Quarry(e, n, BigDayHeap, target - target / 2, rideIn: tippers, floor: false);
+                MissionPrefabs.UnloadingZone(e, n, BigDayZone, new Vec2(10f, 8f), target, "Stones");
+                Ways(e, n, player, b);
                 break;
         }
         return root;
+    }
+
+    /// <summary>The big day's second heap of stones, on the quarry's floor south-west of the crusher, clear of the boulders and the scree.</summary>
+    public static Vec3 BigDayHeap => WorldEnvironment.QuarryCentre + new Vec3(-4f, 0, -12f);
+
+    /// <summary>The big day's zone, on the quarry's floor between the gate's stones and the crusher.</summary>
+    public static Vec3 BigDayZone => WorldEnvironment.QuarryCentre + new Vec3(2f, 0, -2f);
+
+    /// <summary>
+    /// The way to the new quarry once for each tractor: each follows its own, and only the driven tractor's shows
+    /// (<see cref="DrivenTractorGuidance"/>), so B setting out finds the way from the start though A is already there.
+    /// </summary>
+    static void Ways(Engine e, SceneNode n, PlayerTractorRig a, PlayerTractorRig b)
+    {
+        OyunWorkLevels.QuarryWay(e, n, a.Tractor.Root.Node).SceneObject.name = "Route A";
+        OyunWorkLevels.QuarryWay(e, n, b.Tractor.Root.Node).SceneObject.name = "Route B";
     }
 
     /// <summary>Tractor B and the switch around the level scene's player tractor, which becomes A.</summary>
@@ -126,6 +146,9 @@ public static class TraktorLevels
         foreach (SceneObject level in scene.Levels)
             if (level.GetComponent<TaskGuidance>() is { } t) tasks.Add(t);
         follow.tasks = tasks.ToArray();
+        var routes = new List<RouteWaypoints>();
+        foreach (SceneObject level in scene.Levels) routes.AddRange(level.GetComponentsInChildren<RouteWaypoints>(includeInactive: true));
+        follow.routes = routes.ToArray();
     }
 
     static void Fuel(SceneObject root, PlayerTractorRig t, float litres)
@@ -138,20 +161,25 @@ public static class TraktorLevels
     static void Job(Engine e, SceneNode n, string title, string text) =>
         MissionPrefabs.JobGiver(e, n, JobAhead, MissionUi.JobMenu(e, n, title, text));
 
-    /// <summary>A gravel floor with <paramref name="count"/> stones for the bucket on it.</summary>
-    static void Quarry(Engine e, SceneNode n, Vec3 at, int count)
+    /// <summary>A gravel floor with <paramref name="count"/> stones for the bucket on it (in the world's quarry, the stones alone).</summary>
+    /// <remarks>With <paramref name="rideIn"/>, a stone counts at a zone only once it has lain in one of those tippers.</remarks>
+    static void Quarry(Engine e, SceneNode n, Vec3 at, int count, SceneObject[]? rideIn = null, bool floor = true)
     {
         SceneObject q = Content.Build.Empty(e, "Quarry", n, at);
-        Content.Build.Box(e, "QuarryFloor", q.Node, Looks.Of(e).Gravel, new Vec3(0, 0.02f, 0), new Vec3(12f, 0.04f, 10f));
+        // The world's quarry has a floor of its own.
+        if (floor) Content.Build.Box(e, "QuarryFloor", q.Node, Looks.Of(e).Gravel, new Vec3(0, 0.02f, 0), new Vec3(12f, 0.04f, 10f));
         for (int i = 0; i < count; i++)
         {
             var p = new Vec3(-3f + (i % 3) * 3f, 0, -2.5f + (i / 3) * 3.5f);
-            Stone(e, "Stone " + (i + 1), q.Node, p, i * 41f);
+            SceneObject stone = Stone(e, "Stone " + (i + 1), q.Node, p, i * 41f);
+            if (rideIn == null) continue;
+            stone.tag = "Untagged";
+            stone.AddComponent<TipperLoad>().tippers = rideIn;
         }
     }
 
     /// <summary>A stone for the loader's bucket, half a metre across: too small to push, just right to scoop.</summary>
-    static void Stone(Engine e, string name, SceneNode parent, Vec3 pos, float yaw)
+    static SceneObject Stone(Engine e, string name, SceneNode parent, Vec3 pos, float yaw)
     {
         const float Radius = 0.24f;
         SceneObject r = Content.Build.Part(e, name, parent, FarmMeshes.Rock, FarmMaterials.Of(e).Rock, pos + new Vec3(0, Radius, 0), Vec3.one * (Radius * 2.1f), new Vec3(0, yaw, 0));
@@ -162,6 +190,7 @@ public static class TraktorLevels
         RigidBody b = r.AddComponent<RigidBody>();
         b.mass = 35f;
         b.angularDrag = 20f; // a rough stone slides and tumbles rather than rolling off like a ball
+        return r;
     }
 
     static void Pallet(Engine e, string name, SceneNode parent, Vec3 at, float yaw) =>
@@ -202,6 +231,8 @@ public sealed class DrivenTractorGuidance : ScriptComponent
     /// <summary>The scene's guidance arrow, found when the scene starts.</summary>
     [Optional] public GuidanceArrow? arrow;
     [Optional] public TaskGuidance[] tasks = [];
+    /// <summary>The levels' ways out, one for each tractor: only the driven tractor's is on.</summary>
+    [Optional] public RouteWaypoints[] routes = [];
     /// <summary>Each tractor's reset, on only while that tractor is driven.</summary>
     [Optional] public VehicleReset? resetA, resetB;
 
@@ -223,5 +254,10 @@ public sealed class DrivenTractorGuidance : ScriptComponent
         if (resetB != null && resetB.enabled != onB) resetB.enabled = onB;
         for (int i = 0; i < tasks.Length; i++)
             if (tasks[i].vehicle != driven) tasks[i].vehicle = driven;
+        for (int i = 0; i < routes.Length; i++)
+        {
+            bool mine = routes[i].vehicle == driven;
+            if (routes[i].enabled != mine) routes[i].enabled = mine;
+        }
     }
 }
