@@ -64,25 +64,16 @@ public static class CraneTrailerPrefab
         (SceneNode liftA, SceneNode liftB) = HydraulicCylinder.Build(e, "BoomCylinder", n, new Vec3(0, DeckY + 0.45f, -PostZ - 0.18f), boom.Node, new Vec3(0, -0.14f, -0.9f), 0.07f);
         TrailerChassis.Finish(c, tractor, Layout);
 
-        Trailer t = c.Root.AddComponent<Trailer>();
-        t.rbT = c.Body;
-        t.centerOffMass = c.Com;
-        t.wheelTransform = c.WheelVisuals;
-        t.wheelCollider = c.Wheels;
+        // The boom is the hydraulic joint, its cylinder following; the jib is the part that folds.
+        Trailer t = TrailerChassis.Jointed(c, select, up, down, fold, BrakeDrag);
         t.Arrow_Rotate = boom.Node;
         t.minValue = BoomMin;
         t.maxValue = BoomMax;
         t.Arrow_RotateSpeed = BoomSpeed;
-        t.Arrow_Rotate_keyA = (int)up;
-        t.Arrow_Rotate_keyA_B = (int)select;
-        t.Arrow_Rotate_keyB = (int)down;
-        t.myRotAxis = Trailer.RotAxis.XAxis;
         t.pisA = liftA;
         t.pisB = liftB;
-        t.key = (int)fold;
         t.angelFB = JibFold;
         t.my_object = jib.Node;
-        t.BraceT = BrakeDrag;
         return new CraneTrailerRig { Root = c.Root, Trailer = t, Boom = boom.Node, Jib = jib.Node };
     }
 }

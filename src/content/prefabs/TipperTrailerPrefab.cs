@@ -68,25 +68,16 @@ public static class TipperTrailerPrefab
         bedBody.isKinematic = true;
         bedBody.mass = 120f;
 
-        Trailer t = c.Root.AddComponent<Trailer>();
-        t.rbT = c.Body;
-        t.centerOffMass = c.Com;
-        t.wheelTransform = c.WheelVisuals;
-        t.wheelCollider = c.Wheels;
+        // The tailgate is the hydraulic joint; the bed is the part that tips, its ram following.
+        Trailer t = TrailerChassis.Jointed(c, select, up, down, tip, BrakeDrag);
         t.Arrow_Rotate = hinge.Node;
         t.minValue = 0f;
         t.maxValue = TailgateOpen;
         t.Arrow_RotateSpeed = TailgateSpeed;
-        t.Arrow_Rotate_keyA = (int)up;
-        t.Arrow_Rotate_keyA_B = (int)select;
-        t.Arrow_Rotate_keyB = (int)down;
-        t.myRotAxis = Trailer.RotAxis.XAxis;
         t.pisA = ramA;
         t.pisB = ramB;
-        t.key = (int)tip;
         t.angelFB = TipAngle;
         t.my_object = b;
-        t.BraceT = BrakeDrag;
         return new TipperTrailerRig { Root = c.Root, Trailer = t, Bed = b, Tailgate = hinge.Node };
     }
 

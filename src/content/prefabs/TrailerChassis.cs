@@ -1,3 +1,4 @@
+using Furrow.Game;
 using Furrow.Platform;
 
 namespace Furrow.Content;
@@ -34,7 +35,6 @@ public static class TrailerChassis
 {
     /// <summary>The drawbar ring's height above the ground; the tractor's hitch pin sits at it.</summary>
     public const float RingHeight = 0.6f;
-    const float Travel = 0.3f, RelaxedAt = 0.2f, Sink = 0.06f;
     /// <summary>How far the trailer may turn or tilt against the tractor before the hitch stops it.</summary>
     public const float HitchCone = 60f;
 
@@ -95,27 +95,37 @@ public static class TrailerChassis
             if (i % 2 == 0)
                 Build.Box(e, "Axle_" + (i / 2 + 1), n, pal.DarkMetal, new Vec3(0, centreY, z), new Vec3(layout.Track - layout.WheelWidth, 0.1f, 0.1f));
             Vec3 centre = new(x, centreY, z);
-            float restExtension = Travel * (1f - RelaxedAt) - Sink;
-            SceneObject wc = Build.Empty(e, "WC_" + label, holder, centre + new Vec3(0, restExtension, 0));
-            PhysicsWheel pw = wc.AddComponent<PhysicsWheel>();
-            pw.radius = layout.WheelRadius;
-            pw.suspensionDistance = Travel;
-            pw.targetPosition = RelaxedAt;
-            pw.spring = load / Sink;
-            pw.damper = 2f * MathF.Sqrt(pw.spring * load / 9.81f) * 0.7f;
-            pw.wheelMass = 25f;
+            // Sprung as the yard machines' wheels are, with a little less grip: a trailer is pulled, not driven.
+            PhysicsWheel pw = MachineWheels.Add(e, holder, "WC_" + label, centre, layout.WheelRadius, 25f, load);
             pw.forwardFriction = 1f;
             pw.sidewaysFriction = 1.1f;
             rig.Wheels[i] = pw;
-
-            // The visual node is turned by the trailer script; the tyre under it lies with its axle along x.
-            SceneObject visual = Build.Empty(e, "Wheel_" + label, n, centre);
-            SceneObject tyre = Build.Part(e, "Tyre", visual.Node, wheel, pal.Tyre, Vec3.zero, Vec3.one, new Vec3(0, 0, 90));
-            tyre.GetComponent<MeshRenderer>()!.sharedMaterials = new Material?[] { pal.Tyre, pal.Rim };
-            rig.WheelVisuals[i] = visual.Node;
+            // The visual node is turned by the trailer script.
+            rig.WheelVisuals[i] = MachineWheels.Tyre(e, "Wheel_" + label, n, wheel, centre);
         }
         rig.Com = Build.Empty(e, "COM", n, layout.CentreOfMass with { z = -layout.CentreOfMass.z }).Node;
         return rig;
+    }
+
+    /// <summary>
+    /// The design's <see cref="Trailer"/> on the chassis: its running gear and brake, and the keys of its one
+    /// hydraulic joint (turning about its x axis while <paramref name="select"/> and <paramref name="up"/> or
+    /// <paramref name="down"/> are held) and of its two-pose part. The prefab says which parts those are.
+    /// </summary>
+    public static Trailer Jointed(TrailerChassisRig c, KeyCode select, KeyCode up, KeyCode down, KeyCode pose, float brakeDrag)
+    {
+        Trailer t = c.Root.AddComponent<Trailer>();
+        t.rbT = c.Body;
+        t.centerOffMass = c.Com;
+        t.wheelTransform = c.WheelVisuals;
+        t.wheelCollider = c.Wheels;
+        t.Arrow_Rotate_keyA = (int)up;
+        t.Arrow_Rotate_keyA_B = (int)select;
+        t.Arrow_Rotate_keyB = (int)down;
+        t.myRotAxis = Trailer.RotAxis.XAxis;
+        t.key = (int)pose;
+        t.BraceT = brakeDrag;
+        return t;
     }
 
     /// <summary>The trailer's body and hitch, after the prefab has put its colliders on; hides the trailer until the hitch shows it.</summary>
