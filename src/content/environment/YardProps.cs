@@ -31,6 +31,17 @@ public static class YardProps
         return o;
     }
 
+    /// <summary>
+    /// What every yard stands on: the farm's light with the yard's own fog, a solid grass ground 400 m square, and
+    /// the yard's paved floor (<paramref name="floorName"/>) painted on it round <paramref name="floorCentre"/>.
+    /// </summary>
+    public static void Ground(Engine e, float fogStart, float fogEnd, string floorName, Material floor, Vec3 floorCentre, Vec2 floorSize)
+    {
+        RenderWorld.Of(e).look = FarmEnvironment.Look with { fogStart = fogStart, fogEnd = fogEnd };
+        Solid(e, "Ground", new Vec3(0, -0.5f, 0), new Vec3(400, 1, 400), Palette.Of(e).Grass);
+        Build.Box(e, floorName, null, floor, floorCentre + new Vec3(0, 0.005f, 0), new Vec3(floorSize.x, 0.01f, floorSize.y));
+    }
+
     /// <summary>A solid box of scenery with its look.</summary>
     public static SceneObject Solid(Engine e, string name, Vec3 centre, Vec3 size, Material m, float yaw = 0f, SceneNode? parent = null)
     {

@@ -25,11 +25,7 @@ public static class CraneYardScene
     {
         Palette pal = Palette.Of(e);
         MachineMaterials m = MachineMaterials.Of(e);
-        RenderWorld.Of(e).look = FarmEnvironment.Look with { fogStart = 70f, fogEnd = 280f };
-
-        SceneObject ground = Content.Build.Box(e, "Ground", null, pal.Grass, new Vec3(0, -0.5f, 0), new Vec3(400, 1, 400));
-        ground.AddComponent<BoxCollider>();
-        Content.Build.Box(e, "Apron", null, m.Asphalt, new Vec3(0, 0.005f, 4f), new Vec3(40f, 0.01f, 40f));
+        YardProps.Ground(e, 70f, 280f, "Apron", m.Asphalt, new Vec3(0, 0, 4f), new Vec2(40f, 40f));
 
         CraneWiring.Build(e, "Crane", CraneStart, 0f);
 

@@ -22,11 +22,7 @@ public static class ForkliftYardScene
     {
         Palette pal = Palette.Of(e);
         MachineMaterials m = MachineMaterials.Of(e);
-        RenderWorld.Of(e).look = FarmEnvironment.Look with { fogStart = 60f, fogEnd = 240f };
-
-        SceneObject ground = Content.Build.Box(e, "Ground", null, pal.Grass, new Vec3(0, -0.5f, 0), new Vec3(400, 1, 400));
-        ground.AddComponent<BoxCollider>();
-        Content.Build.Box(e, "Floor", null, pal.Concrete, new Vec3(0, 0.005f, 8f), new Vec3(30f, 0.01f, 36f));
+        YardProps.Ground(e, 60f, 240f, "Floor", pal.Concrete, new Vec3(0, 0, 8f), new Vec2(30f, 36f));
 
         ForkliftWiring.Build(e, "Forklift", ForkliftStart, 0f);
 

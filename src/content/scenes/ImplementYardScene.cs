@@ -34,11 +34,8 @@ public static class ImplementYardScene
     static void Build(Engine e)
     {
         Palette pal = Palette.Of(e);
-        RenderWorld.Of(e).look = FarmEnvironment.Look with { fogStart = 60f, fogEnd = 260f };
         Materials m = e.SceneShared<Materials>();
-
-        Solid(e, "Ground", new Vec3(0, -0.5f, 0), new Vec3(400, 1, 400), pal.Grass);
-        Content.Build.Box(e, "Yard", null, m.Gravel, new Vec3(0, 0.005f, 8f), new Vec3(34f, 0.01f, 50f));
+        YardProps.Ground(e, 60f, 260f, "Yard", m.Gravel, new Vec3(0, 0, 8f), new Vec2(34f, 50f));
 
         PlayerTractor.Build(e, "Tractor", TractorStart, 0f, Attachments);
 
@@ -55,15 +52,8 @@ public static class ImplementYardScene
         pile.Node.localEulerAngles = new Vec3(0, 20, 0);
         pile.AddComponent<ConvexHullCollider>().points = FarmMeshes.MoundPoints();
 
-        SceneObject wall = Solid(e, "Low Wall", WallCentre + new Vec3(0, WallHeight * 0.5f, 0), new Vec3(WallLength, WallHeight, 0.3f), pal.Concrete);
+        SceneObject wall = YardProps.Solid(e, "Low Wall", WallCentre + new Vec3(0, WallHeight * 0.5f, 0), new Vec3(WallLength, WallHeight, 0.3f), pal.Concrete);
         Content.Build.Box(e, "Coping", wall.Node, pal.DarkMetal, new Vec3(0, 0.5f, 0), new Vec3(1.02f, 0.08f, 1.3f));
-    }
-
-    static SceneObject Solid(Engine e, string name, Vec3 centre, Vec3 size, Material m)
-    {
-        SceneObject o = Content.Build.Box(e, name, null, m, centre, size);
-        o.AddComponent<BoxCollider>();
-        return o;
     }
 
     /// <summary>A round rock the bucket can get under; tagged "kaya", the tag delivery zones count.</summary>

@@ -40,10 +40,7 @@ public static class TrailerYardScene
     {
         Palette pal = Palette.Of(e);
         Materials m = e.SceneShared<Materials>();
-        RenderWorld.Of(e).look = FarmEnvironment.Look with { fogStart = 70f, fogEnd = 280f };
-
-        Solid(e, "Ground", new Vec3(0, -0.5f, 0), new Vec3(400, 1, 400), pal.Grass);
-        Content.Build.Box(e, "Yard", null, m.Gravel, new Vec3(3f, 0.005f, -2f), new Vec3(44f, 0.01f, 34f));
+        YardProps.Ground(e, 70f, 280f, "Yard", m.Gravel, new Vec3(3f, 0, -2f), new Vec2(44f, 34f));
         Loop(e, m);
         Gate(e, m, pal);
         TipArea(e, m, pal);
@@ -97,8 +94,8 @@ public static class TrailerYardScene
         float half = GateOpening * 0.5f + 0.15f;
         foreach (float sx in new[] { -1f, 1f })
         {
-            Solid(e, sx < 0 ? "Gate Post L" : "Gate Post R", GateCentre + new Vec3(sx * half, 1.4f, 0), new Vec3(0.3f, 2.8f, 0.3f), m.GatePaint);
-            Solid(e, sx < 0 ? "Fence L" : "Fence R", GateCentre + new Vec3(sx * (half + 6f), 0.6f, 0), new Vec3(12f, 1.2f, 0.15f), pal.Wood);
+            YardProps.Solid(e, sx < 0 ? "Gate Post L" : "Gate Post R", GateCentre + new Vec3(sx * half, 1.4f, 0), new Vec3(0.3f, 2.8f, 0.3f), m.GatePaint);
+            YardProps.Solid(e, sx < 0 ? "Fence L" : "Fence R", GateCentre + new Vec3(sx * (half + 6f), 0.6f, 0), new Vec3(12f, 1.2f, 0.15f), pal.Wood);
         }
         Content.Build.Box(e, "Gate Bar", null, m.GatePaint, GateCentre + new Vec3(0, 2.9f, 0), new Vec3(GateOpening + 0.9f, 0.25f, 0.25f));
         for (int i = 0; i < 4; i++)
@@ -108,16 +105,9 @@ public static class TrailerYardScene
     static void TipArea(Engine e, Materials m, Palette pal)
     {
         Content.Build.Box(e, "Tip Pad", null, m.Pad, TipPad + new Vec3(0, 0.02f, 0), new Vec3(7f, 0.04f, 7f));
-        Solid(e, "Tip Wall Back", TipPad + new Vec3(0, 0.45f, -3.6f), new Vec3(7.4f, 0.9f, 0.3f), pal.Concrete);
-        Solid(e, "Tip Wall L", TipPad + new Vec3(-3.6f, 0.45f, -0.5f), new Vec3(0.3f, 0.9f, 6.2f), pal.Concrete);
-        Solid(e, "Tip Wall R", TipPad + new Vec3(3.6f, 0.45f, -0.5f), new Vec3(0.3f, 0.9f, 6.2f), pal.Concrete);
-    }
-
-    static SceneObject Solid(Engine e, string name, Vec3 centre, Vec3 size, Material m)
-    {
-        SceneObject o = Content.Build.Box(e, name, null, m, centre, size);
-        o.AddComponent<BoxCollider>();
-        return o;
+        YardProps.Solid(e, "Tip Wall Back", TipPad + new Vec3(0, 0.45f, -3.6f), new Vec3(7.4f, 0.9f, 0.3f), pal.Concrete);
+        YardProps.Solid(e, "Tip Wall L", TipPad + new Vec3(-3.6f, 0.45f, -0.5f), new Vec3(0.3f, 0.9f, 6.2f), pal.Concrete);
+        YardProps.Solid(e, "Tip Wall R", TipPad + new Vec3(3.6f, 0.45f, -0.5f), new Vec3(0.3f, 0.9f, 6.2f), pal.Concrete);
     }
 
     /// <summary>A rock to load and tip; tagged "kaya", the tag delivery zones count.</summary>
