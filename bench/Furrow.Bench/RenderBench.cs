@@ -9,8 +9,9 @@ namespace Furrow.Bench;
 /// <summary>
 /// Frames per second of the scenes in the 1280 x 720 window at each quality level, with the draw calls of a
 /// frame and the managed bytes the drawing path allocates per frame in steady state; then, in the same run,
-/// the fps of a bare Raylib-cs loop drawing the same meshes and instances (see <see cref="BareLoop"/>) and
-/// our quality 0's share of it. Software GL swings with the machine's load, so every line carries the
+/// the fps of a bare Raylib-cs loop drawing the same meshes and instances (see <see cref="BareLoop"/>), without
+/// and with the scene's UI, and our quality 0's share of each (without the UI against without it, the whole
+/// frame against the same UI). Software GL swings with the machine's load, so every line carries the
 /// one-minute load average, the processor time the whole process (the GL driver's threads included) spent per
 /// frame, the work a frame asks for, which the load changes less, and the main thread's share of it. Runs on the display in DISPLAY, else on its own Xvfb.
 /// </summary>
@@ -63,14 +64,21 @@ public sealed class RenderBench : IBenchMode
                 double fps = Retried(() => Measure(scene, q, frames, shot, q == 0 ? s => snapshot = s : null));
                 if (q == 0) q0 = fps;
             }
-            // The plain loop draws no UI: quality 0 once more without it tells the scene's share of the gap from the UI's.
+            // Quality 0 once more without the UI, against the plain loop without it, tells the scene's drawing from the
+            // UI's; the plain loop then draws the same UI through raylib's own 2D calls, for the whole frame's share.
             double q0Scene = bareLoop && qualities.Contains(0) ? Retried(() => Measure(scene, 0, frames, null, null, ui: false)) : double.NaN;
             if (snapshot != null && bareLoop)
             {
                 BareLoop.Snapshot taken = snapshot;
                 double cpu = double.NaN;
-                double bare = Retried(() => BareLoop.Run(taken, Width, Height, Warmup, frames, out cpu));
-                Console.WriteLine($"{scene,-16} {"bare",7} {bare,8:0.0} {"",10} {snapshot.Batches.Count,11} {snapshot.Instances,10} {"",12} {"",12} {Load(),6} {cpu,9:0.0}   quality 0 / bare loop = {q0 / bare:0.00}, without the UI {q0Scene / bare:0.00}");
+                double bare = Retried(() => BareLoop.Run(taken, Width, Height, Warmup, frames, false, null, out cpu));
+                Console.WriteLine($"{scene,-16} {"bare",7} {bare,8:0.0} {"",10} {snapshot.Batches.Count,11} {snapshot.Instances,10} {"",12} {"",12} {Load(),6} {cpu,9:0.0}   quality 0 no UI / bare loop = {q0Scene / bare:0.00}");
+                if (taken.Ui.Count > 0)
+                {
+                    double bareUi = Retried(() => BareLoop.Run(taken, Width, Height, Warmup, frames, true, shots == null ? null : Path.Combine(shots, $"{scene}-bare.png"), out cpu));
+                    Console.WriteLine($"{scene,-16} {"bare+UI",7} {bareUi,8:0.0} {"",10} {"",11} {taken.Ui.Count,10} {"",12} {"",12} {Load(),6} {cpu,9:0.0}   quality 0 / bare loop with the same UI = {q0 / bareUi:0.00} (against the bare loop without it {q0 / bare:0.00})");
+                }
+                else Console.WriteLine($"{scene,-16} {"",7} {"",8} {"",10} {"",11} {"",10} {"",12} {"",12} {"",6} {"",9}   quality 0 / bare loop = {q0 / bare:0.00} (no UI shown)");
             }
         }
         return 0;
