@@ -54,7 +54,7 @@ public sealed class LevelButtonGroupLayoutTests
         {
             SceneObject o = it.graphic.SceneObject;
             if (!it.graphic.isActiveAndEnabled || it.graphic is not UiImage) continue;
-            UiBox box = Bounds(it);
+            UiBox box = ScreenBoxes.Of(it);
             if (o.name.EndsWith("Buttons") && o.Node.Parent?.SceneObject.GetComponent<Canvas>() is not null) groups.Add((o.Path, box));
             else if (Array.IndexOf(Hud, o.name) >= 0 || o.Path.EndsWith("Dashboard/Panel")) fixedParts.Add((o.Path, box));
         }
@@ -68,9 +68,9 @@ public sealed class LevelButtonGroupLayoutTests
         for (int i = 0; i < groups.Count; i++)
         {
             for (int j = i + 1; j < groups.Count; j++)
-                Assert.False(Overlap(groups[i].box, groups[j].box), $"{groups[i].name} and {groups[j].name} overlap at {width}x{height}");
+                Assert.False(ScreenBoxes.Overlap(groups[i].box, groups[j].box), $"{groups[i].name} and {groups[j].name} overlap at {width}x{height}");
             foreach (var f in fixedParts)
-                Assert.False(Overlap(groups[i].box, f.box), $"{groups[i].name} lies over {f.name} at {width}x{height}");
+                Assert.False(ScreenBoxes.Overlap(groups[i].box, f.box), $"{groups[i].name} lies over {f.name} at {width}x{height}");
         }
         w.AssertCleanLog();
     }
@@ -118,8 +118,8 @@ public sealed class LevelButtonGroupLayoutTests
         {
             SceneObject o = it.graphic.SceneObject;
             if (!it.graphic.isActiveAndEnabled || it.graphic is not UiImage) continue;
-            if (o.name.EndsWith("Buttons") && o.Node.Parent?.SceneObject.GetComponent<Canvas>() is not null) groups.Add((o.Path, Bounds(it)));
-            else if (Array.IndexOf(MachineHud, o.name) >= 0) fixedParts.Add((o.Path, Bounds(it)));
+            if (o.name.EndsWith("Buttons") && o.Node.Parent?.SceneObject.GetComponent<Canvas>() is not null) groups.Add((o.Path, ScreenBoxes.Of(it)));
+            else if (Array.IndexOf(MachineHud, o.name) >= 0) fixedParts.Add((o.Path, ScreenBoxes.Of(it)));
         }
         Assert.Single(groups); // the crane's or the forks' buttons
         Assert.Equal(MachineHud.Length, fixedParts.Count);
@@ -127,7 +127,7 @@ public sealed class LevelButtonGroupLayoutTests
         Assert.True(b.x >= -0.5f && b.y >= -0.5f && b.x + b.width <= width + 0.5f && b.y + b.height <= height + 0.5f,
             $"{name} lies outside the {width}x{height} window: {b.x} {b.y} {b.width} {b.height}; " + string.Join("; ", fixedParts.Select(f => $"{f.name} {f.box.x} {f.box.y} {f.box.width} {f.box.height}")));
         foreach (var f in fixedParts)
-            Assert.False(Overlap(b, f.box), $"{name} lies over {f.name} at {width}x{height}");
+            Assert.False(ScreenBoxes.Overlap(b, f.box), $"{name} lies over {f.name} at {width}x{height}");
         w.AssertCleanLog();
     }
 
@@ -158,14 +158,14 @@ public sealed class LevelButtonGroupLayoutTests
         {
             string name = it.graphic.SceneObject.name;
             if (it.graphic is UiImage && it.graphic.isActiveAndEnabled && (Array.IndexOf(notices, name) >= 0 || Array.IndexOf(others, name) >= 0))
-                boxes[name] = Bounds(it);
+                boxes[name] = ScreenBoxes.Of(it);
         }
         foreach (string n in notices.Concat(["TitlePlate", "ResetButton", "LessonPanel"]))
             Assert.True(boxes.ContainsKey(n), $"{n} is not shown at {width}x{height}");
         foreach (string n in notices)
             foreach (var (other, box) in boxes)
                 if (other != n)
-                    Assert.False(Overlap(boxes[n], box), $"{n} lies over {other} at {width}x{height}");
+                    Assert.False(ScreenBoxes.Overlap(boxes[n], box), $"{n} lies over {other} at {width}x{height}");
     }
 
     // The second series' key help has one block more (Tab, O / P): opened, the help stays clear of the screen
@@ -183,7 +183,8 @@ public sealed class LevelButtonGroupLayoutTests
         w.Frames(2);
         Assert.True(w.Click("JobOk"));
         w.Seconds(1f);
-        if (width < 1150) w.Tap(KeyCode.H); // folded behind its tab on a small window
+        // Folded behind its tab on a small window: opened as the player would.
+        if (w.Engine.FindAll<HelpFold>().Any(f => f.isActiveAndEnabled && !f.help.activeSelf)) w.Tap(KeyCode.H);
         w.Frames(3);
         UiSystem ui = UiSystem.Of(w.Engine);
         ui.Layout();
@@ -195,14 +196,14 @@ public sealed class LevelButtonGroupLayoutTests
         {
             string name = it.graphic.SceneObject.name;
             if (it.graphic is not UiImage || !it.graphic.isActiveAndEnabled) continue;
-            if (Array.IndexOf(help, name) >= 0) helpBoxes.Add((name, Bounds(it)));
-            else if (Array.IndexOf(others, name) >= 0 || it.graphic.SceneObject.Path.EndsWith("Dashboard/Panel")) otherBoxes.Add((it.graphic.SceneObject.Path, Bounds(it)));
+            if (Array.IndexOf(help, name) >= 0) helpBoxes.Add((name, ScreenBoxes.Of(it)));
+            else if (Array.IndexOf(others, name) >= 0 || it.graphic.SceneObject.Path.EndsWith("Dashboard/Panel")) otherBoxes.Add((it.graphic.SceneObject.Path, ScreenBoxes.Of(it)));
         }
         Assert.Contains(helpBoxes, b => b.Item1 == "SwitchHelpPanel");
         Assert.True(otherBoxes.Count >= 3, $"found only {otherBoxes.Count} of the buttons, gauges and map");
         foreach (var (h, hb) in helpBoxes)
             foreach (var (o, ob) in otherBoxes)
-                Assert.False(Overlap(hb, ob), $"{h} lies over {o} at {width}x{height}");
+                Assert.False(ScreenBoxes.Overlap(hb, ob), $"{h} lies over {o} at {width}x{height}");
     }
 
     [Theory]
@@ -226,23 +227,12 @@ public sealed class LevelButtonGroupLayoutTests
         {
             SceneObject o = it.graphic.SceneObject;
             if (it.graphic is not UiImage || !it.graphic.isActiveAndEnabled) continue;
-            if (o.name == "ParkingClockPlate") clock = Bounds(it);
-            else if (o.name.EndsWith("Buttons") && o.Node.Parent?.SceneObject.GetComponent<Canvas>() is not null) groups.Add((o.Path, Bounds(it)));
+            if (o.name == "ParkingClockPlate") clock = ScreenBoxes.Of(it);
+            else if (o.name.EndsWith("Buttons") && o.Node.Parent?.SceneObject.GetComponent<Canvas>() is not null) groups.Add((o.Path, ScreenBoxes.Of(it)));
         }
         Assert.NotNull(clock);
         Assert.NotEmpty(groups);
         foreach (var (name, box) in groups)
-            Assert.False(Overlap(clock.Value, box), $"{name} lies under the parking clock at {width}x{height}");
-    }
-
-    static bool Overlap(UiBox a, UiBox b) =>
-        MathF.Min(a.x + a.width, b.x + b.width) - MathF.Max(a.x, b.x) > 0.5f && MathF.Min(a.y + a.height, b.y + b.height) - MathF.Max(a.y, b.y) > 0.5f;
-
-    /// <summary>The item's rectangle in window pixels.</summary>
-    static UiBox Bounds(UiDrawItem it)
-    {
-        UiBox r = it.rect;
-        Vec2 a = it.screenMatrix.Apply(new Vec2(r.x, r.y)), b = it.screenMatrix.Apply(new Vec2(r.x + r.width, r.y + r.height));
-        return new UiBox(MathF.Min(a.x, b.x), MathF.Min(a.y, b.y), MathF.Abs(b.x - a.x), MathF.Abs(b.y - a.y));
+            Assert.False(ScreenBoxes.Overlap(clock.Value, box), $"{name} lies under the parking clock at {width}x{height}");
     }
 }

@@ -40,27 +40,14 @@ public sealed class UiLayoutTests
 
         UiSystem ui = UiSystem.Of(w.Engine);
         ui.Layout();
-        var buttons = new List<(string name, float x0, float y0, float x1, float y1)>();
-        foreach (UiDrawItem it in ui.DrawItems)
-        {
-            var (x0, y0, x1, y1) = Bounds(it);
-            string name = it.graphic.SceneObject.Path;
-            Assert.True(x0 >= -0.5f && y0 >= -0.5f && x1 <= width + 0.5f && y1 <= height + 0.5f,
-                $"{name} lies outside the {width}x{height} window: ({x0:0}, {y0:0}) to ({x1:0}, {y1:0})");
-            // A button counts where the player can press it: under a screen's shade (the level's buttons behind
-            // the pause menu) it cannot be pressed, so it cannot be pressed by mistake either.
-            if (it.graphic.SceneObject.GetComponent<UiButton>() is UiButton b && b.isActiveAndEnabled && it.catchesPointer
-                && ui.HitTest(new Vec2((x0 + x1) / 2, (y0 + y1) / 2)) is UiGraphic top && top.Node.IsChildOf(it.graphic.Node))
-                buttons.Add((name, x0, y0, x1, y1));
-        }
+        var buttons = ScreenBoxes.PressableButtons(ui, width, height);
         Assert.NotEmpty(buttons);
         for (int i = 0; i < buttons.Count; i++)
             for (int j = i + 1; j < buttons.Count; j++)
             {
                 var a = buttons[i];
                 var c = buttons[j];
-                float ox = MathF.Min(a.x1, c.x1) - MathF.Max(a.x0, c.x0), oy = MathF.Min(a.y1, c.y1) - MathF.Max(a.y0, c.y0);
-                Assert.False(ox > 0.5f && oy > 0.5f, $"{a.name} and {c.name} overlap at {width}x{height}");
+                Assert.False(ScreenBoxes.Overlap(a.box, c.box), $"{a.name} and {c.name} overlap at {width}x{height}");
             }
         w.AssertCleanLog();
     }
@@ -79,21 +66,20 @@ public sealed class UiLayoutTests
 
         UiSystem ui = UiSystem.Of(w.Engine);
         ui.Layout();
-        var texts = new List<(UiGraphic g, (float, float, float, float) box)>();
-        var buttons = new List<(UiButton b, (float, float, float, float) box)>();
+        var texts = new List<(UiGraphic g, UiBox box)>();
+        var buttons = new List<(UiButton b, UiBox box)>();
         foreach (UiDrawItem it in ui.DrawItems)
         {
             if (!it.graphic.isActiveAndEnabled || it.alpha <= 0f) continue;
-            if (it.graphic is UiText t && t.text.Length > 0) texts.Add((it.graphic, Bounds(it)));
-            else if (it.graphic.SceneObject.GetComponent<UiButton>() is UiButton b && b.isActiveAndEnabled) buttons.Add((b, Bounds(it)));
+            if (it.graphic is UiText t && t.text.Length > 0) texts.Add((it.graphic, ScreenBoxes.Of(it)));
+            else if (it.graphic.SceneObject.GetComponent<UiButton>() is UiButton b && b.isActiveAndEnabled) buttons.Add((b, ScreenBoxes.Of(it)));
         }
         Assert.NotEmpty(texts);
-        foreach (var (g, (tx0, ty0, tx1, ty1)) in texts)
-            foreach (var (b, (bx0, by0, bx1, by1)) in buttons)
+        foreach (var (g, tb) in texts)
+            foreach (var (b, bb) in buttons)
             {
                 if (g.Node.IsChildOf(b.Node)) continue;
-                float ox = MathF.Min(tx1, bx1) - MathF.Max(tx0, bx0), oy = MathF.Min(ty1, by1) - MathF.Max(ty0, by0);
-                Assert.False(ox > 0.5f && oy > 0.5f, $"the text {g.SceneObject.Path} lies over the button {b.SceneObject.Path} at {width}x{height}");
+                Assert.False(ScreenBoxes.Overlap(tb, bb), $"the text {g.SceneObject.Path} lies over the button {b.SceneObject.Path} at {width}x{height}");
             }
     }
 
@@ -101,23 +87,5 @@ public sealed class UiLayoutTests
     {
         Assert.True(w.Click(name), name + " is not shown");
         w.Frames(3);
-    }
-
-    /// <summary>The item's rectangle in window pixels (an axis-aligned box round its four corners).</summary>
-    static (float, float, float, float) Bounds(UiDrawItem it)
-    {
-        UiBox r = it.rect;
-        Vec2[] corners =
-        {
-            it.screenMatrix.Apply(new Vec2(r.x, r.y)), it.screenMatrix.Apply(new Vec2(r.x + r.width, r.y)),
-            it.screenMatrix.Apply(new Vec2(r.x, r.y + r.height)), it.screenMatrix.Apply(new Vec2(r.x + r.width, r.y + r.height)),
-        };
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (Vec2 c in corners)
-        {
-            x0 = MathF.Min(x0, c.x); y0 = MathF.Min(y0, c.y);
-            x1 = MathF.Max(x1, c.x); y1 = MathF.Max(y1, c.y);
-        }
-        return (x0, y0, x1, y1);
     }
 }
