@@ -4,6 +4,36 @@ using Furrow.Platform;
 namespace Furrow.Game.Tests;
 
 /// <summary>
+/// Two keys that work one control the two ways (D and A steer, W and S drive), held as a player holds them: one
+/// at a time, let go and pressed only when the way wanted changes.
+/// </summary>
+sealed class HeldKeys(TestWorld w, KeyCode plus, KeyCode minus)
+{
+    /// <summary>1 while the first key is held, -1 the second, 0 neither.</summary>
+    public int Held { get; private set; }
+
+    public void Hold(int want)
+    {
+        if (want == Held) return;
+        if (Held > 0) w.Up(plus);
+        if (Held < 0) w.Up(minus);
+        if (want > 0) w.Down(plus);
+        if (want < 0) w.Down(minus);
+        Held = want;
+    }
+
+    /// <summary>Holds a key while <paramref name="error"/> is beyond the dead band on its side: the first key for a positive error.</summary>
+    public int Toward(float error, float band)
+    {
+        Hold(error > band ? 1 : error < -band ? -1 : 0);
+        return Held;
+    }
+
+    /// <summary>Forgets the keys without letting go (a new scene starts with every key up).</summary>
+    public void Forget() => Held = 0;
+}
+
+/// <summary>
 /// A player at the keyboard and mouse, played by the test: it looks at the screen (where a button is drawn,
 /// which panel is up, where the tractor stands against the loads, the pads and the arrow's target) and
 /// answers only with key presses and pointer clicks, from the main menu through the level select, the loading
@@ -12,7 +42,12 @@ namespace Furrow.Game.Tests;
 sealed class Autopilot
 {
     readonly TestWorld w;
-    public Autopilot(TestWorld world) => w = world;
+    public Autopilot(TestWorld world)
+    {
+        w = world;
+        steering = new HeldKeys(w, KeyCode.D, KeyCode.A);
+        pedal = new HeldKeys(w, KeyCode.W, KeyCode.S);
+    }
 
     Engine E => w.Engine;
     public static bool Trace = Environment.GetEnvironmentVariable("AUTOPILOT_TRACE") == "1";
@@ -42,6 +77,20 @@ sealed class Autopilot
     /// <summary>The level the scene shows: the one level root that is active.</summary>
     public int ShownLevel() => E.FindFirst<LevelLoader>() is { } l ? Array.FindIndex(l.Levels, o => o != null && o.activeSelf) : -1;
 
+    /// <summary>
+    /// Waits for level <paramref name="level"/> of a yard machine's scene (the crane's, the forklift's) to show and its
+    /// countdown to end, then reads the job menu that opens then and closes it.
+    /// </summary>
+    public void AwaitMachineLevel(string scene, int level)
+    {
+        w.Until(() => E.Scenes.ActiveSceneName == scene && ShownLevel() == level && E.FindFirst<KitLevelManager>() is { } m && !m.countdownMenu.activeSelf, 20,
+            $"level {level + 1} of {scene} did not start");
+        Click("JobOk");
+    }
+
+    /// <summary>The compass bearing from <paramref name="from"/> to <paramref name="to"/> on the ground, in degrees (0 north, 90 east).</summary>
+    public static float Bearing(Vec3 from, Vec3 to) => MathF.Atan2(to.x - from.x, to.z - from.z) * Mathf.Rad2Deg;
+
     /// <summary>From the loading screen's Continue to the end of the start countdown, then the engine on.</summary>
     public void EnterLevel(string scene, int level)
     {
@@ -61,7 +110,8 @@ sealed class Autopilot
         AnswerPanels();
         w.Until(() => E.FindFirst<KitLevelManager>() is { } m && !m.holdCountdown && !m.countdownMenu.activeSelf, 20,
             $"the countdown of level {level + 1} of {scene} did not end");
-        steering = pedal = 0;
+        steering.Forget();
+        pedal.Forget();
         StartEngine();
     }
 
@@ -92,7 +142,7 @@ sealed class Autopilot
 
     public float Speed => Flat(Body.velocity).magnitude;
 
-    int steering, pedal;
+    readonly HeldKeys steering, pedal;
 
     /// <summary>Forgets the keys it held (another tractor's turn: its keys start released).</summary>
     public void Reset()
@@ -102,26 +152,10 @@ sealed class Autopilot
         w.Frame();
     }
 
-    void Steer(int want)
-    {
-        if (want == steering) return;
-        if (steering > 0) w.Up(KeyCode.D);
-        if (steering < 0) w.Up(KeyCode.A);
-        if (want > 0) w.Down(KeyCode.D);
-        if (want < 0) w.Down(KeyCode.A);
-        steering = want;
-    }
+    void Steer(int want) => steering.Hold(want);
 
     /// <summary>1 throttle, -1 reverse, 0 neither.</summary>
-    void Pedal(int want)
-    {
-        if (want == pedal) return;
-        if (pedal > 0) w.Up(KeyCode.W);
-        if (pedal < 0) w.Up(KeyCode.S);
-        if (want > 0) w.Down(KeyCode.W);
-        if (want < 0) w.Down(KeyCode.S);
-        pedal = want;
-    }
+    void Pedal(int want) => pedal.Hold(want);
 
     /// <summary>Lets go of everything and holds the brake until the tractor stands.</summary>
     public void Stop()
@@ -159,13 +193,13 @@ sealed class Autopilot
             Assert.True(w.Time.UnscaledElapsedTime < limit, $"not at {what} after {maxSeconds} s of driving: the tractor at {Tractor.position}, aiming at {aim()}");
             if (AnswerPanels()) continue;
             if (Trace && w.Engine.Time.FrameCount % 60 == 0) Console.WriteLine($"t={w.Time.UnscaledElapsedTime:F1} at {Tractor.position} v={Speed:F1} aim {aim()} {what}");
-            stalled = pedal > 0 && Speed < 0.3f ? stalled + w.Time.UnscaledFrameTime : 0f;
+            stalled = pedal.Held > 0 && Speed < 0.3f ? stalled + w.Time.UnscaledFrameTime : 0f;
             if (stalled > 2f)
             {
                 // Up against something (a tree, a post): back off turning away from the way it was steering, then
                 // pull out the other way round it before heading for the aim again.
                 stalled = 0f;
-                int away = steering != 0 ? -steering : 1;
+                int away = steering.Held != 0 ? -steering.Held : 1;
                 Note($"stuck at {Tractor.position} on the way to {what}: backing out");
                 Steer(0);
                 Pedal(0);
@@ -274,7 +308,7 @@ sealed class Autopilot
                 aim = l0 + u * (along + 3.5f);
                 if (along > -5f) top = MathF.Min(topSpeed, 2.5f);  // meet the load gently
             }
-            stalled = pedal > 0 && Speed < 0.3f ? stalled + w.Time.UnscaledFrameTime : 0f;
+            stalled = pedal.Held > 0 && Speed < 0.3f ? stalled + w.Time.UnscaledFrameTime : 0f;
             if (stalled > 2f)
             {
                 // Stuck against something: back off; stuck where it stood last time too (hung on a load, wheels

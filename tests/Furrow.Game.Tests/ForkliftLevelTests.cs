@@ -23,8 +23,6 @@ sealed class ForkliftPilot
         Control = Forklift.SceneObject.GetComponent<ForkliftControl>()!;
     }
 
-    public static float Bearing(Vec3 from, Vec3 to) => MathF.Atan2(to.x - from.x, to.z - from.z) * Mathf.Rad2Deg;
-
     /// <summary>
     /// Drives forward along the line through <paramref name="through"/> heading <paramref name="heading"/>, steering
     /// back onto it as a player corrects what they see drift, at about <paramref name="speed"/>, until <paramref name="done"/>;
@@ -34,41 +32,27 @@ sealed class ForkliftPilot
     {
         float h = heading * Mathf.Deg2Rad;
         var right = new Vec3(MathF.Cos(h), 0, -MathF.Sin(h));
-        int steer = 0;
-        bool throttle = false;
+        var steer = new HeldKeys(w, KeyCode.D, KeyCode.A);
+        var throttle = new HeldKeys(w, KeyCode.W, KeyCode.S);
         double limit = w.Time.UnscaledElapsedTime + maxSeconds;
         while (!done())
         {
             Assert.True(w.Time.UnscaledElapsedTime < limit, $"{what}: not done after {maxSeconds} s, the forklift at {Forklift.position}");
             float lateral = Vec3.Dot(Forklift.position - through, right);
-            float want = aimAt is { } p ? Bearing(Forklift.position, p) : heading - MathF.Atan(0.6f * lateral) * Mathf.Rad2Deg;
+            float want = aimAt is { } p ? Autopilot.Bearing(Forklift.position, p) : heading - MathF.Atan(0.6f * lateral) * Mathf.Rad2Deg;
             float err = Mathf.DeltaAngle(Forklift.eulerAngles.y, want);
-            int s = err > 2f ? 1 : err < -2f ? -1 : 0;
-            if (s != steer)
-            {
-                if (steer > 0) w.Up(KeyCode.D);
-                if (steer < 0) w.Up(KeyCode.A);
-                if (s > 0) w.Down(KeyCode.D);
-                if (s < 0) w.Down(KeyCode.A);
-                steer = s;
-            }
-            bool t = Drive.forwardSpeed < speed;
-            if (t != throttle)
-            {
-                if (t) w.Down(KeyCode.W); else w.Up(KeyCode.W);
-                throttle = t;
-            }
+            steer.Toward(err, 2f);
+            throttle.Hold(Drive.forwardSpeed < speed ? 1 : 0);
             w.Frame();
         }
-        if (steer > 0) w.Up(KeyCode.D);
-        if (steer < 0) w.Up(KeyCode.A);
-        if (throttle) w.Up(KeyCode.W);
+        steer.Hold(0);
+        throttle.Hold(0);
         Stop();
     }
 
     /// <summary>Straight to <paramref name="to"/> until <paramref name="done"/>.</summary>
     public void Toward(Vec3 to, float speed, Func<bool> done, float maxSeconds, string what) =>
-        Along(Forklift.position, Bearing(Forklift.position, to), speed, done, maxSeconds, what);
+        Along(Forklift.position, Autopilot.Bearing(Forklift.position, to), speed, done, maxSeconds, what);
 
     /// <summary>Backs straight up, wheels ahead, until <paramref name="done"/>, then stops.</summary>
     public void Back(Func<bool> done, float maxSeconds, string what)
@@ -134,7 +118,7 @@ sealed class ForkliftPilot
         float nearest = float.MaxValue;
         // Heads for the point itself every frame (a line through where the forklift is, toward the point), and
         // stops on it or once it has passed it by.
-        Along(point, Bearing(Forklift.position, point), speed, () =>
+        Along(point, Autopilot.Bearing(Forklift.position, point), speed, () =>
         {
             float d = Distance();
             nearest = MathF.Min(nearest, d);
@@ -173,14 +157,12 @@ public class ForkliftLevelTests
         // The loading screen tells what this level is about.
         Assert.Equal(ForkliftLevels.Description(0), w.Engine.FindFirst<bl_SceneLoader>()!.DescriptionText!.text);
         player.Click("ContinueButton", wait: 20f);
-        w.Until(() => w.Engine.Scenes.ActiveSceneName == ForkliftScene.Name && w.Engine.FindFirst<KitLevelManager>() is { } m && !m.countdownMenu.activeSelf, 20, "forklift level 1 did not start");
+        player.AwaitMachineLevel(ForkliftScene.Name, 0);
 
         var f = new ForkliftPilot(w);
         kargo zone = ZoneOf(w);
         SceneObject finish = w.Engine.FindFirst<KitLevelManager>()!.finishMenu;
         SceneNode first = PalletOf(w, 1), second = PalletOf(w, 2);
-        // The job menu comes up as the countdown ends.
-        player.Click("JobOk");
 
         f.UnderPallet(first, 0f);
         f.LiftAndTilt();

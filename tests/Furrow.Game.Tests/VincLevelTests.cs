@@ -28,8 +28,6 @@ sealed class CranePilot
     Vec3 Turret => control.turret.position;
     Vec3 Hook => hook.Node.position;
 
-    static float Bearing(Vec3 from, Vec3 to) => MathF.Atan2(to.x - from.x, to.z - from.z) * Mathf.Rad2Deg;
-
     static float Flat(Vec3 a, Vec3 b) => MathF.Sqrt((a.x - b.x) * (a.x - b.x) + (a.z - b.z) * (a.z - b.z));
 
     bool Says(string text) => prompt.enabled && prompt.text == text;
@@ -37,21 +35,12 @@ sealed class CranePilot
     /// <summary>Holds one of two keys while <paramref name="error"/> is outside the dead band, until it is inside.</summary>
     void Steer(Func<float> error, float band, KeyCode plus, KeyCode minus, float maxSeconds, string what)
     {
-        int held = 0;
+        var keys = new HeldKeys(w, plus, minus);
         double limit = w.Time.UnscaledElapsedTime + maxSeconds;
         while (true)
         {
             float err = error();
-            int want = err > band ? 1 : err < -band ? -1 : 0;
-            if (want != held)
-            {
-                if (held > 0) w.Up(plus);
-                if (held < 0) w.Up(minus);
-                if (want > 0) w.Down(plus);
-                if (want < 0) w.Down(minus);
-                held = want;
-            }
-            if (want == 0) break;
+            if (keys.Toward(err, band) == 0) break;
             Assert.True(w.Time.UnscaledElapsedTime < limit, $"{what}: still {err:0.00} off after {maxSeconds} s");
             w.Frame();
         }
@@ -61,7 +50,7 @@ sealed class CranePilot
     /// <summary>Turns the crane and runs the boom out or in until the hook hangs over <paramref name="target"/>, then lets the swing settle.</summary>
     public void Over(Vec3 target)
     {
-        Steer(() => Mathf.DeltaAngle(Bearing(Turret, Hook), Bearing(Turret, target)), 1.5f, KeyCode.E, KeyCode.Q, 20f, "turning");
+        Steer(() => Mathf.DeltaAngle(Autopilot.Bearing(Turret, Hook), Autopilot.Bearing(Turret, target)), 1.5f, KeyCode.E, KeyCode.Q, 20f, "turning");
         // Out and in on the telescope; past its end, the boom lowers to reach further or rises to come nearer.
         KeyCode held = KeyCode.None;
         double limit = w.Time.UnscaledElapsedTime + 25f;
@@ -107,33 +96,23 @@ sealed class CranePilot
         WheelDrive drive = crane.GetComponent<WheelDrive>()!;
         // The boom turned ahead before driving, so nothing it hangs over is swept along.
         if (MathF.Abs(goal - Turret.z) > 0.6f)
-            Steer(() => Mathf.DeltaAngle(Bearing(Turret, Hook), crane.Node.eulerAngles.y), 2f, KeyCode.E, KeyCode.Q, 20f, "turning ahead");
+            Steer(() => Mathf.DeltaAngle(Autopilot.Bearing(Turret, Hook), crane.Node.eulerAngles.y), 2f, KeyCode.E, KeyCode.Q, 20f, "turning ahead");
         for (int attempt = 0; attempt < 4 && MathF.Abs(goal - Turret.z) > 0.6f; attempt++)
         {
             KeyCode pedal = goal > Turret.z ? KeyCode.W : KeyCode.S;
             float way = goal > Turret.z ? 1f : -1f;
             w.Down(pedal);
-            int steering = 0;
+            var steering = new HeldKeys(w, KeyCode.D, KeyCode.A);
             double limit = w.Time.UnscaledElapsedTime + 30f;
             // Let go early enough to roll to a stop on the brake: about a second's travel at this speed.
             while ((goal - Turret.z) * way > MathF.Max(0.4f, MathF.Abs(drive.forwardSpeed) * 0.9f))
             {
                 Assert.True(w.Time.UnscaledElapsedTime < limit, $"still driving to z {goal} at {Turret}");
                 Vec3 p = crane.Node.position, f = crane.Node.forward;
-                float aim = ((lineX - p.x) * 0.3f - f.x) * way;
-                int want = aim > 0.03f ? 1 : aim < -0.03f ? -1 : 0;
-                if (want != steering)
-                {
-                    if (steering > 0) w.Up(KeyCode.D);
-                    if (steering < 0) w.Up(KeyCode.A);
-                    if (want > 0) w.Down(KeyCode.D);
-                    if (want < 0) w.Down(KeyCode.A);
-                    steering = want;
-                }
+                steering.Toward(((lineX - p.x) * 0.3f - f.x) * way, 0.03f);
                 w.Frame();
             }
-            if (steering > 0) w.Up(KeyCode.D);
-            if (steering < 0) w.Up(KeyCode.A);
+            steering.Hold(0);
             w.Up(pedal);
             w.Down(KeyCode.LeftShift);
             w.Until(() => MathF.Abs(drive.forwardSpeed) < 0.05f, 10f, "the crane did not stop");
@@ -180,8 +159,7 @@ public class VincLevelTests
         player.Click("LevelsButton");
         player.Click(LevelFamilies.Crane.ButtonName(0));
         player.Click("ContinueButton", wait: 20f);
-        w.Until(() => w.Engine.Scenes.ActiveSceneName == VincScene.Name && w.Engine.FindFirst<KitLevelManager>() is { } m && !m.countdownMenu.activeSelf, 20, "crane level 1 did not start");
-        player.Click("JobOk");
+        player.AwaitMachineLevel(VincScene.Name, 0);
 
         var crane = new CranePilot(w);
         kargo zone = w.Engine.FindFirst<kargo>()!;
