@@ -187,6 +187,52 @@ public class ForkliftTests
         Assert.True(y.Pallet.position.z - y.Forklift.position.z > 2.3f, "the pallet fell ahead of the forks");
     }
 
+    // The yard's empty 25 kg pallet rammed at full speed, the forks at the deck's height or over it, or swept
+    // round into it: pushed about or driven over, it stays on the ground the right way up.
+    [Theory]
+    [InlineData(0f, 0.4f, false)]  // the fork tips at the deck's edge, then the front wheels onto it
+    [InlineData(0f, 0.6f, false)]  // the forks over the deck: the wheels drive onto it
+    [InlineData(90f, 0f, true)]    // side on, turning into it
+    public void The_empty_pallet_stays_upright_when_rammed_or_driven_over(float palletYaw, float liftSeconds, bool turn)
+    {
+        using var y = new Yard();
+        TestWorld w = y.World;
+        // The loaded pallet and its cartons out of the way, the empty one set ahead of the forks.
+        foreach (SceneObject o in w.Engine.LiveScene.Objects.Where(o => o.name.StartsWith("Carton ") || o.name == "Pallet 1").ToList())
+        {
+            o.GetComponent<RigidBody>()!.isKinematic = true;
+            o.Node.position += new Vec3(-20, 0, 0);
+        }
+        SceneObject pallet = w.Engine.FindByPath("Pallet 3")!;
+        RigidBody body = pallet.GetComponent<RigidBody>()!;
+        body.isKinematic = true;
+        pallet.Node.position = new Vec3(0, 0, 6f);
+        pallet.Node.rotation = Quat.Euler(0, palletYaw, 0);
+        w.Frames(2);
+        body.isKinematic = false;
+        body.velocity = Vec3.zero;
+        body.angularVelocity = Vec3.zero;
+        w.Seconds(1f);
+        if (liftSeconds > 0f) w.Hold(MachineKeys.LiftUp, liftSeconds);
+
+        w.Down(KeyCode.W);
+        float lowestUp = 1f;
+        for (int i = 0; i < 360; i++)
+        {
+            if (turn && i == 150) w.Down(KeyCode.D);
+            w.Frame();
+            lowestUp = MathF.Min(lowestUp, pallet.Node.up.y);
+        }
+        w.Up(KeyCode.W);
+        w.Up(KeyCode.D);
+        Vec3 end = pallet.Node.position;
+        Assert.True(lowestUp > 0.8f, $"the pallet tipped over: its up axis fell to {lowestUp:0.00}");
+        Assert.True(end.y > -0.1f && end.y < 0.3f && Flat(end - new Vec3(0, 0, 6f)).magnitude < 20f, $"the pallet was thrown to {end}");
+        w.AssertCleanLog();
+    }
+
+    static Vec3 Flat(Vec3 v) => new(v.x, 0f, v.z);
+
     [Fact]
     public void The_rear_wheels_steer_against_the_turn()
     {

@@ -267,6 +267,11 @@ public sealed partial class PhysicsWorld
                 if (simulated && s.groundBody?.jbody is JBody gj)
                 {
                     Vec3 push = s.normal * (s.load * dt) + s.forward * s.accForward + s.side * s.accSide;
+                    // A loose body far lighter than what stands on this wheel (a pallet or a stone driven onto)
+                    // lies on ground that carries the wheel's weight; handed the whole push in one step, it shoots
+                    // out from under the tyre. It takes the push a wheel of its own weight would give it.
+                    float carried = s.load / MathF.Max(gravityValue.magnitude, 1e-3f), own = s.groundBody.mass;
+                    if (carried > own) push *= own / carried;
                     JVector imp = (-push).ToJ(), at = (com + s.arm).ToJ();
                     gj.ApplyImpulse(imp, at);
                 }

@@ -25,6 +25,34 @@ public class VehicleTests
         Assert.Equal(weight, carried, weight * 0.03f);
     }
 
+    // A wheel driven onto a loose body lighter than its share of the vehicle (a pallet, a stone) stands on what
+    // the ground under that body carries: the body is pressed and pushed, never shot out from under the tyre.
+    [Theory]
+    [InlineData(25f, 0.25f)]  // an empty pallet
+    [InlineData(10f, 0.15f)]  // a light crate lid
+    [InlineData(40f, 0.3f)]   // a pallet with a little on it
+    public void Driven_over_a_light_board_it_leaves_the_board_on_the_ground_and_upright(float boardMass, float boardHeight)
+    {
+        var (f, rig) = OnFlat();
+        using var _ = f;
+        Vec3 start = new(0.5f, 0.5f * boardHeight, 8f); // under the right-hand wheels
+        RigidBody board = f.Box("Board", start, new Vec3(1.1f, boardHeight, 1.2f), boardMass);
+        f.Seconds(0.5f, PhysicsFixture.Step);
+        rig.Drive(1f, 0f, 0f);
+        float fastest = 0f, lowestUp = 1f;
+        for (int i = 0; i < 400; i++)
+        {
+            f.Steps(1);
+            fastest = MathF.Max(fastest, board.velocity.magnitude);
+            lowestUp = MathF.Min(lowestUp, board.Node.up.y);
+        }
+        Assert.True(rig.Root.Node.position.z > start.z + 6f, $"the vehicle did not pass the board: at {rig.Root.Node.position}");
+        Assert.True(lowestUp > 0.8f, $"the board tipped over: its up axis fell to {lowestUp:0.00}");
+        Assert.True(fastest < 6f, $"the board was thrown at {fastest:0.0} m/s");
+        Vec3 end = board.Node.position;
+        Assert.True(end.y > -0.1f && end.y < boardHeight + 0.2f && (end - start).magnitude < 4f, $"the board ended at {end}");
+    }
+
     [Fact]
     public void Throttle_accelerates_it_straight_ahead_until_drag_balances_the_drive()
     {
