@@ -52,6 +52,7 @@ public class Trailer : ScriptComponent
     public float BraceT;
     /// <summary>Accumulated spin of each wheel mesh in degrees; made when first enabled, one per physics wheel.</summary>
     public float[] rotationValues = [];
+    bool braking;
 
     static readonly Vec3 ToggleAxis = new(-1f, 0f, 0f);
 
@@ -94,7 +95,7 @@ public class Trailer : ScriptComponent
         my_object.localRotation = Quat.Lerp(my_object.localRotation, tRotation, Mathf.Clamp01(smooth * 10f * Time.FrameTime));
     }
 
-    protected override void OnPhysicsStep() => TrailerRunningGear.PhysicsStep(Input, wheelCollider, rbT, BraceT);
+    protected override void OnPhysicsStep() => TrailerRunningGear.PhysicsStep(Input, wheelCollider, rbT, BraceT, ref braking);
 
     protected override void OnLateFrame() => PistonPair.Face(pisA, pisB);
 

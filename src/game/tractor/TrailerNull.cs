@@ -19,13 +19,14 @@ public class TrailerNull : ScriptComponent
     public float BraceT;
     /// <summary>Accumulated spin of each wheel mesh in degrees; made when first enabled, one per physics wheel.</summary>
     public float[] rotationValues = [];
+    bool braking;
 
     protected override void OnFirstEnable() =>
         rotationValues = TrailerRunningGear.FirstEnable(this, centerOffMass, wheelCollider);
 
     protected override void OnFrame() => WheelTrailer();
 
-    protected override void OnPhysicsStep() => TrailerRunningGear.PhysicsStep(Input, wheelCollider, rbT, BraceT);
+    protected override void OnPhysicsStep() => TrailerRunningGear.PhysicsStep(Input, wheelCollider, rbT, BraceT, ref braking);
 
     /// <summary>One wheel visual update; the component runs it every frame.</summary>
     public void WheelTrailer() => TrailerRunningGear.WheelTrailer(this, wheelTransform, wheelCollider, rotationValues);

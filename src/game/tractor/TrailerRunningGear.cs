@@ -59,17 +59,25 @@ public static class TrailerRunningGear
 
     /// <summary>
     /// One physics step: rolling torque on grounded wheels, none in the air; the brake drag while left Shift
-    /// is held, 0 once it is not (a release in a frame without a physics step is seen by the next step, so a
-    /// trailer does not drag on behind the tractor). The drag is written once per wheel, so a trailer without
-    /// wheels never brakes.
+    /// is held, 0 once it is not. <paramref name="braking"/> is the trailer's own note that the last step braked:
+    /// a release in a frame without a physics step is seen by the next step through it, so a trailer does not
+    /// drag on behind the tractor. The drag is written once per wheel, so a trailer without wheels never brakes.
     /// </summary>
-    public static void PhysicsStep(InputState input, PhysicsWheel[] wheelCollider, RigidBody rbT, float BraceT)
+    public static void PhysicsStep(InputState input, PhysicsWheel[] wheelCollider, RigidBody rbT, float BraceT, ref bool braking)
     {
         foreach (PhysicsWheel w in wheelCollider)
         {
             w.motorTorque = w.isGrounded ? RollingTorque : 0f;
-            if (input.GetKey(BrakeKey)) rbT.drag = BraceT;
-            else if (input.GetKeyUp(BrakeKey) || rbT.drag == BraceT) rbT.drag = 0f;
+            if (input.GetKey(BrakeKey))
+            {
+                rbT.drag = BraceT;
+                braking = true;
+            }
+            else if (input.GetKeyUp(BrakeKey) || braking)
+            {
+                rbT.drag = 0f;
+                braking = false;
+            }
         }
     }
 }

@@ -129,6 +129,7 @@ public class Trailer_5 : ScriptComponent
     public float BraceT;
     /// <summary>Accumulated spin of each wheel mesh in degrees; made when first enabled, one per physics wheel.</summary>
     public float[] rotationValues = [];
+    bool braking;
 
     public Trailer_5()
     {
@@ -191,7 +192,7 @@ public class Trailer_5 : ScriptComponent
         WheelTrailer();
     }
 
-    protected override void OnPhysicsStep() => TrailerRunningGear.PhysicsStep(Input, wheelCollider, rbT, BraceT);
+    protected override void OnPhysicsStep() => TrailerRunningGear.PhysicsStep(Input, wheelCollider, rbT, BraceT, ref braking);
 
     protected override void OnLateFrame()
     {
