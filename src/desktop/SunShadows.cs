@@ -16,7 +16,10 @@ namespace Furrow.Desktop;
 /// the sun turns, the covered square moves on (it steps in whole fractions of its size as the camera goes),
 /// or a still part moves, arrives or leaves; parts that move are drawn each frame over a copy of it, or, when
 /// the still parts are few, over the still parts drawn again (cheaper than copying every texel). A scene
-/// that stands still therefore costs no shadow drawing at all.
+/// that stands still therefore costs no shadow drawing at all. A closed caster goes in without the faces
+/// turned from the sun, which could only ever lie behind its own front (half the triangles for the same map);
+/// sheets and other open shapes go in from both sides. Every caster finds its batches on its first frame and
+/// keeps them, so nothing is made when a part first comes into the square.
 /// </summary>
 internal sealed unsafe class SunShadows : IDisposable
 {
@@ -41,12 +44,54 @@ internal sealed unsafe class SunShadows : IDisposable
         public int still;
         /// <summary>Inside the covered square at least once: before that the part has no pose to compare with.</summary>
         public bool seen;
+        // What the part was last drawn as (its mesh, the version of it the map takes, whether in one piece) and
+        // the batches of each of its slots, kept so a frame finds them without a look-up.
+        public PMesh? mesh, shown;
+        public bool whole;
+        public Caster?[] slots = Array.Empty<Caster?>();
     }
 
+    /// <summary>
+    /// One mesh (or sub-mesh) in the map: its still parts, its moving parts, and, for a map drawn whole in one go,
+    /// both together, so such a mesh takes one call. A closed mesh is drawn with the faces turned from the sun
+    /// left out: its shadow's outline and depth are those of the faces toward the sun.
+    /// </summary>
+    sealed class Caster
+    {
+        public readonly RenderBatch still, moving, all;
+        public readonly bool closed;
+        public readonly int triangles;
+        public int users;
+
+        public Caster(PMesh mesh, int sub, Platform.Material m)
+        {
+            still = new RenderBatch(mesh, sub, m, true);
+            moving = new RenderBatch(mesh, sub, m, true);
+            all = new RenderBatch(mesh, sub, m, true);
+            closed = mesh.IsClosed(sub);
+            triangles = sub == GpuResources.WholeMesh ? Triangles(mesh) : mesh.GetTriangles(sub).Length / 3;
+        }
+
+        /// <summary>One more part draws with it: room for all of them is made now, so none grows during play.</summary>
+        public void Join()
+        {
+            users++;
+            int room = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)users);
+            still.Reserve(room);
+            moving.Reserve(room);
+            all.Reserve(room);
+        }
+    }
+
+    enum Part { Still, Moving, Everything }
+
+    /// <summary>Meshes with batches of their own before the table starts again (a scene holds a few hundred).</summary>
+    const int MaxCasters = 4096;
+
     readonly Dictionary<MeshRenderer, CasterState> states = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<(PMesh, int), RenderBatch> stillBatches = new(256), movingBatches = new(256), allBatches = new(256);
-    // Every caster of the frame, still or moving, by mesh: the map drawn whole in one go takes one call a mesh.
-    readonly List<RenderBatch> stillUsed = new(256), movingUsed = new(256), allUsed = new(256);
+    readonly Dictionary<(PMesh, int), Caster> casters = new(256);
+    // The casters with a part inside the covered square this frame.
+    readonly List<Caster> used = new(256);
     RenderTexture2D cache, combined;
     int size;
     bool cacheValid;
@@ -85,19 +130,19 @@ internal sealed unsafe class SunShadows : IDisposable
         Vec3 eye = center - dir * RenderTunables.ShadowSunDistance;
         float half = side * 0.5f;
 
-        Sort(world, eye, dir, right, up, half, out long signature, out int stillCount, out int stillTriangles);
+        Sort(world, eye, dir, right, up, half, out long signature, out int stillCount, out int stillTriangles, out bool anyMoving);
         if (signature != cachedSignature || stillCount != cachedCount) cacheValid = false;
 
         Camera3D lightCam = SceneRenderer.ToCamera3D(eye, dir, upHint, side, CameraProjection.Orthographic);
         if (!cacheValid)
         {
-            Draw(cache, clear: true, lightCam, stillUsed, depth, gpu, ref stats);
+            Draw(cache, clear: true, lightCam, Part.Still, depth, gpu, ref stats);
             cacheValid = true;
             cachedSignature = signature;
             cachedCount = stillCount;
             CacheDraws++;
         }
-        if (movingUsed.Count == 0)
+        if (!anyMoving)
         {
             Map = cache.Depth;
             return;
@@ -106,7 +151,7 @@ internal sealed unsafe class SunShadows : IDisposable
         {
             // Few still parts: drawn again with the moving ones, which costs less than copying the whole map;
             // a mesh with still and moving parts both goes in one call.
-            Draw(combined, clear: true, lightCam, allUsed, depth, gpu, ref stats);
+            Draw(combined, clear: true, lightCam, Part.Everything, depth, gpu, ref stats);
         }
         else
         {
@@ -116,7 +161,7 @@ internal sealed unsafe class SunShadows : IDisposable
             Rlgl.BindFramebuffer(DrawFramebuffer, combined.Id);
             BlitFramebuffer(0, 0, size, size, 0, 0, size, size, DepthBufferBit);
             Rlgl.BindFramebuffer(Framebuffer, 0);
-            Draw(combined, clear: false, lightCam, movingUsed, depth, gpu, ref stats);
+            Draw(combined, clear: false, lightCam, Part.Moving, depth, gpu, ref stats);
         }
         Map = combined.Depth;
     }
@@ -127,31 +172,32 @@ internal sealed unsafe class SunShadows : IDisposable
 
     const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, DepthBufferBit = 0x100;
 
-    /// <summary>Puts every caster inside the covered box into the still or the moving batches, and notes who moved.</summary>
-    void Sort(RenderWorld world, Vec3 eye, Vec3 dir, Vec3 right, Vec3 up, float half, out long signature, out int stillCount, out int stillTriangles)
+    /// <summary>Puts every caster inside the covered box into its still or its moving batch, and notes who moved.</summary>
+    void Sort(RenderWorld world, Vec3 eye, Vec3 dir, Vec3 right, Vec3 up, float half, out long signature, out int stillCount, out int stillTriangles, out bool anyMoving)
     {
         stillTriangles = 0;
-        foreach (RenderBatch b in stillUsed) b.Clear();
-        foreach (RenderBatch b in movingUsed) b.Clear();
-        foreach (RenderBatch b in allUsed) b.Clear();
-        stillUsed.Clear();
-        movingUsed.Clear();
-        allUsed.Clear();
+        anyMoving = false;
+        foreach (Caster c in used)
+        {
+            c.still.Clear();
+            c.moving.Clear();
+        }
+        used.Clear();
         signature = 0;
         stillCount = 0;
         IReadOnlyList<MeshRenderer> renderers = world.Renderers;
-        if (states.Count > renderers.Count * 2 + 64) states.Clear();
+        // Many parts gone, or meshes that keep being replaced: start again; every part finds its batches anew.
+        if (states.Count > renderers.Count * 2 + 64 || casters.Count > MaxCasters)
+        {
+            states.Clear();
+            casters.Clear();
+            cacheValid = false;
+        }
         for (int r = 0; r < renderers.Count; r++)
         {
             MeshRenderer mr = renderers[r];
             PMesh? mesh = mr.mesh;
             if (!mr.castShadows || mesh is null || mesh.subMeshCount == 0 || mr.SlotCount == 0) continue;
-            // Every caster gets its state on the first frame, inside the square or not, so none is made later.
-            if (!states.TryGetValue(mr, out CasterState? st))
-            {
-                st = new CasterState();
-                states.Add(mr, st);
-            }
             SceneNode node = mr.Node;
             Vec3 pos = node.position;
             Quat rot = node.rotation;
@@ -160,6 +206,18 @@ internal sealed unsafe class SunShadows : IDisposable
             Vec3 c = pos + rot * Vec3.Scale(scl, b.center);
             float maxScale = MathF.Max(MathF.Abs(scl.x), MathF.Max(MathF.Abs(scl.y), MathF.Abs(scl.z)));
             float radius = b.extents.magnitude * maxScale;
+            PMesh shown = mesh.coarserVersions.Count > 0 ? mesh.ForScreenHeight(MathF.Min(1f, radius / half * ShadowDetail)) : mesh;
+            // The map keeps depth alone, so a part of several materials that all cast goes in as one mesh, one call.
+            bool whole = shown.subMeshCount > 1 && mr.SlotCount == shown.subMeshCount && AllCast(mr);
+            // Every caster gets its state and batches on the first frame, inside the square or not, so none is
+            // made later when it comes into the square.
+            if (!states.TryGetValue(mr, out CasterState? st))
+            {
+                st = new CasterState();
+                states.Add(mr, st);
+            }
+            if (st.mesh != mesh || st.shown != shown || st.whole != whole || st.slots.Length != mr.SlotCount) Bind(mr, st, mesh, shown, whole);
+
             Vec3 d = c - eye;
             float z = Vec3.Dot(d, dir);
             if (MathF.Abs(Vec3.Dot(d, right)) > half + radius || MathF.Abs(Vec3.Dot(d, up)) > half + radius ||
@@ -185,36 +243,51 @@ internal sealed unsafe class SunShadows : IDisposable
                 stillCount++;
                 signature += (long)RuntimeHelpers.GetHashCode(mr) * 0x9E3779B1L;
             }
+            else anyMoving = true;
 
-            PMesh shown = mesh.coarserVersions.Count > 0 ? mesh.ForScreenHeight(MathF.Min(1f, radius / half * ShadowDetail)) : mesh;
-            // The map keeps depth alone, so a part of several materials that all cast goes in as one mesh, one call.
-            bool whole = shown.subMeshCount > 1 && mr.SlotCount == shown.subMeshCount && AllCast(mr);
             for (int slot = 0; slot < (whole ? 1 : mr.SlotCount); slot++)
             {
                 Platform.Material? m = mr.SlotMaterial(slot);
-                if (m is null || m.shader.IsTransparent) continue;
-                int sub = whole ? GpuResources.WholeMesh : Math.Min(slot, shown.subMeshCount - 1);
-                Dictionary<(PMesh, int), RenderBatch> batches = still ? stillBatches : movingBatches;
-                if (!batches.TryGetValue((shown, sub), out RenderBatch? batch))
-                {
-                    batch = new RenderBatch(shown, sub, m, true);
-                    batches.Add((shown, sub), batch);
-                }
-                if (batch.Count == 0) (still ? stillUsed : movingUsed).Add(batch);
-                batch.Add(pose);
-                if (!allBatches.TryGetValue((shown, sub), out RenderBatch? all))
-                {
-                    all = new RenderBatch(shown, sub, m, true);
-                    allBatches.Add((shown, sub), all);
-                }
-                if (all.Count == 0) allUsed.Add(all);
-                all.Add(pose);
-                if (still) stillTriangles += whole ? Triangles(shown) : shown.GetTriangles(sub).Length / 3;
+                Caster? caster = st.slots[slot];
+                if (caster is null || m is null || m.shader.IsTransparent) continue;
+                if (caster.still.Count == 0 && caster.moving.Count == 0) used.Add(caster);
+                (still ? caster.still : caster.moving).Add(pose);
+                if (still) stillTriangles += caster.triangles;
             }
         }
-        if (stillBatches.Count > 512) { stillBatches.Clear(); stillUsed.Clear(); cacheValid = false; }
-        if (movingBatches.Count > 512) { movingBatches.Clear(); movingUsed.Clear(); }
-        if (allBatches.Count > 512) { allBatches.Clear(); allUsed.Clear(); }
+    }
+
+    /// <summary>Finds (or makes) the batches a part's slots draw with, for the version of its mesh the map takes.</summary>
+    void Bind(MeshRenderer mr, CasterState st, PMesh mesh, PMesh shown, bool whole)
+    {
+        foreach (Caster? old in st.slots)
+            if (old is not null) old.users--;
+        if (st.slots.Length != mr.SlotCount) st.slots = new Caster?[mr.SlotCount];
+        Array.Clear(st.slots);
+        st.mesh = mesh;
+        st.shown = shown;
+        st.whole = whole;
+        for (int slot = 0; slot < (whole ? 1 : mr.SlotCount); slot++)
+        {
+            // A slot without a material now may get one later; the first material found stands for the batch.
+            Platform.Material? m = mr.SlotMaterial(slot) ?? FirstMaterial(mr);
+            if (m is null) continue;
+            int sub = whole ? GpuResources.WholeMesh : Math.Min(slot, shown.subMeshCount - 1);
+            if (!casters.TryGetValue((shown, sub), out Caster? caster))
+            {
+                caster = new Caster(shown, sub, m);
+                casters.Add((shown, sub), caster);
+            }
+            caster.Join();
+            st.slots[slot] = caster;
+        }
+    }
+
+    static Platform.Material? FirstMaterial(MeshRenderer mr)
+    {
+        for (int slot = 0; slot < mr.SlotCount; slot++)
+            if (mr.SlotMaterial(slot) is Platform.Material m) return m;
+        return null;
     }
 
     static int Triangles(PMesh mesh)
@@ -234,7 +307,7 @@ internal sealed unsafe class SunShadows : IDisposable
         return true;
     }
 
-    void Draw(RenderTexture2D target, bool clear, Camera3D lightCam, List<RenderBatch> batches, GpuProgram depth, GpuResources gpu, ref RenderStats stats)
+    void Draw(RenderTexture2D target, bool clear, Camera3D lightCam, Part part, GpuProgram depth, GpuResources gpu, ref RenderStats stats)
     {
         Raylib.BeginTextureMode(target);
         if (clear) Raylib.ClearBackground(RColor.White);
@@ -242,10 +315,25 @@ internal sealed unsafe class SunShadows : IDisposable
         Raylib.BeginMode3D(lightCam);
         Rlgl.MultMatrixf(SceneRenderer.MirrorZ);
         LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < batches.Count; i++)
+        // Our front faces wind clockwise on screen through the mirror, as in the camera's view.
+        Rlgl.SetCullFace(CullFront);
+        bool culling = true;
+        for (int i = 0; i < used.Count; i++)
         {
-            RenderBatch b = batches[i];
+            Caster c = used[i];
+            RenderBatch? b = part switch
+            {
+                Part.Still => c.still,
+                Part.Moving => c.moving,
+                _ => c.still.Count == 0 ? c.moving : c.moving.Count == 0 ? c.still : Joined(c),
+            };
+            if (b.Count == 0) continue;
+            if (c.closed != culling)
+            {
+                culling = c.closed;
+                if (culling) Rlgl.EnableBackfaceCulling();
+                else Rlgl.DisableBackfaceCulling();
+            }
             Raylib_cs.Mesh mesh = gpu.Mesh(b.Mesh, b.SubMesh);
             fixed (Matrix4x4* m = b.InstanceArray)
                 Raylib.DrawMeshInstanced(mesh, depth.Material, m, b.Count);
@@ -253,8 +341,20 @@ internal sealed unsafe class SunShadows : IDisposable
             stats.ShadowCasters += b.Count;
         }
         Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
+    }
+
+    const int CullFront = 0, CullBack = 1;
+
+    /// <summary>A mesh's still and moving parts in one batch, for the one call that draws them both.</summary>
+    static RenderBatch Joined(Caster c)
+    {
+        c.all.Clear();
+        foreach (Matrix4x4 m in c.still.Instances) c.all.Add(m);
+        foreach (Matrix4x4 m in c.moving.Instances) c.all.Add(m);
+        return c.all;
     }
 
     void EnsureMaps(int mapSize)

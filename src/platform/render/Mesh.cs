@@ -95,6 +95,76 @@ public sealed class Mesh
         normals = n;
     }
 
+    // ---------------------------------------------------------------- closed surfaces
+
+    int closedVersion = -1;
+    bool[] closed = Array.Empty<bool>();
+
+    /// <summary>
+    /// Whether the triangles of <paramref name="subMesh"/> (or of all sub-meshes together for -1) close round a
+    /// solid: every edge, corners taken by place, is met by as many faces going one way along it as the other.
+    /// Such a surface is only ever seen by its front faces, so its back faces can be skipped for a depth-only
+    /// picture; an open one (a sheet, a sign) has to be drawn from both sides. Worked out once per change.
+    /// </summary>
+    public bool IsClosed(int subMesh)
+    {
+        if (subMesh < -1 || subMesh >= subMeshes.Count) throw new ArgumentOutOfRangeException(nameof(subMesh), $"Mesh {name} has {subMeshes.Count} sub-meshes, not {subMesh + 1}");
+        if (closedVersion != Version)
+        {
+            closed = new bool[subMeshes.Count + 1];
+            var all = new List<int>();
+            for (int i = 0; i < subMeshes.Count; i++)
+            {
+                closed[i + 1] = Closes(subMeshes[i]);
+                all.AddRange(subMeshes[i]);
+            }
+            closed[0] = Closes(all);
+            closedVersion = Version;
+        }
+        return closed[subMesh + 1];
+    }
+
+    bool Closes(IReadOnlyList<int> tris)
+    {
+        if (tris.Count == 0) return false;
+        // Corners are welded on a grid a hundred-thousandth of the mesh's size: parts built side by side put
+        // their shared corners there by different sums.
+        float cell = MathF.Max(bounds.size.magnitude, 1e-6f) * 1e-5f;
+        var places = new Dictionary<(long, long, long), int>();
+        int Place(int i)
+        {
+            Vec3 p = verts[i];
+            var key = ((long)MathF.Round(p.x / cell), (long)MathF.Round(p.y / cell), (long)MathF.Round(p.z / cell));
+            if (!places.TryGetValue(key, out int id))
+            {
+                id = places.Count;
+                places.Add(key, id);
+            }
+            return id;
+        }
+        // Each edge counts +1 one way along it and -1 the other; a closed surface leaves every edge at 0.
+        var edges = new Dictionary<(int, int), int>();
+        void Edge(int from, int to)
+        {
+            (int, int) key = from < to ? (from, to) : (to, from);
+            edges.TryGetValue(key, out int n);
+            edges[key] = n + (from < to ? 1 : -1);
+        }
+        for (int t = 0; t + 2 < tris.Count; t += 3)
+        {
+            int a = Place(tris[t]), b = Place(tris[t + 1]), c = Place(tris[t + 2]);
+            // A triangle with two corners in one place covers nothing (a pole of a sphere).
+            if (a == b || b == c || c == a) continue;
+            Edge(a, b);
+            Edge(b, c);
+            Edge(c, a);
+        }
+        if (edges.Count == 0) return false;
+        foreach (int n in edges.Values)
+            if (n != 0) return false;
+        return true;
+    }
+
     // ---------------------------------------------------------------- detail levels
 
     readonly List<MeshDetail> coarser = new();

@@ -86,4 +86,56 @@ public class MeshTests
         Assert.Contains("Broken", Assert.Throws<ArgumentException>(() => m.triangles = new[] { 0, 1 }).Message);
         Assert.Contains("index 3", Assert.Throws<ArgumentException>(() => m.triangles = new[] { 0, 1, 3 }).Message);
     }
+
+    // Closed shapes may be drawn into the shadow map from their front faces alone; an open one would lose its
+    // shadow from behind, so anything with a hole, a loose sheet or a face turned the wrong way must say open.
+    public static TheoryData<string, bool> Closure => new()
+    {
+        { "box", true }, { "cylinder", true }, { "sphere", true }, { "capsule", true }, { "wedge", true },
+        { "plane", false }, { "coarse sphere", true }, { "merged crate", true },
+        { "box without its top", false }, { "box with a face turned inside out", false }, { "no triangles", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Closure))]
+    public void Closed_shapes_are_told_from_open_ones(string name, bool closed)
+    {
+        Mesh m = name switch
+        {
+            "coarse sphere" => Meshes.UnitSphere.AtLevel(3),
+            "merged crate" => Meshes.Merge("Crate", new MeshPart(Meshes.UnitBox, Vec3.zero, Vec3.one * 0.9f), new MeshPart(Meshes.UnitBox, new Vec3(0, 0.5f, 0), new Vec3(1f, 0.1f, 1f))),
+            "box without its top" => Rebuilt(Meshes.UnitBox, t => t.Where((_, i) => !IsTop(Meshes.UnitBox, t, i / 3)).ToArray()),
+            "box with a face turned inside out" => Rebuilt(Meshes.UnitBox, t => t.Select((v, i) => i / 3 < 2 && i % 3 != 0 ? t[i / 3 * 3 + 3 - i % 3] : v).ToArray()),
+            "no triangles" => new Mesh("Empty") { vertices = new[] { Vec3.zero } },
+            _ => Make(name),
+        };
+        Assert.Equal(closed, m.IsClosed(-1));
+    }
+
+    static bool IsTop(Mesh m, int[] t, int tri) => m.vertices[t[tri * 3]].y > 0.49f && m.vertices[t[tri * 3 + 1]].y > 0.49f && m.vertices[t[tri * 3 + 2]].y > 0.49f;
+
+    static Mesh Rebuilt(Mesh source, Func<int[], int[]> triangles)
+    {
+        var m = new Mesh(source.name + " changed") { vertices = source.vertices, normals = source.normals, uv = source.uv };
+        m.triangles = triangles(source.triangles);
+        return m;
+    }
+
+    [Fact]
+    public void Closure_is_told_per_sub_mesh_and_again_after_a_change()
+    {
+        // Two closed boxes in two slots are closed each alone; one box split across two slots only as a whole.
+        Mesh split = Meshes.Merge("Split", new MeshPart(Meshes.UnitBox, Vec3.zero, Vec3.one), new MeshPart(Meshes.UnitBox, Vec3.right * 2f, Quat.identity, Vec3.one, 1));
+        Assert.True(split.IsClosed(0) && split.IsClosed(1) && split.IsClosed(-1));
+        int[] all = Meshes.UnitBox.triangles;
+        var halves = new Mesh("Halves") { vertices = Meshes.UnitBox.vertices };
+        halves.SetTriangles(all[..18], 0);
+        halves.SetTriangles(all[18..], 1);
+        Assert.False(halves.IsClosed(0));
+        Assert.False(halves.IsClosed(1));
+        Assert.True(halves.IsClosed(-1));
+        halves.SetTriangles(all[..18], 1);
+        Assert.False(halves.IsClosed(-1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => halves.IsClosed(2));
+    }
 }
