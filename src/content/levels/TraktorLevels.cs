@@ -182,15 +182,7 @@ public static class TraktorLevels
     static SceneObject Stone(Engine e, string name, SceneNode parent, Vec3 pos, float yaw)
     {
         const float Radius = 0.24f;
-        SceneObject r = Content.Build.Part(e, name, parent, FarmMeshes.Rock, FarmMaterials.Of(e).Rock, pos + new Vec3(0, Radius, 0), Vec3.one * (Radius * 2.1f), new Vec3(0, yaw, 0));
-        r.tag = kargo.LoadTag;
-        SphereCollider c = r.AddComponent<SphereCollider>();
-        c.radius = 0.5f;
-        c.friction = 0.9f;
-        RigidBody b = r.AddComponent<RigidBody>();
-        b.mass = 35f;
-        b.angularDrag = 20f; // a rough stone slides and tumbles rather than rolling off like a ball
-        return r;
+        return LoadPrefabs.Stone(e, name, parent, pos + new Vec3(0, Radius, 0), Radius, 35f, yaw);
     }
 
     static void Pallet(Engine e, string name, SceneNode parent, Vec3 at, float yaw) =>

@@ -100,6 +100,24 @@ public static class LoadPrefabs
     }
 
     /// <summary>
+    /// A stone for the loader's bucket, a body tagged "kaya" about <paramref name="radius"/> round its
+    /// <paramref name="centre"/>: too small to push, just right to scoop. A rough stone, it slides and tumbles
+    /// rather than rolling off like a ball.
+    /// </summary>
+    public static SceneObject Stone(Engine e, string name, SceneNode? parent, Vec3 centre, float radius, float mass, float yaw)
+    {
+        SceneObject r = Build.Part(e, name, parent, FarmMeshes.Rock, FarmMaterials.Of(e).Rock, centre, Vec3.one * (radius * 2.1f), new Vec3(0, yaw, 0));
+        r.tag = LoadTag;
+        SphereCollider c = r.AddComponent<SphereCollider>();
+        c.radius = 0.5f;
+        c.friction = 0.9f;
+        RigidBody b = r.AddComponent<RigidBody>();
+        b.mass = mass;
+        b.angularDrag = 20f;
+        return r;
+    }
+
+    /// <summary>
     /// A pallet for the tractor's forks: three runners with gaps wide enough for either set of tractor forks, five
     /// deck boards, and a crate on it when <paramref name="withCrate"/> is set; tagged "kaya" when
     /// <paramref name="load"/> is set, so a delivery zone counts it. The deck's collider is thicker than the boards

@@ -57,17 +57,7 @@ public static class ImplementYardScene
     }
 
     /// <summary>A round rock the bucket can get under; tagged "kaya", the tag delivery zones count.</summary>
-    static void Rock(Engine e, string name, Vec3 at)
-    {
-        SceneObject r = Content.Build.Part(e, name, null, FarmMeshes.Rock, FarmMaterials.Of(e).Rock, at, Vec3.one * (RockRadius * 2f * 1.05f), new Vec3(0, at.x * 40f, 0));
-        r.tag = "kaya";
-        SphereCollider c = r.AddComponent<SphereCollider>();
-        c.radius = 0.5f;
-        c.friction = 0.9f;
-        RigidBody b = r.AddComponent<RigidBody>();
-        b.mass = RockMass;
-        b.angularDrag = 20f; // a rough stone: it slides and tumbles rather than rolling away like a ball
-    }
+    static void Rock(Engine e, string name, Vec3 at) => LoadPrefabs.Stone(e, name, null, at, RockRadius, RockMass, at.x * 40f);
 
     static void Pallet(Engine e, string name, Vec3 at, bool withCrate) =>
         LoadPrefabs.TractorPallet(e, name, null, at, 0f, withCrate, load: false, crate: e.SceneShared<Materials>().Crate);

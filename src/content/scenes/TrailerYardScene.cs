@@ -111,15 +111,5 @@ public static class TrailerYardScene
     }
 
     /// <summary>A rock to load and tip; tagged "kaya", the tag delivery zones count.</summary>
-    static void Rock(Engine e, string name, Vec3 at)
-    {
-        SceneObject r = Content.Build.Part(e, name, null, FarmMeshes.Rock, FarmMaterials.Of(e).Rock, at, Vec3.one * (RockRadius * 2.1f), new Vec3(0, at.x * 40f, 0));
-        r.tag = "kaya";
-        SphereCollider c = r.AddComponent<SphereCollider>();
-        c.radius = 0.5f;
-        c.friction = 0.9f;
-        RigidBody b = r.AddComponent<RigidBody>();
-        b.mass = RockMass;
-        b.angularDrag = 20f;
-    }
+    static void Rock(Engine e, string name, Vec3 at) => LoadPrefabs.Stone(e, name, null, at, RockRadius, RockMass, at.x * 40f);
 }
