@@ -14,7 +14,7 @@ public class MachineRig
 }
 
 /// <summary>
-/// Physics wheels and tyre models for the yard machines. Each spring is sized for the load its wheel carries at
+/// Physics wheels and tyre models for the yard machines, and the wheels of the tractor and the trailers. Each spring is sized for the load its wheel carries at
 /// rest, so the body sits level with every wheel centre where its tyre is drawn, and damped a little under critical.
 /// </summary>
 public static class MachineWheels
@@ -22,15 +22,22 @@ public static class MachineWheels
     /// <summary>The wheel's travel, the share of it where the spring is relaxed, and how far the load sinks it.</summary>
     const float Travel = 0.3f, RelaxedAt = 0.2f, Sink = 0.06f;
 
-    public static PhysicsWheel Add(Engine e, SceneNode holder, string name, Vec3 restCentre, float radius, float wheelMass, float load)
+    /// <summary>
+    /// A physics wheel whose tyre is drawn round <paramref name="restCentre"/>, carrying <paramref name="load"/> newtons
+    /// at rest on <paramref name="travel"/> metres of suspension that the load sinks by <paramref name="sink"/>.
+    /// </summary>
+    public static PhysicsWheel Add(Engine e, SceneNode holder, string name, Vec3 restCentre, float radius, float wheelMass, float load,
+        float travel = Travel, float sink = Sink)
     {
-        float restExtension = Travel * (1f - RelaxedAt) - Sink;
+        // The spring is relaxed at (1 - RelaxedAt) of the travel; the load compresses it by the sink, which is
+        // where the wheel centre should sit, so the node goes that far above the tyre's centre.
+        float restExtension = travel * (1f - RelaxedAt) - sink;
         SceneObject o = Build.Empty(e, name, holder, restCentre + new Vec3(0, restExtension, 0));
         PhysicsWheel w = o.AddComponent<PhysicsWheel>();
         w.radius = radius;
-        w.suspensionDistance = Travel;
+        w.suspensionDistance = travel;
         w.targetPosition = RelaxedAt;
-        w.spring = load / Sink;
+        w.spring = load / sink;
         w.damper = 2f * MathF.Sqrt(w.spring * load / 9.81f) * 0.7f;
         w.wheelMass = wheelMass;
         w.forwardFriction = 1.1f;

@@ -174,31 +174,12 @@ public static class TractorPrefab
     public const float RollingDrag = 0.28f;
     public static readonly Vec3 CentreOfMass = new(0, 0.55f, 0.05f);
 
-    const float Travel = 0.4f, RelaxedAt = 0.2f, Sink = 0.08f;
+    /// <summary>The tractor's suspension travel and how far its load sinks it: more of both than the yard machines have.</summary>
+    const float Travel = 0.4f, Sink = 0.08f;
 
     /// <summary>Newtons on each wheel of an axle at rest, from where the centre of mass lies between the axles.</summary>
-    static float AxleLoad(bool front)
-    {
-        float zf = FrontWheelPos[0].z, zr = RearWheelPos[0].z;
-        float share = front ? (CentreOfMass.z - zr) / (zf - zr) : (zf - CentreOfMass.z) / (zf - zr);
-        return Mass * 9.81f * share / 2f;
-    }
+    static float AxleLoad(bool front) => MachineWheels.AxleLoad(Mass, CentreOfMass.z, FrontWheelPos[0].z, RearWheelPos[0].z, front);
 
-    static PhysicsWheel AddWheel(Engine e, SceneNode holder, string name, Vec3 restCentre, float radius, float wheelMass, float load)
-    {
-        // The spring is relaxed at (1 - RelaxedAt) of the travel; the load compresses it by Sink, which is
-        // where the wheel centre should sit, so the node goes that far above the visual's centre.
-        float restExtension = Travel * (1f - RelaxedAt) - Sink;
-        SceneObject o = Build.Empty(e, name, holder, restCentre + new Vec3(0, restExtension, 0));
-        PhysicsWheel w = o.AddComponent<PhysicsWheel>();
-        w.radius = radius;
-        w.suspensionDistance = Travel;
-        w.targetPosition = RelaxedAt;
-        w.spring = load / Sink;
-        w.damper = 2f * MathF.Sqrt(w.spring * load / 9.81f) * 0.7f;
-        w.wheelMass = wheelMass;
-        w.forwardFriction = 1.1f;
-        w.sidewaysFriction = 1.2f;
-        return w;
-    }
+    static PhysicsWheel AddWheel(Engine e, SceneNode holder, string name, Vec3 restCentre, float radius, float wheelMass, float load) =>
+        MachineWheels.Add(e, holder, name, restCentre, radius, wheelMass, load, Travel, Sink);
 }
