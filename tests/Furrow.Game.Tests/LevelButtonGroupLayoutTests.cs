@@ -65,6 +65,7 @@ public sealed class LevelButtonGroupLayoutTests
         foreach (var (name, b) in groups)
             Assert.True(b.x >= -0.5f && b.y >= -0.5f && b.x + b.width <= width + 0.5f && b.y + b.height <= height + 0.5f,
                 $"{name} lies outside the {width}x{height} window");
+        AssertReadable(ui, width, height);
         for (int i = 0; i < groups.Count; i++)
         {
             for (int j = i + 1; j < groups.Count; j++)
@@ -128,7 +129,25 @@ public sealed class LevelButtonGroupLayoutTests
             $"{name} lies outside the {width}x{height} window: {b.x} {b.y} {b.width} {b.height}; " + string.Join("; ", fixedParts.Select(f => $"{f.name} {f.box.x} {f.box.y} {f.box.width} {f.box.height}")));
         foreach (var f in fixedParts)
             Assert.False(ScreenBoxes.Overlap(b, f.box), $"{name} lies over {f.name} at {width}x{height}");
+        AssertReadable(ui, width, height);
         w.AssertCleanLog();
+    }
+
+    /// <summary>Every text of the shown button groups is drawn at least about 12 pixels high, the smallest window too.</summary>
+    static void AssertReadable(UiSystem ui, int width, int height)
+    {
+        int texts = 0;
+        foreach (UiDrawItem it in ui.DrawItems)
+        {
+            if (it.graphic is not UiText t || !t.isActiveAndEnabled || t.text.Length == 0) continue;
+            SceneNode? group = t.Node;
+            while (group != null && !(group.SceneObject.name.EndsWith("Buttons") && group.Parent?.SceneObject.GetComponent<Canvas>() is not null)) group = group.Parent;
+            if (group == null) continue;
+            texts++;
+            float pixels = t.fontSize * MathF.Abs(it.screenMatrix.d);
+            Assert.True(pixels >= 11.5f, $"{t.SceneObject.Path} \"{t.text}\" is {pixels:0.0} px high at {width}x{height}");
+        }
+        Assert.True(texts > 0, "no text in the button groups");
     }
 
     // The line at the top saying who holds the controls, and the hitch prompt under it, against the plates and

@@ -52,6 +52,41 @@ public class LevelGuidanceTests
         Assert.Null(Current(w));
     }
 
+    // The whole world on a window of 1280 x 720 and more; on a smaller one the world would come down to more than five
+    // metres a pixel, so the map shows the part round the player, a target beyond it held on the map's edge.
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_small_map_shows_the_whole_world_on_a_large_window_and_the_part_round_the_player_on_a_small_one(int width, int height)
+    {
+        using TestWorld w = Level(0);
+        w.Engine.Window.SetSize(width, height);
+        MiniMap map = w.Engine.FindFirst<MiniMap>()!;
+        Vec2 world = map.worldMax - map.worldMin;
+        Put(w, new Vec3(0.5f * (map.worldMin.x + map.worldMax.x), 0.05f, 0.5f * (map.worldMin.y + map.worldMax.y)));
+        w.Frames(3);
+        UiSystem.Of(w.Engine).Layout();
+        UiRect picture = map.panel!;
+        float pixels = picture.rect.width * MathF.Abs(picture.screenMatrix.a);
+        bool small = width < 1280 || height < 720;
+        if (!small)
+        {
+            Assert.Equal(1f, map.zoom);
+            return;
+        }
+        float metresAPixel = world.x / map.zoom / pixels;
+        Assert.True(metresAPixel <= 2.6f, $"the map shows {metresAPixel:0.0} m a pixel at {width}x{height}");
+        // The player in the middle of the map, and the next target, off the shown part, on its edge.
+        Vec2 mark = map.playerMark!.GetComponent<UiRect>()!.anchoredPosition;
+        Assert.True(mark.magnitude < 1f, $"the player's mark is at {mark}, not in the middle");
+        UiRect dot = map.dots.First(d => d.SceneObject.activeSelf).GetComponent<UiRect>()!;
+        Vec2 half = 0.5f * picture.sizeDelta;
+        Assert.True(MathF.Abs(MathF.Abs(dot.anchoredPosition.x) - half.x) < 0.5f || MathF.Abs(MathF.Abs(dot.anchoredPosition.y) - half.y) < 0.5f,
+            $"a target far off is shown at {dot.anchoredPosition}, not on the map's edge ({half})");
+    }
+
     [Fact]
     public void A_fuel_run_sends_the_player_to_the_station_before_the_finish()
     {

@@ -14,6 +14,10 @@ public sealed class ButtonGroupStack : ScriptComponent
 {
     public const float Right = 12f, Gap = 8f, ColumnWidth = 244f, Margin = 12f;
     const int MostColumns = 8;
+    /// <summary>The groups' smallest text (canvas units) and the fewest window pixels it may be drawn at.</summary>
+    public const float SmallestText = 15f, ReadablePixels = 12f;
+    /// <summary>The most the groups grow on a small window to keep their text readable.</summary>
+    public const float MostGrowth = 1.4f;
 
     public Canvas canvas = null!;
     /// <summary>The groups in the order they are placed (the lifts, always shown, last).</summary>
@@ -56,12 +60,18 @@ public sealed class ButtonGroupStack : ScriptComponent
     {
         UiSystem ui = UiSystem.Of(Engine);
         float w = ui.screenWidth, h = ui.screenHeight, s = canvas.ScaleFor(w, h);
+        // On a small window the whole canvas shrinks; the groups grow back about their top right corner until
+        // their smallest text is readable again.
+        float k = GrowthFor(s);
+        width = ColumnWidth * k;
         int columns = 0;
         for (int i = 0; i < groups.Count; i++)
         {
             UiRect g = groups[i];
             if (!g.SceneObject.activeSelf) continue;
-            float height = g.sizeDelta.y * s;
+            Vec3 scale = g.Node.localScale;
+            if (scale.x != k || scale.y != k) g.Node.localScale = new Vec3(k, k, 1f);
+            float height = g.sizeDelta.y * s * k;
             int c = 0;
             while (c < columns && columnEnd[c] + height > columnLimit[c]) c++;
             // None has room: open columns further left until one does (one may run past a shorter obstacle),
@@ -73,12 +83,18 @@ public sealed class ButtonGroupStack : ScriptComponent
             }
             if (c >= columns) c = OverYielding(columns, height);
             if (c < 0) c = Roomiest(columns);
-            var at = new Vec2(-Right - c * (ColumnWidth + Gap), -columnEnd[c] / s);
+            var at = new Vec2(-Right - c * (width + Gap), -columnEnd[c] / s);
             if (g.anchoredPosition != at) g.anchoredPosition = at;
             columnEnd[c] += height + Gap * s;
             columnUsed[c] = true;
         }
     }
+
+    /// <summary>How much the groups grow at a canvas scale of <paramref name="scale"/> window pixels per unit (1 when their text reads as it is).</summary>
+    public static float GrowthFor(float scale) => Mathf.Clamp(ReadablePixels / (SmallestText * MathF.Max(scale, 1e-4f)), 1f, MostGrowth);
+
+    // The width of a column this layout, in canvas units: the groups' own width as grown.
+    float width = ColumnWidth;
 
     /// <summary>
     /// A column with room once the key help is left out (a group then lies over the help, which H hides,
@@ -107,7 +123,7 @@ public sealed class ButtonGroupStack : ScriptComponent
     /// <summary>Where column <paramref name="c"/> starts and ends, in window pixels from the top; false when it would pass the window's left edge.</summary>
     bool OpenColumn(int c, float w, float h, float s)
     {
-        float right = w - (Right + c * (ColumnWidth + Gap)) * s, left = right - ColumnWidth * s;
+        float right = w - (Right + c * (width + Gap)) * s, left = right - width * s;
         if (left < 0f && c > 0) return false;
         float top = Margin * s, bottom = h - Margin * s, firmTop = top, firmBottom = bottom;
         for (int i = 0; i < keepClear.Count; i++)
