@@ -117,6 +117,34 @@ internal sealed unsafe class UiFont : IDisposable
         return new UiFont(list, codepoints, texture, size, distance);
     }
 
+    /// <summary>
+    /// The glyphs' measures alone, with no atlas and so no window: what a text's lines come to at
+    /// <paramref name="size"/> pixels, for checking that labels fit where nothing is drawn. Null when the font
+    /// cannot be read.
+    /// </summary>
+    public static UiFont? Metrics(string resourceName, int size, bool distance)
+    {
+        FontFile? file = FontFile.Of(resourceName);
+        if (file == null) return null;
+        byte[] data = file.Bytes;
+        int[] codepoints = file.Codepoints;
+        GlyphInfo* infos;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        fixed (byte* d = data)
+        fixed (int* cp = codepoints)
+            infos = Raylib.LoadFontData(d, data.Length, size, cp, codepoints.Length, distance ? FontType.Sdf : FontType.Default);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (infos == null) return null;
+        var list = new Glyph[codepoints.Length];
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            GlyphInfo g = infos[i];
+            list[i] = new Glyph(g.AdvanceX != 0 ? g.AdvanceX : g.Image.Width, g.OffsetX, g.OffsetY, default);
+        }
+        Raylib.UnloadFontData(infos, codepoints.Length);
+        return new UiFont(list, codepoints, default, size, distance);
+    }
+
     static Texture2D Upload(Image image, bool distance)
     {
         Texture2D texture = Raylib.LoadTextureFromImage(image);
@@ -260,5 +288,8 @@ internal sealed unsafe class UiFont : IDisposable
         return list.ToArray();
     }
 
-    public void Dispose() => Raylib.UnloadTexture(atlas);
+    public void Dispose()
+    {
+        if (atlas.Id != 0) Raylib.UnloadTexture(atlas); // a font of measures alone has none
+    }
 }
