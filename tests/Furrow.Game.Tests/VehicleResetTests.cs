@@ -61,6 +61,34 @@ public class VehicleResetTests
     }
 
     [Fact]
+    public void A_load_pushed_onto_the_safe_place_is_moved_clear_of_the_tractor_put_back_there_not_thrown_off()
+    {
+        (TestWorld w, VehicleReset reset, SceneObject tractor) = Level();
+        using var _ = w;
+        Vec3 safe = reset.safePosition;
+        // The tractor has driven on (hung up on something since, so the place stays its last safe one); a stone it
+        // shoved lies where it last stood safely, and the player presses the key.
+        reset.safeEvery = float.MaxValue;
+        tractor.Node.position = safe + new Vec3(0, 0.3f, 15f);
+        w.Seconds(0.3f);
+        SceneObject stone = w.Engine.CreateObject("Stone");
+        stone.tag = kargo.LoadTag;
+        stone.Node.position = safe + new Vec3(0.4f, 0.5f, 0.8f);
+        stone.AddComponent<SphereCollider>().radius = 0.45f;
+        stone.AddComponent<RigidBody>().mass = 35f;
+        w.Seconds(0.5f);
+        w.Tap(VehicleReset.Key);
+        w.Seconds(2f);
+        AssertOnItsWheelsAt(tractor, safe);
+        // Out to the side it lay nearer (it lay a little right of the middle), beside the tractor.
+        Vec3 d = Quat.Inverse(Quat.Euler(0, reset.safeYaw, 0)) * (stone.Node.position - safe);
+        Assert.InRange(d.x, reset.clearHalfWidth, reset.clearHalfWidth + 1.5f);
+        Assert.InRange(d.z, -1f, 2.5f);
+        Assert.True(stone.GetComponent<RigidBody>()!.velocity.magnitude < 0.5f, $"the stone is flying at {stone.GetComponent<RigidBody>()!.velocity}");
+        w.AssertCleanLog();
+    }
+
+    [Fact]
     public void A_tractor_beached_on_a_block_with_its_wheels_in_the_air_is_put_back_where_it_last_stood_on_them()
     {
         (TestWorld w, VehicleReset reset, SceneObject tractor) = Level();

@@ -116,7 +116,7 @@ static class WorldAreas
         for (int i = 0; i < 9; i++)
         {
             var p = new Vec3(-w * 0.5f + 6f + (float)rng.NextDouble() * (w - 12f), 0, back + 10f + (float)rng.NextDouble() * (d - 22f));
-            if (MathF.Abs(p.x) < 5f) continue;   // the way in from the road stays clear
+            if (MathF.Abs(p.x) < 10f) continue;   // the way in from the road, and the working floor either side of it, stay clear
             float s = 0.9f + (float)rng.NextDouble() * 1.3f;
             q.Add(FarmMeshes.Rock, f.Rock, p + new Vec3(0, s * 0.3f, 0), new Vec3(s, s * 0.7f, s * 0.9f), new Vec3(0, i * 53f, 0));
             q.Solid(p + new Vec3(0, s * 0.3f, 0), new Vec3(s * 0.8f, s * 0.6f, s * 0.75f));

@@ -70,11 +70,13 @@ public static class OyunWorkLevels
                 break;
             default:
                 Job(e, n, JobAhead, "Job: the long day",
-                    "The tank is nearly empty. First stop under the fuel station's canopy up the lane and buy fuel: the quarry is a long way, so take two fills.\n\nThen follow the arrow round the track and along the dirt road to the new quarry, and push six stones from its gate to the yellow zone by the crusher.");
+                    "The tank is nearly empty. First stop under the fuel station's canopy up the lane and buy fuel: the quarry is a long way and the stones take a while, so take three fills.\n\nThen follow the arrow round the track and along the dirt road to the new quarry, and push six stones from its gate to the yellow zone by the crusher.");
                 fuel.content = LongDayStartFuel;
                 FuelStationPrefab.Build(e, n, new Vec3(0, 0, 52f));
-                Quarry(e, n, LongDayStones, 6, 0.9f, floor: false, spacing: 2.6f);
-                MissionPrefabs.UnloadingZone(e, n, CrusherZone, new Vec2(8f, 7f), 6, "Stones");
+                // Stones big enough to push with the tractor's nose (a smaller one slips under it), and one more
+                // than the job asks for: one shoved up against a rock face need not end the day.
+                Quarry(e, n, LongDayStones, 7, 1.4f, floor: false, spacing: 2.6f);
+                MissionPrefabs.UnloadingZone(e, n, CrusherZone, new Vec2(8f, 6f), 6, "Stones");
                 QuarryWay(e, n, player.Tractor.Root.Node);
                 break;
         }
@@ -104,8 +106,11 @@ public static class OyunWorkLevels
     /// The long day's stones, inside the quarry's gate a little east of the way in, and their zone straight south of
     /// them by the crusher: the line between is clear of the sand heap, the crusher and the boulders.
     /// </summary>
-    public static Vec3 LongDayStones => WorldEnvironment.QuarryCentre + new Vec3(3f, 0, 15f);
-    public static Vec3 CrusherZone => WorldEnvironment.QuarryCentre + new Vec3(3f, 0, -3f);
+    public static Vec3 LongDayStones => WorldEnvironment.QuarryCentre + new Vec3(1.5f, 0, 15f);
+    public static Vec3 CrusherZone => WorldEnvironment.QuarryCentre + new Vec3(3f, OnQuarryFloor, 3f);
+
+    /// <summary>How far a zone on the quarry's floor stands up, so its paint shows over the gravel.</summary>
+    public const float OnQuarryFloor = 0.03f;
 
     /// <summary>The stone haul's spoil heap: on the grass north of the dirt road, across from the quarry's spur.</summary>
     public static Vec3 HaulZone => WorldEnvironment.QuarryTurn + new Vec3(0, 0, 14f);

@@ -20,8 +20,8 @@ public static class TraktorLevels
     /// <summary>B's loose attachments, in a line behind it, clear of A's lane and of B's trailers when shown.</summary>
     public static readonly AttachmentLayout AttachmentsB = new(new Vec3(6.5f, 0, -5f), new Vec3(6.5f, 0, -10f), new Vec3(6.5f, 0, -15f), 0f);
 
-    /// <summary>The last level starts with this little fuel in each tank: enough to reach the station, not the job.</summary>
-    public const float BigDayStartFuel = 4f;
+    /// <summary>The last level starts with this little fuel in each tank: enough to reach the station, not the job at the quarry.</summary>
+    public const float BigDayStartFuel = 10f;
 
     /// <summary>Loads each level asks for.</summary>
     public static int TargetOf(int index) => index switch { Tipper => 3, Deck => 4, Pit => 3, LongHaul => 5, _ => 6 };
@@ -97,7 +97,7 @@ public static class TraktorLevels
     public static Vec3 BigDayHeap => WorldEnvironment.QuarryCentre + new Vec3(-4f, 0, -12f);
 
     /// <summary>The big day's zone, on the quarry's floor between the gate's stones and the crusher.</summary>
-    public static Vec3 BigDayZone => WorldEnvironment.QuarryCentre + new Vec3(2f, 0, -2f);
+    public static Vec3 BigDayZone => WorldEnvironment.QuarryCentre + new Vec3(2f, OyunWorkLevels.OnQuarryFloor, -2f);
 
     /// <summary>
     /// The way to the new quarry once for each tractor: each follows its own, and only the driven tractor's shows

@@ -1,3 +1,4 @@
+using Furrow.Game;
 using Furrow.Platform;
 
 namespace Furrow.Content;
@@ -7,6 +8,7 @@ namespace Furrow.Content;
 /// through the world, after a few seconds on its side or roof, and whenever the player presses the reset key
 /// or the reset button. A safe place is one where it stood upright, above the ground and not flying about, with
 /// its wheels on the ground: a tractor beached on a load, wheels in the air, is not put back where it hung.
+/// A load pushed onto that place since is moved just clear of it first.
 /// </summary>
 public sealed class VehicleReset : ScriptComponent
 {
@@ -25,6 +27,12 @@ public sealed class VehicleReset : ScriptComponent
     public float overFor = 4f;
     public float safeEvery = 0.5f;
     public float lift = 0.6f;
+    /// <summary>
+    /// Where a loose load would be inside the vehicle put back, in its own frame (x across, z forward from its
+    /// middle, a loader's bucket included): such a load, pushed onto the place since, is moved out to the nearer
+    /// side first, or it would be thrown far off. What rides behind (a tipper's stones) lies outside it.
+    /// </summary>
+    public float clearHalfWidth = 1.8f, clearBack = 2.6f, clearFront = 3.6f;
 
     public Vec3 safePosition;
     public float safeYaw;
@@ -85,6 +93,7 @@ public sealed class VehicleReset : ScriptComponent
         // Switched off, it is not this vehicle's turn (the parked one of two tractors): the key and the button leave it be.
         if (!enabled) return;
         resets++;
+        ClearLoadsFrom(safePosition);
         Move(safePosition + new Vec3(0, lift, 0), safeYaw);
         Log($"Vehicle put back on its wheels at ({safePosition.x:0.0}, {safePosition.z:0.0})");
     }
@@ -96,6 +105,24 @@ public sealed class VehicleReset : ScriptComponent
         safePosition = position;
         safeYaw = yaw;
         sinceSafe = 0f;
+    }
+
+    /// <summary>Moves every loose load that lies where the vehicle is about to stand out to the nearer side of it, at rest.</summary>
+    void ClearLoadsFrom(Vec3 place)
+    {
+        Quat turn = Quat.Euler(0, safeYaw, 0), back = Quat.Inverse(turn);
+        foreach (RigidBody load in Engine.FindAll<RigidBody>())
+        {
+            if (load == body || load.isKinematic || !load.SceneObject.activeInHierarchy || Array.IndexOf(carried, load) >= 0) continue;
+            SceneObject o = load.SceneObject;
+            if (o.tag != kargo.LoadTag && o.GetComponent<TipperLoad>() == null) continue;
+            Vec3 local = back * (load.Node.position - place);
+            if (MathF.Abs(local.x) >= clearHalfWidth || local.z <= -clearBack || local.z >= clearFront || local.y < -1f || local.y > 3f) continue;
+            local.x = (local.x < 0f ? -1f : 1f) * (clearHalfWidth + 0.8f);
+            load.Node.position = place + turn * local;
+            load.velocity = Vec3.zero;
+            load.angularVelocity = Vec3.zero;
+        }
     }
 
     void Move(Vec3 position, float yaw)

@@ -148,6 +148,46 @@ public class WorldTests
         w.AssertCleanLog();
     }
 
+    /// <summary>
+    /// The long day ends at the new quarry: every stone has a clear straight push to the zone by the crusher (no
+    /// heap, boulder or machine in the way), and one pushed there by the tractor's nose is counted.
+    /// </summary>
+    [Fact]
+    public void The_long_days_stones_lie_in_the_new_quarry_with_a_clear_push_to_the_crushers_zone()
+    {
+        using TestWorld w = Level(OyunWorkLevels.LongDay);
+        SceneObject level = w.Engine.FindFirst<LevelLoader>()!.Levels[OyunWorkLevels.LongDay];
+        kargo zone = level.GetComponentInChildren<kargo>()!;
+        RigidBody[] stones = level.GetComponentsInChildren<RigidBody>().Where(b => b.SceneObject.tag == kargo.LoadTag).ToArray();
+        Assert.True(stones.Length > zone.kargosayisi, $"{stones.Length} stones for {zone.kargosayisi}: none to spare");
+        PhysicsWorld physics = w.Engine.Physics();
+        foreach (RigidBody stone in stones)
+        {
+            Vec3 from = stone.Node.position, to = zone.Node.position;
+            Assert.True(from.x > WorldEnvironment.QuarryMin.x && from.x < WorldEnvironment.QuarryMax.x && from.z > WorldEnvironment.QuarryMin.y && from.z < WorldEnvironment.QuarryMax.y, $"{stone.SceneObject.name} lies at {from}");
+            // Along the line at the stone's height and either side of it, as wide as the tractor behind it.
+            foreach (float side in new[] { -1.2f, 0f, 1.2f })
+            {
+                Vec3 d = new Vec3(to.x - from.x, 0, to.z - from.z), across = new Vec3(d.z, 0, -d.x).normalized * side;
+                Vec3 o = new Vec3(from.x, 0.5f, from.z) + across;
+                bool blocked = physics.Raycast(o, d.normalized, out RaycastHit hit, d.magnitude, null,
+                    c => c.isTrigger || c.SceneObject.tag == kargo.LoadTag || c.attachedRigidbody?.SceneObject.tag == "Player");
+                Assert.False(blocked, $"the push from {stone.SceneObject.name} to the zone runs into {hit.collider?.SceneObject.Path} at {hit.point}");
+            }
+        }
+
+        // The nearest stone, pushed straight at the zone from three metres behind it, is counted.
+        RigidBody first = stones.OrderBy(b => (b.Node.position - zone.Node.position).sqrMagnitude).First();
+        Vec3 way = new Vec3(zone.Node.position.x - first.Node.position.x, 0, zone.Node.position.z - first.Node.position.z).normalized;
+        SceneObject tractor = w.Engine.FindWithTag("Player")!;
+        tractor.GetComponent<VehicleReset>()!.PlaceAt(first.Node.position - way * 3.6f + new Vec3(0, 0.05f, 0), MathF.Atan2(way.x, way.z) * Mathf.Rad2Deg);
+        var player = new Autopilot(w);
+        player.AwaitLevel(OyunScene.Name, OyunWorkLevels.LongDay);
+        w.Hold(KeyCode.W, 6f);
+        w.Until(() => zone.sayi == 1, 5, $"the pushed stone was not counted: it is at {first.Node.position}, the zone at {zone.Node.position}");
+        w.AssertCleanLog();
+    }
+
     [Fact]
     public void The_scattered_farm_props_keep_off_the_new_areas_and_the_map_shows_them()
     {
