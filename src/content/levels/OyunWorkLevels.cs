@@ -73,9 +73,10 @@ public static class OyunWorkLevels
                     "The tank is nearly empty. First stop under the fuel station's canopy up the lane and buy fuel: the quarry is a long way and the stones take a while, so take three fills.\n\nThen follow the arrow round the track and along the dirt road to the new quarry, and push six stones from its gate to the yellow zone by the crusher.");
                 fuel.content = LongDayStartFuel;
                 FuelStationPrefab.Build(e, n, new Vec3(0, 0, 52f));
-                // Stones big enough to push with the tractor's nose (a smaller one slips under it), and one more
-                // than the job asks for: one shoved up against a rock face need not end the day.
-                Quarry(e, n, LongDayStones, 7, 1.4f, floor: false, spacing: 2.6f);
+                // Stones big enough to push with the tractor's nose (a smaller one slips under it), in rows with room
+                // for the tractor between them, and one more than the job asks for: one shoved up against a rock
+                // face need not end the day.
+                Quarry(e, n, LongDayStones, 7, 1.6f, floor: false, spacing: 3f, rowSpacing: 6f);
                 MissionPrefabs.UnloadingZone(e, n, CrusherZone, new Vec2(8f, 6f), 6, "Stones");
                 QuarryWay(e, n, player.Tractor.Root.Node);
                 break;
@@ -106,8 +107,8 @@ public static class OyunWorkLevels
     /// The long day's stones, inside the quarry's gate a little east of the way in, and their zone straight south of
     /// them by the crusher: the line between is clear of the sand heap, the crusher and the boulders.
     /// </summary>
-    public static Vec3 LongDayStones => WorldEnvironment.QuarryCentre + new Vec3(1.5f, 0, 15f);
-    public static Vec3 CrusherZone => WorldEnvironment.QuarryCentre + new Vec3(3f, OnQuarryFloor, 3f);
+    public static Vec3 LongDayStones => WorldEnvironment.QuarryCentre + new Vec3(3.5f, 0, 13f);
+    public static Vec3 CrusherZone => WorldEnvironment.QuarryCentre + new Vec3(4f, OnQuarryFloor, 3f);
 
     /// <summary>How far a zone on the quarry's floor stands up, so its paint shows over the gravel.</summary>
     public const float OnQuarryFloor = 0.03f;
@@ -116,16 +117,16 @@ public static class OyunWorkLevels
     public static Vec3 HaulZone => WorldEnvironment.QuarryTurn + new Vec3(0, 0, 14f);
 
     /// <summary>
-    /// <paramref name="count"/> stones in loose rows <paramref name="spacing"/> apart, on a gravel floor of their own
+    /// <paramref name="count"/> stones in loose rows <paramref name="spacing"/> apart (the rows <paramref name="rowSpacing"/> apart), on a gravel floor of their own
     /// unless they lie in the world's quarry, which has one.
     /// </summary>
-    static void Quarry(Engine e, SceneNode n, Vec3 at, int count, float size, bool floor = true, float spacing = 4f)
+    static void Quarry(Engine e, SceneNode n, Vec3 at, int count, float size, bool floor = true, float spacing = 4f, float rowSpacing = 4f)
     {
         WorkMaterials m = WorkMaterials.Of(e);
         SceneObject q = Content.Build.Empty(e, "Quarry", n, at);
         if (floor) Content.Build.Box(e, "QuarryFloor", q.Node, m.Gravel, new Vec3(0, 0.02f, 0), new Vec3(14f, 0.04f, 12f));
         for (int i = 0; i < count; i++)
-            MissionPrefabs.Rock(e, "Stone " + (i + 1), q.Node, new Vec3(-spacing + (i % 3) * spacing, 0, -3f + (i / 3) * 4f), size, i * 41f);
+            MissionPrefabs.Rock(e, "Stone " + (i + 1), q.Node, new Vec3(-spacing + (i % 3) * spacing, 0, -3f + (i / 3) * rowSpacing), size, i * 41f);
     }
 
     /// <summary>

@@ -176,13 +176,14 @@ public class WorldTests
             }
         }
 
-        // The nearest stone, pushed straight at the zone from three metres behind it, is counted.
+        // The nearest stone, pushed straight at the zone by the tractor's nose from just behind it, is counted.
         RigidBody first = stones.OrderBy(b => (b.Node.position - zone.Node.position).sqrMagnitude).First();
         Vec3 way = new Vec3(zone.Node.position.x - first.Node.position.x, 0, zone.Node.position.z - first.Node.position.z).normalized;
-        SceneObject tractor = w.Engine.FindWithTag("Player")!;
-        tractor.GetComponent<VehicleReset>()!.PlaceAt(first.Node.position - way * 3.6f + new Vec3(0, 0.05f, 0), MathF.Atan2(way.x, way.z) * Mathf.Rad2Deg);
         var player = new Autopilot(w);
         player.AwaitLevel(OyunScene.Name, OyunWorkLevels.LongDay);
+        SceneObject tractor = w.Engine.FindWithTag("Player")!;
+        tractor.GetComponent<VehicleReset>()!.PlaceAt(new Vec3(first.Node.position.x, 0.05f, first.Node.position.z) - way * 3f, MathF.Atan2(way.x, way.z) * Mathf.Rad2Deg);
+        w.Frames(10);
         w.Hold(KeyCode.W, 6f);
         w.Until(() => zone.sayi == 1, 5, $"the pushed stone was not counted: it is at {first.Node.position}, the zone at {zone.Node.position}");
         w.AssertCleanLog();
