@@ -49,7 +49,16 @@ internal sealed unsafe class SunShadows : IDisposable
         public PMesh? mesh, shown;
         public bool whole;
         public Caster?[] slots = Array.Empty<Caster?>();
+        /// <summary>The last frame the part was among the renderers: a part gone for a while gives its state back.</summary>
+        public int frame;
     }
+
+    // States of parts gone from the scene, handed to parts that come later (a new pedestrian), and a few made
+    // up front for the first of them: a part arriving during play then costs no allocation.
+    readonly Stack<CasterState> spareStates = new(64);
+    readonly List<MeshRenderer> goneParts = new(64);
+    const int SpareStates = 48, MaxSpareStates = 64, SweepFrames = 60;
+    int frames;
 
     /// <summary>
     /// One mesh (or sub-mesh) in the map: its still parts, its moving parts, and, for a map drawn whole in one go,
@@ -186,13 +195,15 @@ internal sealed unsafe class SunShadows : IDisposable
         signature = 0;
         stillCount = 0;
         IReadOnlyList<MeshRenderer> renderers = world.Renderers;
-        // Many parts gone, or meshes that keep being replaced: start again; every part finds its batches anew.
-        if (states.Count > renderers.Count * 2 + 64 || casters.Count > MaxCasters)
+        // Meshes that keep being replaced: start again; every part finds its batches anew.
+        if (casters.Count > MaxCasters)
         {
             states.Clear();
             casters.Clear();
             cacheValid = false;
         }
+        if (frames++ == 0) states.EnsureCapacity(renderers.Count * 2 + 64);
+        else if (frames % SweepFrames == 0) TakeBackGoneStates();
         for (int r = 0; r < renderers.Count; r++)
         {
             MeshRenderer mr = renderers[r];
@@ -213,9 +224,10 @@ internal sealed unsafe class SunShadows : IDisposable
             // made later when it comes into the square.
             if (!states.TryGetValue(mr, out CasterState? st))
             {
-                st = new CasterState();
+                st = spareStates.TryPop(out CasterState? spare) ? spare : new CasterState();
                 states.Add(mr, st);
             }
+            st.frame = frames;
             if (st.mesh != mesh || st.shown != shown || st.whole != whole || st.slots.Length != mr.SlotCount) Bind(mr, st, mesh, shown, whole);
 
             Vec3 d = c - eye;
@@ -255,6 +267,29 @@ internal sealed unsafe class SunShadows : IDisposable
                 if (still) stillTriangles += caster.triangles;
             }
         }
+        // Made after the first frame's parts have theirs, for the parts that come later.
+        if (frames == 1)
+            for (int i = 0; i < SpareStates; i++) spareStates.Push(new CasterState { slots = new Caster?[1] });
+    }
+
+    /// <summary>Gives back the states of parts no longer drawn (gone from the scene, or no longer casting).</summary>
+    void TakeBackGoneStates()
+    {
+        goneParts.Clear();
+        foreach (KeyValuePair<MeshRenderer, CasterState> kv in states)
+            if (kv.Value.frame != frames - 1 && goneParts.Count < goneParts.Capacity) goneParts.Add(kv.Key);
+        foreach (MeshRenderer mr in goneParts)
+        {
+            CasterState st = states[mr];
+            states.Remove(mr);
+            foreach (Caster? c in st.slots)
+                if (c is not null) c.users--;
+            Array.Clear(st.slots);
+            st.mesh = st.shown = null;
+            st.seen = false;
+            st.still = 0;
+            if (spareStates.Count < MaxSpareStates) spareStates.Push(st);
+        }
     }
 
     /// <summary>Finds (or makes) the batches a part's slots draw with, for the version of its mesh the map takes.</summary>
@@ -262,7 +297,7 @@ internal sealed unsafe class SunShadows : IDisposable
     {
         foreach (Caster? old in st.slots)
             if (old is not null) old.users--;
-        if (st.slots.Length != mr.SlotCount) st.slots = new Caster?[mr.SlotCount];
+        if (st.slots.Length != mr.SlotCount) st.slots = mr.SlotCount == 0 ? Array.Empty<Caster?>() : new Caster?[mr.SlotCount];
         Array.Clear(st.slots);
         st.mesh = mesh;
         st.shown = shown;
