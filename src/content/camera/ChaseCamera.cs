@@ -335,6 +335,49 @@ public sealed class ChaseCamera : ScriptComponent
         for (int i = 0; i < otherRoots.Length; i++) otherParts[i] = otherRoots[i].GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         otherMin = new Vec3[otherRoots.Length];
         otherMax = new Vec3[otherRoots.Length];
+        boxMin = new Vec3[otherRoots.Length];
+        boxMax = new Vec3[otherRoots.Length];
+        boxKnown = new bool[otherRoots.Length];
+        posed = new PartPose[otherRoots.Length][];
+        for (int i = 0; i < otherRoots.Length; i++) posed[i] = new PartPose[otherParts[i].Length];
+    }
+
+    // Each machine's box as last measured, with the pose of every part it was measured at: a parked machine's
+    // parts stand still, so its box is measured again only when one of them has moved, turned, grown, changed
+    // its mesh or come and gone.
+    struct PartPose
+    {
+        public Vec3 position, scale;
+        public Quat rotation;
+        public Mesh? mesh;
+        public bool shown;
+    }
+
+    PartPose[][] posed = Array.Empty<PartPose[]>();
+    Vec3[] boxMin = Array.Empty<Vec3>(), boxMax = Array.Empty<Vec3>();
+    bool[] boxKnown = Array.Empty<bool>();
+
+    /// <summary>Whether machine <paramref name="i"/>'s parts still stand as when its box was measured; notes where they stand now.</summary>
+    bool StandsAsMeasured(int i)
+    {
+        MeshRenderer[] parts = otherParts[i];
+        PartPose[] was = posed[i];
+        bool same = boxKnown[i];
+        for (int k = 0; k < parts.Length; k++)
+        {
+            MeshRenderer part = parts[k];
+            bool shown = part.isActiveAndEnabled;
+            SceneNode node = part.Node;
+            Vec3 position = node.position, scale = node.lossyScale;
+            Quat rotation = node.rotation;
+            ref PartPose p = ref was[k];
+            if (p.shown != shown || p.mesh != part.mesh || p.position != position || p.rotation != rotation || p.scale != scale)
+            {
+                same = false;
+                p = new PartPose { position = position, scale = scale, rotation = rotation, mesh = part.mesh, shown = shown };
+            }
+        }
+        return same;
     }
 
     void MeasureOtherMachines(Vec3 focus)
@@ -346,15 +389,22 @@ public sealed class ChaseCamera : ScriptComponent
         {
             SceneObject root = otherRoots[i];
             if (root == null || !root.activeInHierarchy || (root.Node.position - focus).sqrMagnitude > near * near) continue;
-            Vec3 lo = new(float.MaxValue, float.MaxValue, float.MaxValue), hi = new(float.MinValue, float.MinValue, float.MinValue);
-            MeshRenderer[] parts = otherParts[i];
-            for (int k = 0; k < parts.Length; k++)
+            if (!StandsAsMeasured(i))
             {
-                if (!parts[k].isActiveAndEnabled) continue;
-                Bounds b = parts[k].bounds;
-                lo = Vec3.Min(lo, b.min);
-                hi = Vec3.Max(hi, b.max);
+                Vec3 low = new(float.MaxValue, float.MaxValue, float.MaxValue), high = new(float.MinValue, float.MinValue, float.MinValue);
+                MeshRenderer[] parts = otherParts[i];
+                for (int k = 0; k < parts.Length; k++)
+                {
+                    if (!parts[k].isActiveAndEnabled) continue;
+                    Bounds b = parts[k].bounds;
+                    low = Vec3.Min(low, b.min);
+                    high = Vec3.Max(high, b.max);
+                }
+                boxMin[i] = low;
+                boxMax[i] = high;
+                boxKnown[i] = true;
             }
+            Vec3 lo = boxMin[i], hi = boxMax[i];
             if (lo.x > hi.x) continue;
             otherMin[otherCount] = lo - grow;
             otherMax[otherCount] = hi + grow;
