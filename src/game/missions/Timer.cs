@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using Furrow.Platform;
 
 namespace Furrow.Game;
@@ -14,8 +12,6 @@ public class Timer : ScriptComponent
     public int seconds;
     public int fraction;
 
-    static readonly CompositeFormat Format = CompositeFormat.Parse("{0:00} : {1:00} : {2:00}");
-
     protected override void OnFirstEnable() => starttime = Time.ElapsedGameTime;
 
     protected override void OnFrame()
@@ -29,9 +25,13 @@ public class Timer : ScriptComponent
     }
 
     /// <summary>Writes "mm : ss : hh" on the label without making garbage.</summary>
-    public static void Show(UiText label, int minutes, int seconds, int fraction) => label.Write(Format, minutes, seconds, fraction);
+    public static void Show(UiText label, int minutes, int seconds, int fraction) => label.Write($"{minutes:00} : {seconds:00} : {fraction:00}");
 
-    /// <summary>The clock text for a time in seconds, as the label shows it.</summary>
-    public static string Text(float t) =>
-        string.Format(CultureInfo.InvariantCulture, Format, (int)MathF.Floor(t / 60f), (int)MathF.Floor(t % 60f), (int)MathF.Floor(t * 100f % 100f));
+    /// <summary>The clock text for a time in seconds, written as the label writes it, so the two never differ.</summary>
+    public static string Text(float t)
+    {
+        var label = new UiText();
+        Show(label, (int)MathF.Floor(t / 60f), (int)MathF.Floor(t % 60f), (int)MathF.Floor(t * 100f % 100f));
+        return label.text;
+    }
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
-using System.Text;
 
 namespace Furrow.Platform;
 
@@ -64,40 +63,55 @@ public sealed class UiText : UiGraphic
         if (writer.Finish(out ReadOnlySpan<char> chars)) SetText(chars);
     }
 
-    /// <summary>Shows a composite format of three values, as <see cref="Write(ref Writer)"/> does.</summary>
-    public void Write<T0, T1, T2>(CompositeFormat format, T0 a, T1 b, T2 c)
-    {
-        Span<char> buf = Scratch;
-        if (buf.TryWrite(CultureInfo.InvariantCulture, format, out int n, a, b, c)) SetText(buf[..n]);
-    }
-
     static char[] Scratch => scratch ??= new char[WriteLimit];
 
-    /// <summary>Formats <see cref="Write(ref Writer)"/>'s text into the thread's scratch buffer.</summary>
+    /// <summary>
+    /// Formats <see cref="Write(ref Writer)"/>'s text into the thread's scratch buffer. Values are written by their
+    /// own <see cref="ISpanFormattable.TryFormat"/>, called on the value's type itself: a number is never boxed on
+    /// the way, whichever way the runtime has compiled the call so far.
+    /// </summary>
     [InterpolatedStringHandler]
     public ref struct Writer
     {
-        MemoryExtensions.TryWriteInterpolatedStringHandler inner;
         readonly Span<char> buffer;
+        int length;
+        bool fits;
 
         public Writer(int literalLength, int formattedCount, UiText label, out bool shouldAppend)
         {
             buffer = Scratch;
-            inner = new MemoryExtensions.TryWriteInterpolatedStringHandler(literalLength, formattedCount, buffer, CultureInfo.InvariantCulture, out shouldAppend);
+            length = 0;
+            shouldAppend = fits = literalLength <= buffer.Length;
         }
 
-        public bool AppendLiteral(string value) => inner.AppendLiteral(value);
-        public bool AppendFormatted<T>(T value) => inner.AppendFormatted(value);
-        public bool AppendFormatted<T>(T value, string? format) => inner.AppendFormatted(value, format);
-        public bool AppendFormatted<T>(T value, int alignment) => inner.AppendFormatted(value, alignment);
-        public bool AppendFormatted<T>(T value, int alignment, string? format) => inner.AppendFormatted(value, alignment, format);
-        public bool AppendFormatted(ReadOnlySpan<char> value) => inner.AppendFormatted(value);
-        public bool AppendFormatted(string? value) => inner.AppendFormatted(value);
+        public bool AppendLiteral(string value) => Append(value);
+        public bool AppendFormatted(string? value) => Append(value);
+        public bool AppendFormatted(ReadOnlySpan<char> value) => Append(value);
+        public bool AppendFormatted<T>(T value) where T : ISpanFormattable => AppendFormatted(value, null);
+
+        public bool AppendFormatted<T>(T value, string? format) where T : ISpanFormattable
+        {
+            if (fits && value.TryFormat(buffer[length..], out int n, format, CultureInfo.InvariantCulture))
+            {
+                length += n;
+                return true;
+            }
+            return fits = false;
+        }
+
+        bool Append(ReadOnlySpan<char> chars)
+        {
+            if (fits && chars.TryCopyTo(buffer[length..]))
+            {
+                length += chars.Length;
+                return true;
+            }
+            return fits = false;
+        }
 
         internal bool Finish(out ReadOnlySpan<char> chars)
         {
-            bool fits = buffer.TryWrite(ref inner, out int n);
-            chars = buffer[..n];
+            chars = buffer[..length];
             return fits;
         }
     }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Furrow.Platform;
 
 namespace Furrow.Platform.Tests.Ui;
@@ -42,8 +41,9 @@ public class UiTextTests
             var label = new UiText();
             label.Write($"{1234.5f:0.0} m  {7:00}");
             Assert.Equal("1234.5 m  07", label.text);
-            label.Write(CompositeFormat.Parse("{0:00} : {1:00} : {2:0.0}"), 3, 4, 0.5);
-            Assert.Equal("03 : 04 : 0.5", label.text);
+            string noun = "Pallets";
+            label.Write($"{noun}  {0.25:0.00} m  {-3}°");
+            Assert.Equal("Pallets  0.25 m  -3°", label.text);
         }
         finally { CultureInfo.CurrentCulture = before; }
     }
