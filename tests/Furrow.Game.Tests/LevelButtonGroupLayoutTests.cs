@@ -23,7 +23,39 @@ public sealed class LevelButtonGroupLayoutTests
     }
 
     // What a level shows round the groups: the top right's plates and buttons, the first level's lesson, the map.
-    static readonly string[] Hud = { "ClockPlate", "MoneyPlate", "TaskPlate", "TitlePlate", "MenuButton", "ResetButton", "HelpButton", "LessonPanel", "MiniMap" };
+    static readonly string[] Hud = { "ClockPlate", "MoneyPlate", "TaskPlate", "TitlePlate", "MenuButton", "ResetButton", "HelpButton", "LessonPanel", "MiniMap", "StartStopButton", "BoostButton", "ImplementsButton" };
+
+    // With the key help folded away on a small window, a second implement's group goes to the left edge: the
+    // middle of the screen, where the tractor drives down the road, stays clear.
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    public void On_a_small_window_a_loader_and_a_backhoe_leave_the_middle_of_the_screen_clear(int width, int height)
+    {
+        using var w = new TestWorld(SceneCatalog.RegisterAll, OyunScene.Name);
+        w.Engine.Window.SetSize(width, height);
+        w.Frames(2);
+        Assert.True(w.Click("JobOk"));
+        w.Tap(PlayerTractor.StartKey);
+        w.Seconds(5f);
+        Tractor_01 t = w.Engine.FindFirst<Tractor_01>()!;
+        t.LoaderBack_B();
+        t.LoaderCap();
+        w.Frames(3);
+        UiSystem ui = UiSystem.Of(w.Engine);
+        ui.Layout();
+        int groups = 0;
+        foreach (UiDrawItem it in ui.DrawItems)
+        {
+            SceneObject o = it.graphic.SceneObject;
+            if (!it.graphic.isActiveAndEnabled || it.graphic is not UiImage || !o.name.EndsWith("Buttons") || o.Node.Parent?.SceneObject.GetComponent<Canvas>() is null) continue;
+            groups++;
+            UiBox b = ScreenBoxes.Of(it);
+            Assert.False(b.x < 0.5f * width && b.x + b.width > 0.5f * width, $"{o.Path} lies across the middle of the {width}x{height} window: {b}");
+        }
+        Assert.Equal(3, groups); // the loader's, the backhoe's and the lifts'
+        w.AssertCleanLog();
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]

@@ -4,7 +4,7 @@ namespace Furrow.Content;
 
 /// <summary>
 /// Lays the dashboard's button groups (each implement's and each trailer's) out in columns from the right
-/// edge of the screen: each column runs from under whatever shows above it at the top (the level's title,
+/// edge of the screen (with the key help folded away, from both edges in turn, keeping the middle clear): each column runs from under whatever shows above it at the top (the level's title,
 /// clock, money, task count, the lesson, the tractor's notices: every <see cref="KeepClear"/>) to above
 /// whatever shows at the bottom (the gauges, the map). The shown groups go in their order into the first
 /// column with room, so a tall window holds more in a column and no two groups, nor a group and a marked
@@ -64,6 +64,10 @@ public sealed class ButtonGroupStack : ScriptComponent
         // their smallest text is readable again.
         float k = GrowthFor(s);
         width = ColumnWidth * k;
+        // With the key help folded away, columns open from both edges in turn, so a second group stands at the
+        // left edge rather than over the road in the middle of a small window.
+        bothSides = !HelpShownAtLeft(w);
+        rightColumns = leftColumns = 0;
         int columns = 0;
         for (int i = 0; i < groups.Count; i++)
         {
@@ -83,7 +87,7 @@ public sealed class ButtonGroupStack : ScriptComponent
             }
             if (c >= columns) c = OverYielding(columns, height);
             if (c < 0) c = Roomiest(columns);
-            var at = new Vec2(-Right - c * (width + Gap), -columnEnd[c] / s);
+            var at = new Vec2((columnRight[c] - w) / s, -columnEnd[c] / s);
             if (g.anchoredPosition != at) g.anchoredPosition = at;
             columnEnd[c] += height + Gap * s;
             columnUsed[c] = true;
@@ -95,6 +99,22 @@ public sealed class ButtonGroupStack : ScriptComponent
 
     // The width of a column this layout, in canvas units: the groups' own width as grown.
     float width = ColumnWidth;
+    bool bothSides;
+    int rightColumns, leftColumns;
+    // Each open column's right edge, window pixels from the left.
+    readonly float[] columnRight = new float[MostColumns];
+
+    /// <summary>Whether a part that gives way to the groups (the key help) shows in the window's left half.</summary>
+    bool HelpShownAtLeft(float w)
+    {
+        for (int i = 0; i < keepClear.Count; i++)
+        {
+            KeepClear m = keepClear[i];
+            if (m == null || !m.yields || !m.Shown) continue;
+            if (ScreenBox(m.rect).x0 < 0.5f * w) return true;
+        }
+        return false;
+    }
 
     /// <summary>
     /// A column with room once the key help is left out (a group then lies over the help, which H hides,
@@ -120,11 +140,22 @@ public sealed class ButtonGroupStack : ScriptComponent
         return best;
     }
 
-    /// <summary>Where column <paramref name="c"/> starts and ends, in window pixels from the top; false when it would pass the window's left edge.</summary>
+    /// <summary>
+    /// Where column <paramref name="c"/> starts and ends, in window pixels from the top; false when it would pass
+    /// the window's edge or meet a column from the other side.
+    /// </summary>
     bool OpenColumn(int c, float w, float h, float s)
     {
-        float right = w - (Right + c * (width + Gap)) * s, left = right - width * s;
+        // The next from the right edge, or (both sides in use, every other one) the next from the left.
+        bool atLeft = bothSides && c % 2 == 1;
+        float right = atLeft ? (Right + leftColumns * (width + Gap) + width) * s : w - (Right + rightColumns * (width + Gap)) * s;
+        float left = right - width * s;
         if (left < 0f && c > 0) return false;
+        for (int o = 0; o < c; o++)
+            if (left < columnRight[o] && right > columnRight[o] - width * s) return false; // the two sides have met
+        if (atLeft) leftColumns++;
+        else rightColumns++;
+        columnRight[c] = right;
         float top = Margin * s, bottom = h - Margin * s, firmTop = top, firmBottom = bottom;
         for (int i = 0; i < keepClear.Count; i++)
         {

@@ -57,6 +57,7 @@ public static class ImplementPanel
 
         p.PanelToggle = UiBuilder.Button(root, "ImplementsButton", UiBuilder.BottomLeft, new Vec2(350, 20), new Vec2(190, 64),
             "IMPLEMENTS", MountColor, Color.white, panel, 22);
+        KeepClear.On(p.PanelToggle);
 
         // The mount buttons, hidden until the panel toggle opens them.
         UiRect mounts = UiBuilder.Node(root, "MountButtons", UiBuilder.BottomLeft, new Vec2(20, 96), new Vec2(640, 96));
@@ -67,6 +68,7 @@ public static class ImplementPanel
             UiImage img = b.GetComponent<UiImage>()!;
             img.enabled = false;
             Follow(img);
+            KeepClear.On(b); // while the panel is open
             return b;
         }
         p.LoaderMount = Mount("LoaderButton", "LOADER", 0, 1, MountColor);

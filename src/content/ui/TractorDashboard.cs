@@ -87,6 +87,9 @@ public static class TractorDashboard
             "START", new Color(0.2f, 0.55f, 0.25f, 0.92f), Color.white, panel, 24);
         d.BoostButton = UiBuilder.Button(root, "BoostButton", UiBuilder.BottomLeft, new Vec2(185, 20), new Vec2(150, 64),
             "BOOST", new Color(0.85f, 0.5f, 0.1f, 0.92f), Color.white, panel, 24);
+        // Button groups put at the left edge of a small window stand above them.
+        KeepClear.On(d.StartStop);
+        KeepClear.On(d.BoostButton);
 
         d.Help = HelpPanel(root,
             "E  start / stop engine\nW S / arrows  throttle\nA D / arrows  steer\nLeft Shift  brake\nB  boost\n" +
