@@ -14,14 +14,17 @@ public sealed class TipperLoad : ScriptComponent
     /// <summary>The tippers whose beds count, shown or not (a hidden one is never the stone's ride).</summary>
     public SceneObject[] tippers = [];
 
+    SceneNode?[] beds = [];
+
+    protected override void OnFirstEnable() => beds = Array.ConvertAll(tippers, t => t.Node.Find("Bed"));
+
     protected override void OnFrame()
     {
         if (SceneObject.tag == kargo.LoadTag) return;
         Vec3 at = Node.position;
         for (int i = 0; i < tippers.Length; i++)
         {
-            SceneObject t = tippers[i];
-            if (!t.activeInHierarchy || t.Node.Find("Bed") is not { } bed) continue;
+            if (!tippers[i].activeInHierarchy || beds[i] is not { } bed) continue;
             if (!InBed(bed.InverseTransformPoint(at))) continue;
             SceneObject.tag = kargo.LoadTag;
             return;
