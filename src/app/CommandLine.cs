@@ -34,7 +34,7 @@ public sealed class CommandLine
           --headless          run without a window, GPU or sound device
           --frames N          run N frames, then quit
           --seconds S         run S seconds of game time, then quit
-          --fixed-dt SECONDS  fixed frame time, 0.0001 to 1 (default 1/60 headless; real time on the desktop)
+          --fixed-dt SECONDS  fixed frame time, 0.0001 to 1 (default 1/60 headless and for a replay; else real time)
           --data-dir DIR      where preferences and the log live
           --seed N            seed of the engine's random numbers (default 1)
           --replay FILE       play an input script

@@ -76,8 +76,11 @@ public static class Game
         if (cl.Headless && cl.Frames == null && cl.Seconds == null && !(replay?.Events.Any(e => e.Kind == ReplayEventKind.Quit) ?? false))
             throw new UsageException("--headless needs --frames, --seconds or a replay that ends with quit");
 
+        // A replay is stamped on the game clock, and a level loads a slice a frame: on the window's own clock the
+        // level would start at another moment than when it was recorded, and every later key land elsewhere. So a
+        // replay runs on the fixed frame time of a headless run, in the window too (at a 60 Hz display's pace).
         // With a fixed frame time, a run of so many seconds is a run of so many frames, counted up front.
-        float? fixedDt = cl.FixedDt ?? (cl.Headless ? HeadlessHost.DefaultFrameTime : null);
+        float? fixedDt = cl.FixedDt ?? (cl.Headless || replay != null ? HeadlessHost.DefaultFrameTime : null);
         int? frames = cl.Frames;
         double? seconds = cl.Seconds;
         if (seconds is double s && fixedDt != null)

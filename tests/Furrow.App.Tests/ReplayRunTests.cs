@@ -51,6 +51,33 @@ public class ReplayRunTests
         Assert.Equal(a, b);
     }
 
+    /// <summary>A host on the real clock, as the window is: it notes the frame time of every frame it draws.</summary>
+    sealed class RealClockHost : Host
+    {
+        public readonly List<float> FrameTimes = new();
+        protected override float? OwnFixedFrameTime => null;
+        protected override void Draw(Engine engine) => FrameTimes.Add(engine.Time.UnscaledFrameTime);
+        protected override void Capture(Engine engine, string path) { }
+    }
+
+    [Fact]
+    public void A_replay_in_the_window_runs_on_the_fixed_frame_time_it_was_recorded_on_and_a_plain_run_on_the_real_clock()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("in.txt"), "0.2 key down w\n0.5 quit\n");
+        var replayed = new RealClockHost();
+        Assert.Equal(0, Game.Run(["--replay", dir.File("in.txt"), "--data-dir", dir.File("a")], TextWriter.Null, TextWriter.Null,
+            new RunSetup { HostFactory = _ => replayed, HandleSignals = false }));
+        Assert.Equal(30, replayed.FrameTimes.Count);
+        Assert.All(replayed.FrameTimes, dt => Assert.Equal(HeadlessHost.DefaultFrameTime, dt));
+
+        var plain = new RealClockHost();
+        Assert.Equal(0, Game.Run(["--frames", "5", "--data-dir", dir.File("b")], TextWriter.Null, TextWriter.Null,
+            new RunSetup { HostFactory = _ => plain, HandleSignals = false }));
+        Assert.Equal(5, plain.FrameTimes.Count);
+        Assert.DoesNotContain(HeadlessHost.DefaultFrameTime, plain.FrameTimes);
+    }
+
     [Fact]
     public void Replay_quit_ends_the_run_at_its_time_and_the_snapshot_says_where()
     {
