@@ -24,25 +24,13 @@ public class CameraTractorTests
         return (world, rig);
     }
 
-    /// <summary>Drags the pointer by dx, dy pixels over one frame (screen y grows downward).</summary>
-    static void Drag(TestWorld w, float dx, float dy)
-    {
-        w.PointerMove(400, 300);
-        w.PointerButton(0, true);
-        w.Frames();
-        w.PointerMove(400 + dx, 300 + dy);
-        w.Frames();
-        w.PointerButton(0, false);
-        w.Frames();
-    }
-
     [Fact]
     public void Orbit_places_the_camera_behind_the_target_at_distance()
     {
         var (w, rig) = Make();
         using (w)
         {
-            Drag(w, 10, 0); // Mouse X = 1 for one frame: yaw += 250 * 0.02
+            w.Drag(10, 0); // Mouse X = 1 for one frame: yaw += 250 * 0.02
             Assert.Equal(5f, rig.cam.x, 3);
             Quat expected = Quat.Euler(0, 5, 0);
             Assert.True(rig.cam.Node.rotation == expected);
@@ -57,11 +45,11 @@ public class CameraTractorTests
         var (w, rig) = Make();
         using (w)
         {
-            for (int i = 0; i < 10; i++) Drag(w, 0, -100); // pointer up: Mouse Y positive, pitch falls
+            for (int i = 0; i < 10; i++) w.Drag(0, -100); // pointer up: Mouse Y positive, pitch falls
             Assert.Equal(-30f, rig.cam.y);
-            for (int i = 0; i < 10; i++) Drag(w, 0, 100);
+            for (int i = 0; i < 10; i++) w.Drag(0, 100);
             Assert.Equal(85f, rig.cam.y);
-            for (int i = 0; i < 10; i++) Drag(w, 200, 0);
+            for (int i = 0; i < 10; i++) w.Drag(200, 0);
             Assert.Equal(1000f, rig.cam.x, 2);
         }
     }
@@ -75,7 +63,7 @@ public class CameraTractorTests
             w.Down(303);
             w.Frames();
             Assert.Equal(0f, rig.cam.xSpeed);
-            Drag(w, 50, 50);
+            w.Drag(50, 50);
             Assert.Equal(0f, rig.cam.x);
             Assert.Equal(0f, rig.cam.y);
             w.Scroll(1);
@@ -120,7 +108,7 @@ public class CameraTractorTests
         using (w)
         {
             rig.cam.Node.position = new Vec3(1, 2, 3);
-            Drag(w, 30, 30);
+            w.Drag(30, 30);
             w.Scroll(-1);
             w.Frames();
             Assert.True(rig.cam.Node.position == new Vec3(1, 2, 3));

@@ -67,17 +67,6 @@ public class ChaseCameraTests
         return false;
     }
 
-    static void Drag(TestWorld w, float dx, float dy)
-    {
-        w.PointerMove(400, 300);
-        w.PointerButton(0, true);
-        w.Frames();
-        w.PointerMove(400 + dx, 300 + dy);
-        w.Frames();
-        w.PointerButton(0, false);
-        w.Frames();
-    }
-
     static void Scroll(TestWorld w, float notches, int times)
     {
         for (int i = 0; i < times; i++)
@@ -140,14 +129,14 @@ public class ChaseCameraTests
             switch (name)
             {
                 case "maximum zoom": Scroll(w, -1f, 40); break;
-                case "closest zoom, dragged low": Scroll(w, 1f, 40); for (int i = 0; i < 10; i++) Drag(w, 0, -200); break;
-                case "closest zoom, dragged high": Scroll(w, 1f, 40); for (int i = 0; i < 10; i++) Drag(w, 0, 200); break;
+                case "closest zoom, dragged low": Scroll(w, 1f, 40); for (int i = 0; i < 10; i++) w.Drag(0, -200); break;
+                case "closest zoom, dragged high": Scroll(w, 1f, 40); for (int i = 0; i < 10; i++) w.Drag(0, 200); break;
                 case "closest zoom, a boom behind": Scroll(w, 1f, 40); break;
-                case "towing, closest zoom, dragged low": Scroll(w, 1f, 40); for (int i = 0; i < 10; i++) Drag(w, 0, -200); break;
-                case "towing, dragged low and round": for (int i = 0; i < 10; i++) Drag(w, 40, -200); break;
+                case "towing, closest zoom, dragged low": Scroll(w, 1f, 40); for (int i = 0; i < 10; i++) w.Drag(0, -200); break;
+                case "towing, dragged low and round": for (int i = 0; i < 10; i++) w.Drag(40, -200); break;
                 case "towing, dragged low": case "towing, dragged low, a bank behind": case "towing, dragged low under a roof":
                 case "towing, dragged low, a tractor parked behind":
-                    for (int i = 0; i < 10; i++) Drag(w, 0, -200);
+                    for (int i = 0; i < 10; i++) w.Drag(0, -200);
                     break;
             }
             // Held where the drag left it: read it before it eases back behind the vehicle.
@@ -231,7 +220,7 @@ public class ChaseCameraTests
             Assert.True(Vec3.Distance(rig.cam.Node.position, rig.target.position) > 5f);
             Assert.True(rig.cam.Node.position.x < behind.x, $"camera {rig.cam.Node.position} is not behind the vehicle");
 
-            Drag(w, 200, 0);
+            w.Drag(200, 0);
             Assert.Equal(100f, rig.cam.OrbitYaw, 1); // 20 axis units at 5 degrees each
             w.Seconds(1f);
             Assert.Equal(100f, rig.cam.OrbitYaw, 1); // held while the player looks round

@@ -140,6 +140,18 @@ public class TestWorld : IDisposable
     public void PointerMove(float x, float y) => Engine.Input.PushPointerMove(x, y);
     public void PointerButton(int button, bool down) => Engine.Input.PushPointerButton(button, down);
     public void Scroll(float notches) => Engine.Input.PushScroll(notches);
+
+    /// <summary>A drag with the left button from (400, 300) by <paramref name="dx"/>, <paramref name="dy"/> pixels over one frame (screen y grows downward).</summary>
+    public void Drag(float dx, float dy)
+    {
+        PointerMove(400, 300);
+        PointerButton(0, true);
+        Frames();
+        PointerMove(400 + dx, 300 + dy);
+        Frames();
+        PointerButton(0, false);
+        Frames();
+    }
     public void Stick(float x, float y) => Engine.Input.SetGamepadStick(x, y);
 
     /// <summary>A gamepad plugged in (true) or pulled out (false), as the desktop reports it.</summary>
