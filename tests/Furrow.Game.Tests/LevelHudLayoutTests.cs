@@ -30,10 +30,27 @@ public sealed class LevelHudLayoutTests
         w.Engine.Window.SetSize(width, height);
         var player = new Autopilot(w);
         player.Click("JobOk"); // the job first, whether the level opens with it or after the countdown
+        KitLevelManager manager = w.Engine.FindFirst<KitLevelManager>()!;
+        if (manager.countdownMenu.activeSelf || manager.holdCountdown)
+        {
+            // Counting down, with the hitch prompt up (the tractor driven into an attachment straight away).
+            w.Frames(30);
+            Assert.True(manager.countdownMenu.activeSelf, "no countdown after the job");
+            UiImage? hitch = w.Engine.FindAll<UiImage>().FirstOrDefault(i => i.SceneObject.name == "HitchPrompt" && i.SceneObject.activeInHierarchy);
+            if (hitch != null) hitch.enabled = true;
+            w.Frames(2);
+            AssertApart(w, width, height, "during the countdown");
+            if (hitch != null) hitch.enabled = false;
+        }
         w.Seconds(5f); // the countdown over, the first lesson up
         if (w.Engine.FindFirst<HelpFold>() is { } fold && !fold.help.activeSelf) w.Tap(KeyCode.H); // the help opened too
         w.Frames(3);
+        AssertApart(w, width, height, "while playing");
+        w.AssertCleanLog();
+    }
 
+    static void AssertApart(TestWorld w, int width, int height, string when)
+    {
         UiSystem ui = UiSystem.Of(w.Engine);
         ui.Layout();
         var pieces = new List<(SceneNode node, string name, UiBox box)>();
@@ -54,8 +71,7 @@ public sealed class LevelHudLayoutTests
                 var (a, an, ab) = pieces[i];
                 var (b, bn, bb) = pieces[j];
                 if (a.IsChildOf(b) || b.IsChildOf(a)) continue;
-                Assert.False(ScreenBoxes.Overlap(ab, bb), $"{an} and {bn} lie on each other at {width}x{height}: {ab} and {bb}");
+                Assert.False(ScreenBoxes.Overlap(ab, bb), $"{an} and {bn} lie on each other at {width}x{height} {when}: {ab} and {bb}");
             }
-        w.AssertCleanLog();
     }
 }

@@ -53,10 +53,10 @@ public static class MissionHud
         h.Money = moneyPlate.SceneObject.AddComponent<parasistem>();
         h.Money.paratext = moneyLabel;
 
-        // The start countdown.
-        UiImage countdown = UiBuilder.Image(root, "CountdownMenu", UiBuilder.Centre, new Vec2(0, 170), new Vec2(200, 130), new Color(0.05f, 0.07f, 0.05f, 0.55f), round, UiBuilder.Centre);
+        // The start countdown, under the clock's row and over the tractor's hitch prompt, whatever the window's shape.
+        UiImage countdown = UiBuilder.Image(root, "CountdownMenu", new Vec2(0.5f, 1f), new Vec2(0, -126), new Vec2(200, 100), new Color(0.05f, 0.07f, 0.05f, 0.55f), round, new Vec2(0.5f, 1f));
         countdown.raycastTarget = false;
-        UiText countdownLabel = UiBuilder.Text(countdown.Node, "CountdownLabel", UiBuilder.Centre, Vec2.zero, new Vec2(200, 130), "3", 76, Gold);
+        UiText countdownLabel = UiBuilder.Text(countdown.Node, "CountdownLabel", UiBuilder.Centre, Vec2.zero, new Vec2(200, 100), "3", 76, Gold);
         countdownLabel.bold = true;
         h.Countdown = countdown.SceneObject;
 
