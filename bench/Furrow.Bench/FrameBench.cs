@@ -197,7 +197,7 @@ public sealed class FrameBench : IBenchMode
         // The town's whole traffic, walkers and signs on the move, with the tractor standing by.
         // A minute of warm-up lets the sign animators show every symbol, frame and banner once, so the drawing
         // side has met every look it batches by. The town's goal is its time: its frames allocate only when a
-        // light changes phase (a new routine) or a pedestrian is spawned, which the bytes line shows.
+        // pedestrian is built after a knock-down (the lights' phases reuse their routines), which the bytes line shows.
         bool town = Measure("town", e => Content.TownScene.Create(e), frames, 500, 3600, bytesGoal: false);
         // The busiest level at its start (`frame --levels` times them all): the second series' long haul, two
         // tractors with their trailers and implements in the one world, the mission HUD's clock and money at work.
@@ -211,7 +211,7 @@ public sealed class FrameBench : IBenchMode
             Content.OyunScene.Build(e);
         }, frames, 500, 3600, bytesGoal: true);
         // The market run with the tractor on the town's car park: the whole world, and the town awake round it.
-        // Like the town's, its bytes line is for information (a light's new phase, a new pedestrian).
+        // Like the town's, its bytes line is for information (a new pedestrian).
         bool inTown = Measure("oyun level 7 in town", e =>
         {
             Level(Content.LevelFamilies.Main, Content.OyunWorkLevels.Village)(e);

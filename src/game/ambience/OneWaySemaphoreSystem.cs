@@ -42,12 +42,12 @@ public class OneWaySemaphoreSystem : SemaphoreSystem
         if (pedestrians)
         {
             flickType = FlickType.PeopleGreen;
-            StartRoutine(PeopleLights());
+            RunRoutine(PeopleLights());
         }
         else
         {
             flickType = FlickType.CarGreen;
-            StartRoutine(YellowOn());
+            RunRoutine(YellowOn());
         }
     }
 
@@ -103,7 +103,7 @@ public class OneWaySemaphoreSystem : SemaphoreSystem
                     head.ChangeGreen(false);
                     head.ChangeRed(true);
                 }
-                StartRoutine(Red());
+                RunRoutine(Red());
                 break;
             case FlickType.CarGreen:
                 foreach (ViewCarSemaphore head in curCarLights)
@@ -111,54 +111,76 @@ public class OneWaySemaphoreSystem : SemaphoreSystem
                     head.ChangeGreen(false);
                     head.ChangeYellow(true);
                 }
-                StartRoutine(YellowOff());
+                RunRoutine(YellowOff());
                 break;
         }
     }
 
+    // Each phase's steps, made once: the cycle then runs round without allocating (see TimedPhase).
+    TimedPhase? yellowOn, green, yellowOff, red, peopleLights;
+
     protected override IEnumerator YellowOn()
     {
-        // Red stays lit: red and yellow show together before green.
-        foreach (ViewCarSemaphore head in curCarLights) head.ChangeYellow(true);
-        yield return new WaitSeconds(yellowTime);
-        StartRoutine(Green());
+        yellowOn ??= new TimedPhase(
+            // Red stays lit: red and yellow show together before green.
+            () => { foreach (ViewCarSemaphore head in curCarLights) head.ChangeYellow(true); },
+            () => yellowTime,
+            () => RunRoutine(Green()));
+        return TimedPhase.Next(ref yellowOn);
     }
 
     protected override IEnumerator Green()
     {
-        foreach (ViewCarSemaphore head in curCarLights)
-        {
-            head.ChangeRed(false);
-            head.ChangeYellow(false);
-            head.ChangeGreen(true);
-        }
-        yield return new WaitSeconds(greenTime);
-        StartFlick();
+        green ??= new TimedPhase(
+            () =>
+            {
+                foreach (ViewCarSemaphore head in curCarLights)
+                {
+                    head.ChangeRed(false);
+                    head.ChangeYellow(false);
+                    head.ChangeGreen(true);
+                }
+            },
+            () => greenTime,
+            StartFlick);
+        return TimedPhase.Next(ref green);
     }
 
     public override IEnumerator YellowOff()
     {
-        foreach (ViewCarSemaphore head in curCarLights) head.ChangeYellow(true);
-        yield return new WaitSeconds(yellowTime);
-        foreach (ViewCarSemaphore head in curCarLights) head.ChangeYellow(false);
-        StartRoutine(Red());
+        yellowOff ??= new TimedPhase(
+            () => { foreach (ViewCarSemaphore head in curCarLights) head.ChangeYellow(true); },
+            () => yellowTime,
+            () =>
+            {
+                foreach (ViewCarSemaphore head in curCarLights) head.ChangeYellow(false);
+                RunRoutine(Red());
+            });
+        return TimedPhase.Next(ref yellowOff);
     }
 
     public override IEnumerator Red()
     {
-        foreach (ViewCarSemaphore head in curCarLights) head.ChangeRed(true);
-        yield return new WaitSeconds(redTime);
-        ChangeSemaphoreState();
+        red ??= new TimedPhase(
+            () => { foreach (ViewCarSemaphore head in curCarLights) head.ChangeRed(true); },
+            () => redTime,
+            ChangeSemaphoreState);
+        return TimedPhase.Next(ref red);
     }
 
     protected override IEnumerator PeopleLights()
     {
-        foreach (ViewPeopleSemaphore head in allPeopleLights)
-        {
-            head.ChangeRed(false);
-            head.ChangeGreen(true);
-        }
-        yield return new WaitSeconds(peopleTime);
-        StartFlick();
+        peopleLights ??= new TimedPhase(
+            () =>
+            {
+                foreach (ViewPeopleSemaphore head in allPeopleLights)
+                {
+                    head.ChangeRed(false);
+                    head.ChangeGreen(true);
+                }
+            },
+            () => peopleTime,
+            StartFlick);
+        return TimedPhase.Next(ref peopleLights);
     }
 }

@@ -26,6 +26,9 @@ public class SemaphoreMovementSide : ScriptComponent, ICrossingSide
 
     protected override void OnCreate()
     {
+        // Room for a crowd on the crosswalk and the steps of those leaving it, made now rather than in play.
+        passersbies.EnsureCapacity(32);
+        for (int i = 0; i < 8; i++) spareSteps.Push(new StopInsideSteps(spareSteps));
         // The side listens for the whole life of the crossing, so it never unsubscribes.
         foreach (ViewCarSemaphore head in carSemaphores)
         {
@@ -65,7 +68,7 @@ public class SemaphoreMovementSide : ScriptComponent, ICrossingSide
         if (t == "Bcycle" && other.GetComponentInParent<AiBicycleRider>() is { } bike) bike.insideCrossing = false;
         if (t == "People" && other.GetComponentInParent<PedestrianWalker>() is { } walker)
         {
-            StartRoutine(StopInside(walker));
+            RunRoutine(StopInside(walker));
             passersbies.Remove(walker);
         }
     }
@@ -73,11 +76,51 @@ public class SemaphoreMovementSide : ScriptComponent, ICrossingSide
     /// <summary>A pedestrian just off the crosswalk keeps its crossing flags for a second, so it does not stop on the kerb edge.</summary>
     IEnumerator StopInside(PedestrianWalker passersby)
     {
-        yield return new WaitSeconds(1f);
-        if (passersby == null) yield break;
-        passersby.redLight = false;
-        passersby.insideCrossing = false;
-        passersby.RestoreLastState();
+        if (!spareSteps.TryPop(out StopInsideSteps? steps)) steps = new StopInsideSteps(spareSteps);
+        steps.Start(passersby);
+        return steps;
+    }
+
+    // Pedestrians leave the crosswalk all day: their steps are used again once done, so that allocates nothing.
+    readonly Stack<StopInsideSteps> spareSteps = new();
+
+    /// <summary>The steps of <see cref="StopInside"/>: a second's wait, then the flags let go (unless the pedestrian is gone).</summary>
+    sealed class StopInsideSteps(Stack<StopInsideSteps> spare) : IEnumerator
+    {
+        static readonly WaitSeconds Second = new(1f);
+        PedestrianWalker? passersby;
+        int step;
+
+        public void Start(PedestrianWalker walker)
+        {
+            passersby = walker;
+            step = 0;
+        }
+
+        public object? Current => step == 1 ? Second : null;
+
+        public bool MoveNext()
+        {
+            if (step == 0)
+            {
+                step = 1;
+                return true;
+            }
+            if (step == 1)
+            {
+                step = 2;
+                PedestrianWalker? p = passersby;
+                passersby = null;
+                if (spare.Count < 64) spare.Push(this);
+                if (p == null) return false;
+                p.redLight = false;
+                p.insideCrossing = false;
+                p.RestoreLastState();
+            }
+            return false;
+        }
+
+        public void Reset() => step = 0;
     }
 
     public bool IsPassersbiesMoving()

@@ -16,17 +16,25 @@ public class TogetherArrowSemaphoreSystem : TwoWaySemaphoreSystem
         StartFlow(stepCounter == 3);
     }
 
+    // The arrow's green phase, made once like the plain one's (see TimedPhase).
+    TimedPhase? arrowGreen;
+
     protected override IEnumerator Green()
     {
-        foreach (ViewCarSemaphore head in curCarLights)
-        {
-            head.ChangeRed(false);
-            head.ChangeYellow(false);
-            head.ChangeGreen(true);
-            head.ChangeArrow(true);
-        }
-        yield return new WaitSeconds(greenTime);
-        StartFlick();
+        arrowGreen ??= new TimedPhase(
+            () =>
+            {
+                foreach (ViewCarSemaphore head in curCarLights)
+                {
+                    head.ChangeRed(false);
+                    head.ChangeYellow(false);
+                    head.ChangeGreen(true);
+                    head.ChangeArrow(true);
+                }
+            },
+            () => greenTime,
+            StartFlick);
+        return TimedPhase.Next(ref arrowGreen);
     }
 
     protected override void Flick()
@@ -60,7 +68,7 @@ public class TogetherArrowSemaphoreSystem : TwoWaySemaphoreSystem
                     head.ChangeRed(true);
                 }
                 stepCounter = 0;
-                StartRoutine(Red());
+                RunRoutine(Red());
                 break;
             case FlickType.CarGreen:
                 foreach (ViewCarSemaphore head in curCarLights)
@@ -69,7 +77,7 @@ public class TogetherArrowSemaphoreSystem : TwoWaySemaphoreSystem
                     head.ChangeArrow(false);
                     head.ChangeYellow(true);
                 }
-                StartRoutine(YellowOff());
+                RunRoutine(YellowOff());
                 break;
         }
     }

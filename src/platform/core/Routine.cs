@@ -22,9 +22,13 @@ public sealed class Routine
 {
     internal enum Wait { NextFrame, Seconds, EndOfFrame, Other }
 
-    readonly Stack<IEnumerator> stack = new();
-    internal readonly ScriptComponent owner;
-    internal readonly int ownerDeactivations;
+    // The iterator being stepped, and those it was nested in (made only when one nests another).
+    IEnumerator top;
+    Stack<IEnumerator>? outer;
+    internal ScriptComponent owner;
+    internal int ownerDeactivations;
+    /// <summary>Started by <see cref="RoutineRunner.Run"/>: nobody holds it, so the runner takes it back when it ends.</summary>
+    internal bool unheld;
     internal Wait wait;
     internal double resumeAt;
     internal int yieldedFrame;
@@ -35,7 +39,38 @@ public sealed class Routine
     {
         this.owner = owner;
         ownerDeactivations = owner.SceneObject.deactivationCount;
-        stack.Push(steps);
+        top = steps;
+    }
+
+    /// <summary>Lets go of the steps and what they waited on, so a routine waiting to be reused keeps nothing alive.</summary>
+    internal void Release()
+    {
+        top = EmptySteps.Instance;
+        outer?.Clear();
+        waitingFor = null;
+    }
+
+    sealed class EmptySteps : IEnumerator
+    {
+        public static readonly EmptySteps Instance = new();
+        public object? Current => null;
+        public bool MoveNext() => false;
+        public void Reset() { }
+    }
+
+    /// <summary>Makes a routine that has ended new again for other steps.</summary>
+    internal void Restart(ScriptComponent owner, IEnumerator steps)
+    {
+        this.owner = owner;
+        ownerDeactivations = owner.SceneObject.deactivationCount;
+        top = steps;
+        outer?.Clear();
+        wait = Wait.NextFrame;
+        resumeAt = 0;
+        yieldedFrame = 0;
+        yieldedInEndOfFrame = false;
+        waitingFor = null;
+        IsDone = false;
     }
 
     public bool IsDone { get; private set; }
@@ -58,7 +93,6 @@ public sealed class Routine
         while (!IsDone)
         {
             if (!OwnerStillRuns) { IsDone = true; return; }
-            IEnumerator top = stack.Peek();
             bool more;
             try
             {
@@ -72,8 +106,8 @@ public sealed class Routine
             }
             if (!more)
             {
-                stack.Pop();
-                if (stack.Count == 0) { IsDone = true; return; }
+                if (outer is null || outer.Count == 0) { IsDone = true; return; }
+                top = outer.Pop();
                 continue; // the outer iterator resumes at once, as if the nested one were inlined
             }
             yieldedFrame = engine.Time.FrameCount;
@@ -95,7 +129,8 @@ public sealed class Routine
                     waitingFor = other;
                     return;
                 case IEnumerator nested:
-                    stack.Push(nested);
+                    (outer ??= new Stack<IEnumerator>()).Push(top);
+                    top = nested;
                     continue;
                 default:
                     wait = Wait.NextFrame;
@@ -110,6 +145,8 @@ public sealed class RoutineRunner
 {
     readonly Engine engine;
     readonly List<Routine> running = new();
+    // Ended routines nobody holds, for the next unheld start.
+    readonly Stack<Routine> spare = new();
 
     internal RoutineRunner(Engine engine) => this.engine = engine;
 
@@ -118,16 +155,53 @@ public sealed class RoutineRunner
     internal Routine Start(ScriptComponent owner, IEnumerator steps)
     {
         var r = new Routine(owner, steps);
+        Begin(r);
+        return r;
+    }
+
+    /// <summary>
+    /// Starts a routine the caller will neither stop nor wait on: its bookkeeping is taken back when it ends
+    /// and used for the next, so a component that starts one routine after another (a light's phases) allocates
+    /// nothing for them. It runs exactly as one from <see cref="Start"/> does.
+    /// </summary>
+    internal void Run(ScriptComponent owner, IEnumerator steps)
+    {
+        // A few made with the first, since one routine often starts the next before it ends itself.
+        if (!madeSpares)
+        {
+            madeSpares = true;
+            for (int i = 0; i < FirstSpares; i++)
+            {
+                var made = new Routine(owner, steps) { unheld = true };
+                made.Release();
+                made.Stop();
+                spare.Push(made);
+            }
+        }
+        Routine r;
+        if (spare.TryPop(out Routine? reused))
+        {
+            reused.Restart(owner, steps);
+            r = reused;
+        }
+        else r = new Routine(owner, steps) { unheld = true };
+        if (!Begin(r)) Keep(r);
+    }
+
+    /// <summary>Runs a new routine's first steps; false when its object is inactive and it never joins the running ones.</summary>
+    bool Begin(Routine r)
+    {
+        ScriptComponent owner = r.owner;
         if (!r.OwnerStillRuns)
         {
             // Starting a routine on an inactive object does nothing, as it would end at once.
             engine.Log.Error($"Routine not started: {owner.SceneObject.Path} is inactive ({owner.GetType().Name})");
             r.Stop();
-            return r;
+            return false;
         }
         running.Add(r);
         r.Advance(engine, engine.InEndOfFrame);
-        return r;
+        return true;
     }
 
     internal void StopAll(ScriptComponent owner)
@@ -159,7 +233,7 @@ public sealed class RoutineRunner
                     break;
             }
         }
-        running.RemoveAll(static r => r.IsDone);
+        RemoveEnded();
     }
 
     internal void ResumeEndOfFrame()
@@ -175,10 +249,31 @@ public sealed class RoutineRunner
             if (r.yieldedInEndOfFrame && r.yieldedFrame == frame) continue;
             r.Advance(engine, true);
         }
-        running.RemoveAll(static r => r.IsDone);
+        RemoveEnded();
     }
 
     internal void Clear() => running.Clear();
 
-    internal void RemoveEnded() => running.RemoveAll(static r => r.IsDone);
+    /// <summary>Drops the routines that have ended, keeping the unheld ones for later starts.</summary>
+    internal void RemoveEnded()
+    {
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            Routine r = running[i];
+            if (!r.IsDone) running[kept++] = r;
+            else Keep(r);
+        }
+        running.RemoveRange(kept, running.Count - kept);
+    }
+
+    void Keep(Routine r)
+    {
+        if (!r.unheld) return;
+        r.Release();
+        if (spare.Count < MaxSpare) spare.Push(r);
+    }
+
+    const int MaxSpare = 64, FirstSpares = 16;
+    bool madeSpares;
 }

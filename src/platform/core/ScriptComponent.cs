@@ -61,6 +61,13 @@ public abstract class ScriptComponent : Component
     /// <summary>Starts a stepwise routine; its first steps run now, up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator steps) => Engine.Routines.Start(this, steps);
 
+    /// <summary>
+    /// Starts a stepwise routine that nobody will stop or wait on (it still ends with its object): it runs as
+    /// one from <see cref="StartRoutine"/> does, but its bookkeeping is reused once it ends, so starting one
+    /// after another allocates nothing but the steps themselves.
+    /// </summary>
+    public void RunRoutine(IEnumerator steps) => Engine.Routines.Run(this, steps);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => Engine.Routines.StopAll(this);

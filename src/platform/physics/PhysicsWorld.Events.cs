@@ -29,8 +29,10 @@ public sealed partial class PhysicsWorld
         public readonly int CompareTo(ContactPair o) => key.CompareTo(o.key);
     }
 
-    List<TriggerPair> triggers = new(64);
-    List<TriggerPair> lastTriggers = new(64);
+    // Room for a busy town's overlaps (its walkers' hit zones in the crossings' volumes come to about 260): a
+    // list growing in the middle of play is an allocation in a frame.
+    List<TriggerPair> triggers = new(1024);
+    List<TriggerPair> lastTriggers = new(1024);
     List<ContactPair> contacts = new(1024);
     List<ContactPair> lastContacts = new(1024);
     readonly List<IDynamicTreeProxy> candidates = new(256);

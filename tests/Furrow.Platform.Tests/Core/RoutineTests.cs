@@ -182,6 +182,58 @@ public class RoutineTests
         Assert.False(second.IsDone);
     }
 
+    // A light's cycle: each phase waits and then starts the next before it ends itself, which is when an unheld
+    // routine's bookkeeping is taken back and handed on.
+    static IEnumerator Phase(World w, Probe p, bool unheld, int left, float seconds)
+    {
+        w.Note($"phase {left} at {w.Engine.Time.FrameCount}");
+        yield return new WaitSeconds(seconds);
+        if (left == 0) yield break;
+        IEnumerator next = Phase(w, p, unheld, left - 1, left % 3 == 0 ? 0f : seconds);
+        if (unheld) p.RunRoutine(next);
+        else p.StartRoutine(next);
+    }
+
+    [Fact]
+    public void Unheld_routines_step_exactly_as_held_ones_however_often_their_bookkeeping_is_reused()
+    {
+        List<string> Run(bool unheld)
+        {
+            using var w = new World();
+            Probe p = w.Probe("A");
+            w.Take();
+            // Two cycles at once, so reused routines pass between them.
+            if (unheld) { p.RunRoutine(Phase(w, p, true, 30, 0.25f)); p.RunRoutine(Phase(w, p, true, 20, 0.1f)); }
+            else { p.StartRoutine(Phase(w, p, false, 30, 0.25f)); p.StartRoutine(Phase(w, p, false, 20, 0.1f)); }
+            w.Steps(200);
+            return w.Take().Where(c => c.StartsWith("phase", StringComparison.Ordinal)).ToList();
+        }
+        List<string> held = Run(false);
+        Assert.Equal(31 + 21, held.Count);
+        Assert.Equal(held, Run(true));
+    }
+
+    [Fact]
+    public void An_unheld_routine_ended_by_deactivation_never_resumes_in_the_one_that_reuses_it()
+    {
+        using var w = new World();
+        Probe p = w.Probe("A");
+        p.RunRoutine(Counting(w, "first", null));
+        w.Steps(2);
+        p.SceneObject.SetActive(false);
+        w.Steps(1);
+        p.SceneObject.SetActive(true);
+        p.RunRoutine(Counting(w, "second", null, steps: 3));
+        p.RunRoutine(Counting(w, "third", null, steps: 2));
+        w.Take();
+        w.Steps(4);
+        List<string> calls = w.Take();
+        Assert.DoesNotContain(calls, c => c.StartsWith("first", StringComparison.Ordinal));
+        Assert.Equal(new[] { "second1", "second2" }, calls.Where(c => c.StartsWith("second", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "third1" }, calls.Where(c => c.StartsWith("third", StringComparison.Ordinal)));
+        Assert.Equal(0, w.Engine.Routines.Count);
+    }
+
     [Fact]
     public void Starting_a_routine_on_an_inactive_object_runs_nothing_and_says_so()
     {
