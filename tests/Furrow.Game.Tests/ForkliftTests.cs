@@ -233,6 +233,69 @@ public class ForkliftTests
 
     static Vec3 Flat(Vec3 v) => new(v.x, 0f, v.z);
 
+    // Forks driven flat out into a pallet with their blades at the height of its deck: at the deck's lower edge,
+    // through its middle, at its upper edge. A step at full speed carries the tips further than the blades
+    // overlap the deck, and the forklift used to ride up over the pallet on them. It pushes the pallet or slides
+    // its forks in (under the deck), and stays on its wheels. Where in a step the tips first meet the deck
+    // decides which way an overlap is resolved, so each case meets it at four places across one step's travel.
+    [Theory]
+    [InlineData(false, 0f, 0.13f, 20f)]
+    [InlineData(false, 0f, 0.18f, 20f)]
+    [InlineData(false, 0f, 0.22f, 20f)]
+    [InlineData(false, 90f, 0.22f, 20f)]
+    [InlineData(true, 0f, 0.17f, 20f)]
+    [InlineData(true, 0f, 0.20f, 20f)]
+    [InlineData(false, 0f, 0.18f, 0.6f)] // hardly under way
+    public void Forks_driven_into_a_pallet_at_its_deck_push_it_or_go_in_and_never_climb_it(bool goods, float palletYaw, float bladeUnderside, float runUp)
+    {
+        for (int k = 0; k < 4; k++) DriveForksIntoPallet(goods, palletYaw, bladeUnderside, runUp + 0.02f * k);
+    }
+
+    static void DriveForksIntoPallet(bool goods, float palletYaw, float bladeUnderside, float runUp)
+    {
+        float forkTip = ForkliftPrefab.MastAt.z + 0.23f + ForkliftPrefab.ForkLength;
+        // Side on, the pallet is as deep as it is wide.
+        float half = 0.5f * (palletYaw == 0f ? LoadPrefabs.PalletLength : LoadPrefabs.PalletWidth);
+        Vec3 palletAt = new(0, 0, forkTip + runUp + half);
+        using TestWorld w = new(e =>
+        {
+            Content.Build.Box(e, "Ground", null, Palette.Of(e).Concrete, new Vec3(0, -0.5f, 0), new Vec3(200, 1, 200)).AddComponent<BoxCollider>();
+            ForkliftWiring.Build(e, "Forklift", new Vec3(0, 0.02f, 0), 0f);
+            SceneNode loads = e.CreateObject("Loads").Node;
+            if (goods) ForkliftLoads.GoodsPallet(e, "Pallet", loads, palletAt, palletYaw, Goods.Cartons);
+            else LoadPrefabs.Pallet(e, "Pallet", palletAt, palletYaw, loads);
+        });
+        w.Seconds(0.5f);
+        ForkliftControl control = w.Engine.FindFirst<ForkliftControl>()!;
+        WheelDrive drive = w.Engine.FindFirst<WheelDrive>()!;
+        SceneNode pallet = w.Engine.FindByPath("Loads/Pallet")!.Node, forklift = w.Engine.FindByPath("Forklift")!.Node;
+        w.Down(MachineKeys.LiftUp);
+        w.Until(() => control.lift >= bladeUnderside - ForkliftPrefab.ForkClearance, 2f, "the forks did not rise");
+        w.Up(MachineKeys.LiftUp);
+        w.Seconds(0.5f);
+        float level = forklift.position.y;
+
+        w.Down(KeyCode.W);
+        float speedAtPallet = -1f, highest = level, steepest = 0f;
+        for (int i = 0; i < 60 * 10; i++)
+        {
+            float speed = drive.forwardSpeed;
+            w.Frame();
+            // The speed the frame before the pallet was first moved.
+            if (speedAtPallet < 0f && pallet.position.z > palletAt.z + 0.005f) speedAtPallet = speed;
+            highest = MathF.Max(highest, forklift.position.y);
+            steepest = MathF.Max(steepest, MathF.Abs(Mathf.DeltaAngle(0f, forklift.eulerAngles.x)));
+        }
+        w.Up(KeyCode.W);
+        Vec3 onForks = forklift.InverseTransformPoint(pallet.position);
+        string run = $"{runUp:0.00} m run-up: ";
+        if (runUp > 10f) Assert.True(speedAtPallet > 3.9f, $"{run}the forks met the pallet at {speedAtPallet} m/s, not flat out");
+        Assert.True(highest - level < 0.04f && steepest < 2f, $"{run}the forklift rose {highest - level:0.000} m and pitched {steepest:0.0} degrees");
+        // In front of the backrest, on the forks or pushed ahead of their tips, the right way up.
+        Assert.True(onForks.z > 1.5f && onForks.y < 0.3f && MathF.Abs(onForks.x) < 0.6f && pallet.up.y > 0.9f, $"{run}the pallet ended at {onForks} from the forklift, its up axis at {pallet.up}");
+        w.AssertCleanLog();
+    }
+
     [Fact]
     public void The_rear_wheels_steer_against_the_turn()
     {

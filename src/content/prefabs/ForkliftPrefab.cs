@@ -58,6 +58,10 @@ public static class ForkliftPrefab
         Content.Build.Cylinder(e, "Beacon", n, m.ForkliftPaint, new Vec3(0, 2.38f, -0.6f), 0.06f, 0.1f);
 
         r.Body = MachineWheels.Body(root, Mass, 0.2f, CentreOfMass);
+        // A step at full speed carries the fork tips further than their 5 cm blades overlap a pallet's deck met end
+        // on; the overlap was then pushed out upwards and the forklift rode up over the pallet on its forks.
+        // Contacts found ahead of the step meet the deck's face first, so the forks push it or slide in.
+        r.Body.continuousCollision = true;
 
         MachineWheels.Four(e, n, Mass, CentreOfMass, Track,
             new MachineWheels.Axle(FrontZ, FrontRadius, 40f, frontTyre.Value), new MachineWheels.Axle(RearZ, RearRadius, 30f, rearTyre.Value), r.Wheels, r.Tyres);
