@@ -20,22 +20,23 @@ public sealed class DrawList
         float Scroll, float PatternScale, float Glow, float SideScroll);
 
     readonly Dictionary<GlowKey, RenderBatch> byGlowKey = new(256);
-    // Holograms that change their picture (animated signs) leave looks behind: their batches are taken back
-    // after a frame unused and given to the next new look, so a sign stepping through its pictures allocates nothing.
-    readonly Stack<RenderBatch> freeGlow = new(64);
-    readonly List<GlowKey> staleGlow = new(64);
     // Lists sized for a busy scene up front: a list growing mid-play is an allocation in a frame.
     readonly List<RenderBatch> additive = new(256);
 
     readonly Dictionary<Key, RenderBatch> byKey = new(256);
-    // A look not drawn for a while (a lamp's glow picture a sign has moved on from) gives its batch back for
-    // the next new look, so pictures changing during play make no new batches once the first have been made.
-    readonly Stack<RenderBatch> freeOpaque = new(64);
-    // A few made with the list, so the first pictures changing during play find one waiting as well.
-    const int SpareBatches = 16, SpareRoom = 64;
+    // A look not drawn for a while (a sign's picture it has moved on from, a lamp's glow it no longer shows)
+    // gives its batch back for the next new look, so pictures changing during play make no new batches once
+    // the first have been made. A few are made with the list, so the first changes find one waiting as well.
+    readonly Stack<RenderBatch> free = new(256);
+    const int SpareBatches = 32, SpareRoom = 64;
     readonly List<Key> staleKeys = new(64);
+    readonly List<GlowKey> staleGlow = new(64);
     int builds;
-    const int UnusedBuilds = 120;
+    /// <summary>Builds an opaque look may go unused before its batch is given back, unless there come to be many.</summary>
+    const int UnusedBuilds = 120, ManyLooks = 1024;
+    // How many renderers show each mesh, counted once in a build that makes a new batch (see Build).
+    readonly Dictionary<Mesh, int> users = new(256, ReferenceEqualityComparer.Instance);
+    int usersCounted = -1;
     readonly List<RenderBatch> opaque = new(256);
     readonly List<RenderBatch> transparent = new(256);
     readonly List<RenderBatch> singlesPool = new(256);
@@ -75,10 +76,6 @@ public sealed class DrawList
     {
         foreach (RenderBatch b in opaque) b.Clear();
         foreach (RenderBatch b in additive) b.Clear();
-        // Looks that keep changing (a scroll speed animated every frame, glowing parts' own materials) leave
-        // unused keys behind; forget them once there are many.
-        if (byGlowKey.Count > 256) byGlowKey.Clear();
-        if (byKey.Count > 1024) byKey.Clear();
         opaque.Clear();
         additive.Clear();
         transparent.Clear();
@@ -132,10 +129,11 @@ public sealed class DrawList
                         m.GetFloat("_ScrollSpeed"), m.GetFloat("_Scale"), m.GetFloat("_GlowIntensity"), m.GetFloat("_HScrollSpeed"));
                     if (!byGlowKey.TryGetValue(glowKey, out RenderBatch? glowBatch))
                     {
-                        if (freeGlow.TryPop(out glowBatch)) glowBatch.Reuse(mesh, sub, m, false);
+                        if (free.TryPop(out glowBatch)) glowBatch.Reuse(mesh, sub, m, false);
                         else glowBatch = new RenderBatch(mesh, sub, m, false);
                         byGlowKey.Add(glowKey, glowBatch);
                     }
+                    glowBatch.LastUsed = builds;
                     if (glowBatch.Count == 0)
                     {
                         glowBatch.Material = m;
@@ -167,7 +165,7 @@ public sealed class DrawList
                 }
                 if (!byKey.TryGetValue(key, out RenderBatch? batch))
                 {
-                    if (freeOpaque.TryPop(out batch)) batch.Reuse(mesh, sub, m, mr.castShadows);
+                    if (free.TryPop(out batch)) batch.Reuse(mesh, sub, m, mr.castShadows);
                     else
                     {
                         batch = new RenderBatch(mesh, sub, m, mr.castShadows);
@@ -188,7 +186,6 @@ public sealed class DrawList
                 batch.Add(InstanceMatrix.Pack(pos, rot, scl, tint));
             }
         }
-        RecycleUnusedGlowBatches();
         RecycleUnusedBatches();
         SortFarToNear(transparent);
         SortNearToFar(opaque);
@@ -207,14 +204,25 @@ public sealed class DrawList
         return MathF.Min(1f, radius / (distance * tanHalfFov));
     }
 
-    static int UsersOf(IReadOnlyList<MeshRenderer> renderers, Mesh mesh)
+    /// <summary>How many renderers show <paramref name="mesh"/>: the renderers are counted by mesh once in a build that needs it.</summary>
+    int UsersOf(IReadOnlyList<MeshRenderer> renderers, Mesh mesh)
     {
-        int n = 0;
-        for (int i = 0; i < renderers.Count; i++)
-            if (ReferenceEquals(renderers[i].mesh, mesh)) n++;
-        return Math.Min(n, 1024);
+        if (usersCounted != builds)
+        {
+            usersCounted = builds;
+            users.Clear();
+            for (int i = 0; i < renderers.Count; i++)
+                if (renderers[i].mesh is Mesh m) users[m] = users.GetValueOrDefault(m) + 1;
+        }
+        return Math.Min(users.GetValueOrDefault(mesh), 1024);
     }
 
+    /// <summary>
+    /// Gives back the batches of looks gone unused, by one rule with two patiences: a glowing look goes after one
+    /// build (an animated sign shows a new picture every few frames and never the old one again), any other after
+    /// <see cref="UnusedBuilds"/> (a part out of view for a moment keeps its batch and the room made in it). Looks
+    /// that keep changing (a glow animated every frame) are given back at once when they pile up.
+    /// </summary>
     void RecycleUnusedBatches()
     {
         if (builds == 0)
@@ -222,32 +230,23 @@ public sealed class DrawList
             {
                 var spare = new RenderBatch(ParticleQuad, 0, particleMaterial, false);
                 spare.Reserve(SpareRoom);
-                freeOpaque.Push(spare);
-                spare = new RenderBatch(ParticleQuad, 0, particleMaterial, false);
-                spare.Reserve(SpareRoom);
-                freeGlow.Push(spare);
+                free.Push(spare);
             }
-        if (++builds % UnusedBuilds != 0) return;
-        staleKeys.Clear();
-        foreach (KeyValuePair<Key, RenderBatch> kv in byKey)
-            if (builds - kv.Value.LastUsed >= UnusedBuilds && staleKeys.Count < staleKeys.Capacity) staleKeys.Add(kv.Key);
-        foreach (Key k in staleKeys)
-        {
-            freeOpaque.Push(byKey[k]);
-            byKey.Remove(k);
-        }
+        int build = builds++;
+        if (byGlowKey.Count != additive.Count) GiveBack(byGlowKey, staleGlow, build, 1);
+        if (builds % UnusedBuilds == 0) GiveBack(byKey, staleKeys, build, UnusedBuilds);
+        else if (byKey.Count > ManyLooks) GiveBack(byKey, staleKeys, build, 1);
     }
 
-    void RecycleUnusedGlowBatches()
+    void GiveBack<TKey>(Dictionary<TKey, RenderBatch> looks, List<TKey> stale, int build, int unusedBuilds) where TKey : notnull
     {
-        if (byGlowKey.Count == additive.Count) return;
-        staleGlow.Clear();
-        foreach (KeyValuePair<GlowKey, RenderBatch> kv in byGlowKey)
-            if (kv.Value.Count == 0) staleGlow.Add(kv.Key);
-        foreach (GlowKey k in staleGlow)
+        stale.Clear();
+        foreach (KeyValuePair<TKey, RenderBatch> kv in looks)
+            if (build - kv.Value.LastUsed >= unusedBuilds && stale.Count < stale.Capacity) stale.Add(kv.Key);
+        foreach (TKey k in stale)
         {
-            freeGlow.Push(byGlowKey[k]);
-            byGlowKey.Remove(k);
+            free.Push(looks[k]);
+            looks.Remove(k);
         }
     }
 
