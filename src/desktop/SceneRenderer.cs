@@ -36,8 +36,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     bool madeTextures;
     // What every lit program is told once a frame, kept so a program first built mid-frame is told too.
     int frameNumber;
-    Vector3 frameSunDir, frameSunColor, frameAmbient, frameFogColor, frameFog, frameEye;
-    // What the lit program needs to find a pixel's distance from the eye, and the fog as a straight line of it.
+    Vector3 frameSunDir, frameSunColor, frameAmbient, frameFogColor, frameEye;
+    // What the lit program needs to find a pixel's distance from the eye, and the fog as a straight line of it
+    // (every program's one form of the fog).
     Vector4 frameViewRay;
     Vector2 frameFogLinear;
     float frameTime;
@@ -290,7 +291,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         frameSunColor = sun is null ? Vector3.Zero : new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity;
         frameAmbient = new(look.ambientLight.r, look.ambientLight.g, look.ambientLight.b);
         frameFogColor = new(look.sky.r, look.sky.g, look.sky.b);
-        frameFog = new(look.fogStart, look.fogEnd, look.fog ? 1f : 0f);
         frameEye = ToVector(cam.Node.position);
         frameTime = engine.Time.ElapsedGameTime;
         if (shadowTaps > 0)
@@ -310,7 +310,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         p.Set("sunColor", frameSunColor);
         p.Set("ambient", frameAmbient);
         p.Set("fogColor", frameFogColor);
-        p.Set("fogRange", frameFog);
+        p.Set("fogLinear", frameFogLinear);
         p.Set("viewPos", frameEye);
         p.Set("uvScale", Vector2.One);
         p.Set("uvOffset", Vector2.Zero);
@@ -421,7 +421,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (p.FrameStamp != frameNumber)
         {
             p.Set("viewRay", frameViewRay);
-            p.Set("fogLinear", frameFogLinear);
             if (taps > 0)
             {
                 p.Set("lightVP", shadows.LightViewProjection);

@@ -115,12 +115,11 @@ internal static class ShaderSources
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform vec3 fogColor;
-        uniform vec3 fogRange;      // start, end, on
+        uniform vec2 fogLinear;     // fog = clamp(distance * x + y): 0 everywhere without fog
         uniform vec3 viewPos;
         float fogAmount(vec3 p)
         {
-            float d = length(p - viewPos);
-            return fogRange.z * clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            return clamp(length(p - viewPos) * fogLinear.x + fogLinear.y, 0.0, 1.0);
         }
         vec3 faceNormal(vec3 p)
         {
