@@ -123,6 +123,51 @@ public class TraktorLevelTests
         w.AssertCleanLog();
     }
 
+    /// <summary>
+    /// The quarry levels' last leg, at the new quarry: B, handed the controls, hitches the tipper by the quarry, the
+    /// stones A would have loaded go into its bed (and so count from then on), and B tows them into the zone.
+    /// </summary>
+    [Theory]
+    [InlineData(TraktorLevels.LongHaul, 0f, 20f, 0f)]
+    [InlineData(TraktorLevels.BigDay, 8f, 20f, 180f)]
+    public void B_tows_a_tipper_of_stones_from_the_new_quarry_into_the_zone_and_ends_the_level(int index, float x, float z, float yaw)
+    {
+        using TestWorld w = Level(index);
+        var player = new Autopilot(w);
+        player.AwaitLevel(TraktorScene.Name, index);
+        ChangeofTractor swap = w.Engine.FindFirst<ChangeofTractor>()!;
+        Tractor_01 b = swap.Tractor_B.GetComponent<Tractor_01>()!;
+        w.Tap(KeyCode.Tab);
+        w.Until(() => b.enabled, 5, "Tab did not hand over to B");
+        w.Seconds(1f);
+        player.StartEngine();
+        // Out at the quarry (as if driven along the way), then the tipper on the hitch.
+        swap.Tractor_B.GetComponent<VehicleReset>()!.PlaceAt(WorldEnvironment.QuarryCentre + new Vec3(x, 0.05f, z), yaw);
+        w.Seconds(1f);
+        player.Click("ImplementsButton");
+        player.Click("Trailer2Button");
+        player.Click("ImplementsButton");
+        w.Seconds(1f);
+        SceneObject tipper = b.Trailer_2;
+        kargo zone = w.Engine.FindFirst<LevelLoader>()!.Levels[index].GetComponentInChildren<kargo>()!;
+        TipperLoad[] stones = w.Engine.FindFirst<LevelLoader>()!.Levels[index].GetComponentsInChildren<TipperLoad>().Take(zone.kargosayisi).ToArray();
+        Assert.Equal(zone.kargosayisi, stones.Length);
+        SceneNode bed = tipper.Node.Find("Bed")!;
+        for (int i = 0; i < stones.Length; i++)
+        {
+            RigidBody r = stones[i].GetComponent<RigidBody>()!;
+            r.Node.position = bed.TransformPoint(new Vec3(-0.5f + (i % 3) * 0.5f, 0.5f + (i / 3) * 0.5f, 0.6f + (i % 3) * 0.9f));
+            r.velocity = Vec3.zero;
+        }
+        w.Seconds(1f);
+        Assert.All(stones, s => Assert.Equal(kargo.LoadTag, s.SceneObject.tag));
+        Vec3 at = zone.Node.position;
+        player.DriveToward(() => at, () => zone.sayi >= zone.kargosayisi, 120, topSpeed: 4f, what: "the zone with the tipper");
+        player.Stop();
+        Assert.Equal(1, w.Engine.FindFirst<KitLevelManager>()!.finishCount);
+        w.AssertCleanLog();
+    }
+
     // Level 1: start A, hand over to B with Tab, open B's implement panel and hitch the tipper, then drive B
     // straight up the grass into the drop zone and stop. The stones are put in the tipper once it is shown,
     // where A's bucket would have tipped them.
