@@ -78,7 +78,7 @@ public sealed class HudTextFitTests
     }
 
     /// <summary>Checks every shown text; gives how many were measured.</summary>
-    int Measure(TestWorld w, int width, int height, string when, List<string> faults, SceneNode? only = null)
+    internal int Measure(TestWorld w, int width, int height, string when, List<string> faults, SceneNode? only = null)
     {
         UiSystem ui = UiSystem.Of(w.Engine);
         ui.Layout();
@@ -110,7 +110,7 @@ public sealed class HudTextFitTests
     }
 
     /// <summary>Where the text's lines are drawn, in window pixels, as the drawer lays them out in its rectangle.</summary>
-    UiBox Drawn(UiText t, in UiDrawItem it)
+    internal UiBox Drawn(UiText t, in UiDrawItem it)
     {
         UiMatrix m = it.screenMatrix;
         float pixels = t.fontSize * MathF.Abs(m.d);

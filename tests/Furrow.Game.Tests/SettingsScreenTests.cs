@@ -140,7 +140,7 @@ public sealed class SettingsScreenTests : IDisposable
 
         Click(w, "KeyBoost");
         w.Tap(KeyCode.Escape);
-        Assert.Equal("boost stays on B", message.text);
+        Assert.Equal("Boost stays on B", message.text);
         Assert.True(w.Engine.FindByPath("Menu UI/Settings")!.activeSelf, "the Escape that gave up did not also leave the screen");
         w.Tap(KeyCode.Escape);
         Assert.False(w.Engine.FindByPath("Menu UI/Settings")!.activeSelf, "once no key is awaited, Escape goes back");

@@ -68,8 +68,7 @@ public static class MissionHud
         help.AddListener(h.Result.ActiveHelper);
         foreach (Component part in new Component[] { clockPlate, moneyPlate, help }) KeepClear.On(part); // the button groups go under them
 
-        UiButton fuelRetry = UiBuilder.Button(player.OutOfFuel, "FuelRetry", new Vec2(1f, 0.5f), new Vec2(-14, 0), new Vec2(100, 44), "Retry", MenuArt.Harvest, Color.white, round, 22, new Vec2(1f, 0.5f));
-        fuelRetry.AddListener(h.Result.Retry);
+        RetryOnOutOfFuel(player.OutOfFuel, h.Result);
 
         h.FinishMenu = FinishMenu(e, family, h);
 
@@ -86,6 +85,23 @@ public static class MissionHud
         return h;
     }
 
+    /// <summary>
+    /// Retry under the out-of-fuel notice's lines: the notice grows downwards by a button's height (its top stays
+    /// where it was), its title and hint move up with its top, and the button sits centred below them, so neither
+    /// line runs under it.
+    /// </summary>
+    static void RetryOnOutOfFuel(SceneNode notice, Success result)
+    {
+        const float grow = 56f;
+        UiRect panel = notice.SceneObject.GetComponent<UiRect>()!;
+        panel.sizeDelta += new Vec2(0, grow);
+        panel.anchoredPosition -= new Vec2(0, grow * 0.5f);
+        foreach (SceneNode child in notice.Children)
+            if (child.SceneObject.GetComponent<UiRect>() is UiRect r) r.anchoredPosition += new Vec2(0, grow * 0.5f);
+        UiButton retry = UiBuilder.Button(notice, "FuelRetry", new Vec2(0.5f, 0f), new Vec2(0, 12), new Vec2(140, 44), "Retry", MenuArt.Harvest, Color.white, UiSprites.Rounded, 22, new Vec2(0.5f, 0f));
+        retry.AddListener(result.Retry);
+    }
+
     static SceneObject FinishMenu(Engine e, LevelFamily family, MissionHudRig h)
     {
         Sprite round = UiSprites.Rounded;
@@ -94,9 +110,9 @@ public static class MissionHud
         UiImage dim = UiBuilder.Image(c.Node, "Dim", UiBuilder.Centre, Vec2.zero, Vec2.zero, new Color(0f, 0f, 0f, 0.45f));
         dim.GetComponent<UiRect>()!.Stretch();
 
-        UiImage panel = UiBuilder.Image(c.Node, "FinishPanel", UiBuilder.Centre, Vec2.zero, new Vec2(660, 470), PanelInk, round, UiBuilder.Centre);
+        UiImage panel = UiBuilder.Image(c.Node, "FinishPanel", UiBuilder.Centre, Vec2.zero, new Vec2(660, 420), PanelInk, round, UiBuilder.Centre);
         SceneNode p = panel.Node;
-        UiText title = UiBuilder.Text(p, "FinishTitle", new Vec2(0.5f, 1f), new Vec2(0, -26), new Vec2(620, 56), "Level complete!", 40, Gold, pivot: new Vec2(0.5f, 1f));
+        UiText title = UiBuilder.Text(p, "FinishTitle", new Vec2(0.5f, 1f), new Vec2(0, -26), new Vec2(620, 56), "Level complete!", FinishMenuInfo.TitleSize, Gold, pivot: new Vec2(0.5f, 1f));
         title.bold = true;
         UiText time = UiBuilder.Text(p, "FinishTime", new Vec2(0.5f, 1f), new Vec2(0, -98), new Vec2(600, 36), "Time  00 : 00 : 00", 26, Color.white, pivot: new Vec2(0.5f, 1f));
         UiText reward = UiBuilder.Text(p, "FinishReward", new Vec2(0.5f, 1f), new Vec2(0, -140), new Vec2(600, 36), "", 24, new Color(0.85f, 0.95f, 0.8f), pivot: new Vec2(0.5f, 1f));
@@ -109,14 +125,17 @@ public static class MissionHud
             ("FinishHome", "Home", MenuArt.Stone, h.Result.home),
         };
         SceneObject continueButton = null!;
+        const float step = 150f;
+        var row = new UiRect[main.Length];
         for (int i = 0; i < main.Length; i++)
         {
-            UiButton b = UiBuilder.Button(p, main[i].name, new Vec2(0.5f, 1f), new Vec2(-225 + i * 150, -200), new Vec2(140, 64), main[i].label, main[i].color, Color.white, round, 26, new Vec2(0.5f, 1f));
+            UiButton b = UiBuilder.Button(p, main[i].name, new Vec2(0.5f, 1f), new Vec2((i - (main.Length - 1) * 0.5f) * step, -200), new Vec2(140, 64), main[i].label, main[i].color, Color.white, round, 26, new Vec2(0.5f, 1f));
             b.AddListener(main[i].op);
+            row[i] = b.GetComponent<UiRect>()!;
             if (i == 0) continueButton = b.SceneObject;
         }
 
-        UiBuilder.Text(p, "QualityLabel", new Vec2(0.5f, 0f), new Vec2(0, 118), new Vec2(600, 30), "Graphics quality", 20, new Color(0.8f, 0.82f, 0.78f), pivot: new Vec2(0.5f, 0f));
+        UiBuilder.Text(p, "QualityLabel", new Vec2(0.5f, 0f), new Vec2(0, 96), new Vec2(600, 30), "Graphics quality", 22, new Color(0.8f, 0.82f, 0.78f), pivot: new Vec2(0.5f, 0f));
         (string name, string label, Action op)[] quality =
         {
             ("QualityLow", "Low", h.Result.low), ("QualityMedium", "Medium", h.Result.med), ("QualityHigh", "High", h.Result.high),
@@ -124,7 +143,7 @@ public static class MissionHud
         UiButton[] qualityButtons = new UiButton[quality.Length];
         for (int i = 0; i < quality.Length; i++)
         {
-            UiButton b = UiBuilder.Button(p, quality[i].name, new Vec2(0.5f, 0f), new Vec2(-160 + i * 160, 30), new Vec2(148, 52), quality[i].label, new Color(0.25f, 0.3f, 0.34f), Color.white, round, 22, new Vec2(0.5f, 0f));
+            UiButton b = UiBuilder.Button(p, quality[i].name, new Vec2(0.5f, 0f), new Vec2(-160 + i * 160, 28), new Vec2(148, 52), quality[i].label, new Color(0.25f, 0.3f, 0.34f), Color.white, round, 22, new Vec2(0.5f, 0f));
             b.AddListener(quality[i].op);
             qualityButtons[i] = b;
         }
@@ -137,6 +156,8 @@ public static class MissionHud
         info.levelCount = family.LevelCount;
         info.levelIdKey = family.IdKey;
         info.continueButton = continueButton;
+        info.resultButtons = row;
+        info.buttonStep = step;
         info.qualityButtons = qualityButtons;
         menu.SetActive(false);
         return menu;

@@ -109,6 +109,7 @@ public static class GarageScene
         UiButton menu = UiBuilder.Button(ui.Node, "MenuButton", UiBuilder.TopRight, new Vec2(-40, -34), new Vec2(200, 60), "Menu", MenuArt.Stone, Color.white, UiSprites.Rounded, 28, new Vec2(1f, 1f));
         menu.AddListener(() => rig.Menu.LoadLevel(MenuScene.Name));
         rig.Menu.Loading = MenuCameraRig.LoadingPanel(e);
+        garage.AddComponent<EscapeToMenu>().menu = rig.Menu;
         return rig;
     }
 }

@@ -63,7 +63,7 @@ public static class MachineDashboard
         UiImage empty = UiBuilder.Image(root, "OutOfFuel", UiBuilder.Centre, new Vec2(0, 150), new Vec2(560, 96), new Color(0.45f, 0.08f, 0.05f, 0.88f), panel, UiBuilder.Centre);
         empty.raycastTarget = false;
         UiBuilder.Text(empty.Node, "Title", UiBuilder.Centre, new Vec2(0, 20), new Vec2(540, 40), "OUT OF FUEL", 30, Color.white).bold = true;
-        UiBuilder.Text(empty.Node, "Hint", UiBuilder.Centre, new Vec2(0, -20), new Vec2(540, 30), "Buy fuel at a fuel station, or try the level again.", 19, new Color(1f, 0.92f, 0.86f));
+        UiBuilder.Text(empty.Node, "Hint", UiBuilder.Centre, new Vec2(0, -20), new Vec2(540, 30), "Buy fuel at a fuel station, or try the level again.", 20, new Color(1f, 0.92f, 0.86f));
         d.OutOfFuel = empty.SceneObject;
         d.OutOfFuel.SetActive(false);
         SpeedReadout readout = d.Speed.SceneObject.AddComponent<SpeedReadout>();

@@ -130,6 +130,13 @@ public sealed class SettingsScreen : ScriptComponent
         keyMessage.text = $"Press a key for {a.Label} (Escape: keep {KeyNames.Display(Keys.KeyOf(a))})";
     }
 
+    /// <summary>
+    /// An action's name as a row label or at the start of a sentence ("Steer left"); the key help and the
+    /// messages that name it mid-sentence keep it as it is.
+    /// </summary>
+    public static string AsLabel(string action) =>
+        action.Length == 0 || !char.IsLower(action[0]) ? action : char.ToUpperInvariant(action[0]) + action[1..];
+
     public void ResetKeys()
     {
         StopWaiting();
@@ -150,7 +157,7 @@ public sealed class SettingsScreen : ScriptComponent
         if (key == (int)KeyCode.Escape)
         {
             Refresh();
-            keyMessage.text = $"{a.Label} stays on {KeyNames.Display(Keys.KeyOf(a))}";
+            keyMessage.text = $"{AsLabel(a.Label)} stays on {KeyNames.Display(Keys.KeyOf(a))}";
             return;
         }
         Keys.TryBind(a, key, out string message);

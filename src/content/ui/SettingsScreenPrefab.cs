@@ -61,7 +61,7 @@ public static class SettingsScreenPrefab
         {
             KeyAction a = actions[i];
             float y = FirstRow - i * RowStep;
-            UiBuilder.Text(p, "KeyLabel" + a.Name, UiBuilder.TopLeft, new Vec2(RightX + 8, y), new Vec2(300, RowHeight), a.Label, Font, MenuArt.Ink, TextAnchor.MiddleLeft);
+            UiBuilder.Text(p, "KeyLabel" + a.Name, UiBuilder.TopLeft, new Vec2(RightX + 8, y), new Vec2(300, RowHeight), SettingsScreen.AsLabel(a.Label), Font, MenuArt.Ink, TextAnchor.MiddleLeft);
             UiButton b = UiBuilder.Button(p, "Key" + a.Name, UiBuilder.TopLeft, new Vec2(RightX + ColumnWidth - 230, y), new Vec2(230, RowHeight), "", MenuArt.Stone, Color.white, UiSprites.KeyCap, Font);
             b.AddListener(s.WaitForKey, a.Name);
             s.keyLabels[i] = Label(b.Node, Font);

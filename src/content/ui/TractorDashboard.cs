@@ -79,7 +79,7 @@ public static class TractorDashboard
         empty.raycastTarget = false;
         UiText emptyTitle = UiBuilder.Text(empty.Node, "Title", UiBuilder.Centre, new Vec2(0, 20), new Vec2(540, 40), "OUT OF FUEL", 30, Color.white);
         emptyTitle.bold = true;
-        UiBuilder.Text(empty.Node, "Hint", UiBuilder.Centre, new Vec2(0, -20), new Vec2(540, 30), "Buy fuel at a fuel station, or try the level again.", 19, new Color(1f, 0.92f, 0.86f));
+        UiBuilder.Text(empty.Node, "Hint", UiBuilder.Centre, new Vec2(0, -20), new Vec2(540, 30), "Buy fuel at a fuel station, or try the level again.", 20, new Color(1f, 0.92f, 0.86f));
         d.OutOfFuel = empty.SceneObject;
         d.OutOfFuel.SetActive(false);
 

@@ -71,6 +71,8 @@ public sealed class AdsSdk : EngineSystem
         // Adverts belong to the scene that asked for them; their pictures went with it.
         Scene live = Engine.LiveScene;
         banners.RemoveAll(b => b.scene != live);
+        foreach (InterstitialAd i in interstitials)
+            if (i.scene != live) i.SceneGone();
         interstitials.RemoveAll(i => i.scene != live);
     }
 }

@@ -47,6 +47,9 @@ public sealed class InterstitialAd
         ShowCount++;
         shownAt = sdk.Now;
         picture = HouseAds.BuildInterstitial(sdk.Engine, Close);
+        // The advert covers the screen: Escape is its own while it shows (it closes it once Close is up), so the
+        // screen underneath does not also go back or pause on the same press.
+        sdk.Engine.Input.Route((int)KeyCode.Escape, -1);
         sdk.Engine.Log.Info("Interstitial advert shown");
     }
 
@@ -68,12 +71,27 @@ public sealed class InterstitialAd
 
     void RemovePicture()
     {
-        if (picture != null) sdk.Engine.Destroy(picture.Root);
+        if (picture == null) return;
+        sdk.Engine.Destroy(picture.Root);
+        sdk.Engine.Input.Unroute((int)KeyCode.Escape);
+        picture = null;
+    }
+
+    /// <summary>Its scene is gone and its picture with it; Escape is the game's again.</summary>
+    internal void SceneGone()
+    {
+        if (picture == null) return;
+        sdk.Engine.Input.Unroute((int)KeyCode.Escape);
         picture = null;
     }
 
     internal void Advance(double now, bool adsOff)
     {
+        if (State == AdState.Showing && CanClose && sdk.Engine.Input.pressedDeviceKey == (int)KeyCode.Escape)
+        {
+            Close();
+            return;
+        }
         if (State == AdState.Loading && !adsOff && now >= readyAt - 1e-9) State = AdState.Loaded;
         if (State == AdState.Showing && picture != null && !picture.Close.SceneObject.activeSelf && now >= shownAt + AdsSdk.CloseDelay - 1e-9)
         {
