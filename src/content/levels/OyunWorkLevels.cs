@@ -70,7 +70,7 @@ public static class OyunWorkLevels
                 break;
             default:
                 Job(e, n, JobAhead, "Job: the long day",
-                    "The tank is nearly empty. First stop under the fuel station's canopy up the lane and buy fuel: the quarry is a long way and the stones take a while, so take three fills.\n\nThen follow the arrow round the track and along the dirt road to the new quarry, and push six stones from its gate to the yellow zone by the crusher.");
+                    "The tank is nearly empty: first stop under the fuel station's canopy up the lane and take three fills, for the way is long.\n\nThen follow the arrow round the track and along the dirt road to the new quarry, and push six stones to the yellow zone by the crusher.");
                 fuel.content = LongDayStartFuel;
                 FuelStationPrefab.Build(e, n, new Vec3(0, 0, 52f));
                 // Stones big enough to push with the tractor's nose (a smaller one slips under it), in rows with room

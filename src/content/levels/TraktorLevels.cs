@@ -57,7 +57,7 @@ public static class TraktorLevels
         {
             case Tipper:
                 Job(e, n, "Job: stones for the new track",
-                    $"A: mount the loader (IMPLEMENTS), hitch the bucket on your left (G). B (Tab): hitch the tipper (TRAILER 2) and park it by the quarry west of the lane.\n\nA scoops {target} stones into the tipper; B tows them to the yellow zone by the lane. Only stones that come in the tipper count.");
+                    $"A: mount the loader (IMPLEMENTS), hitch the bucket on your left (G). B (Tab): hitch the tipper (TRAILER 2) and park it by the quarry west of the lane.\n\nA scoops {target} stones into the tipper; B tows them to the yellow zone by the lane. Only stones in the tipper count.");
                 Quarry(e, n, new Vec3(-22f, 0, 30f), target, rideIn: tippers);
                 MissionPrefabs.UnloadingZone(e, n, TipperZone, new Vec2(9f, 10f), target, "Stones");
                 break;
@@ -75,14 +75,14 @@ public static class TraktorLevels
                 break;
             case LongHaul:
                 Job(e, n, "Job: the long haul",
-                    $"{target} stones wait in the new quarry down the dirt road, for the spoil heap across the road from the quarry's spur. Both tractors follow the arrow there: A with the bucket, B with the tipper (TRAILER 2).\n\nA loads the tipper, B tows the stones into the yellow zone and tips them out (T). Only stones that come in the tipper count. Tab switches tractors; A's engine must be running.");
+                    $"{target} stones wait in the new quarry down the dirt road. Both tractors follow the arrow there: A with the bucket, B with the tipper (TRAILER 2).\n\nA loads the tipper; B tows it to the yellow zone across the road and tips it out (T). Only stones in the tipper count.");
                 Quarry(e, n, OyunWorkLevels.HaulStones, target, rideIn: tippers, floor: false);
                 MissionPrefabs.UnloadingZone(e, n, OyunWorkLevels.HaulZone, new Vec2(10f, 10f), target, "Stones");
                 Ways(e, n, player, b);
                 break;
             default:
                 Job(e, n, "Job: the big day",
-                    $"Both tanks are nearly empty: drive each tractor under the fuel station's canopy up the lane first and take two fills each, for the quarry is a long way (Tab switches).\n\nThen both follow the arrow to the new quarry: A scoops {target} stones from its two heaps into B's tipper (TRAILER 2), and B tows them to the yellow zone by the crusher. Only stones that come in the tipper count.");
+                    $"Both tanks are nearly empty: drive each tractor under the fuel station's canopy up the lane and take two fills (Tab switches).\n\nThen to the new quarry as the arrow leads: A scoops {target} stones from its two heaps into B's tipper (TRAILER 2); B tows them to the yellow zone by the crusher. Only stones in the tipper count.");
                 FuelStationPrefab.Build(e, n, new Vec3(0, 0, 52f));
                 Quarry(e, n, OyunWorkLevels.HaulStones, target / 2, rideIn: tippers, floor: false);
                 Quarry(e, n, BigDayHeap, target - target / 2, rideIn: tippers, floor: false);
