@@ -5,7 +5,7 @@ namespace Furrow.Game.Tests;
 
 /// <summary>
 /// The screens round the levels, each opened in a world of its own at a window size: the menu and its level
-/// select and settings, the garage, the loading screen, the house advert, and a level's job, finish (and the last
+/// select and settings (and its key rows waiting for a key, or refusing one), the garage, the loading screen, the house advert, and a level's job, finish (and the last
 /// level's), fuel, not-enough-money, out-of-fuel, pause, pause settings and no-level screens. The desktop tests
 /// share it to measure the same screens in the game's font.
 /// </summary>
@@ -13,7 +13,7 @@ public static class MenuScreenWorld
 {
     public static readonly string[] Screens =
     {
-        "menu", "level select", "menu settings", "garage", "loading", "advert", "job", "finish", "last finish",
+        "menu", "level select", "menu settings", "key wait", "key refused", "garage", "loading", "advert", "job", "finish", "last finish",
         "fuel", "fuel notice", "out of fuel", "pause", "pause settings", "no level",
     };
 
@@ -41,6 +41,8 @@ public static class MenuScreenWorld
             {
                 case "level select": Click(w, "LevelsButton"); break;
                 case "menu settings": Click(w, "SettingsButton"); break;
+                case "key wait": Click(w, "SettingsButton"); Click(w, "KeySteerRight"); break;
+                case "key refused": Click(w, "SettingsButton"); Click(w, "KeyBoost"); w.Tap(KeyCode.T); break; // the longest message
                 case "loading": Click(w, "PlayButton"); w.Seconds(1f); break;
                 case "advert": w.Engine.FindFirst<ReklamInterstitial>()!.ReklamAc(true); w.Frames(3); break;
                 case "finish": case "last finish": w.Engine.FindFirst<KitLevelManager>()!.finishMenu.SetActive(true); break;

@@ -69,7 +69,7 @@ public static class SettingsScreenPrefab
         float below = FirstRow - actions.Count * RowStep;
         UiButton reset = UiBuilder.Button(p, "ResetKeysButton", UiBuilder.TopLeft, new Vec2(RightX + ColumnWidth - 230, below), new Vec2(230, RowHeight), "Reset keys", MenuArt.Harvest, Color.white, UiSprites.KeyCap, Font);
         reset.AddListener(s.ResetKeys);
-        s.keyMessage = UiBuilder.Text(p, "KeyMessage", UiBuilder.TopLeft, new Vec2(RightX + 8, below - RowStep - 4), new Vec2(ColumnWidth - 8, 2 * RowHeight), "", 18, MenuArt.Ink, TextAnchor.UpperLeft);
+        s.keyMessage = UiBuilder.Text(p, "KeyMessage", UiBuilder.TopLeft, new Vec2(RightX + 8, below - RowStep - 4), new Vec2(ColumnWidth - 8, 2 * RowHeight), "", Font, MenuArt.Ink, TextAnchor.UpperLeft);
 
         rig.Back = UiBuilder.Button(p, backButtonName, new Vec2(0.5f, 0f), new Vec2(0, 18), new Vec2(220, 50), "Back", MenuArt.Stone, Color.white, UiSprites.Rounded, 24, new Vec2(0.5f, 0f));
         rig.Back.AddListener(back);
