@@ -168,6 +168,63 @@ public class TraktorLevelTests
         w.AssertCleanLog();
     }
 
+    /// <summary>
+    /// Levels 2 and 3's last leg: B, handed the controls, hitches its trailer (the deck, the tipper) on the way, the
+    /// loads A would have put on it go on board (two pallets fill the deck, so the hay comes in two trips; the pit's
+    /// clods in one), and B tows them into the zone, where they count.
+    /// </summary>
+    [Theory]
+    [InlineData(TraktorLevels.Deck, "Trailer4Button", -3f, -14f, 180f)]
+    [InlineData(TraktorLevels.Pit, "Trailer2Button", 2f, 76f, 0f)]
+    public void B_tows_the_loads_of_levels_2_and_3_into_their_zone_and_ends_the_level(int index, string trailerButton, float x, float z, float yaw)
+    {
+        using TestWorld w = Level(index);
+        var player = new Autopilot(w);
+        player.AwaitLevel(TraktorScene.Name, index);
+        ChangeofTractor swap = w.Engine.FindFirst<ChangeofTractor>()!;
+        Tractor_01 b = swap.Tractor_B.GetComponent<Tractor_01>()!;
+        w.Tap(KeyCode.Tab);
+        w.Until(() => b.enabled, 5, "Tab did not hand over to B");
+        w.Seconds(1f);
+        player.StartEngine();
+        swap.Tractor_B.GetComponent<VehicleReset>()!.PlaceAt(new Vec3(x, 0.05f, z), yaw);
+        w.Seconds(1f);
+        player.Click("ImplementsButton");
+        player.Click(trailerButton);
+        player.Click("ImplementsButton");
+        w.Seconds(1f);
+        SceneObject trailer = index == TraktorLevels.Deck ? b.Trailer_4 : b.Trailer_2;
+        SceneObject level = w.Engine.FindFirst<LevelLoader>()!.Levels[index];
+        kargo zone = level.GetComponentInChildren<kargo>()!;
+        int trip = index == TraktorLevels.Deck ? 2 : zone.kargosayisi;
+        RigidBody[] loads = level.GetComponentsInChildren<RigidBody>().Where(r => r.SceneObject.tag == kargo.LoadTag).Take(trip).ToArray();
+        Assert.Equal(trip, loads.Length);
+        for (int i = 0; i < loads.Length; i++)
+        {
+            // One behind the other along the deck, or in a heap in the tipper's bed.
+            Vec3 on = index == TraktorLevels.Deck
+                ? trailer.Node.TransformPoint(new Vec3(0, PlainTrailerPrefab.DeckY + 0.1f, -PlainTrailerPrefab.DeckFront - 0.65f - i * 1.25f))
+                : trailer.Node.Find("Bed")!.TransformPoint(new Vec3(-0.5f + i * 0.5f, 0.5f, 0.8f + i * 0.9f));
+            loads[i].Node.position = on;
+            loads[i].Node.rotation = trailer.Node.rotation;
+            loads[i].velocity = Vec3.zero;
+            loads[i].angularVelocity = Vec3.zero;
+        }
+        w.Seconds(1f);
+        Vec3 at = zone.Node.position;
+        if (index == TraktorLevels.Deck)
+        {
+            // Past the stack of round bales in the yard, east of it, then round into the barn's zone.
+            Vec3 past = new(-3f, 0, at.z + 2f);
+            player.DriveToward(() => past, () => (player.Position - past).magnitude < 3f || zone.sayi >= trip, 60, topSpeed: 3f, what: "the way past the bales");
+        }
+        player.DriveToward(() => at, () => zone.sayi >= trip, 120, topSpeed: 3f, what: "the zone with the loads");
+        player.Stop();
+        Assert.Equal(trip, zone.sayi);
+        Assert.Equal(trip == zone.kargosayisi ? 1 : 0, w.Engine.FindFirst<KitLevelManager>()!.finishCount);
+        w.AssertCleanLog();
+    }
+
     // Level 1: start A, hand over to B with Tab, open B's implement panel and hitch the tipper, then drive B
     // straight up the grass into the drop zone and stop. The stones are put in the tipper once it is shown,
     // where A's bucket would have tipped them.
