@@ -69,7 +69,7 @@ public static class GarageScene
         UiText heading = UiBuilder.Text(ui.Node, "Heading", UiBuilder.TopLeft, new Vec2(40, -28), new Vec2(500, 70), "Garage", 56, MenuArt.Title, TextAnchor.MiddleLeft);
         heading.bold = true;
 
-        UiImage panel = UiBuilder.Image(ui.Node, "PaintPanel", new Vec2(0f, 0.5f), new Vec2(40, -10), new Vec2(380, 420), MenuArt.Paper, pivot: new Vec2(0f, 0.5f));
+        UiImage panel = UiBuilder.Image(ui.Node, "PaintPanel", new Vec2(0f, 0.5f), new Vec2(40, -10), new Vec2(380, 386), MenuArt.Paper, pivot: new Vec2(0f, 0.5f));
         UiBuilder.Text(panel.Node, "PaintHeading", UiBuilder.TopLeft, new Vec2(24, -14), new Vec2(330, 44), "Paint", 32, MenuArt.Ink, TextAnchor.MiddleLeft).bold = true;
         PaintMarker marker = panel.SceneObject.AddComponent<PaintMarker>();
         marker.rings = new SceneObject[GaragePalette.Entries.Length];
@@ -85,7 +85,7 @@ public static class GarageScene
             swatch.AddListener(rig.Picker.SetColor, i);
             swatch.AddListener(marker.Refresh);
         }
-        UiBuilder.Text(panel.Node, "PaintHint", UiBuilder.TopLeft, new Vec2(24, -330), new Vec2(330, 60), "The colour is kept for this vehicle.", 20, MenuArt.Ink, TextAnchor.UpperLeft);
+        UiBuilder.Text(panel.Node, "PaintHint", UiBuilder.TopLeft, new Vec2(24, -328), new Vec2(330, 50), "The colour is kept for this vehicle.", 22, MenuArt.Ink, TextAnchor.UpperLeft);
 
         UiImage bar = UiBuilder.Image(ui.Node, "VehicleBar", new Vec2(0.5f, 0f), new Vec2(40, 24), new Vec2(480, 76), MenuArt.Paper, UiSprites.KeyCap, new Vec2(0.5f, 0f));
         UiText vehicleName = UiBuilder.Text(bar.Node, "VehicleName", UiBuilder.Centre, Vec2.zero, new Vec2(320, 60), VehicleNames[0], 30, MenuArt.Ink);
