@@ -5,22 +5,28 @@ namespace Furrow.Game.Tests;
 
 /// <summary>
 /// A level's dashboard with implements mounted and a trailer on the hitch at once: every button group lies
-/// inside the window, clear of the others, of the clock, money, title and task count at the top right, and
-/// of the gauges (the key help, which H hides, is what gives way when everything is on at once).
+/// inside the window, clear of the others, of the clock, money, title and task count at the top right, of
+/// the gauges and of the key help while it is open.
 /// </summary>
 [Collection("class-wide fields")]
 public sealed class LevelButtonGroupLayoutTests
 {
     public enum Rig { LoaderAndMultiArm, BackhoeAndMultiArm, ShovelAndTipper, BackhoeLoaderAndCrane, BackhoeLoaderAndMultiArm }
 
-    public static TheoryData<int, int, Rig> Cases()
+    public static TheoryData<int, int, Rig, bool> Cases()
     {
-        var data = new TheoryData<int, int, Rig>();
+        var data = new TheoryData<int, int, Rig, bool>();
         foreach (var (w, h) in new[] { (800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1080), (3840, 2160) })
             foreach (Rig r in Enum.GetValues<Rig>())
-                data.Add(w, h, r);
+                data.Add(w, h, r, false);
+        // On a small window the key help starts folded away: opened with H as well.
+        foreach (var (w, h) in new[] { (800, 600), (1024, 768) })
+            foreach (Rig r in Enum.GetValues<Rig>())
+                data.Add(w, h, r, true);
         return data;
     }
+
+    static readonly string[] HelpPanels = { "HelpPanel", "ImplementHelpPanel", "TrailerHelpPanel", "SwitchHelpPanel" };
 
     // What a level shows round the groups: the top right's plates and buttons, the first level's lesson, the map.
     static readonly string[] Hud = { "ClockPlate", "MoneyPlate", "TaskPlate", "TitlePlate", "MenuButton", "ResetButton", "HelpButton", "LessonPanel", "MiniMap", "StartStopButton", "BoostButton", "ImplementsButton" };
@@ -59,7 +65,7 @@ public sealed class LevelButtonGroupLayoutTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Button_groups_keep_clear_of_each_other_the_level_hud_and_the_gauges(int width, int height, Rig rig)
+    public void Button_groups_keep_clear_of_each_other_the_level_hud_the_gauges_and_the_open_help(int width, int height, Rig rig, bool openHelp)
     {
         using var w = new TestWorld(SceneCatalog.RegisterAll, OyunScene.Name);
         w.Engine.Window.SetSize(width, height);
@@ -76,12 +82,18 @@ public sealed class LevelButtonGroupLayoutTests
             case Rig.BackhoeLoaderAndCrane: t.OnTrailer_3(); t.LoaderBack_B(); t.LoaderCap(); break;
             case Rig.BackhoeLoaderAndMultiArm: t.OnTrailer_1(); t.LoaderBack_B(); t.LoaderCap(); break; // all at once
         }
+        if (openHelp)
+        {
+            Assert.Contains(w.Engine.FindAll<HelpFold>(), f => f.isActiveAndEnabled && !f.help.activeSelf);
+            w.Tap(KeyCode.H);
+        }
         w.Frames(3);
 
         UiSystem ui = UiSystem.Of(w.Engine);
         ui.Layout();
         var groups = new List<(string name, UiBox box)>();
         var fixedParts = new List<(string name, UiBox box)>();
+        int helpPanels = 0;
         foreach (UiDrawItem it in ui.DrawItems)
         {
             SceneObject o = it.graphic.SceneObject;
@@ -89,15 +101,23 @@ public sealed class LevelButtonGroupLayoutTests
             UiBox box = ScreenBoxes.Of(it);
             if (o.name.EndsWith("Buttons") && o.Node.Parent?.SceneObject.GetComponent<Canvas>() is not null) groups.Add((o.Path, box));
             else if (Array.IndexOf(Hud, o.name) >= 0 || o.Path.EndsWith("Dashboard/Panel")) fixedParts.Add((o.Path, box));
+            else if (Array.IndexOf(HelpPanels, o.name) >= 0)
+            {
+                fixedParts.Add((o.Path, box));
+                helpPanels++;
+            }
         }
         int expected = rig switch { Rig.LoaderAndMultiArm => 4, Rig.BackhoeAndMultiArm => 4, Rig.ShovelAndTipper => 3, Rig.BackhoeLoaderAndMultiArm => 5, _ => 4 };
         Assert.Equal(expected, groups.Count); // the implement's, the trailer's (the multi-arm has two) and the lifts
-        Assert.Equal(Hud.Length + 1, fixedParts.Count); // each of them and the gauges' panel
+        Assert.Equal(Hud.Length + 1 + helpPanels, fixedParts.Count); // each of them, the gauges' panel and the help's
+        // Open from the start on a large window, folded away on a small one until H.
+        Assert.Equal(openHelp || width >= 1280, helpPanels > 0);
 
         foreach (var (name, b) in groups)
             Assert.True(b.x >= -0.5f && b.y >= -0.5f && b.x + b.width <= width + 0.5f && b.y + b.height <= height + 0.5f,
                 $"{name} lies outside the {width}x{height} window");
-        AssertReadable(ui, width, height);
+        // Beside the open help the groups may shrink to make room, to the size of the help's own lines.
+        AssertReadable(ui, width, height, helpPanels > 0 ? ButtonGroupStack.HelpShownPixels : ButtonGroupStack.ReadablePixels);
         for (int i = 0; i < groups.Count; i++)
         {
             for (int j = i + 1; j < groups.Count; j++)
@@ -121,7 +141,7 @@ public sealed class LevelButtonGroupLayoutTests
     }
 
     // What a crane or forklift level shows round the machine's group: the level's plates and buttons, the map, the
-    // speed, the drive buttons and (the crane's) the hook's notice at the top.
+    // speed, the drive buttons, (the crane's) the hook's notice at the top, and the key help where it is open.
     static readonly string[] MachineHud =
     {
         "ClockPlate", "MoneyPlate", "TaskPlate", "TitlePlate", "MenuButton", "ResetButton", "HelpButton", "MiniMap",
@@ -139,6 +159,7 @@ public sealed class LevelButtonGroupLayoutTests
         w.Engine.Window.SetSize(width, height);
         w.Frames(2);
         new Autopilot(w).Click("JobOk");
+        var help = new List<(string name, UiBox box)>();
         // The notice at the top (the crane's shows as the hook nears a load); shown here, it has to find room too.
         w.Engine.FindAll<UiImage>().Single(i => i.SceneObject.name == "Prompt").enabled = true;
         w.Frames(3);
@@ -153,20 +174,23 @@ public sealed class LevelButtonGroupLayoutTests
             if (!it.graphic.isActiveAndEnabled || it.graphic is not UiImage) continue;
             if (o.name.EndsWith("Buttons") && o.Node.Parent?.SceneObject.GetComponent<Canvas>() is not null) groups.Add((o.Path, ScreenBoxes.Of(it)));
             else if (Array.IndexOf(MachineHud, o.name) >= 0) fixedParts.Add((o.Path, ScreenBoxes.Of(it)));
+            else if (Array.IndexOf(HelpPanels, o.name) >= 0) help.Add((o.Path, ScreenBoxes.Of(it)));
         }
         Assert.Single(groups); // the crane's or the forks' buttons
         Assert.Equal(MachineHud.Length, fixedParts.Count);
+        Assert.Equal(width >= 1280, help.Count > 0); // open from the start on a large window
+        fixedParts.AddRange(help);
         var (name, b) = groups[0];
         Assert.True(b.x >= -0.5f && b.y >= -0.5f && b.x + b.width <= width + 0.5f && b.y + b.height <= height + 0.5f,
             $"{name} lies outside the {width}x{height} window: {b.x} {b.y} {b.width} {b.height}; " + string.Join("; ", fixedParts.Select(f => $"{f.name} {f.box.x} {f.box.y} {f.box.width} {f.box.height}")));
         foreach (var f in fixedParts)
             Assert.False(ScreenBoxes.Overlap(b, f.box), $"{name} lies over {f.name} at {width}x{height}");
-        AssertReadable(ui, width, height);
+        AssertReadable(ui, width, height, ButtonGroupStack.ReadablePixels);
         w.AssertCleanLog();
     }
 
-    /// <summary>Every text of the shown button groups is drawn at least about 12 pixels high, the smallest window too.</summary>
-    static void AssertReadable(UiSystem ui, int width, int height)
+    /// <summary>Every text of the shown button groups is drawn at least about <paramref name="least"/> pixels high, the smallest window too.</summary>
+    static void AssertReadable(UiSystem ui, int width, int height, float least)
     {
         int texts = 0;
         foreach (UiDrawItem it in ui.DrawItems)
@@ -177,7 +201,7 @@ public sealed class LevelButtonGroupLayoutTests
             if (group == null) continue;
             texts++;
             float pixels = t.fontSize * MathF.Abs(it.screenMatrix.d);
-            Assert.True(pixels >= 11.5f, $"{t.SceneObject.Path} \"{t.text}\" is {pixels:0.0} px high at {width}x{height}");
+            Assert.True(pixels >= least - 0.5f, $"{t.SceneObject.Path} \"{t.text}\" is {pixels:0.0} px high at {width}x{height}");
         }
         Assert.True(texts > 0, "no text in the button groups");
     }
@@ -219,13 +243,14 @@ public sealed class LevelButtonGroupLayoutTests
                     Assert.False(ScreenBoxes.Overlap(boxes[n], box), $"{n} lies over {other} at {width}x{height}");
     }
 
-    // The second series' key help has one block more (Tab, O / P): opened, the help stays clear of the screen
-    // buttons, the gauges and the map.
+    // The second series' key help has one block more (Tab, O / P) and the key cards over it: opened, the help
+    // stays clear of the screen buttons, the gauges and the map, and with the backhoe, the loader and the
+    // multi-arm trailer all on, of their five button groups.
     [Theory]
     [InlineData(800, 600)]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
-    public void The_second_series_key_help_keeps_clear_of_the_buttons_gauges_and_map(int width, int height)
+    public void The_second_series_key_help_keeps_clear_of_the_button_groups_buttons_gauges_and_map(int width, int height)
     {
         using var w = new TestWorld();
         SceneCatalog.RegisterAll(w.Engine.Scenes);
@@ -233,7 +258,12 @@ public sealed class LevelButtonGroupLayoutTests
         w.Engine.Window.SetSize(width, height);
         w.Frames(2);
         Assert.True(w.Click("JobOk"));
+        w.Tap(PlayerTractor.StartKey);
         w.Seconds(1f);
+        Tractor_01 t = w.Engine.FindWithTag("Player")!.GetComponent<Tractor_01>()!;
+        t.OnTrailer_1();
+        t.LoaderBack_B();
+        t.LoaderCap();
         // Folded behind its tab on a small window: opened as the player would.
         if (w.Engine.FindAll<HelpFold>().Any(f => f.isActiveAndEnabled && !f.help.activeSelf)) w.Tap(KeyCode.H);
         w.Frames(3);
@@ -247,11 +277,14 @@ public sealed class LevelButtonGroupLayoutTests
         {
             string name = it.graphic.SceneObject.name;
             if (it.graphic is not UiImage || !it.graphic.isActiveAndEnabled) continue;
+            SceneObject o = it.graphic.SceneObject;
+            bool group = name.EndsWith("Buttons") && o.Node.Parent?.SceneObject.GetComponent<Canvas>() is not null;
             if (Array.IndexOf(help, name) >= 0) helpBoxes.Add((name, ScreenBoxes.Of(it)));
-            else if (Array.IndexOf(others, name) >= 0 || it.graphic.SceneObject.Path.EndsWith("Dashboard/Panel")) otherBoxes.Add((it.graphic.SceneObject.Path, ScreenBoxes.Of(it)));
+            else if (group || Array.IndexOf(others, name) >= 0 || o.Path.EndsWith("Dashboard/Panel")) otherBoxes.Add((o.Path, ScreenBoxes.Of(it)));
         }
         Assert.Contains(helpBoxes, b => b.Item1 == "SwitchHelpPanel");
-        Assert.True(otherBoxes.Count >= 3, $"found only {otherBoxes.Count} of the buttons, gauges and map");
+        Assert.Equal(5, otherBoxes.Count(b => b.Item1.EndsWith("Buttons")));
+        Assert.True(otherBoxes.Count >= 8, $"found only {otherBoxes.Count} of the groups, buttons, gauges and map");
         foreach (var (h, hb) in helpBoxes)
             foreach (var (o, ob) in otherBoxes)
                 Assert.False(ScreenBoxes.Overlap(hb, ob), $"{h} lies over {o} at {width}x{height}");

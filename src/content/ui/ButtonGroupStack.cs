@@ -8,7 +8,8 @@ namespace Furrow.Content;
 /// clock, money, task count, the lesson, the tractor's notices: every <see cref="KeepClear"/>) to above
 /// whatever shows at the bottom (the gauges, the map). The shown groups go in their order into the first
 /// column with room, so a tall window holds more in a column and no two groups, nor a group and a marked
-/// part, ever lie on each other, whatever is mounted or hitched together.
+/// part, ever lie on each other, whatever is mounted or hitched together. With the key help open and no room
+/// left beside it, the groups shrink until they fit, no smaller than the help's own lines.
 /// </summary>
 public sealed class ButtonGroupStack : ScriptComponent
 {
@@ -63,18 +64,48 @@ public sealed class ButtonGroupStack : ScriptComponent
         // On a small window the whole canvas shrinks; the groups grow back about their top right corner until
         // their smallest text is readable again.
         float k = GrowthFor(s);
-        width = ColumnWidth * k;
-        // With the key help folded away, columns open from both edges in turn, so a second group stands at the
-        // left edge rather than over the road in the middle of a small window.
-        bothSides = !HelpShownAtLeft(w);
-        rightColumns = leftColumns = 0;
-        int columns = 0;
+        // With the key help open and every group on, there may be no room left but the help's: the groups then
+        // shrink a step at a time until they fit beside it, no smaller than the help's own smallest text.
+        float smallest = MathF.Min(k, HelpShrinkFloor(s));
+        while (!Plan(k, w, h, s) && k > smallest && HelpShown()) k = MathF.Max(smallest, k * ShrinkStep);
         for (int i = 0; i < groups.Count; i++)
         {
             UiRect g = groups[i];
             if (!g.SceneObject.activeSelf) continue;
             Vec3 scale = g.Node.localScale;
             if (scale.x != k || scale.y != k) g.Node.localScale = new Vec3(k, k, 1f);
+            if (g.anchoredPosition != planned[i]) g.anchoredPosition = planned[i];
+        }
+    }
+
+    /// <summary>Each step down in size while the groups find no room beside the open key help.</summary>
+    const float ShrinkStep = 0.95f;
+    /// <summary>The window pixels the groups' smallest text may shrink to beside the open key help: its own lines' size on a small window.</summary>
+    public const float HelpShownPixels = 10f;
+
+    public static float HelpShrinkFloor(float scale) => HelpShownPixels / (SmallestText * MathF.Max(scale, 1e-4f));
+
+    // Where each group goes in the plan last made, in canvas units from the top right corner.
+    Vec2[] planned = new Vec2[8];
+
+    /// <summary>
+    /// Plans every shown group's place with the groups at <paramref name="k"/> times their size; false when one
+    /// found room only over the key help (or over nothing free at all).
+    /// </summary>
+    bool Plan(float k, float w, float h, float s)
+    {
+        if (planned.Length < groups.Count) planned = new Vec2[groups.Count];
+        width = ColumnWidth * k;
+        // With the key help folded away, columns open from both edges in turn, so a second group stands at the
+        // left edge rather than over the road in the middle of a small window.
+        bothSides = !HelpShownAtLeft(w);
+        rightColumns = leftColumns = 0;
+        int columns = 0;
+        bool fits = true;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            UiRect g = groups[i];
+            if (!g.SceneObject.activeSelf) continue;
             float height = g.sizeDelta.y * s * k;
             int c = 0;
             while (c < columns && columnEnd[c] + height > columnLimit[c]) c++;
@@ -85,13 +116,17 @@ public sealed class ButtonGroupStack : ScriptComponent
                 columns++;
                 if (columnEnd[c] + height > columnLimit[c]) c++;
             }
-            if (c >= columns) c = OverYielding(columns, height);
+            if (c >= columns)
+            {
+                fits = false;
+                c = OverYielding(columns, height);
+            }
             if (c < 0) c = Roomiest(columns);
-            var at = new Vec2((columnRight[c] - w) / s, -columnEnd[c] / s);
-            if (g.anchoredPosition != at) g.anchoredPosition = at;
+            planned[i] = new Vec2((columnRight[c] - w) / s, -columnEnd[c] / s);
             columnEnd[c] += height + Gap * s;
             columnUsed[c] = true;
         }
+        return fits;
     }
 
     /// <summary>How much the groups grow at a canvas scale of <paramref name="scale"/> window pixels per unit (1 when their text reads as it is).</summary>
@@ -103,6 +138,17 @@ public sealed class ButtonGroupStack : ScriptComponent
     int rightColumns, leftColumns;
     // Each open column's right edge, window pixels from the left.
     readonly float[] columnRight = new float[MostColumns];
+
+    /// <summary>Whether a part that gives way to the groups (the key help) shows.</summary>
+    bool HelpShown()
+    {
+        for (int i = 0; i < keepClear.Count; i++)
+        {
+            KeepClear m = keepClear[i];
+            if (m != null && m.yields && m.Shown) return true;
+        }
+        return false;
+    }
 
     /// <summary>Whether a part that gives way to the groups (the key help) shows in the window's left half.</summary>
     bool HelpShownAtLeft(float w)
@@ -118,7 +164,8 @@ public sealed class ButtonGroupStack : ScriptComponent
 
     /// <summary>
     /// A column with room once the key help is left out (a group then lies over the help, which H hides,
-    /// rather than over the gauges or the clock); -1 when none has.
+    /// rather than over the gauges or the clock: the last resort, when even shrunk the groups find no room
+    /// beside it); -1 when none has.
     /// </summary>
     int OverYielding(int columns, float height)
     {

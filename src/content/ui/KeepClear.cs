@@ -11,7 +11,7 @@ public sealed class KeepClear : ScriptComponent
 {
     public UiRect rect = null!;
     [Optional] public UiGraphic? graphic;
-    /// <summary>May be covered when the groups find no other room: the key help, which H hides.</summary>
+    /// <summary>The key help, which H hides: the groups shrink to make room beside it, and cover it only when even that leaves none.</summary>
     public bool yields;
 
     public bool Shown => SceneObject.activeInHierarchy && (graphic is null || graphic.enabled);
