@@ -15,8 +15,8 @@ public static class OyunWorkLevels
     public const int First = 3;
     public const int Pallets = 3, Haul = 4, Dig = 5, Village = 6, Errand = 7, Feed = 8, LongDay = 9;
 
-    /// <summary>Level 10 starts with this little fuel: enough to reach the station, not the whole job.</summary>
-    public const float LongDayStartFuel = 5f;
+    /// <summary>Level 10 starts with this little fuel (the low-fuel lamp lit): enough to reach the station, not the way to the quarry and the job.</summary>
+    public const float LongDayStartFuel = 15f;
 
     /// <summary>Where the tractor meets each level's job giver (levels 1 to 7 and 9 to 10: just up the lane).</summary>
     static readonly Vec3 JobAhead = new(0, 0, 8);
