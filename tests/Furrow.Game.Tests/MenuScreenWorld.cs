@@ -43,7 +43,7 @@ public static class MenuScreenWorld
                 case "menu settings": Click(w, "SettingsButton"); break;
                 case "key wait": Click(w, "SettingsButton"); Click(w, "KeySteerRight"); break;
                 case "key refused": Click(w, "SettingsButton"); Click(w, "KeyBoost"); w.Tap(KeyCode.T); break; // the longest message
-                case "loading": Click(w, "PlayButton"); w.Seconds(1f); break;
+                case "loading": Click(w, "PlayButton"); w.Seconds(6f); break; // loaded, its tip and Continue up
                 case "advert": w.Engine.FindFirst<ReklamInterstitial>()!.ReklamAc(true); w.Frames(3); break;
                 case "finish": case "last finish": w.Engine.FindFirst<KitLevelManager>()!.finishMenu.SetActive(true); break;
                 case "fuel": Station()!.benzin.SetActive(true); break;
@@ -64,11 +64,11 @@ public static class MenuScreenWorld
         }
     }
 
-    /// <summary>The object a level's screen is drawn under; the level's HUD round it has its own tests.</summary>
+    /// <summary>The object a screen over another is drawn under (a level's HUD round its menus has its own tests); null for a whole-window screen.</summary>
     public static string? OwnRoot(string screen) => screen switch
     {
         "job" => MissionUi.JobCanvasName, "fuel" or "fuel notice" => "Fuel UI", "finish" or "last finish" => "Finish UI",
-        "out of fuel" => "OutOfFuel", "pause" or "pause settings" => "Pause UI", "no level" => "NoLevelPanel",
+        "out of fuel" => "OutOfFuel", "loading" => "SceneLoader", "pause" or "pause settings" => "Pause UI", "no level" => "NoLevelPanel",
         _ => null,
     };
 
@@ -86,7 +86,7 @@ public static class MenuScreenWorld
         w.Frames(3);
     }
 
-    /// <summary>The shown node a level's screen is drawn under (null for a whole-window screen).</summary>
+    /// <summary>The shown node of <see cref="OwnRoot"/> (null for a whole-window screen).</summary>
     public static SceneNode? OwnNode(UiSystem ui, string screen)
     {
         string? root = OwnRoot(screen);

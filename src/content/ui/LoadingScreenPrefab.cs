@@ -78,7 +78,7 @@ public static class LoadingScreenPrefab
         title.bold = true;
         UiText description = UiBuilder.Text(band.Node, "Description", UiBuilder.TopLeft, new Vec2(58, -82), new Vec2(760, 64), "", 24, SoftInk, TextAnchor.UpperLeft);
 
-        UiText tipLabel = UiBuilder.Text(band.Node, "TipLabel", UiBuilder.TopRight, new Vec2(-56, -28), new Vec2(380, 26), "TIP", 18, Accent, TextAnchor.MiddleLeft);
+        UiText tipLabel = UiBuilder.Text(band.Node, "TipLabel", UiBuilder.TopRight, new Vec2(-56, -28), new Vec2(380, 28), "TIP", 20, Accent, TextAnchor.MiddleLeft);
         tipLabel.bold = true;
         UiText tip = UiBuilder.Text(band.Node, "Tip", UiBuilder.TopRight, new Vec2(-56, -58), new Vec2(380, 90), "", 22, Ink, TextAnchor.UpperLeft);
 
