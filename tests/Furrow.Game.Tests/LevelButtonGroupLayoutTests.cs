@@ -128,14 +128,20 @@ public sealed class LevelButtonGroupLayoutTests
         w.AssertCleanLog();
     }
 
-    public static TheoryData<int, int, string, int> MachineCases()
+    public static TheoryData<int, int, string, int, bool> MachineCases()
     {
-        var data = new TheoryData<int, int, string, int>();
+        var data = new TheoryData<int, int, string, int, bool>();
         foreach (var (w, h) in new[] { (800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1080), (3840, 2160) })
         {
-            data.Add(w, h, VincScene.Name, VincLevels.FirstLift);
-            data.Add(w, h, VincScene.Name, VincLevels.Roof);
-            data.Add(w, h, ForkliftScene.Name, 0);
+            data.Add(w, h, VincScene.Name, VincLevels.FirstLift, false);
+            data.Add(w, h, VincScene.Name, VincLevels.Roof, false);
+            data.Add(w, h, ForkliftScene.Name, 0, false);
+        }
+        // The key help folded away on a small window, opened with H.
+        foreach (var (w, h) in new[] { (800, 600), (1024, 768) })
+        {
+            data.Add(w, h, VincScene.Name, VincLevels.Roof, true);
+            data.Add(w, h, ForkliftScene.Name, 0, true);
         }
         return data;
     }
@@ -150,7 +156,7 @@ public sealed class LevelButtonGroupLayoutTests
 
     [Theory]
     [MemberData(nameof(MachineCases))]
-    public void The_crane_and_forklift_groups_keep_clear_of_the_level_hud_the_map_and_the_drive_buttons(int width, int height, string scene, int level)
+    public void The_crane_and_forklift_groups_keep_clear_of_the_level_hud_the_map_the_drive_buttons_and_the_open_help(int width, int height, string scene, int level, bool openHelp)
     {
         using var w = new TestWorld();
         w.Engine.Preferences.SetInt(scene == VincScene.Name ? LevelFamilies.Crane.IdKey : LevelFamilies.Forklift.IdKey, level);
@@ -159,6 +165,11 @@ public sealed class LevelButtonGroupLayoutTests
         w.Engine.Window.SetSize(width, height);
         w.Frames(2);
         new Autopilot(w).Click("JobOk");
+        if (openHelp)
+        {
+            Assert.Contains(w.Engine.FindAll<HelpFold>(), f => f.isActiveAndEnabled && !f.help.activeSelf);
+            w.Tap(KeyCode.H);
+        }
         var help = new List<(string name, UiBox box)>();
         // The notice at the top (the crane's shows as the hook nears a load); shown here, it has to find room too.
         w.Engine.FindAll<UiImage>().Single(i => i.SceneObject.name == "Prompt").enabled = true;
@@ -178,7 +189,7 @@ public sealed class LevelButtonGroupLayoutTests
         }
         Assert.Single(groups); // the crane's or the forks' buttons
         Assert.Equal(MachineHud.Length, fixedParts.Count);
-        Assert.Equal(width >= 1280, help.Count > 0); // open from the start on a large window
+        Assert.Equal(openHelp || width >= 1280, help.Count > 0); // open from the start on a large window
         fixedParts.AddRange(help);
         var (name, b) = groups[0];
         Assert.True(b.x >= -0.5f && b.y >= -0.5f && b.x + b.width <= width + 0.5f && b.y + b.height <= height + 0.5f,
