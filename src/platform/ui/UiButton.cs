@@ -14,7 +14,8 @@ public sealed class UiButton : Component
     [Optional] public UiGraphic? targetGraphic;
 
     public Color normalColor = Color.white;
-    public Color highlightedColor = new(0.92f, 0.92f, 0.92f, 1f);
+    // Dark enough under the pointer to read on the light paper buttons too; pressed is darker still.
+    public Color highlightedColor = new(0.85f, 0.85f, 0.85f, 1f);
     public Color pressedColor = new(0.75f, 0.75f, 0.75f, 1f);
     public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
 
