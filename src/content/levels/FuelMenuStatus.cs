@@ -23,7 +23,7 @@ public sealed class FuelMenuStatus : ScriptComponent
         if (shownHeld != held)
         {
             shownHeld = held;
-            hint.text = held ? "Choose a fuel:" : "No vehicle at the pump: drive in to fill up.";
+            hint.text = held ? "Choose a fuel:" : "Drive in under the canopy to fill up.";
         }
         int content = held ? (int)MathF.Round(v!.fuelTankContent) : -1, capacity = held ? (int)MathF.Round(v!.fuelTankCapacity) : -1;
         if (content == shownContent && capacity == shownCapacity) return;
