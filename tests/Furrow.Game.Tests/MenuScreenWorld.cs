@@ -6,7 +6,7 @@ namespace Furrow.Game.Tests;
 /// <summary>
 /// The screens round the levels, each opened in a world of its own at a window size: the menu and its level
 /// select and settings (and its key rows waiting for a key, or refusing one), the garage, the loading screen, the house advert, and a level's job, finish (and the last
-/// level's), fuel, not-enough-money, out-of-fuel, pause, pause settings and no-level screens. The desktop tests
+/// level's), fuel, not-enough-money, out-of-fuel, pause, pause settings and no-level screens, and the forklift's too-late notice. The desktop tests
 /// share it to measure the same screens in the game's font.
 /// </summary>
 public static class MenuScreenWorld
@@ -14,7 +14,7 @@ public static class MenuScreenWorld
     public static readonly string[] Screens =
     {
         "menu", "level select", "menu settings", "key wait", "key refused", "garage", "loading", "advert", "job", "finish", "last finish",
-        "fuel", "fuel notice", "out of fuel", "pause", "pause settings", "no level",
+        "fuel", "fuel notice", "out of fuel", "pause", "pause settings", "no level", "too late",
     };
 
     /// <summary>The screen, opened as a player opens it where that is quick, else shown as its game shows it.</summary>
@@ -26,9 +26,10 @@ public static class MenuScreenWorld
         {
             PreferencesStore prefs = w.Engine.Preferences;
             prefs.SetInt(SaveKeys.TruckLevelNum, LevelFamilies.Main.LevelCount - 1);
+            prefs.SetInt(LevelFamilies.Forklift.IdKey, LevelFamilies.Forklift.LevelCount - 1); // the lorry on the clock
             prefs.SetInt(SaveKeys.TruckLevelID, screen switch { "last finish" => LevelFamilies.Main.LevelCount - 1, "no level" => LevelFamilies.Main.LevelCount, _ => 2 });
             SceneCatalog.RegisterAll(w.Engine.Scenes);
-            w.Load(screen == "garage" ? GarageScene.Name : level ? OyunScene.Name : MenuScene.Name);
+            w.Load(screen switch { "garage" => GarageScene.Name, "too late" => ForkliftScene.Name, _ => level ? OyunScene.Name : MenuScene.Name });
             w.Engine.Window.SetSize(width, height);
             w.Frames(3);
             if (level && screen != "no level")
@@ -46,6 +47,7 @@ public static class MenuScreenWorld
                 case "loading": Click(w, "PlayButton"); w.Seconds(6f); break; // loaded, its tip and Continue up
                 case "advert": w.Engine.FindFirst<ReklamInterstitial>()!.ReklamAc(true); w.Frames(3); break;
                 case "finish": case "last finish": w.Engine.FindFirst<KitLevelManager>()!.finishMenu.SetActive(true); break;
+                case "too late": w.Seconds(1f); w.Engine.FindFirst<LevelDeadline>()!.lateNotice.SetActive(true); break;
                 case "fuel": Station()!.benzin.SetActive(true); break;
                 case "fuel notice": Station()!.benzin.SetActive(true); Station()!.yetersiz.SetActive(true); break;
                 case "out of fuel":
@@ -68,7 +70,7 @@ public static class MenuScreenWorld
     public static string? OwnRoot(string screen) => screen switch
     {
         "job" => MissionUi.JobCanvasName, "fuel" or "fuel notice" => "Fuel UI", "finish" or "last finish" => "Finish UI",
-        "out of fuel" => "OutOfFuel", "loading" => "SceneLoader", "pause" or "pause settings" => "Pause UI", "no level" => "NoLevelPanel",
+        "out of fuel" => "OutOfFuel", "loading" => "SceneLoader", "pause" or "pause settings" => "Pause UI", "no level" => "NoLevelPanel", "too late" => "LateNotice",
         _ => null,
     };
 
