@@ -161,13 +161,11 @@ public sealed class RenderBench : IBenchMode
                 mainStart = ThisThreadMs();
                 bytesStart = GC.GetAllocatedBytesForCurrentThread();
             }
-            if (n > Warmup)
+            if (n > Warmup && n <= Warmup + frames)
             {
                 times.Add(seconds);
                 drawingBytes += host.Renderer!.LastFrame.DrawingBytes;
             }
-            // Asked one frame ahead: the picture is taken in the last frame.
-            if (n == Warmup + frames - 1 && shot != null) host.RequestScreenshot(shot);
             if (n == Warmup + frames)
             {
                 bytesEnd = GC.GetAllocatedBytesForCurrentThread();
@@ -176,10 +174,13 @@ public sealed class RenderBench : IBenchMode
                 stats = host.Renderer!.LastFrame;
                 RenderWorld world = RenderWorld.Of(engine);
                 snapshot?.Invoke(BareLoop.Take(engine, SceneRenderer.ViewFar(world.ShownLook, world.MainCamera!)));
+                // The picture is taken in one frame more, after the measure: saving it costs time and bytes that
+                // are no part of a frame.
+                if (shot != null) host.RequestScreenshot(shot);
             }
         };
         // Bytes per frame: the whole frame (game and content code too), and the drawing alone.
-        if (host.Run(engine, new HostOptions { Frames = Warmup + frames, FixedFrameTime = 1f / 60f }) != 0 || times.Count == 0) return double.NaN;
+        if (host.Run(engine, new HostOptions { Frames = Warmup + frames + (shot != null ? 1 : 0), FixedFrameTime = 1f / 60f }) != 0 || times.Count == 0) return double.NaN;
         times.Sort();
         double median = times[times.Count / 2];
         double fps = times.Count / times.Sum();
