@@ -6,7 +6,7 @@ namespace Furrow.Desktop;
 
 /// <summary>
 /// The GPU copies of meshes and textures: each made when first drawn, made again when its source changes,
-/// shared by every renderer, material and UI image that uses the same source.
+/// shared by every renderer and material that uses the same source; UI images share a plain copy of their own.
 /// </summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
@@ -14,6 +14,7 @@ internal sealed unsafe class GpuResources : IDisposable
     // animated sign's next symbol) then costs an upload, not a managed allocation as the table grows.
     readonly Dictionary<(Platform.Mesh mesh, int sub), (Raylib_cs.Mesh gpu, int version)> meshes = new(512);
     readonly Dictionary<PTexture, (Texture2D gpu, int version)> textures = new(512, ReferenceEqualityComparer.Instance);
+    readonly Dictionary<PTexture, (Texture2D gpu, int version)> uiTextures = new(64, ReferenceEqualityComparer.Instance);
 
     public int MeshUploads { get; private set; }
     public int TextureUploads { get; private set; }
@@ -119,9 +120,18 @@ internal sealed unsafe class GpuResources : IDisposable
         return all.ToArray();
     }
 
-    public Texture2D Texture(PTexture texture)
+    public Texture2D Texture(PTexture texture) => Texture(texture, textures, true);
+
+    /// <summary>
+    /// The texture as a UI picture reads it: the full-size level alone, with no mipmaps. The UI never reads a
+    /// smaller level, and on software GL a texture with a mipmap chain makes the driver wait on the picture drawn so
+    /// far when a batch of UI pictures is sent, which costs the frame about a tenth on a dashboard's dials.
+    /// </summary>
+    public Texture2D UiTexture(PTexture texture) => Texture(texture, uiTextures, false);
+
+    Texture2D Texture(PTexture texture, Dictionary<PTexture, (Texture2D gpu, int version)> cache, bool mipmaps)
     {
-        if (textures.TryGetValue(texture, out var t) && t.version == texture.Version) return t.gpu;
+        if (cache.TryGetValue(texture, out var t) && t.version == texture.Version) return t.gpu;
         if (t.gpu.Id != 0) Raylib.UnloadTexture(t.gpu);
         Texture2D gpu;
         fixed (byte* px = texture.Pixels)
@@ -136,17 +146,20 @@ internal sealed unsafe class GpuResources : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
         }
-        // Smooth textures get mipmaps for the world's far surfaces. A UI picture shown at its own size reads only
-        // the full-size level, so it looks as plain bilinear filtering would; shrunk, it stays smooth instead of
-        // sparkling. Point textures stay sharp everywhere.
+        // Smooth textures get mipmaps for the world's far surfaces; the UI's copy is filtered from its full size
+        // alone. Point textures stay sharp everywhere.
         if (texture.filterMode == Platform.TextureFilter.Bilinear && texture.width > 1)
         {
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Trilinear);
+            if (mipmaps)
+            {
+                Raylib.GenTextureMipmaps(ref gpu);
+                Raylib.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Trilinear);
+            }
+            else Raylib.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Bilinear);
         }
         else Raylib.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, texture.wrapMode == Platform.TextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
-        textures[texture] = (gpu, texture.Version);
+        cache[texture] = (gpu, texture.Version);
         TextureUploads++;
         return gpu;
     }
@@ -155,7 +168,9 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         foreach (var m in meshes.Values) Raylib.UnloadMesh(m.gpu);
         foreach (var t in textures.Values) Raylib.UnloadTexture(t.gpu);
+        foreach (var t in uiTextures.Values) Raylib.UnloadTexture(t.gpu);
         meshes.Clear();
         textures.Clear();
+        uiTextures.Clear();
     }
 }

@@ -11,8 +11,8 @@ namespace Furrow.Desktop;
 /// Draws the UI system's laid-out graphics in window pixels with raylib's immediate batch: images as
 /// textured triangles (whole, cropped or swept by their fill), text as quads: small upright text from an
 /// atlas made at its exact pixel size, placed on whole pixels; large or turned text from the distance-field
-/// atlas under its own shader. Pictures come from the scene's GPU texture cache, so a texture seen both in the
-/// world and on the UI is uploaded once. Everything lives for one window; nothing is allocated per frame
+/// atlas under its own shader. Pictures come from the scene's GPU texture cache, as plain copies without mipmaps
+/// (see <see cref="GpuResources.UiTexture"/>). Everything lives for one window; nothing is allocated per frame
 /// once warmed up.
 /// </summary>
 internal sealed unsafe class UiDrawer : IDisposable
@@ -33,8 +33,8 @@ internal sealed unsafe class UiDrawer : IDisposable
         }
         """;
 
-    // Pictures read only their full-size level: the shared texture cache gives smooth textures mipmaps for
-    // the world, but a UI sprite squeezed in one direction (a slider's track) would blur from them.
+    // Pictures read only their full-size level (their UI copies have no other): a UI sprite squeezed in one
+    // direction (a slider's track) would blur from smaller ones.
     const string PictureFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -169,7 +169,7 @@ internal sealed unsafe class UiDrawer : IDisposable
         if (n == 0) return;
         Use(tex is null ? solid : picture);
 
-        uint id = tex is null ? Rlgl.GetTextureIdDefault() : gpu!.Texture(tex).Id;
+        uint id = tex is null ? Rlgl.GetTextureIdDefault() : gpu!.UiTexture(tex).Id;
         UiBox uv = image.shownUv;
         Vec2 uvOffset = mat?.mainTextureOffset ?? Vec2.zero, uvScale = mat?.mainTextureScale ?? Vec2.one;
         UiBox r = image.preserveAspect && image.sprite is not null ? Fit(it.rect, image.sprite.region) : it.rect;
