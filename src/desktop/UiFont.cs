@@ -87,14 +87,7 @@ internal sealed unsafe class UiFont : IDisposable
             return new UiFont(cached!, codepoints, t, size, distance);
         }
 
-        GlyphInfo* infos;
-        // Glyphs with accents reach past the line height once the distance margin is added; raylib warns for
-        // each one, but the atlas has room for them, so those warnings are kept out of the log.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        fixed (byte* d = data)
-        fixed (int* cp = codepoints)
-            infos = Raylib.LoadFontData(d, data.Length, size, cp, codepoints.Length, distance ? FontType.Sdf : FontType.Default);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        GlyphInfo* infos = LoadGlyphs(data, codepoints, size, distance);
         if (infos == null)
         {
             logError($"The UI font {resourceName} could not be read; text will not be drawn");
@@ -128,12 +121,7 @@ internal sealed unsafe class UiFont : IDisposable
         if (file == null) return null;
         byte[] data = file.Bytes;
         int[] codepoints = file.Codepoints;
-        GlyphInfo* infos;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        fixed (byte* d = data)
-        fixed (int* cp = codepoints)
-            infos = Raylib.LoadFontData(d, data.Length, size, cp, codepoints.Length, distance ? FontType.Sdf : FontType.Default);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        GlyphInfo* infos = LoadGlyphs(data, codepoints, size, distance);
         if (infos == null) return null;
         var list = new Glyph[codepoints.Length];
         for (int i = 0; i < codepoints.Length; i++)
@@ -143,6 +131,20 @@ internal sealed unsafe class UiFont : IDisposable
         }
         Raylib.UnloadFontData(infos, codepoints.Length);
         return new UiFont(list, codepoints, default, size, distance);
+    }
+
+    /// <summary>The font's glyphs at <paramref name="size"/> pixels, coverage or distance; null when the font cannot be read.</summary>
+    static GlyphInfo* LoadGlyphs(byte[] data, int[] codepoints, int size, bool distance)
+    {
+        // Glyphs with accents reach past the line height once the distance margin is added; raylib warns for
+        // each one, but the atlas has room for them, so those warnings are kept out of the log.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        GlyphInfo* infos;
+        fixed (byte* d = data)
+        fixed (int* cp = codepoints)
+            infos = Raylib.LoadFontData(d, data.Length, size, cp, codepoints.Length, distance ? FontType.Sdf : FontType.Default);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        return infos;
     }
 
     static Texture2D Upload(Image image, bool distance)
