@@ -134,20 +134,8 @@ public class TraktorLevelTests
     {
         using TestWorld w = Level(index);
         var player = new Autopilot(w);
-        player.AwaitLevel(TraktorScene.Name, index);
-        ChangeofTractor swap = w.Engine.FindFirst<ChangeofTractor>()!;
-        Tractor_01 b = swap.Tractor_B.GetComponent<Tractor_01>()!;
-        w.Tap(KeyCode.Tab);
-        w.Until(() => b.enabled, 5, "Tab did not hand over to B");
-        w.Seconds(1f);
-        player.StartEngine();
         // Out at the quarry (as if driven along the way), then the tipper on the hitch.
-        swap.Tractor_B.GetComponent<VehicleReset>()!.PlaceAt(WorldEnvironment.QuarryCentre + new Vec3(x, 0.05f, z), yaw);
-        w.Seconds(1f);
-        player.Click("ImplementsButton");
-        player.Click("Trailer2Button");
-        player.Click("ImplementsButton");
-        w.Seconds(1f);
+        Tractor_01 b = HandOverToB(w, player, index, WorldEnvironment.QuarryCentre + new Vec3(x, 0.05f, z), yaw, "Trailer2Button");
         SceneObject tipper = b.Trailer_2;
         kargo zone = w.Engine.FindFirst<LevelLoader>()!.Levels[index].GetComponentInChildren<kargo>()!;
         TipperLoad[] stones = w.Engine.FindFirst<LevelLoader>()!.Levels[index].GetComponentsInChildren<TipperLoad>().Take(zone.kargosayisi).ToArray();
@@ -180,19 +168,7 @@ public class TraktorLevelTests
     {
         using TestWorld w = Level(index);
         var player = new Autopilot(w);
-        player.AwaitLevel(TraktorScene.Name, index);
-        ChangeofTractor swap = w.Engine.FindFirst<ChangeofTractor>()!;
-        Tractor_01 b = swap.Tractor_B.GetComponent<Tractor_01>()!;
-        w.Tap(KeyCode.Tab);
-        w.Until(() => b.enabled, 5, "Tab did not hand over to B");
-        w.Seconds(1f);
-        player.StartEngine();
-        swap.Tractor_B.GetComponent<VehicleReset>()!.PlaceAt(new Vec3(x, 0.05f, z), yaw);
-        w.Seconds(1f);
-        player.Click("ImplementsButton");
-        player.Click(trailerButton);
-        player.Click("ImplementsButton");
-        w.Seconds(1f);
+        Tractor_01 b = HandOverToB(w, player, index, new Vec3(x, 0.05f, z), yaw, trailerButton);
         SceneObject trailer = index == TraktorLevels.Deck ? b.Trailer_4 : b.Trailer_2;
         SceneObject level = w.Engine.FindFirst<LevelLoader>()!.Levels[index];
         kargo zone = level.GetComponentInChildren<kargo>()!;
@@ -293,5 +269,27 @@ public class TraktorLevelTests
         Assert.True(first.ArrowOnB, "the arrow followed the driven tractor");
         Run second = Play();
         Assert.Equal(first, second);
+    }
+
+    /// <summary>
+    /// Level <paramref name="index"/> opened, Tab hands the controls to B, its engine runs, it stands at
+    /// <paramref name="at"/> facing <paramref name="yaw"/>, and the trailer of <paramref name="trailerButton"/> is on its hitch.
+    /// </summary>
+    static Tractor_01 HandOverToB(TestWorld w, Autopilot player, int index, Vec3 at, float yaw, string trailerButton)
+    {
+        player.AwaitLevel(TraktorScene.Name, index);
+        ChangeofTractor swap = w.Engine.FindFirst<ChangeofTractor>()!;
+        Tractor_01 b = swap.Tractor_B.GetComponent<Tractor_01>()!;
+        w.Tap(KeyCode.Tab);
+        w.Until(() => b.enabled, 5, "Tab did not hand over to B");
+        w.Seconds(1f);
+        player.StartEngine();
+        swap.Tractor_B.GetComponent<VehicleReset>()!.PlaceAt(at, yaw);
+        w.Seconds(1f);
+        player.Click("ImplementsButton");
+        player.Click(trailerButton);
+        player.Click("ImplementsButton");
+        w.Seconds(1f);
+        return b;
     }
 }
