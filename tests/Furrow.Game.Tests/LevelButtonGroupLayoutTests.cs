@@ -38,10 +38,7 @@ public sealed class LevelButtonGroupLayoutTests
     [InlineData(1024, 768)]
     public void On_a_small_window_a_loader_and_a_backhoe_leave_the_middle_of_the_screen_clear(int width, int height)
     {
-        using var w = new TestWorld(SceneCatalog.RegisterAll, OyunScene.Name);
-        w.Engine.Window.SetSize(width, height);
-        w.Frames(2);
-        Assert.True(w.Click("JobOk"));
+        using TestWorld w = FirstLevelAt(width, height);
         w.Tap(PlayerTractor.StartKey);
         w.Seconds(5f);
         Tractor_01 t = w.Engine.FindFirst<Tractor_01>()!;
@@ -67,10 +64,7 @@ public sealed class LevelButtonGroupLayoutTests
     [MemberData(nameof(Cases))]
     public void Button_groups_keep_clear_of_each_other_the_level_hud_the_gauges_and_the_open_help(int width, int height, Rig rig, bool openHelp)
     {
-        using var w = new TestWorld(SceneCatalog.RegisterAll, OyunScene.Name);
-        w.Engine.Window.SetSize(width, height);
-        w.Frames(2);
-        Assert.True(w.Click("JobOk")); // the job menu the level opens with, read
+        using TestWorld w = FirstLevelAt(width, height);
         w.Tap(PlayerTractor.StartKey);
         w.Seconds(5f); // past the start countdown, when the lesson shows
         Tractor_01 t = w.Engine.FindFirst<Tractor_01>()!;
@@ -227,10 +221,7 @@ public sealed class LevelButtonGroupLayoutTests
     [InlineData(2560, 1080)]
     public void The_control_line_and_hitch_prompt_keep_clear_of_the_title_buttons_lesson_and_key_help(int width, int height)
     {
-        using var w = new TestWorld(SceneCatalog.RegisterAll, OyunScene.Name);
-        w.Engine.Window.SetSize(width, height);
-        w.Frames(2);
-        Assert.True(w.Click("JobOk"));
+        using TestWorld w = FirstLevelAt(width, height);
         w.Seconds(5f); // the lesson shows
         w.Engine.FindAll<UiImage>().Single(i => i.SceneObject.name == "HitchPrompt").enabled = true;
         w.Frames(2);
@@ -329,5 +320,15 @@ public sealed class LevelButtonGroupLayoutTests
         Assert.NotEmpty(groups);
         foreach (var (name, box) in groups)
             Assert.False(ScreenBoxes.Overlap(clock.Value, box), $"{name} lies under the parking clock at {width}x{height}");
+    }
+
+    /// <summary>The first tractor level in a window of this size, past the job menu it opens with.</summary>
+    static TestWorld FirstLevelAt(int width, int height)
+    {
+        var w = new TestWorld(SceneCatalog.RegisterAll, OyunScene.Name);
+        w.Engine.Window.SetSize(width, height);
+        w.Frames(2);
+        Assert.True(w.Click("JobOk"));
+        return w;
     }
 }
