@@ -18,7 +18,7 @@ namespace Furrow.Bench;
 public sealed class RenderBench : IBenchMode
 {
     public string Name => "render";
-    public string Description => "scenes in the window: fps at quality 0, 1, 2 beside a bare raylib loop, draw calls, bytes per frame, load [frames] [--scenes a,b] [--qualities 0,1,2] [--no-bare] [--shots DIR]";
+    public string Description => "scenes in the window: fps at quality 0, 1, 2 beside a bare raylib loop, draw calls, bytes per frame, load [frames] [--scenes a,b] [--qualities 0,1,2] [--no-bare] [--rounds N] [--shots DIR]";
 
     public const string DefaultScenes = "render-sandbox,render-stress,drive-test,implement-yard,trailer-yard,crane-yard,forklift-yard,giris,Garage,loading-test,loading-test-arrival,oyun,oyun:6,vinc,vinc:3,forklift,forklift:4,traktor:4,town";
     // 1.5 s of game time before measuring: the physics library grows its storage once, by 4 KB, when the first
@@ -32,12 +32,14 @@ public sealed class RenderBench : IBenchMode
         string? shots = null;
         int[] qualities = { 0, 1, 2 };
         bool bareLoop = true;
+        int rounds = 3;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--scenes" && i + 1 < args.Length) scenes = args[++i];
             else if (args[i] == "--shots" && i + 1 < args.Length) shots = args[++i];
             else if (args[i] == "--qualities" && i + 1 < args.Length) qualities = args[++i].Split(',').Select(int.Parse).ToArray();
             else if (args[i] == "--no-bare") bareLoop = false;
+            else if (args[i] == "--rounds" && i + 1 < args.Length && int.TryParse(args[++i], out int r) && r > 0) rounds = r;
             else if (int.TryParse(args[i], out int f) && f > 0) frames = f;
             else
             {
@@ -56,32 +58,68 @@ public sealed class RenderBench : IBenchMode
         Console.WriteLine($"{"scene",-16} {"quality",7} {"fps",8} {"median ms",10} {"draw calls",11} {"instances",10} {"bytes/frame",12} {"drawing B/f",12} {"load",6} {"cpu ms/f",9} {"main ms/f",8}");
         foreach (string scene in scenes.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
-            double q0 = 0;
             BareLoop.Snapshot? snapshot = null;
             foreach (int q in qualities)
             {
                 string? shot = shots == null ? null : Path.Combine(shots, $"{scene}-q{q}.png");
-                double fps = Retried(() => Measure(scene, q, frames, shot, q == 0 ? s => snapshot = s : null));
-                if (q == 0) q0 = fps;
+                Retried(() => Measure(scene, q, frames, shot, q == 0 ? s => snapshot = s : null));
             }
-            // Quality 0 once more without the UI, against the plain loop without it, tells the scene's drawing from the
-            // UI's; the plain loop then draws the same UI through raylib's own 2D calls, for the whole frame's share.
-            double q0Scene = bareLoop && qualities.Contains(0) ? Retried(() => Measure(scene, 0, frames, null, null, ui: false)) : double.NaN;
-            if (snapshot != null && bareLoop)
-            {
-                BareLoop.Snapshot taken = snapshot;
-                double cpu = double.NaN;
-                double bare = Retried(() => BareLoop.Run(taken, Width, Height, Warmup, frames, false, null, out cpu));
-                Console.WriteLine($"{scene,-16} {"bare",7} {bare,8:0.0} {"",10} {snapshot.Batches.Count,11} {snapshot.Instances,10} {"",12} {"",12} {Load(),6} {cpu,9:0.0}   quality 0 no UI / bare loop = {q0Scene / bare:0.00}");
-                if (taken.Ui.Count > 0)
-                {
-                    double bareUi = Retried(() => BareLoop.Run(taken, Width, Height, Warmup, frames, true, shots == null ? null : Path.Combine(shots, $"{scene}-bare.png"), out cpu));
-                    Console.WriteLine($"{scene,-16} {"bare+UI",7} {bareUi,8:0.0} {"",10} {"",11} {taken.Ui.Count,10} {"",12} {"",12} {Load(),6} {cpu,9:0.0}   quality 0 / bare loop with the same UI = {q0 / bareUi:0.00} (against the bare loop without it {q0 / bare:0.00})");
-                }
-                else Console.WriteLine($"{scene,-16} {"",7} {"",8} {"",10} {"",11} {"",10} {"",12} {"",12} {"",6} {"",9}   quality 0 / bare loop = {q0 / bare:0.00} (no UI shown)");
-            }
+            if (snapshot != null && bareLoop) CompareWithBareLoop(scene, snapshot, frames, rounds, shots);
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Our quality 0 against the bare loop, with and without the UI, in rounds of four runs back to back: a ratio is
+    /// taken within a round, where the machine's load is nearly the same for both sides, and the median of the rounds
+    /// is printed with each round's figure beside it. Every other round runs the bare loop first, so a load that
+    /// rises or falls through a round favours neither side.
+    /// </summary>
+    static void CompareWithBareLoop(string scene, BareLoop.Snapshot taken, int frames, int rounds, string? shots)
+    {
+        bool withUi = taken.Ui.Count > 0;
+        var alone = new List<double>(rounds);
+        var whole = new List<double>(rounds);
+        var wholeAgainstBare = new List<double>(rounds);
+        for (int round = 0; round < rounds; round++)
+        {
+            double ours = double.NaN, oursNoUi = double.NaN, bare = double.NaN, bareUi = double.NaN;
+            void Ours()
+            {
+                if (withUi) ours = Retried(() => Measure(scene, 0, frames, null, null));
+                oursNoUi = Retried(() => Measure(scene, 0, frames, null, null, ui: false));
+            }
+            void Bare()
+            {
+                double cpu = double.NaN;
+                bare = Retried(() => BareLoop.Run(taken, Width, Height, Warmup, frames, false, null, out cpu));
+                Console.WriteLine($"{scene,-16} {"bare",7} {bare,8:0.0} {"",10} {taken.Batches.Count,11} {taken.Instances,10} {"",12} {"",12} {Load(),6} {cpu,9:0.0}");
+                if (!withUi) return;
+                string? shot = shots != null && round == 0 ? Path.Combine(shots, $"{scene}-bare.png") : null;
+                bareUi = Retried(() => BareLoop.Run(taken, Width, Height, Warmup, frames, true, shot, out cpu));
+                Console.WriteLine($"{scene,-16} {"bare+UI",7} {bareUi,8:0.0} {"",10} {"",11} {taken.Ui.Count,10} {"",12} {"",12} {Load(),6} {cpu,9:0.0}");
+            }
+            if (round % 2 == 0) { Ours(); Bare(); }
+            else { Bare(); Ours(); }
+            alone.Add(oursNoUi / bare);
+            if (!withUi) continue;
+            whole.Add(ours / bareUi);
+            wholeAgainstBare.Add(ours / bare);
+        }
+        Console.WriteLine($"{scene,-16} quality 0 no UI / bare loop = {Summary(alone)}");
+        Console.WriteLine(withUi
+            ? $"{scene,-16} quality 0 / bare loop with the same UI = {Summary(whole)}; against the bare loop without it {Summary(wholeAgainstBare)}"
+            : $"{scene,-16} quality 0 / bare loop = {Summary(alone)} (no UI shown)");
+    }
+
+    /// <summary>The median of the rounds' ratios, then every round's, in the order run: "0.93 (0.91, 0.93, 0.95)".</summary>
+    static string Summary(List<double> ratios)
+    {
+        string each = string.Join(", ", ratios.Select(r => r.ToString("0.00", CultureInfo.InvariantCulture)));
+        double[] sorted = ratios.Where(r => !double.IsNaN(r)).Order().ToArray();
+        if (sorted.Length == 0) return "? (" + each + ")";
+        double median = sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : 0.5 * (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]);
+        return median.ToString("0.00", CultureInfo.InvariantCulture) + " (" + each + ")";
     }
 
     /// <summary>
