@@ -5,7 +5,7 @@ namespace Furrow.Game;
 /// <summary>
 /// The fuel station: anything driving in opens the fuel menu, the first vehicle in is the one filled, and
 /// each purchase (300 or 500) adds 25 to its tank when the balance allows; otherwise the notice shows and
-/// nothing changes.
+/// nothing changes. A vehicle of several colliders (a tractor, with its trailer) drives in once and out once.
 /// </summary>
 public class VHL_FuelStation : ScriptComponent
 {
@@ -19,6 +19,8 @@ public class VHL_FuelStation : ScriptComponent
     // The money entry; every component that pays or spends names the same one.
     string prefpara = SaveKeys.Money;
 
+    readonly VehicleVisits visits = new();
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (targetVehicle == null)
@@ -26,14 +28,26 @@ public class VHL_FuelStation : ScriptComponent
             VehicleController? v = other.SceneObject.GetComponentInParent<VehicleController>();
             if (v != null) targetVehicle = v;
         }
-        benzin.SetActive(true);
+        // A vehicle's colliders come under the canopy one after another: the menu opens as the first does, and a
+        // menu closed at the pump stays closed as the rest of the tractor (or its trailer) rolls through.
+        if (visits.Enter(other)) benzin.SetActive(true);
     }
 
     protected override void OnTriggerLeave(Collider other)
     {
-        if (other.SceneObject.GetComponentInParent<VehicleController>() != null) targetVehicle = null;
+        // The vehicle is released once all of it has left, not as its bonnet pokes out the far side.
+        if (visits.Leave(other, out object? vehicle) && IsVehicle(vehicle)) targetVehicle = null;
         ses.Stop();
     }
+
+    protected override void OnDisabled() => visits.Clear();
+
+    static bool IsVehicle(object? v) => v switch
+    {
+        RigidBody b => b.SceneObject.GetComponentInParent<VehicleController>() != null,
+        Collider c => c.SceneObject.GetComponentInParent<VehicleController>() != null,
+        _ => false,
+    };
 
     public void benzinyarim() => Buy(HalfPrice);
 
