@@ -64,6 +64,28 @@ public class TraktorLevelTests
     }
 
     [Fact]
+    public void The_hay_jobs_menu_gives_the_trips_that_the_deck_needs_for_its_pallets()
+    {
+        using TestWorld w = Level(TraktorLevels.Deck);
+        w.Frames(2);
+        SceneObject level = w.Engine.FindFirst<LevelLoader>()!.Levels[TraktorLevels.Deck];
+        // A pallet's footprint is its widest collider; laid either way round, how many go side by side and one
+        // behind the other on the deck, between its sides and its front and back boards.
+        SceneObject pallet = level.GetComponentsInChildren<RigidBody>().First(r => r.SceneObject.tag == kargo.LoadTag).SceneObject;
+        Vec3 foot = pallet.GetComponents<BoxCollider>().Select(c => c.size).OrderByDescending(s => s.x * s.z).First();
+        float width = PlainTrailerPrefab.Width - 0.12f, length = PlainTrailerPrefab.DeckLength - 0.12f;
+        int Fit(float across, float along) => (int)(width / across) * (int)(length / along);
+        int fits = Math.Max(Fit(foot.x, foot.z), Fit(foot.z, foot.x));
+        Assert.Equal(TraktorLevels.DeckPallets, fits);
+
+        int pallets = TraktorLevels.TargetOf(TraktorLevels.Deck), trips = (pallets + fits - 1) / fits;
+        Assert.True(trips > 1, "the level asks for more pallets than one deck-load");
+        string job = level.GetComponentsInChildren<UiText>(includeInactive: true).Single(t => t.SceneObject.name == "JobText").text;
+        Assert.Contains($"{pallets} pallets", job);
+        Assert.Contains($"{trips} trips", job);
+    }
+
+    [Fact]
     public void A_stone_brought_to_the_first_levels_zone_without_a_ride_in_a_tipper_does_not_count()
     {
         using TestWorld w = Level(TraktorLevels.Tipper);

@@ -26,6 +26,12 @@ public static class TraktorLevels
     /// <summary>Loads each level asks for.</summary>
     public static int TargetOf(int index) => index switch { Tipper => 3, Deck => 4, Pit => 3, LongHaul => 5, _ => 6 };
 
+    /// <summary>How many pallets B's deck (TRAILER 4) carries at once: two, one behind the other between its sides.</summary>
+    public const int DeckPallets = 2;
+
+    /// <summary>The trips B makes to bring <paramref name="pallets"/> in on its deck.</summary>
+    public static int DeckTrips(int pallets) => (pallets + DeckPallets - 1) / DeckPallets;
+
     /// <summary>The two tractors of this scene build: tractor B and the switch, made with the first level.</summary>
     sealed class Pair { public TractorPairRig? Rig; }
 
@@ -63,7 +69,7 @@ public static class TraktorLevels
                 break;
             case Deck:
                 Job(e, n, "Job: hay for the barn",
-                    $"A: hitch the forks on your left (G) and lift the {target} pallets west of the lane onto B's deck. B (Tab): hitch the deck (TRAILER 4) and park it beside them.\n\nB tows the loaded deck into the yellow zone at the barn behind the start.");
+                    $"A: hitch the forks on your left (G) and lift the {target} pallets west of the lane onto B's deck. B (Tab): hitch the deck (TRAILER 4) and park it beside them.\n\nThe deck takes two, so it is {DeckTrips(target)} trips: B tows each load to the yellow zone at the barn behind the start.");
                 for (int i = 0; i < target; i++) Pallet(e, "Pallet " + (i + 1), n, new Vec3(-16f + (i % 2) * 2.6f, 0, 22f + (i / 2) * 3.5f), i * 4f);
                 MissionPrefabs.UnloadingZone(e, n, new Vec3(-12f, 0, -38f), new Vec2(10f, 10f), target, "Pallets");
                 break;
