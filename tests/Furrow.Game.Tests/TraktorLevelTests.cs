@@ -223,6 +223,51 @@ public class TraktorLevelTests
         w.AssertCleanLog();
     }
 
+    /// <summary>
+    /// A, back at work after loading some of the level's loads onto B's trailer (the tipper, the deck): the loads on
+    /// board are on their way, so the arrow leads A to a load still on the ground, and once none is left there, to
+    /// the zone, never to what already rides on B's trailer.
+    /// </summary>
+    [Theory]
+    [InlineData(TraktorLevels.Tipper, "Trailer2Button")]
+    [InlineData(TraktorLevels.Deck, "Trailer4Button")]
+    [InlineData(TraktorLevels.Pit, "Trailer2Button")]
+    public void Loads_on_Bs_trailer_are_on_their_way_so_the_arrow_leads_A_to_the_rest_and_then_the_zone(int index, string trailerButton)
+    {
+        using TestWorld w = Level(index);
+        var player = new Autopilot(w);
+        // B with its trailer in the yard behind the start, 14 m from A.
+        Tractor_01 b = HandOverToB(w, player, index, new Vec3(-3f, 0.05f, -14f), 180f, trailerButton);
+        bool deck = index == TraktorLevels.Deck;
+        SceneObject trailer = deck ? b.Trailer_4 : b.Trailer_2;
+        SceneObject level = w.Engine.FindFirst<LevelLoader>()!.Levels[index];
+        RigidBody[] loads = level.GetComponentsInChildren<RigidBody>().Where(r => r.SceneObject.tag == kargo.LoadTag || r.GetComponent<TipperLoad>() != null).ToArray();
+        int aboard = Math.Min(deck ? TraktorLevels.DeckPallets : 3, loads.Length - 1);
+        for (int i = 0; i < aboard; i++)
+        {
+            loads[i].Node.position = deck
+                ? trailer.Node.TransformPoint(new Vec3(0, PlainTrailerPrefab.DeckY + 0.1f, -PlainTrailerPrefab.DeckFront - 0.65f - i * 1.25f))
+                : trailer.Node.Find("Bed")!.TransformPoint(new Vec3(-0.5f + i * 0.5f, 0.5f, 0.8f + i * 0.9f));
+            loads[i].Node.rotation = trailer.Node.rotation;
+            loads[i].velocity = Vec3.zero;
+            loads[i].angularVelocity = Vec3.zero;
+        }
+        Tractor_01 a = w.Engine.FindFirst<ChangeofTractor>()!.Tractor_A.GetComponent<Tractor_01>()!;
+        w.Tap(KeyCode.Tab);
+        w.Until(() => a.enabled, 5, "Tab did not hand back to A");
+        w.Seconds(1f);
+        SceneObject[] onBoard = loads.Take(aboard).Select(l => l.SceneObject).ToArray();
+
+        GuidanceTarget? next = player.ArrowTarget;
+        Assert.True(next?.label == "load" && !onBoard.Contains(next.SceneObject), $"with loads on B's trailer the arrow leads A to {next?.SceneObject.name ?? "nothing"} ({next?.label})");
+
+        // The rest taken away: only what rides on the trailer is left, and A's arrow turns to the zone.
+        foreach (RigidBody l in loads.Skip(aboard)) l.SceneObject.SetActive(false);
+        w.Frames(2);
+        Assert.Equal("drop zone", player.ArrowTarget?.label);
+        w.AssertCleanLog();
+    }
+
     // Level 1: start A, hand over to B with Tab, open B's implement panel and hitch the tipper, then drive B
     // straight up the grass into the drop zone and stop. The stones are put in the tipper once it is shown,
     // where A's bucket would have tipped them.

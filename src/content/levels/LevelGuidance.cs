@@ -133,6 +133,13 @@ public sealed class TaskGuidance : ScriptComponent
     [Optional] public KitParkingFinish? parking;
     /// <summary>A crane's hook: while it holds a load, that load is on its way (a crane carries far from its own body).</summary>
     [Optional] public CraneHook? hook;
+    /// <summary>
+    /// The tippers' beds (<see cref="TipperTrailerPrefab"/>'s "Bed") and the flat trailers (<see cref="PlainTrailerPrefab"/>)
+    /// a load may ride on to the zone: a load on board one that is out is on its way, not one to fetch, so a
+    /// tractor that has loaded another's trailer is led to the loads still on the ground and then to the zone.
+    /// </summary>
+    [Optional] public SceneNode[] tipperBeds = [];
+    [Optional] public SceneObject[] decks = [];
     /// <summary>A load this close to the tractor counts as on its way: the arrow turns to the drop zone.</summary>
     public float carryWithin = 6f;
     /// <summary>Litres over the level's start that count as having stopped for fuel.</summary>
@@ -174,10 +181,21 @@ public sealed class TaskGuidance : ScriptComponent
             if (d.sqrMagnitude < carryWithin * carryWithin) { carrying = true; break; }
         }
         for (int i = 0; i < loads.Length; i++)
-            if (loads[i] != null) Set(loadTargets[i], zonesOpen && !carrying);
+            if (loads[i] != null) Set(loadTargets[i], zonesOpen && !carrying && !OnBoard(loads[i]));
 
         bool over = parking != null && (parking.parked || parking.failed);
         for (int i = 0; i < finishTargets.Length; i++) Set(finishTargets[i], !zonesOpen && !over);
+    }
+
+    bool OnBoard(SceneObject load)
+    {
+        if (!load.activeInHierarchy) return false;
+        Vec3 at = load.Node.position;
+        for (int i = 0; i < tipperBeds.Length; i++)
+            if (tipperBeds[i].SceneObject.activeInHierarchy && TipperLoad.InBed(tipperBeds[i].InverseTransformPoint(at))) return true;
+        for (int i = 0; i < decks.Length; i++)
+            if (decks[i].activeInHierarchy && PlainTrailerPrefab.OnDeck(decks[i].Node.InverseTransformPoint(at))) return true;
+        return false;
     }
 
     static void Set(GuidanceTarget t, bool on)

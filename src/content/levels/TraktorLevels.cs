@@ -152,6 +152,14 @@ public static class TraktorLevels
         foreach (SceneObject level in scene.Levels)
             if (level.GetComponent<TaskGuidance>() is { } t) tasks.Add(t);
         follow.tasks = tasks.ToArray();
+        // What A loads onto B's trailer (or B onto A's) rides to the zone: no longer a load to fetch.
+        SceneNode[] beds = [pair.A.Drive.Trailer_2.Node.Find("Bed")!, b.Drive.Trailer_2.Node.Find("Bed")!];
+        SceneObject[] decks = [pair.A.Drive.Trailer_4, b.Drive.Trailer_4];
+        foreach (TaskGuidance t in tasks)
+        {
+            t.tipperBeds = beds;
+            t.decks = decks;
+        }
         var routes = new List<RouteWaypoints>();
         foreach (SceneObject level in scene.Levels) routes.AddRange(level.GetComponentsInChildren<RouteWaypoints>(includeInactive: true));
         follow.routes = routes.ToArray();

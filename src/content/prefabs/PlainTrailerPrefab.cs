@@ -13,6 +13,10 @@ public static class PlainTrailerPrefab
         Axles: [2.7f, 3.7f], CentreOfMass: new Vec3(0, 0.35f, 2.95f), FrameFront: 1.5f);
     public const float DeckY = 0.36f, DeckFront = 1.5f, DeckLength = 3.4f, Width = 1.95f, BrakeDrag = 3f;
 
+    /// <summary>Whether a point in the trailer's own space lies on its deck, between its sides and its front and back boards.</summary>
+    public static bool OnDeck(Vec3 p) =>
+        p.z < -DeckFront && p.z > -(DeckFront + DeckLength) && MathF.Abs(p.x) < Width * 0.5f && p.y > DeckY - 0.1f && p.y < DeckY + 1.5f;
+
     public static (SceneObject root, TrailerNull trailer) Build(Engine e, string name, TractorRig tractor)
     {
         Palette pal = Palette.Of(e);
