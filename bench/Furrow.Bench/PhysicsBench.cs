@@ -51,6 +51,7 @@ public sealed class PhysicsBench : IBenchMode
         PhysicsWorld.StepTimings tm = warm.timings;
         Console.WriteLine($"bytes allocated per step: {warm.allocated / (double)steps:0.0} (inside the simulation library {tm.simulationBytes / (double)steps:0.0}, our layer {(warm.allocated - tm.simulationBytes) / (double)steps:0.0})");
         Towing(steps);
+        Shoving(steps);
         double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / steps;
         Console.WriteLine($"mean ms per step: before the simulation {Ms(tm.before):0.000} (sync, kinematic bodies, wheels; wheel ground queries {Ms(tm.wheelQueries):0.000}), " +
             $"simulation {Ms(tm.simulation):0.000}, write-back {Ms(tm.after):0.000}, triggers {Ms(tm.triggers):0.000}, contacts {Ms(tm.contacts):0.000}");
@@ -74,10 +75,12 @@ public sealed class PhysicsBench : IBenchMode
         }
         else BuildField(engine);
         var drivers = engine.CreateObject("Drivers").AddComponent<Drivers>();
+        // Tyres as wide as the game's tractor has, so their side contacts are part of the cost.
+        var tyres = new VehicleRigSettings { frontTyreWidth = 0.28f, rearTyreWidth = 0.48f };
         for (int i = 0; i < 20; i++)
         {
             float x = (i % 5 - 2) * 40f, z = (i / 5 - 2) * 40f + 60f;
-            drivers.rigs.Add(VehicleRig.Build(engine, "Vehicle" + i, new Vec3(x, 1f, z), i * 18f));
+            drivers.rigs.Add(VehicleRig.Build(engine, "Vehicle" + i, new Vec3(x, 1f, z), i * 18f, tyres));
         }
         for (int i = 0; i < boxes; i++)
         {
@@ -172,6 +175,57 @@ public sealed class PhysicsBench : IBenchMode
         var r = Once();
         Console.WriteLine($"towing: the tractor with its plain trailer driving a circle, {steps} frames of one step: mean ms {r.mean:0.000}, " +
             $"90th percentile ms {r.p90:0.000}, bytes per frame {r.bytes:0.0} (goal 0), speed {r.speed:0.0} m/s, ring to pin {r.gap:0.000} m");
+    }
+
+    /// <summary>
+    /// The game's tractor driven by keys straight into a line of the bucket's stones in the way of its left tyres,
+    /// shoving them along: the whole frame per physics step, with the tyres' side contacts at work every step.
+    /// </summary>
+    static void Shoving(int steps)
+    {
+        const float dt = 0.02f;
+        (double mean, double p90, double bytes, double library, float shoved, float rise, float speed) Once()
+        {
+            using var engine = new Engine(new EngineOptions());
+            SceneObject ground = engine.CreateObject("Ground");
+            ground.Node.position = new Vec3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>().size = new Vec3(400f, 1f, 400f);
+            Content.PlayerTractorRig rig = Content.PlayerTractor.Build(engine, "Tractor", new Vec3(0, 0.05f, 0), 0f);
+            var stones = new SceneObject[6];
+            for (int i = 0; i < stones.Length; i++)
+                stones[i] = Content.LoadPrefabs.Stone(engine, "Stone" + i, null, new Vec3(-0.82f, 0.24f, 4f + i * 0.6f), 0.24f, 35f, 0f);
+            engine.RunFrame(dt);
+            engine.Input.PushKey(Content.PlayerTractor.StartKey, true);
+            engine.RunFrame(dt);
+            engine.Input.PushKey(Content.PlayerTractor.StartKey, false);
+            for (int i = 0; i < 60; i++) engine.RunFrame(dt);
+            float start = stones[0].Node.position.z, y0 = rig.Tractor.Root.Node.position.y, rise = 0f;
+            engine.Input.PushKey((int)KeyCode.W, true);
+            for (int i = 0; i < 50; i++) engine.RunFrame(dt);
+            PhysicsWorld world = engine.Physics();
+            world.Timings = default;
+            var times = new double[steps];
+            long allocated = 0;
+            var sw = new Stopwatch();
+            for (int i = 0; i < steps; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                sw.Restart();
+                engine.RunFrame(dt);
+                sw.Stop();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                times[i] = sw.Elapsed.TotalMilliseconds;
+                rise = MathF.Max(rise, rig.Tractor.Root.Node.position.y - y0);
+            }
+            double m = times.Average();
+            Array.Sort(times);
+            return (m, times[steps * 9 / 10], allocated / (double)steps, world.Timings.simulationBytes / (double)steps,
+                stones[0].Node.position.z - start, rise, rig.Tractor.Rb.velocity.magnitude);
+        }
+        Once();
+        var r = Once();
+        Console.WriteLine($"shoving: the tractor driving into a line of six stones, {steps} frames of one step: mean ms {r.mean:0.000}, " +
+            $"90th percentile ms {r.p90:0.000}, bytes per frame {r.bytes:0.0} (inside the simulation library {r.library:0.0}, our layer {r.bytes - r.library:0.0}, goal 0), speed {r.speed:0.0} m/s, first stone shoved {r.shoved:0.0} m, the tractor rose {r.rise:0.00} m");
     }
 
     /// <summary>A 200 m square of gently rolling triangles, as a road or field would be.</summary>

@@ -236,11 +236,12 @@ public class ChaseCameraDriveTests
 {
     // Up the lane to the hill, round it east to west, back across the lane (the crossing of the eight),
     // south past the field, round the yard behind the windbreak and close round the barn's corner, where
-    // the barn comes between a camera that only followed and the tractor, and up the lane again.
+    // the barn comes between a camera that only followed and the tractor, and up the lane again. The way
+    // south past the field keeps west of the small bales by its gate: the tyres would shove them.
     static readonly Vec2[] Route =
     {
         new(-3, 60), new(-3, 115), new(45, 125), new(55, 150), new(55, 215), new(0, 245), new(-55, 215), new(-55, 150),
-        new(-35, 110), new(-3, 80), new(6, 60), new(6, -15), new(4, -40), new(2, -64), new(0, -80), new(-60, -80),
+        new(-35, 110), new(-3, 80), new(3, 60), new(3, -15), new(4, -40), new(2, -64), new(0, -80), new(-60, -80),
         new(-64, -62), new(-40, -47), new(-42, -26), new(-20, -28), new(-18, -12), new(-3, 10), new(-3, 30),
     };
 

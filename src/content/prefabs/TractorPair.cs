@@ -137,6 +137,9 @@ public static class TractorPair
         return Content.Build.Part(e, name, parent, Meshes.Merge(name + " " + parent.Root.name, pieces.ToArray()), m, Vec3.zero, Vec3.one);
     }
 
+    /// <summary>How far out a twin rear wheel stands from its inner wheel, centre to centre.</summary>
+    const float TwinGap = 0.52f;
+
     /// <summary>Tractor B's look: twin rear wheels, a stack of front weights and an amber beacon on the roof.</summary>
     static void DressB(Engine e, TractorRig t, Paints paints)
     {
@@ -145,8 +148,12 @@ public static class TractorPair
         {
             // The visual's local y is its axle, pointing to the tractor's left.
             float outward = i == 0 ? 1f : -1f;
-            SceneObject twin = Content.Build.Part(e, "TwinWheel", t.RearVisuals[i], WheelMeshes.Rear, pal.Tyre, new Vec3(0, outward * 0.52f, 0), Vec3.one);
+            SceneObject twin = Content.Build.Part(e, "TwinWheel", t.RearVisuals[i], WheelMeshes.Rear, pal.Tyre, new Vec3(0, outward * TwinGap, 0), Vec3.one);
             twin.GetComponent<MeshRenderer>()!.sharedMaterials = new Material?[] { pal.Tyre, pal.Rim };
+            // The pair meets stones as one wide tyre, its middle halfway out to the twin (the wheel's right is the tractor's).
+            PhysicsWheel wheel = t.RearWheels[i];
+            wheel.tyreWidth = TractorPrefab.RearTyreWidth + TwinGap;
+            wheel.tyreOffset = -outward * TwinGap * 0.5f;
         }
         for (int i = 0; i < 4; i++)
             Content.Build.Box(e, "Weight_" + (i + 1), t.Body, paints.Ballast, new Vec3(0, 0.95f + i * 0.17f, 1.98f), new Vec3(0.95f, 0.15f, 0.3f));

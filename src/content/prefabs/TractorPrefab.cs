@@ -30,6 +30,8 @@ public sealed class TractorRig
 public static class TractorPrefab
 {
     public const float RearRadius = 0.72f, FrontRadius = 0.46f;
+    /// <summary>Metres across the tread of the rear and front tyres, as their meshes are made.</summary>
+    public const float RearTyreWidth = 0.48f, FrontTyreWidth = 0.28f;
     public static readonly Vec3[] FrontWheelPos = { new(-0.82f, FrontRadius, 1.35f), new(0.82f, FrontRadius, 1.35f) };
     public static readonly Vec3[] RearWheelPos = { new(-0.98f, RearRadius, -0.75f), new(0.98f, RearRadius, -0.75f) };
 
@@ -165,6 +167,9 @@ public static class TractorPrefab
         {
             rig.FrontWheels[i] = AddWheel(e, holder, "WC_" + (i == 0 ? "FL" : "FR"), FrontWheelPos[i], FrontRadius, 25f, AxleLoad(front: true));
             rig.RearWheels[i] = AddWheel(e, holder, "WC_" + (i == 0 ? "RL" : "RR"), RearWheelPos[i], RearRadius, 50f, AxleLoad(front: false));
+            // The tyres as wide as they are drawn: a stone they drive into is shoved, not climbed.
+            rig.FrontWheels[i].tyreWidth = FrontTyreWidth;
+            rig.RearWheels[i].tyreWidth = RearTyreWidth;
         }
     }
 

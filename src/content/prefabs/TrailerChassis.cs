@@ -99,6 +99,7 @@ public static class TrailerChassis
             PhysicsWheel pw = MachineWheels.Add(e, holder, "WC_" + label, centre, layout.WheelRadius, 25f, load);
             pw.forwardFriction = 1f;
             pw.sidewaysFriction = 1.1f;
+            pw.tyreWidth = layout.WheelWidth; // a stone in a trailer's way is shoved, as by the tractor's own tyres
             rig.Wheels[i] = pw;
             // The visual node is turned by the trailer script.
             rig.WheelVisuals[i] = MachineWheels.Tyre(e, "Wheel_" + label, n, wheel, centre);

@@ -8,8 +8,8 @@ namespace Furrow.Content;
 /// </summary>
 public static class WheelMeshes
 {
-    static readonly Lazy<Mesh> rear = new(() => Wheel("Rear Wheel", TractorPrefab.RearRadius, 0.48f, 22, 0.065f));
-    static readonly Lazy<Mesh> front = new(() => Wheel("Front Wheel", TractorPrefab.FrontRadius, 0.28f, 16, 0.045f));
+    static readonly Lazy<Mesh> rear = new(() => Wheel("Rear Wheel", TractorPrefab.RearRadius, TractorPrefab.RearTyreWidth, 22, 0.065f));
+    static readonly Lazy<Mesh> front = new(() => Wheel("Front Wheel", TractorPrefab.FrontRadius, TractorPrefab.FrontTyreWidth, 16, 0.045f));
 
     public static Mesh Rear => rear.Value;
     public static Mesh Front => front.Value;

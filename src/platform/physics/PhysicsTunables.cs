@@ -23,6 +23,25 @@ public static class PhysicsTunables
     /// <summary>Slip speed the sideways tyre spring divides by at standstill, so a parked wheel holds like a rigid contact.</summary>
     public const float TyreSlipFloor = 0.1f;
 
+    // ---- tyres
+
+    /// <summary>
+    /// How steeply (the sine of the angle above the ground) a loose body may meet a tyre and still be shoved by it:
+    /// steeper, it lies under the tyre and the wheel rolls onto it. At 45 degrees a tyre rides over what stands lower
+    /// than about three tenths of its radius (a board, a flat stone) and shoves anything taller; a loose body on
+    /// ground with friction near one wedges under a tyre past that angle rather than sliding away.
+    /// </summary>
+    public const float TyreClimbSine = 0.7071f;
+
+    /// <summary>The share of a tyre's overlap with a loose body pushed out per step, and the fastest it is pushed out (m/s).</summary>
+    public const float TyrePushOut = 0.2f, TyrePushOutSpeed = 1f;
+
+    /// <summary>How hard a tyre grips a body it shoves, across the push, as a share of the push (rubber on rock or wood).</summary>
+    public const float TyreGrip = 0.6f;
+
+    /// <summary>Overlap (metres) a tyre and a loose body may keep without being pushed apart, so a resting contact does not jitter.</summary>
+    public const float TyreSlop = 0.005f;
+
     // ---- sleep and wake
 
     /// <summary>

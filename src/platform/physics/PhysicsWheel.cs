@@ -39,6 +39,14 @@ public sealed class PhysicsWheel : Component
     public float sidewaysStiffness = 6f;
     /// <summary>Torque (newton-metres) that rolls a wheel to a stop when nothing drives it, per newton of load.</summary>
     public float rollingResistance = 0.015f;
+    /// <summary>
+    /// Metres across the tread. A wheel with a width has a tyre: a loose body that comes against its front, back or
+    /// sides is shoved along the ground instead of being found by the ray and climbed; what meets it low down, under
+    /// the tyre, is still ridden onto. Zero leaves the wheel a ray alone.
+    /// </summary>
+    public float tyreWidth;
+    /// <summary>Metres from <see cref="center"/> to the middle of the tread along the axle, positive to the right (twin tyres).</summary>
+    public float tyreOffset;
 
     /// <summary>Newton-metres; positive drives forward.</summary>
     public float motorTorque;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -16,9 +17,42 @@ public sealed partial class PhysicsWorld
         public RigidBody? groundBody;
     }
 
+    /// <summary>A tyre pressed against a loose body this step: a contact that only ever pushes the two apart, along the ground.</summary>
+    struct TyreContact
+    {
+        public JBody other;
+        public Vec3 normal, side, armSelf, point;
+        public float mass, sideMass, bias, acc, accSide;
+    }
+
     WheelSolve[] solve = new WheelSolve[8];
+    // Room for every tyre of a vehicle against a few bodies each, so a shove through a heap of stones grows nothing.
+    TyreContact[] tyreContacts = new TyreContact[32];
+    int tyreContactCount;
     readonly List<IDynamicTreeProxy> groundProxies = new(64);
     readonly List<RigidBodyShape> groundShapes = new(32);
+    readonly List<RigidBodyShape> looseShapes = new(16);
+
+    /// <summary>A tyre for the narrow phase: a cylinder round its own x axis, the axle.</summary>
+    readonly struct TyreShape : ISupportMappable
+    {
+        readonly float radius, halfWidth;
+
+        public TyreShape(float radius, float halfWidth)
+        {
+            this.radius = radius;
+            this.halfWidth = halfWidth;
+        }
+
+        public void SupportMap(in JVector direction, out JVector result)
+        {
+            float round = MathF.Sqrt(direction.Y * direction.Y + direction.Z * direction.Z);
+            float k = round > 1e-12f ? radius / round : 0f;
+            result = new JVector(direction.X >= 0f ? halfWidth : -halfWidth, direction.Y * k, direction.Z * k);
+        }
+
+        public void GetCenter(out JVector point) => point = JVector.Zero;
+    }
 
     /// <summary>The speeds (turning, moving) a body must stay under to fall asleep: stiller for a vehicle on wheels.</summary>
     static (float angular, float linear) SleepThreshold(RigidBody b) => b.wheels.Count > 0
@@ -84,6 +118,7 @@ public sealed partial class PhysicsWorld
         // tests only those few shapes, instead of walking the whole tree per wheel.
         long q0 = Stopwatch.GetTimestamp();
         JBoundingBox reach = JBoundingBox.SmallBox;
+        float tyreReach = 0f;
         for (int i = 0; i < ws.Count; i++)
         {
             PhysicsWheel wl = ws[i];
@@ -93,6 +128,7 @@ public sealed partial class PhysicsWorld
             s.up = n.up;
             s.origin = n.TransformPoint(wl.center);
             float length = MathF.Max(wl.suspensionDistance, 0f) + MathF.Max(wl.radius, 1e-3f);
+            if (wl.tyreWidth > 0f) tyreReach = MathF.Max(tyreReach, MathF.Max(wl.radius, 1e-3f) + 0.5f * wl.tyreWidth + MathF.Abs(wl.tyreOffset));
             JVector o = s.origin.ToJ(), e = (s.origin - s.up * length).ToJ();
             if (i == 0) reach = new JBoundingBox(JVector.Min(o, e), JVector.Max(o, e));
             else
@@ -101,7 +137,14 @@ public sealed partial class PhysicsWorld
                 JBoundingBox.AddPointInPlace(ref reach, e);
             }
         }
-        GatherGround(jb, reach);
+        bool tyres = tyreReach > 0f && simulated;
+        if (tyres)
+        {
+            // The tyres reach round their wheel centres wherever the suspension puts them.
+            JVector grow = new(tyreReach, tyreReach, tyreReach);
+            reach = new JBoundingBox(reach.Min - grow, reach.Max + grow);
+        }
+        GatherGround(jb, reach, tyres);
         Timings.wheelQueries += Stopwatch.GetTimestamp() - q0;
 
         // Suspension: find the ground under each wheel and push the body up at the contact point.
@@ -190,6 +233,14 @@ public sealed partial class PhysicsWorld
             };
         }
 
+        tyreContactCount = 0;
+        if (tyres && looseShapes.Count > 0)
+        {
+            long c0 = Stopwatch.GetTimestamp();
+            FindTyreContacts(b, com, invMass, invI, dt);
+            Timings.wheelQueries += Stopwatch.GetTimestamp() - c0;
+        }
+
         if (simulated)
         {
             // Tyres: the velocity the body will have after this step's gravity is what the grip has to hold.
@@ -242,6 +293,8 @@ public sealed partial class PhysicsWorld
                     ApplyAt(ref v, ref w, invMass, invI, s.arm, s.forward * dF + s.side * dS);
                     wl.spin -= dF * r / inertia;
                 }
+                // The tyres' sides in the same passes, so the drive and a shoved load settle together.
+                if (tyreContactCount > 0) SolveTyreContacts(ref v, ref w, invMass, invI);
             }
             if (JitterMath.IsFinite(v) && JitterMath.IsFinite(w))
             {
@@ -281,11 +334,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>The solid shapes of other bodies and scenery inside <paramref name="box"/>.</summary>
-    void GatherGround(JBody self, in JBoundingBox box)
+    /// <summary>
+    /// The solid shapes of other bodies and scenery inside <paramref name="box"/>; with <paramref name="loose"/>, the
+    /// shapes of free (simulated) bodies among them also go to <see cref="looseShapes"/>, for the tyres' sides.
+    /// </summary>
+    void GatherGround(JBody self, in JBoundingBox box, bool loose)
     {
         groundProxies.Clear();
         groundShapes.Clear();
+        looseShapes.Clear();
         world.DynamicTree.Query(groundProxies, box);
         for (int i = 0; i < groundProxies.Count; i++)
         {
@@ -293,6 +350,134 @@ public sealed partial class PhysicsWorld
             Collider c = cs.Collider;
             if (c.isTrigger || c.link == null || c.holder == self) continue;
             groundShapes.Add(shape);
+            if (loose && c.owner is { isKinematic: false } && shape.RigidBody is { MotionType: MotionType.Dynamic }) looseShapes.Add(shape);
+        }
+    }
+
+    /// <summary>
+    /// Each tyre against the loose bodies round it. A body met from the front, back or side is held off along the
+    /// ground: the tyre shoves it and never climbs it, whatever its weight. One met steeply from below lies under the
+    /// tyre, where the wheel's ray finds it and the wheel rolls onto it, as onto a kerb. Bodies that belong to the
+    /// vehicle (its parts with bodies of their own, what it tows on a joint) are no obstacle to its tyres.
+    /// </summary>
+    void FindTyreContacts(RigidBody b, Vec3 com, float invMass, in JSymmetricMatrix invI, float dt)
+    {
+        List<PhysicsWheel> ws = b.wheels;
+        for (int i = 0; i < ws.Count; i++)
+        {
+            PhysicsWheel wl = ws[i];
+            if (wl.tyreWidth <= 0f) continue;
+            ref WheelSolve s = ref solve[i];
+            SceneNode n = wl.Node;
+            float r = MathF.Max(wl.radius, 1e-3f), half = 0.5f * wl.tyreWidth;
+            Quat turn = n.rotation * Quat.AngleAxis(wl.steerAngle, Vec3.up);
+            Vec3 axle = turn * Vec3.right;
+            Vec3 centre = s.origin - s.up * wl.extension + axle * wl.tyreOffset;
+            float ext = r + half;
+            var around = new JBoundingBox((centre - new Vec3(ext, ext, ext)).ToJ(), (centre + new Vec3(ext, ext, ext)).ToJ());
+            var tyre = new TyreShape(r, half);
+            JQuaternion tyreTurn = turn.ToJ();
+            JVector tyreAt = centre.ToJ();
+            JBody? under = s.groundBody?.jbody;
+            for (int k = 0; k < looseShapes.Count; k++)
+            {
+                RigidBodyShape shape = looseShapes[k];
+                if (JBoundingBox.Disjoint(around, shape.WorldBoundingBox)) continue;
+                JBody ob = shape.RigidBody!;
+                if (ob == under) continue; // the wheel stands on it
+                if (!NarrowPhase.MprEpa(tyre, shape, tyreTurn, ob.Orientation, tyreAt, ob.Position,
+                        out JVector pa, out JVector pb, out JVector jn, out float depth, TyreRefineDepth)) continue;
+                Vec3 normal = jn.ToVec3(); // from the tyre toward the body
+                // Met on the tread, away from its edges, the push is square to the axle: the quick estimate's normal
+                // leans a little either way, and a stone shoved by it would creep along the tread and off its edge.
+                Vec3 onTyre = pa.ToVec3();
+                if (MathF.Abs(Dot(onTyre - centre, axle)) < half * 0.8f)
+                {
+                    normal -= axle * Dot(normal, axle);
+                    float length = normal.magnitude;
+                    if (length < 1e-6f) continue;
+                    normal /= length;
+                }
+                float upPart = Dot(normal, s.up);
+                if (MathF.Abs(upPart) > PhysicsTunables.TyreClimbSine) continue;
+                RigidBody other = ((IColliderShape)shape).Collider.owner!;
+                if (PartOfVehicle(b, other)) continue;
+                Vec3 along = normal - s.up * upPart;
+                float alongLength = along.magnitude;
+                if (alongLength < 1e-6f) continue;
+                along /= alongLength;
+                Vec3 point = (pa.ToVec3() + pb.ToVec3()) * 0.5f;
+                Vec3 armSelf = point - com, armOther = point - ob.Position.ToVec3();
+                float otherInvMass = 1f / MathF.Max(other.mass, 1e-3f);
+                float k2 = InverseMassAlong(invMass, invI, armSelf, along)
+                    + InverseMassAlong(otherInvMass, ob.Data.InverseInertiaWorld, armOther, along);
+                // Rubber on the body's face also grips it across the push, level with the ground: a tractor turning
+                // while it shoves a stone carries the stone round on its tread instead of letting it slip off.
+                Vec3 across = Vec3.Cross(s.up, along);
+                float kSide = InverseMassAlong(invMass, invI, armSelf, across)
+                    + InverseMassAlong(otherInvMass, ob.Data.InverseInertiaWorld, armOther, across);
+                // The overlap measured along the ground: what the two must move apart there.
+                float overlap = MathF.Max(0f, depth / alongLength - PhysicsTunables.TyreSlop);
+                if (tyreContactCount == tyreContacts.Length) Array.Resize(ref tyreContacts, tyreContacts.Length * 2);
+                tyreContacts[tyreContactCount++] = new TyreContact
+                {
+                    other = ob,
+                    normal = along,
+                    side = across,
+                    armSelf = armSelf,
+                    point = point,
+                    mass = 1f / k2,
+                    sideMass = 1f / kSide,
+                    bias = MathF.Min(PhysicsTunables.TyrePushOut * overlap / dt, PhysicsTunables.TyrePushOutSpeed),
+                };
+            }
+        }
+    }
+
+    /// <summary>Overlaps deeper than this (metres) are measured again more carefully: the quick estimate can pick a far side of a deep overlap.</summary>
+    const float TyreRefineDepth = 0.02f;
+
+    /// <summary>True when <paramref name="other"/> is part of the vehicle: a body under its node or over it, or one joined to it.</summary>
+    bool PartOfVehicle(RigidBody self, RigidBody other)
+    {
+        if (other.Node.IsChildOf(self.Node) || self.Node.IsChildOf(other.Node)) return true;
+        for (int i = 0; i < joints.Count; i++)
+        {
+            PhysicsJoint j = joints[i];
+            if ((j.builtBody == self && j.builtConnected == other) || (j.builtBody == other && j.builtConnected == self)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// One pass over the tyre contacts: where the vehicle closes on a body faster than the contact allows, both get an
+    /// equal and opposite push along the ground, the total never pulling. The loose body takes its share at once, so
+    /// a body two tyres meet sees both.
+    /// </summary>
+    void SolveTyreContacts(ref Vec3 v, ref Vec3 w, float invMass, in JSymmetricMatrix invI)
+    {
+        for (int i = 0; i < tyreContactCount; i++)
+        {
+            ref TyreContact c = ref tyreContacts[i];
+            ref Jitter2.Dynamics.RigidBodyData od = ref c.other.Data;
+            Vec3 armOther = c.point - od.Position.ToVec3();
+            Vec3 vo = od.Velocity.ToVec3() + Vec3.Cross(od.AngularVelocity.ToVec3(), armOther);
+            Vec3 vs = v + Vec3.Cross(w, c.armSelf);
+            float apart = Dot(vo - vs, c.normal);
+            float acc = MathF.Max(0f, c.acc + (c.bias - apart) * c.mass);
+            float d = acc - c.acc;
+            c.acc = acc;
+            // Grip across, within the friction the push allows.
+            float slide = Dot(vo - vs, c.side);
+            float limit = PhysicsTunables.TyreGrip * acc;
+            float accSide = Math.Clamp(c.accSide - slide * c.sideMass, -limit, limit);
+            float dSide = accSide - c.accSide;
+            c.accSide = accSide;
+            if (d == 0f && dSide == 0f) continue;
+            Vec3 impulse = c.normal * d + c.side * dSide;
+            ApplyAt(ref v, ref w, invMass, invI, c.armSelf, -impulse);
+            JVector imp = impulse.ToJ(), at = c.point.ToJ();
+            c.other.ApplyImpulse(imp, at);
         }
     }
 

@@ -12,6 +12,8 @@ public sealed class VehicleRigSettings
     public float track = 1.8f;
     public float frontRadius = 0.5f;
     public float rearRadius = 0.8f;
+    /// <summary>Metres across the front and rear treads; zero leaves the wheels rays alone, with no tyre sides.</summary>
+    public float frontTyreWidth, rearTyreWidth;
     public float frontWheelMass = 40f;
     public float rearWheelMass = 80f;
     public float suspensionDistance = 0.3f;
@@ -87,6 +89,7 @@ public sealed class VehicleRig
             var pw = w.AddComponent<PhysicsWheel>();
             pw.radius = front ? s.frontRadius : s.rearRadius;
             pw.wheelMass = front ? s.frontWheelMass : s.rearWheelMass;
+            pw.tyreWidth = front ? s.frontTyreWidth : s.rearTyreWidth;
             pw.suspensionDistance = s.suspensionDistance;
             pw.spring = s.spring;
             pw.damper = s.damper;
