@@ -124,8 +124,7 @@ internal sealed unsafe class GpuResources : IDisposable
 
     /// <summary>
     /// The texture as a UI picture reads it: the full-size level alone, with no mipmaps. The UI never reads a
-    /// smaller level, and on software GL a texture with a mipmap chain makes the driver wait on the picture drawn so
-    /// far when a batch of UI pictures is sent, which costs the frame about a tenth on a dashboard's dials.
+    /// smaller level, so its pictures neither carry a chain of them nor pay for making one.
     /// </summary>
     public Texture2D UiTexture(PTexture texture) => Texture(texture, uiTextures, false);
 
@@ -133,11 +132,23 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         if (cache.TryGetValue(texture, out var t) && t.version == texture.Version) return t.gpu;
         if (t.gpu.Id != 0) Raylib.UnloadTexture(t.gpu);
-        Texture2D gpu;
+        // Smooth textures get mipmaps for the world's far surfaces; the UI's copy is filtered from its full size
+        // alone. Point textures stay sharp everywhere.
+        bool smooth = texture.filterMode == Platform.TextureFilter.Bilinear && texture.width > 1;
+        Texture2D gpu = mipmaps && smooth ? UploadWithMipmaps(texture) : UploadLevel0(texture);
+        if (smooth) Raylib.SetTextureFilter(gpu, mipmaps ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
+        else Raylib.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Point);
+        Raylib.SetTextureWrap(gpu, texture.wrapMode == Platform.TextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
+        cache[texture] = (gpu, texture.Version);
+        TextureUploads++;
+        return gpu;
+    }
+
+    static Texture2D UploadLevel0(PTexture texture)
+    {
+        // Our rows run bottom-up, as GL samples them, so the bytes go up as they are.
         fixed (byte* px = texture.Pixels)
-        {
-            // Our rows run bottom-up, as GL samples them, so the bytes go up as they are.
-            gpu = new Texture2D
+            return new Texture2D
             {
                 Id = Rlgl.LoadTexture(px, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 1),
                 Width = texture.width,
@@ -145,23 +156,36 @@ internal sealed unsafe class GpuResources : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-        }
-        // Smooth textures get mipmaps for the world's far surfaces; the UI's copy is filtered from its full size
-        // alone. Point textures stay sharp everywhere.
-        if (texture.filterMode == Platform.TextureFilter.Bilinear && texture.width > 1)
+    }
+
+    /// <summary>
+    /// The texture with its whole chain of smaller levels (see <see cref="MipChain"/>), worked out here and sent with
+    /// the picture. Not left to the driver: on software GL a texture whose levels the driver drew itself makes every
+    /// frame that first samples it wait until everything sent before it has been drawn, so the frame's pixels and its
+    /// draw calls no longer overlap. The levels are made in native memory, so a picture first shown mid-play adds no
+    /// managed garbage.
+    /// </summary>
+    static Texture2D UploadWithMipmaps(PTexture texture)
+    {
+        int w = texture.width, h = texture.height;
+        long total = MipChain.Bytes(w, h, out int levels);
+        byte* chain = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)total);
+        try
         {
-            if (mipmaps)
+            MipChain.Build(texture.Pixels, w, h, new Span<byte>(chain, checked((int)total)));
+            return new Texture2D
             {
-                Raylib.GenTextureMipmaps(ref gpu);
-                Raylib.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Trilinear);
-            }
-            else Raylib.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Bilinear);
+                Id = Rlgl.LoadTexture(chain, w, h, PixelFormat.UncompressedR8G8B8A8, levels),
+                Width = w,
+                Height = h,
+                Mipmaps = levels,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
         }
-        else Raylib.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Point);
-        Raylib.SetTextureWrap(gpu, texture.wrapMode == Platform.TextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
-        cache[texture] = (gpu, texture.Version);
-        TextureUploads++;
-        return gpu;
+        finally
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(chain);
+        }
     }
 
     public void Dispose()
