@@ -195,6 +195,22 @@ public class MenuAndLevelSetupTests
         Assert.Equal(1, view.RequestCount);
         w.AssertCleanLog();
     }
+
+    [Fact]
+    public void The_menu_banner_steps_aside_as_the_loading_screen_of_a_level_comes_up_over_the_menu()
+    {
+        using var w = new TestWorld(Furrow.Content.SceneCatalog.RegisterAll, Furrow.Content.MenuScene.Name);
+        w.Seconds(AdsSdk.LoadDelay + 0.1f);
+        BannerView view = w.Engine.FindFirst<banner>()!.reklamObjesi!;
+        Assert.True(view.IsShown);
+        Assert.True(w.Click("PlayButton"));
+        bl_SceneLoader loader = w.Engine.FindFirst<bl_SceneLoader>()!;
+        w.Until(() => loader.RootUI!.activeSelf, 2, "the loading screen did not come up");
+        Assert.Equal(Furrow.Content.MenuScene.Name, w.Engine.Scenes.ActiveSceneName);
+        Assert.False(view.IsShown, "the banner over the loading screen");
+        w.AssertCleanLog();
+    }
+
     [Fact]
     public void A_click_on_a_locked_level_says_which_level_opens_it_until_the_screen_opens_again()
     {

@@ -5,7 +5,8 @@ namespace Furrow.Content;
 
 /// <summary>
 /// Which screen of the main menu shows: the title buttons, the level select or the settings. Escape goes
-/// back. The banner advert steps aside while the settings, which fill the screen, are open.
+/// back. The banner advert steps aside while the settings, which fill the screen, are open, and while a
+/// loading screen covers the menu (the level's own picture and description, not an advert over them).
 /// </summary>
 public sealed class MenuScreens : ScriptComponent
 {
@@ -13,6 +14,8 @@ public sealed class MenuScreens : ScriptComponent
     public SceneObject levelSelect = null!;
     public SceneObject settings = null!;
     [Optional] public banner? advert;
+    /// <summary>The loading screen that launches the levels over the menu.</summary>
+    [Optional] public bl_SceneLoader? loader;
 
     protected override void OnFirstEnable()
     {
@@ -32,6 +35,9 @@ public sealed class MenuScreens : ScriptComponent
         if (Input.GetKeyDown(KeyCode.Escape) && !main.activeSelf) ShowMain();
     }
 
+    // After the frame's routines, where the loading screen comes up: the banner goes in the same frame.
+    protected override void OnLateFrame() => PlaceAdvert();
+
     public void ShowMain() => Show(main);
     public void ShowLevelSelect() => Show(levelSelect);
     public void ShowSettings() => Show(settings);
@@ -41,8 +47,16 @@ public sealed class MenuScreens : ScriptComponent
         main.SetActive(screen == main);
         levelSelect.SetActive(screen == levelSelect);
         settings.SetActive(screen == settings);
-        if (advert == null) return;
-        if (screen == settings) advert.bannerkapat();
+        PlaceAdvert();
+    }
+
+    void PlaceAdvert()
+    {
+        // The banner's own view says whether it is wanted on screen; it is told only when that changes.
+        if (advert?.reklamObjesi is not { } view) return;
+        bool aside = settings.activeSelf || loader?.RootUI is { activeInHierarchy: true };
+        if (view.Visible != aside) return;
+        if (aside) advert.bannerkapat();
         else advert.bannerac();
     }
 }
