@@ -212,6 +212,17 @@ public class MenuAndLevelSetupTests
     }
 
     [Fact]
+    public void The_menus_cloud_strip_is_clear_along_its_top_and_bottom_rows_so_its_repeat_draws_no_line_under_it()
+    {
+        // The strip repeats (it scrolls sideways); a cloud on one edge row would bleed through the filtering into
+        // the other edge, a faint line over the grass below the strip.
+        Texture t = Furrow.Content.MenuArt.Clouds.texture;
+        foreach (int row in new[] { 0, t.height - 1 })
+            Assert.All(Enumerable.Range(0, t.width), x => Assert.Equal(0f, t.GetPixel(x, row).a));
+        Assert.Contains(Enumerable.Range(0, t.width), x => t.GetPixel(x, t.height / 2).a > 0.5f);
+    }
+
+    [Fact]
     public void A_click_on_a_locked_level_says_which_level_opens_it_until_the_screen_opens_again()
     {
         using var w = new TestWorld(Furrow.Content.SceneCatalog.RegisterAll, Furrow.Content.MenuScene.Name);

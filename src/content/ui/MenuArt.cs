@@ -27,6 +27,9 @@ public static class MenuArt
     /// <summary>A white padlock on clear, for locked level buttons.</summary>
     public static Sprite Padlock => padlock.Value;
 
+    /// <summary>The rows over which the clouds fade out at the picture's top and bottom edges.</summary>
+    const float EdgeRows = 6f;
+
     static Texture MakeClouds()
     {
         // Blobs at fixed places; the distance across u wraps so the strip repeats without a seam.
@@ -47,6 +50,9 @@ public static class MenuArt
                 float d = MathF.Sqrt(du * du + dv * dv) / (p.r * 4f);
                 a = MathF.Max(a, Mathf.Clamp01(1.4f - d * 1.4f));
             }
+            // Clear along the top and bottom rows: the picture repeats both ways, so a puff reaching one edge
+            // would bleed through the filtering into the other, a faint line over the grass under the strip.
+            a *= Mathf.Clamp01(MathF.Min(v, 1f - v) * 128f / EdgeRows - 0.5f);
             float shade = 0.9f + 0.1f * v;
             return new Color(shade, shade, 1f, a * 0.85f);
         });
