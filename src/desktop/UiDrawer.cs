@@ -44,30 +44,51 @@ internal sealed unsafe class UiDrawer : IDisposable
         void main() { finalColor = textureLod(texture0, fragTexCoord, 0.0) * fragColor; }
         """;
 
-    // Shapes (panels, buttons, plain boxes) carry their colour, and their one-pixel edge fading out, in the
-    // vertices: no pixel of them reads a texture, which on software GL is most of a translucent pixel's price.
-    const string SolidVertex = """
+    // Shapes (panels, buttons, plain boxes) read no texture, which on software GL is most of a translucent pixel's
+    // price. A box with round corners is one quad: each pixel works out how far it lies from the box's outline
+    // and fades out over the pixel across it, so the edge is smooth at any size. The box comes in the vertices:
+    // the texture coordinates hold the pixel's place from the box's centre in window pixels, the normal the
+    // way to the box's half width, half height and corner radius in window pixels, and the position's z that
+    // vector's length (the batch keeps normals only as directions). Every vertex of a box carries the same
+    // box. A shape with square corners and no soft edge gives a box larger than itself: every pixel in full.
+    const string ShapeVertex = """
         #version 330
         in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         out vec4 fragColor;
+        out vec2 fragPlace;
+        out vec3 fragBox;
         void main()
         {
             fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragPlace = vertexTexCoord;
+            fragBox = vertexNormal * vertexPosition.z;
+            gl_Position = mvp * vec4(vertexPosition.xy, -0.5, 1.0);
         }
         """;
 
-    const string SolidFragment = """
+    const string ShapeFragment = """
         #version 330
         in vec4 fragColor;
+        in vec2 fragPlace;
+        in vec3 fragBox;
         out vec4 finalColor;
-        void main() { finalColor = fragColor; }
+        void main()
+        {
+            // Signed distance to the outline of the box with round corners, negative inside; full colour up to
+            // half a pixel inside the edge, nothing from half a pixel outside.
+            vec2 q = abs(fragPlace) - fragBox.xy + fragBox.z;
+            float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - fragBox.z;
+            finalColor = vec4(fragColor.rgb, fragColor.a * clamp(0.5 - d, 0.0, 1.0));
+        }
         """;
 
     // The batch's own depth starts on the far plane of the 2D projection, where triangles can be clipped;
-    // the UI draws in order with depth testing off, so one depth in the middle serves every vertex.
+    // the UI draws in order with depth testing off, so one depth in the middle serves every vertex (the shape
+    // program puts its own there: its vertices' z carries the box).
     const float Depth = -0.5f;
 
     readonly Vec2[] fill = new Vec2[UiFill.MaxVertices];
@@ -81,7 +102,7 @@ internal sealed unsafe class UiDrawer : IDisposable
     readonly Dictionary<int, UiFont?> pixelFonts = new();
     readonly string? cacheFolder;
     readonly EngineLog log;
-    readonly Raylib_cs.Shader distance, picture, solid;
+    readonly Raylib_cs.Shader distance, picture, shape;
     Raylib_cs.Shader? current;
     GpuResources? gpu;
 
@@ -96,7 +117,7 @@ internal sealed unsafe class UiDrawer : IDisposable
         fixed (byte* f = fs) distance = Raylib.LoadShaderFromMemory(null, (sbyte*)f);
         byte[] ps = Encoding.UTF8.GetBytes(PictureFragment + "\0");
         fixed (byte* f = ps) picture = Raylib.LoadShaderFromMemory(null, (sbyte*)f);
-        solid = Raylib.LoadShaderFromMemory(SolidVertex, SolidFragment);
+        shape = Raylib.LoadShaderFromMemory(ShapeVertex, ShapeFragment);
     }
 
     // Texts of the scene not shown yet (a lesson's prompt, a menu behind a button) at the pixel sizes they will
@@ -123,6 +144,7 @@ internal sealed unsafe class UiDrawer : IDisposable
         }
         Use(null);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.Normal3f(0f, 0f, 1f);
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
     }
@@ -167,16 +189,33 @@ internal sealed unsafe class UiDrawer : IDisposable
         }
         int n = UiFill.Build(image, fill);
         if (n == 0) return;
-        Use(tex is null ? solid : picture);
-
-        uint id = tex is null ? Rlgl.GetTextureIdDefault() : gpu!.UiTexture(tex).Id;
-        UiBox uv = image.shownUv;
-        Vec2 uvOffset = mat?.mainTextureOffset ?? Vec2.zero, uvScale = mat?.mainTextureScale ?? Vec2.one;
         UiBox r = image.preserveAspect && image.sprite is not null ? Fit(it.rect, image.sprite.region) : it.rect;
-
         // Everything goes in as quads, a triangle being a quad with its last corner doubled: keeping one kind of
         // primitive lets the batch switch textures without breaking up the vertex stream.
         Rlgl.CheckRenderBatchLimit(n / 3 * 4);
+        if (tex is null)
+        {
+            Use(shape);
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.Color4ub(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+            // Each pixel as the centre of a box one pixel each way: the whole shape in full colour.
+            Rlgl.TexCoord2f(0f, 0f);
+            Rlgl.Normal3f(1f, 1f, 0f);
+            for (int v = 0; v < n; v++)
+            {
+                Vec2 u = fill[v];
+                Vec2 p = it.screenMatrix.Apply(r.x + u.x * r.width, r.y + u.y * r.height);
+                Rlgl.Vertex3f(p.x, p.y, Sqrt2);
+                if (v % 3 == 2) Rlgl.Vertex3f(p.x, p.y, Sqrt2);
+            }
+            Rlgl.End();
+            return;
+        }
+        Use(picture);
+        uint id = gpu!.UiTexture(tex).Id;
+        UiBox uv = image.shownUv;
+        Vec2 uvOffset = mat?.mainTextureOffset ?? Vec2.zero, uvScale = mat?.mainTextureScale ?? Vec2.one;
         Rlgl.SetTexture(id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
@@ -197,6 +236,8 @@ internal sealed unsafe class UiDrawer : IDisposable
         Rlgl.End();
     }
 
+    const float Sqrt2 = 1.41421356f;
+
     /// <summary>Whether the image shows its whole picture, unmoved: then a rounded box can be drawn as its shape.</summary>
     static bool ShowsWhole(UiImage image, PTexture tex, Material? mat)
     {
@@ -207,11 +248,11 @@ internal sealed unsafe class UiDrawer : IDisposable
     }
 
     /// <summary>
-    /// A box with round corners: three rectangles and a small fan in each corner in full colour to half a pixel
-    /// inside the edge, and a strip fading to nothing half a pixel outside it, so the edge is smooth at any
-    /// size. The corner radius is a share of the box's shorter side, so a wide button keeps circular corners.
-    /// The inside is a few large triangles: the software rasteriser shades a block of pixels once for each
-    /// triangle that touches it, so thin slivers across the middle would shade it many times over.
+    /// A box with round corners, drawn as one quad reaching half a pixel past its edge, whose pixels the shape
+    /// program shades by their distance from the outline (see <see cref="ShapeFragment"/>). The corner radius is
+    /// a share of the box's shorter side, so a wide button keeps circular corners. One quad, not a fan and a
+    /// strip of slivers round each corner: the software rasteriser pays for every triangle it sets up and for
+    /// every block of pixels each one touches.
     /// </summary>
     void DrawRoundedBox(in UiDrawItem it, float cornerShare, PColor c)
     {
@@ -220,70 +261,33 @@ internal sealed unsafe class UiDrawer : IDisposable
         UiMatrix m = it.screenMatrix;
         float det = MathF.Abs(m.a * m.d - m.b * m.c);
         if (det <= 0f) return;
-        float unitsPerPixel = 1f / MathF.Sqrt(det);
+        float unitsPerPixel = 1f / MathF.Sqrt(det), pixelsPerUnit = 1f / unitsPerPixel;
         float half = 0.5f * unitsPerPixel;
         float radius = MathF.Max(MathF.Min(cornerShare, 0.5f) * MathF.Min(r.width, r.height), half);
-        int seg = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(radius / unitsPerPixel) * 1.3f), 1, 16);
-        int points = 4 * (seg + 1);
-        Use(solid);
-        Rlgl.CheckRenderBatchLimit(12 + points * 8);
+        float hx = 0.5f * r.width * pixelsPerUnit, hy = 0.5f * r.height * pixelsPerUnit;
+        float rp = MathF.Min(radius * pixelsPerUnit, MathF.Min(hx, hy));
+        Use(shape);
+        Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin((int)DrawMode.Quads);
-        byte cr = Byte(c.r), cg = Byte(c.g), cb = Byte(c.b), ca = Byte(c.a);
-        Rlgl.Color4ub(cr, cg, cb, ca);
-        float x0 = r.x + half, x1 = r.x + r.width - half, y0 = r.y + half, y1 = r.y + r.height - half;
-        float cx0 = r.x + radius, cx1 = r.x + r.width - radius, cy0 = r.y + radius, cy1 = r.y + r.height - radius;
-        Rect(in m, cx0, y0, cx1, y1);
-        Rect(in m, x0, cy0, cx0, cy1);
-        Rect(in m, cx1, cy0, x1, cy1);
-        float inner = radius - half, outer = radius + half;
-        OutlinePoint(r, radius, seg, points - 1, out Vec2 dirPrev, out Vec2 cornerPrev);
-        Vec2 inPrev = m.Apply(cornerPrev.x + dirPrev.x * inner, cornerPrev.y + dirPrev.y * inner);
-        Vec2 outPrev = m.Apply(cornerPrev.x + dirPrev.x * outer, cornerPrev.y + dirPrev.y * outer);
-        for (int i = 0; i < points; i++)
-        {
-            OutlinePoint(r, radius, seg, i, out Vec2 dir, out Vec2 corner);
-            Vec2 inP = m.Apply(corner.x + dir.x * inner, corner.y + dir.y * inner);
-            Vec2 outP = m.Apply(corner.x + dir.x * outer, corner.y + dir.y * outer);
-            if (i % (seg + 1) != 0)
-            {
-                // A slice of the corner's fan, as a quad with its last corner doubled.
-                Vec2 cc = m.Apply(corner.x, corner.y);
-                Rlgl.Vertex3f(cc.x, cc.y, Depth);
-                Rlgl.Vertex3f(inPrev.x, inPrev.y, Depth);
-                Rlgl.Vertex3f(inP.x, inP.y, Depth);
-                Rlgl.Vertex3f(inP.x, inP.y, Depth);
-            }
-            Rlgl.Vertex3f(inPrev.x, inPrev.y, Depth);
-            Rlgl.Color4ub(cr, cg, cb, 0);
-            Rlgl.Vertex3f(outPrev.x, outPrev.y, Depth);
-            Rlgl.Vertex3f(outP.x, outP.y, Depth);
-            Rlgl.Color4ub(cr, cg, cb, ca);
-            Rlgl.Vertex3f(inP.x, inP.y, Depth);
-            inPrev = inP;
-            outPrev = outP;
-        }
+        Rlgl.Color4ub(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+        Rlgl.Normal3f(hx, hy, rp);
+        float length = MathF.Sqrt(hx * hx + hy * hy + rp * rp);
+        float cx = r.x + 0.5f * r.width, cy = r.y + 0.5f * r.height;
+        float ex = 0.5f * r.width + half, ey = 0.5f * r.height + half;
+        BoxCorner(in m, cx, cy, -ex, -ey, pixelsPerUnit, length);
+        BoxCorner(in m, cx, cy, ex, -ey, pixelsPerUnit, length);
+        BoxCorner(in m, cx, cy, ex, ey, pixelsPerUnit, length);
+        BoxCorner(in m, cx, cy, -ex, ey, pixelsPerUnit, length);
         Rlgl.End();
     }
 
-    static void Rect(in UiMatrix m, float x0, float y0, float x1, float y1)
+    /// <summary>A corner of a box's quad, <paramref name="dx"/>, <paramref name="dy"/> units from its centre.</summary>
+    static void BoxCorner(in UiMatrix m, float cx, float cy, float dx, float dy, float pixelsPerUnit, float boxLength)
     {
-        if (x1 <= x0 || y1 <= y0) return;
-        Vec2 a = m.Apply(x0, y0), b = m.Apply(x1, y0), c = m.Apply(x1, y1), d = m.Apply(x0, y1);
-        Rlgl.Vertex3f(a.x, a.y, Depth);
-        Rlgl.Vertex3f(b.x, b.y, Depth);
-        Rlgl.Vertex3f(c.x, c.y, Depth);
-        Rlgl.Vertex3f(d.x, d.y, Depth);
-    }
-
-    /// <summary>Point <paramref name="i"/> of the outline, counter-clockwise from the bottom of the right edge: its corner's centre and the way out from it.</summary>
-    static void OutlinePoint(UiBox r, float radius, int seg, int i, out Vec2 dir, out Vec2 corner)
-    {
-        int k = i / (seg + 1), j = i % (seg + 1);
-        float a = (k - 1 + (float)j / seg) * (MathF.PI * 0.5f);
-        dir = new Vec2(MathF.Cos(a), MathF.Sin(a));
-        float x0 = r.x + radius, x1 = r.x + r.width - radius, y0 = r.y + radius, y1 = r.y + r.height - radius;
-        corner = k switch { 0 => new Vec2(x1, y0), 1 => new Vec2(x1, y1), 2 => new Vec2(x0, y1), _ => new Vec2(x0, y0) };
+        Rlgl.TexCoord2f(dx * pixelsPerUnit, dy * pixelsPerUnit);
+        Vec2 p = m.Apply(cx + dx, cy + dy);
+        Rlgl.Vertex3f(p.x, p.y, boxLength);
     }
 
     static UiBox Fit(UiBox box, UiBox region)
@@ -500,6 +504,6 @@ internal sealed unsafe class UiDrawer : IDisposable
         pixelFonts.Clear();
         Raylib.UnloadShader(distance);
         Raylib.UnloadShader(picture);
-        Raylib.UnloadShader(solid);
+        Raylib.UnloadShader(shape);
     }
 }
