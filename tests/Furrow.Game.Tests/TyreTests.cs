@@ -96,21 +96,31 @@ public class TyreTests
         w.AssertCleanLog();
     }
 
-    // A kerb across the way and a ramp are scenery: the wheels ride up onto them as before.
+    // A kerb across the way and a ramp are scenery: the wheels ride up onto them as before. A loose board lying
+    // flat is lower than a tyre shoves: it is driven over and stays about where it lay.
     [Theory]
     [InlineData("kerb", 0.05f)]
     [InlineData("ramp", 0.8f)]
-    public void Kerbs_and_ramps_are_still_climbed(string what, float leastRise)
+    [InlineData("board", 0.03f)]
+    public void Kerbs_ramps_and_boards_are_still_climbed(string what, float leastRise)
     {
         var (w, t) = OnThePlain();
         using var _ = w;
         SceneNode tractor = t.Root.Node;
         SceneObject o = w.Engine.CreateObject(what);
         BoxCollider box = o.AddComponent<BoxCollider>();
+        RigidBody? board = null;
         if (what == "kerb")
         {
             o.Node.position = new Vec3(0, 0.07f, 8f);
             box.size = new Vec3(6f, 0.14f, 0.5f);
+        }
+        else if (what == "board")
+        {
+            o.Node.position = new Vec3(0, 0.04f, 8f);
+            box.size = new Vec3(4f, 0.08f, 0.8f);
+            board = o.AddComponent<RigidBody>();
+            board.mass = 40f;
         }
         else
         {
@@ -120,10 +130,13 @@ public class TyreTests
             box.size = new Vec3(6f, 1f, 12f);
         }
         w.Frame();
+        Vec3 lay = o.Node.position;
         float y0 = tractor.position.y, rise = 0f;
         DriveAt(w, t, 3f, 8f, () => rise = MathF.Max(rise, tractor.position.y - y0));
         Assert.True(tractor.position.z > 16f, $"the tractor did not get over the {what}: at {tractor.position}");
         Assert.True(rise > leastRise, $"the wheels did not ride up onto the {what}: the tractor rose {rise:0.00} m");
+        if (board != null)
+            Assert.True(Vec3.Distance(o.Node.position, lay) < 1.5f && o.Node.up.y > 0.9f, $"the board was shoved to {o.Node.position}, up {o.Node.up}");
         w.AssertCleanLog();
     }
 }
