@@ -21,7 +21,7 @@ public static class LevelDescriptions
         "Level 7: the market run, along the dirt road east and through town to the market square.",
         "Level 8: find the farmer in the yard; the cows need six bales of hay.",
         "Level 9: the shepherd has moved the trough again. Bring four bales to wherever it stands.",
-        "Level 10: fuel first, then six stones from the quarry to the foot of the hill.",
+        "Level 10: fuel first, then down the road to the new quarry and six stones to the zone by its crusher.",
         "Level 11: park in the marked bay against the clock. Your best time is kept.",
     };
 
