@@ -103,6 +103,8 @@ public sealed partial class PhysicsWorld
                     break;
                 }
             }
+            // A moving body coming up against a tyre wakes the vehicle, so the tyre stops it and is not passed through.
+            if (!jb.IsActive && MovingBodyAtTyres(b, jb)) jb.SetActivationState(true);
             return;
         }
 
@@ -432,6 +434,48 @@ public sealed partial class PhysicsWorld
                 };
             }
         }
+    }
+
+    /// <summary>True when an awake loose body's bounds reach into one of the (sleeping) vehicle's tyres' bounds.</summary>
+    bool MovingBodyAtTyres(RigidBody b, JBody jb)
+    {
+        List<PhysicsWheel> ws = b.wheels;
+        JBoundingBox all = JBoundingBox.SmallBox;
+        bool any = false;
+        for (int i = 0; i < ws.Count; i++)
+        {
+            if (ws[i].tyreWidth <= 0f) continue;
+            JBoundingBox box = TyreBounds(ws[i]);
+            all = any ? JBoundingBox.CreateMerged(all, box) : box;
+            any = true;
+        }
+        if (!any) return false;
+        groundProxies.Clear();
+        world.DynamicTree.Query(groundProxies, all);
+        for (int k = 0; k < groundProxies.Count; k++)
+        {
+            if (groundProxies[k] is not RigidBodyShape shape || shape is not IColliderShape cs) continue;
+            Collider c = cs.Collider;
+            if (c.isTrigger || c.link == null || c.holder == jb || c.owner is not { isKinematic: false } other) continue;
+            if (shape.RigidBody is not { MotionType: MotionType.Dynamic, IsActive: true }) continue;
+            for (int i = 0; i < ws.Count; i++)
+            {
+                if (ws[i].tyreWidth <= 0f || JBoundingBox.Disjoint(TyreBounds(ws[i]), shape.WorldBoundingBox)) continue;
+                if (!PartOfVehicle(b, other)) return true;
+                break;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>A box round a wheel's tyre where the last step left it.</summary>
+    static JBoundingBox TyreBounds(PhysicsWheel wl)
+    {
+        SceneNode n = wl.Node;
+        Vec3 axle = n.rotation * Quat.AngleAxis(wl.steerAngle, Vec3.up) * Vec3.right;
+        Vec3 centre = n.TransformPoint(wl.center) - n.up * wl.extension + axle * wl.tyreOffset;
+        float ext = MathF.Max(wl.radius, 1e-3f) + 0.5f * wl.tyreWidth;
+        return new JBoundingBox((centre - new Vec3(ext, ext, ext)).ToJ(), (centre + new Vec3(ext, ext, ext)).ToJ());
     }
 
     /// <summary>Overlaps deeper than this (metres) are measured again more carefully: the quick estimate can pick a far side of a deep overlap.</summary>

@@ -110,6 +110,29 @@ public class TyreTests
             Assert.True(Vec3.Distance(o.Node.position, p0) < 1.5f && plank.Node.up.y > 0.9f, $"the plank was shoved to {o.Node.position}, up {plank.Node.up}");
     }
 
+    // A stone rolled at a parked vehicle's tyre from the side: the vehicle wakes and the tyre stops it.
+    [Fact]
+    public void A_stone_rolled_against_a_parked_vehicles_tyre_wakes_it_and_stops_there()
+    {
+        var (f, rig) = OnFlat();
+        using var _ = f;
+        f.Seconds(3f, PhysicsFixture.Step);
+        Assert.True(rig.Body.IsSleeping(), "the parked vehicle did not fall asleep");
+        Vec3 tyre = rig.FrontRight.Node.position;
+        RigidBody stone = Stone(f, "sphere", new Vec3(tyre.x + 3f, 0f, tyre.z));
+        stone.velocity = new Vec3(-6f, 0f, 0f);
+        float deepest = float.MaxValue;
+        for (int i = 0; i < 75; i++)
+        {
+            f.Steps(1);
+            deepest = MathF.Min(deepest, stone.Node.position.x);
+        }
+        // The tyre's outer face, where the stone's side should stop.
+        float face = tyre.x + 0.15f + 0.25f;
+        Assert.True(deepest > face - 0.08f, $"the stone went {face - deepest:0.00} m into the tyre");
+        Assert.False(rig.Body.IsSleeping(), "the vehicle slept on");
+    }
+
     [Fact]
     public void Shoving_a_stone_twice_ends_in_the_same_world()
     {
