@@ -153,7 +153,7 @@ public class LevelGuidanceTests
         // Finished by a drop zone with loads enough in the layout chosen, or by a finish gate that shows the result screen.
         kargo[] zones = root.GetComponentsInChildren<kargo>().Where(k => k.kargosayisi > 0).ToArray();
         int loads = w.Engine.FindAllWithTag(kargo.LoadTag).Count(l => l.Node.IsChildOf(root.Node));
-        bool gate = root.GetComponentsInChildren<TriggerFrontBack>().Any(t => t.finis.name == "Finish UI") || root.GetComponentInChildren<KitParkingFinish>() != null;
+        bool gate = root.GetComponentsInChildren<TriggerFrontBack>().Any(t => t.finis.GetComponent<GateFinish>() != null) || root.GetComponentInChildren<KitParkingFinish>() != null;
         Assert.True(zones.Length > 0 ? loads >= zones.Sum(z => z.kargosayisi) : gate, $"level {id + 1}: {zones.Length} zones, {loads} loads, gate {gate}");
         w.AssertCleanLog();
     }

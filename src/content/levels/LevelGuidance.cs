@@ -86,7 +86,7 @@ public static class LevelGuidance
 
         var finishes = new List<GuidanceTarget>();
         foreach (TriggerFrontBack t in level.GetComponentsInChildren<TriggerFrontBack>(includeInactive: true))
-            if (t.finis == hud.FinishMenu) finishes.Add(Target(t.SceneObject, FinishOrder, "finish"));
+            if (t.finis.GetComponent<GateFinish>() != null) finishes.Add(Target(t.SceneObject, FinishOrder, "finish"));
         KitParkingFinish? park = level.GetComponentInChildren<KitParkingFinish>(includeInactive: true);
         if (park != null) finishes.Add(Target(park.SceneObject, FinishOrder, "parking bay"));
         task.parking = park;

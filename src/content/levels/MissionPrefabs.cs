@@ -124,8 +124,12 @@ public static class MissionPrefabs
         return j;
     }
 
-    /// <summary>A finish gate: two chequered posts and a banner over a volume of <paramref name="size"/>.</summary>
-    public static TriggerFrontBack FinishGate(Engine e, string name, SceneNode parent, Vec3 at, Vec2 size, SceneObject shows, bool posts = true)
+    /// <summary>
+    /// A finish gate: two chequered posts and a banner over a volume of <paramref name="size"/>. What it shows
+    /// while the player's vehicle is in it is its <see cref="GateFinish"/>, which finishes the level through
+    /// <paramref name="manager"/>.
+    /// </summary>
+    public static TriggerFrontBack FinishGate(Engine e, string name, SceneNode parent, Vec3 at, Vec2 size, KitLevelManager manager, bool posts = true)
     {
         MissionMaterials m = MissionMaterials.Of(e);
         SceneObject g = Build.Empty(e, name, parent, at);
@@ -143,8 +147,11 @@ public static class MissionPrefabs
         volume.isTrigger = true;
         volume.center = new Vec3(0, 2f, 0);
         volume.size = new Vec3(size.x, 4f, size.y);
+        SceneObject finish = Build.Empty(e, "GateFinish", g.Node, Vec3.zero);
+        finish.AddComponent<GateFinish>().manager = manager;
+        finish.SetActive(false);
         TriggerFrontBack t = g.AddComponent<TriggerFrontBack>();
-        t.finis = shows;
+        t.finis = finish;
         return t;
     }
 

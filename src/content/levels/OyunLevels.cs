@@ -125,10 +125,10 @@ public static class OyunLevels
     static void FuelRunLevel(Engine e, SceneNode n, int index, MissionHudRig hud)
     {
         FuelStationPrefab.Build(e, n, new Vec3(0, 0, 40f));
-        // The finish gate on the hilltop; its object is the finish menu, shown while the tractor stands in it. It
+        // The finish gate on the hilltop; it finishes the level, the finish menu up while the tractor stands in it. It
         // stands back from the crest on the flat top: a tractor stopped as its bonnet enters is on the flat, where
         // it stays, not on the face, down which it would roll back out of the gate and take the menu with it.
         Vec3 top = FarmEnvironment.HillTop;
-        MissionPrefabs.FinishGate(e, "FinishGate", n, new Vec3(0f, top.y, top.z + HilltopGateBack), new Vec2(10f, 10f), hud.FinishMenu);
+        MissionPrefabs.FinishGate(e, "FinishGate", n, new Vec3(0f, top.y, top.z + HilltopGateBack), new Vec2(10f, 10f), hud.Manager);
     }
 }

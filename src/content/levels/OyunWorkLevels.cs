@@ -206,7 +206,7 @@ public static class OyunWorkLevels
 
     /// <summary>The market run's finish: a gate on the town's market square, entered from the main street.</summary>
     static void MarketFinish(Engine e, SceneNode n, MissionHudRig hud) =>
-        MissionPrefabs.FinishGate(e, "MarketGate", n, WorldEnvironment.Market + new Vec3(0, 0, 2.5f), new Vec2(8f, 6f), hud.FinishMenu);
+        MissionPrefabs.FinishGate(e, "MarketGate", n, WorldEnvironment.Market + new Vec3(0, 0, 2.5f), new Vec2(8f, 6f), hud.Manager);
 
     /// <summary>The trough and its drop zone stand in one of three places, chosen when the level opens.</summary>
     static void TroughVariants(Engine e, SceneNode n)
