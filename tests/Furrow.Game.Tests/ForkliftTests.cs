@@ -190,8 +190,8 @@ public class ForkliftTests
     // The yard's empty 25 kg pallet rammed at full speed, the forks at the deck's height or over it, or swept
     // round into it: pushed about or driven over, it stays on the ground the right way up.
     [Theory]
-    [InlineData(0f, 0.4f, false)]  // the fork tips at the deck's edge, then the front wheels onto it
-    [InlineData(0f, 0.6f, false)]  // the forks over the deck: the wheels drive onto it
+    [InlineData(0f, 0.4f, false)]  // the fork tips at the deck's edge, then the front tyres against it
+    [InlineData(0f, 0.6f, false)]  // the forks over the deck: the front tyres shove it
     [InlineData(90f, 0f, true)]    // side on, turning into it
     public void The_empty_pallet_stays_upright_when_rammed_or_driven_over(float palletYaw, float liftSeconds, bool turn)
     {
@@ -293,6 +293,59 @@ public class ForkliftTests
         Assert.True(highest - level < 0.04f && steepest < 2f, $"{run}the forklift rose {highest - level:0.000} m and pitched {steepest:0.0} degrees");
         // In front of the backrest, on the forks or pushed ahead of their tips, the right way up.
         Assert.True(onForks.z > 1.5f && onForks.y < 0.3f && MathF.Abs(onForks.x) < 0.6f && pallet.up.y > 0.9f, $"{run}the pallet ended at {onForks} from the forklift, its up axis at {pallet.up}");
+        w.AssertCleanLog();
+    }
+
+    // The forks carried over an empty pallet's deck, so the front tyres are the first thing to meet it: end on or
+    // side on, flat out or hardly under way. The wheels found its deck under them and rode up onto it, tipping the
+    // forklift back; the tyres shove it along the ground instead, as the tractor's shove a stone.
+    [Theory]
+    [InlineData(0f, 0.30f, 8f)]
+    [InlineData(0f, 0.90f, 8f)]
+    [InlineData(90f, 0.30f, 8f)]
+    [InlineData(0f, 0.30f, 0.3f)]
+    [InlineData(45f, 0.40f, 8f)]
+    public void Front_tyres_meeting_an_empty_pallet_under_raised_forks_shove_it_and_never_climb_it(float palletYaw, float bladeUnderside, float runUp)
+    {
+        float tyreFront = ForkliftPrefab.FrontZ + ForkliftPrefab.FrontRadius;
+        float half = 0.5f * (palletYaw == 90f ? LoadPrefabs.PalletWidth : LoadPrefabs.PalletLength);
+        Vec3 palletAt = new(0, 0, tyreFront + runUp + half);
+        using TestWorld w = new(e =>
+        {
+            Content.Build.Box(e, "Ground", null, Palette.Of(e).Concrete, new Vec3(0, -0.5f, 0), new Vec3(200, 1, 200)).AddComponent<BoxCollider>();
+            ForkliftWiring.Build(e, "Forklift", new Vec3(0, 0.02f, 0), 0f);
+            // Off to the side while the forks go up: close ahead, the lowered forks would be in its gaps.
+            LoadPrefabs.Pallet(e, "Pallet", palletAt + new Vec3(10f, 0, 0), palletYaw, e.CreateObject("Loads").Node);
+        });
+        w.Seconds(0.5f);
+        ForkliftControl control = w.Engine.FindFirst<ForkliftControl>()!;
+        SceneNode pallet = w.Engine.FindByPath("Loads/Pallet")!.Node, forklift = w.Engine.FindByPath("Forklift")!.Node;
+        w.Down(MachineKeys.LiftUp);
+        w.Until(() => control.lift >= bladeUnderside - ForkliftPrefab.ForkClearance, 4f, "the forks did not rise");
+        w.Up(MachineKeys.LiftUp);
+        RigidBody body = pallet.SceneObject.GetComponent<RigidBody>()!;
+        body.isKinematic = true;
+        pallet.position -= new Vec3(10f, 0, 0);
+        w.Frames(2);
+        body.isKinematic = false;
+        w.Seconds(0.5f);
+        float level = forklift.position.y;
+
+        w.Down(KeyCode.W);
+        float highest = level, steepest = 0f, lowestUp = 1f;
+        for (int i = 0; i < 60 * 6; i++)
+        {
+            w.Frame();
+            highest = MathF.Max(highest, forklift.position.y);
+            steepest = MathF.Max(steepest, MathF.Abs(Mathf.DeltaAngle(0f, forklift.eulerAngles.x)));
+            lowestUp = MathF.Min(lowestUp, pallet.up.y);
+        }
+        w.Up(KeyCode.W);
+        Vec3 ahead = forklift.InverseTransformPoint(pallet.position);
+        Assert.True(highest - level < 0.04f && steepest < 2f, $"the forklift rose {highest - level:0.000} m and pitched {steepest:0.0} degrees");
+        // Met corner first, it wedges between the front tyres, its middle still ahead of their axle.
+        Assert.True(ahead.z > ForkliftPrefab.FrontZ + 0.5f && pallet.position.z - palletAt.z > 5f && pallet.position.y < 0.1f && lowestUp > 0.8f,
+            $"the pallet ended at {ahead} from the forklift, {pallet.position.z - palletAt.z:0.0} m on, its up axis down to {lowestUp:0.00}: it should be shoved ahead, flat on the ground");
         w.AssertCleanLog();
     }
 

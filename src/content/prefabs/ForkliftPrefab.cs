@@ -18,6 +18,7 @@ public static class ForkliftPrefab
 {
     public const float Mass = 3200f, FrontRadius = 0.34f, RearRadius = 0.28f;
     public const float FrontZ = 0.7f, RearZ = -0.85f, Track = 1.05f;
+    public const float FrontTyreWidth = 0.26f, RearTyreWidth = 0.2f;
     public static readonly Vec3 CentreOfMass = new(0, 0.45f, -0.3f);
     /// <summary>The mast's foot on the body; the forks' lowest place is just above the ground under it.</summary>
     public static readonly Vec3 MastAt = new(0, 0.3f, 1.18f);
@@ -27,8 +28,8 @@ public static class ForkliftPrefab
     /// <summary>Fork and pallet steel on wood: low, so a pallet slides off a mast tilted far forward.</summary>
     public const float ForkFriction = 0.3f;
 
-    static readonly Lazy<Mesh> frontTyre = new(() => WheelMeshes.Wheel("Forklift Front Wheel", FrontRadius, 0.26f, 14, 0.03f));
-    static readonly Lazy<Mesh> rearTyre = new(() => WheelMeshes.Wheel("Forklift Rear Wheel", RearRadius, 0.2f, 12, 0.025f));
+    static readonly Lazy<Mesh> frontTyre = new(() => WheelMeshes.Wheel("Forklift Front Wheel", FrontRadius, FrontTyreWidth, 14, 0.03f));
+    static readonly Lazy<Mesh> rearTyre = new(() => WheelMeshes.Wheel("Forklift Rear Wheel", RearRadius, RearTyreWidth, 12, 0.025f));
 
     public static ForkliftRig Build(Engine e, string name, Vec3 position, float yaw)
     {
@@ -65,6 +66,10 @@ public static class ForkliftPrefab
 
         MachineWheels.Four(e, n, Mass, CentreOfMass, Track,
             new MachineWheels.Axle(FrontZ, FrontRadius, 40f, frontTyre.Value), new MachineWheels.Axle(RearZ, RearRadius, 30f, rearTyre.Value), r.Wheels, r.Tyres);
+        // Tyres with treads: with the forks up, the pallet they pass over comes against the front tyres next (it is
+        // lower than the body), and a wheel that was a ray alone found its deck under it and climbed it.
+        // The tyres shove it along the ground instead.
+        for (int i = 0; i < 4; i++) r.Wheels[i].tyreWidth = i < 2 ? FrontTyreWidth : RearTyreWidth;
 
         // The mast tilts about its foot; the inner mast and the carriage slide up it.
         SceneObject mast = Content.Build.Empty(e, "Mast", n, MastAt);
