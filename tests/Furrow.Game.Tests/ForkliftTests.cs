@@ -350,6 +350,23 @@ public class ForkliftTests
     }
 
     [Fact]
+    public void Driven_straight_it_keeps_its_line_over_fifty_metres()
+    {
+        using TestWorld w = new(e =>
+        {
+            Content.Build.Box(e, "Ground", null, Palette.Of(e).Concrete, new Vec3(0, -0.5f, 0), new Vec3(200, 1, 200)).AddComponent<BoxCollider>();
+            ForkliftWiring.Build(e, "Forklift", new Vec3(0, 0.02f, -60f), 0f);
+        });
+        w.Seconds(0.5f);
+        SceneNode forklift = w.Engine.FindByPath("Forklift")!.Node;
+        w.Down(KeyCode.W);
+        w.Until(() => forklift.position.z > -10f, 30f, "the forklift did not get 50 m");
+        w.Up(KeyCode.W);
+        Assert.True(MathF.Abs(forklift.position.x) < 0.01f && MathF.Abs(Mathf.DeltaAngle(0f, forklift.eulerAngles.y)) < 0.02f,
+            $"the forklift went {forklift.position.x * 100f:0.0} cm aside and turned {Mathf.DeltaAngle(0f, forklift.eulerAngles.y):0.000} degrees");
+    }
+
+    [Fact]
     public void The_rear_wheels_steer_against_the_turn()
     {
         using var y = new Yard();

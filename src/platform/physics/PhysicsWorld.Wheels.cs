@@ -149,7 +149,11 @@ public sealed partial class PhysicsWorld
         GatherGround(jb, reach, tyres);
         Timings.wheelQueries += Stopwatch.GetTimestamp() - q0;
 
-        // Suspension: find the ground under each wheel and push the body up at the contact point.
+        // Suspension: find the ground under each wheel and push the body up at the contact point. Every damper reads
+        // the body's motion as the step found it: read after the wheels listed before it had pushed, the left wheels'
+        // pushes came first, the body leaned a little and one diagonal carried more, and the rolling resistance of
+        // the loaded pair curved a straight run (the forklift went 7 cm aside over 50 m).
+        Vec3 v0 = v, w0 = w;
         for (int i = 0; i < ws.Count; i++)
         {
             PhysicsWheel wl = ws[i];
@@ -195,7 +199,7 @@ public sealed partial class PhysicsWorld
             float load = 0f;
             if (simulated)
             {
-                float upSpeed = Dot(v + Vec3.Cross(w, arm), up);
+                float upSpeed = Dot(v0 + Vec3.Cross(w0, arm), up);
                 float force = wl.spring * (compression - Mathf.Clamp01(wl.targetPosition) * travel) - wl.damper * upSpeed;
                 if (overrun > 0f) force += wl.spring * 4f * overrun;
                 force = MathF.Max(0f, force);

@@ -37,13 +37,14 @@ public class TyreTests
         return b;
     }
 
-    // A stone lower than the body, in the line of the right-hand wheels (or only of the rear one's outer twin),
-    // met at walking and at driving pace.
+    // A stone lower than the body, in the line of the right-hand wheels (0.9 m out; or only of the rear one's outer
+    // twin), met at walking and at driving pace. A box met off the tread's middle is tipped over its top edge and
+    // tumbles off the tread's side after a metre or few, as chance has it.
     [Theory]
-    [InlineData("box", 1.0f, 1.5f, 0f)]
-    [InlineData("box", 1.0f, 6f, 0f)]
-    [InlineData("sphere", 1.0f, 1.5f, 0f)]
-    [InlineData("sphere", 1.0f, 6f, 0f)]
+    [InlineData("box", 0.9f, 1.5f, 0f)]
+    [InlineData("box", 0.9f, 6f, 0f)]
+    [InlineData("sphere", 0.9f, 1.5f, 0f)]
+    [InlineData("sphere", 0.9f, 6f, 0f)]
     [InlineData("box", 1.5f, 3f, 0.3f)]  // beside the front tyre, in the way of the rear tyre's twin half
     public void A_loose_stone_met_by_a_tyre_is_shoved_ahead_and_the_vehicle_stays_level(string kind, float x, float speed, float rearOffset)
     {

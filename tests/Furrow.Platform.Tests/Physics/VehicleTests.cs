@@ -72,6 +72,30 @@ public class VehicleTests
         Assert.InRange(rig.Root.Node.position.x, -0.5f, 0.5f);
     }
 
+    // The wheels' springs and dampers push from one reading of the body's motion, whatever order the wheels are
+    // listed in: read after the wheels before had pushed, the dampers leaned the body toward one side and loaded
+    // one diagonal more, and the rolling resistance of the loaded pair turned a straight run into a slow curve.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]   // all four driven
+    [InlineData(false, true)]   // with tyre sides
+    public void Driven_straight_it_stands_level_on_even_loads_and_keeps_its_line_over_fifty_metres(bool fourWheelDrive, bool tyres)
+    {
+        var settings = new VehicleRigSettings { fourWheelDrive = fourWheelDrive };
+        if (tyres) (settings.frontTyreWidth, settings.rearTyreWidth) = (0.3f, 0.45f);
+        var (f, rig) = OnFlat(settings);
+        using var _ = f;
+        float Load(PhysicsWheel w) => w.GetGroundHit(out WheelHit h) ? h.force : 0f;
+        float Roll() => Mathf.DeltaAngle(0f, rig.Root.Node.eulerAngles.z);
+        Assert.Equal(Load(rig.FrontLeft), Load(rig.FrontRight), Load(rig.FrontLeft) * 0.002f);
+        Assert.Equal(Load(rig.RearLeft), Load(rig.RearRight), Load(rig.RearLeft) * 0.002f);
+        Assert.InRange(Roll(), -0.01f, 0.01f);
+        rig.Drive(1f, 0f, 0f);
+        while (rig.Root.Node.position.z < 50f) f.Steps(1);
+        Assert.InRange(rig.Root.Node.position.x, -0.01f, 0.01f);
+        Assert.InRange(Mathf.DeltaAngle(0f, Yaw(rig)), -0.02f, 0.02f);
+    }
+
     [Fact]
     public void Rolling_wheels_turn_at_the_rpm_of_the_ground_speed()
     {
