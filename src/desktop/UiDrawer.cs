@@ -103,6 +103,8 @@ internal sealed unsafe class UiDrawer : IDisposable
     readonly string? cacheFolder;
     readonly EngineLog log;
     readonly Raylib_cs.Shader distance, picture, shape;
+    // Each line of a pixel text: its first and last character and its pen in whole window pixels.
+    int[] pens = new int[4 * 16];
     Raylib_cs.Shader? current;
     GpuResources? gpu;
 
@@ -136,9 +138,10 @@ internal sealed unsafe class UiDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < items.Length; i++)
+        int count = Order(items);
+        for (int k = 0; k < count; k++)
         {
-            ref readonly UiDrawItem it = ref items[i];
+            ref readonly UiDrawItem it = ref items[order[k]];
             if (it.graphic is UiImage image) DrawImage(in it, image);
             else if (it.graphic is UiText text) DrawText(in it, text);
         }
@@ -147,6 +150,129 @@ internal sealed unsafe class UiDrawer : IDisposable
         Rlgl.Normal3f(0f, 0f, 1f);
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // ---------------------------------------------------------------- order
+
+    // The programs a graphic is drawn with: shapes, pictures (small text among them) and large text.
+    const int ShapeRun = 0, PictureRun = 1, DistanceRun = 2, Runs = 3;
+
+    // Per item of the frame: its program (-1 for nothing drawn), its box on screen and its run.
+    int[] kinds = new int[256], runs = new int[256], order = new int[256], runCounts = new int[32];
+    Bounds2[] boxes = new Bounds2[256];
+
+    readonly record struct Bounds2(float x0, float y0, float x1, float y1)
+    {
+        public bool Overlaps(in Bounds2 o) => x0 < o.x1 && o.x0 < x1 && y0 < o.y1 && o.y0 < y1;
+    }
+
+    /// <summary>
+    /// The order the frame's graphics are drawn in, in <see cref="order"/>; gives how many. Changing programs
+    /// ends the batch, and on software GL each batch costs its upload and set-up, so graphics are gathered into
+    /// runs of one program each: a graphic joins the earliest run of its program that comes after every earlier
+    /// graphic it overlaps on screen (the same run when that one has its program, since a run keeps the order
+    /// its graphics came in). Where nothing overlaps the order cannot show, so the picture is the same as
+    /// drawing them one by one. Text whose extent is not known here (large or turned) overlaps everything.
+    /// </summary>
+    int Order(ReadOnlySpan<UiDrawItem> items)
+    {
+        int n = items.Length;
+        if (kinds.Length < n)
+        {
+            kinds = new int[n * 2];
+            runs = new int[n * 2];
+            order = new int[n * 2];
+            boxes = new Bounds2[n * 2];
+        }
+        int lastRun = -1;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly UiDrawItem it = ref items[i];
+            int kind = KindOf(in it, out boxes[i]);
+            kinds[i] = kind;
+            if (kind < 0) continue;
+            int first = 0;
+            for (int j = 0; j < i; j++)
+            {
+                if (kinds[j] < 0 || !boxes[i].Overlaps(in boxes[j])) continue;
+                int after = kinds[j] == kind ? runs[j] : runs[j] + 1;
+                if (after > first) first = after;
+            }
+            // The first run at or after it that draws with its program.
+            int run = first + (kind - first % Runs + Runs) % Runs;
+            runs[i] = run;
+            if (run > lastRun) lastRun = run;
+        }
+        if (runCounts.Length < lastRun + 2) runCounts = new int[(lastRun + 2) * 2];
+        Array.Clear(runCounts, 0, lastRun + 2);
+        for (int i = 0; i < n; i++)
+            if (kinds[i] >= 0) runCounts[runs[i] + 1]++;
+        for (int r = 1; r <= lastRun + 1; r++) runCounts[r] += runCounts[r - 1];
+        int total = lastRun < 0 ? 0 : runCounts[lastRun + 1];
+        for (int i = 0; i < n; i++)
+            if (kinds[i] >= 0) order[runCounts[runs[i]]++] = i;
+        return total;
+    }
+
+    /// <summary>The program <paramref name="it"/> is drawn with (-1 when it shows nothing) and a box on screen holding all of it.</summary>
+    int KindOf(in UiDrawItem it, out Bounds2 box)
+    {
+        box = default;
+        if (it.graphic is UiImage image)
+        {
+            if (!ImageShows(in it, image, out _)) return -1;
+            box = ScreenBox(in it);
+            PTexture? tex = image.shownTexture;
+            return tex is null || IsRoundedBox(image, tex) ? ShapeRun : PictureRun;
+        }
+        if (it.graphic is not UiText text || !Shows(in it, text, out _)) return -1;
+        UiFont? pixelFont = PixelFontFor(in it, text);
+        if (pixelFont is null)
+        {
+            box = new Bounds2(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue);
+            return DistanceRun;
+        }
+        box = PixelTextBox(in it, text, pixelFont);
+        return PictureRun;
+    }
+
+    /// <summary>The box on screen of every glyph quad of a small text, a pixel wider all round.</summary>
+    Bounds2 PixelTextBox(in UiDrawItem it, UiText text, UiFont font)
+    {
+        int n = PixelLines(in it, text, font);
+        float across = it.screenMatrix.a < 0f ? -1f : 1f, down = it.screenMatrix.d < 0f ? 1f : -1f;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        string s = text.text;
+        for (int line = 0; line < n; line += 4)
+        {
+            float px = pens[line + 2], py = pens[line + 3];
+            for (int i = pens[line]; i < pens[line + 1]; i++)
+            {
+                ref readonly UiFont.Glyph g = ref font[s[i]];
+                Rectangle src = g.source;
+                if (s[i] != ' ' && src.Width > 0)
+                {
+                    float gx = px + MathF.Round(g.offsetX) * across, gy = py + MathF.Round(g.offsetY) * down;
+                    float gx1 = gx + src.Width * across, gy1 = gy + src.Height * down;
+                    x0 = MathF.Min(x0, MathF.Min(gx, gx1));
+                    x1 = MathF.Max(x1, MathF.Max(gx, gx1));
+                    y0 = MathF.Min(y0, MathF.Min(gy, gy1));
+                    y1 = MathF.Max(y1, MathF.Max(gy, gy1));
+                }
+                px += MathF.Round(g.advance) * across;
+            }
+        }
+        return new Bounds2(x0 - 1f, y0 - 1f, x1 + 1f, y1 + 1f);
+    }
+
+    /// <summary>The item's rectangle on screen, a pixel wider all round for soft edges.</summary>
+    static Bounds2 ScreenBox(in UiDrawItem it)
+    {
+        UiBox r = it.rect;
+        UiMatrix m = it.screenMatrix;
+        Vec2 a = m.Apply(r.x, r.y), b = m.Apply(r.x + r.width, r.y), c = m.Apply(r.x + r.width, r.y + r.height), d = m.Apply(r.x, r.y + r.height);
+        return new Bounds2(MathF.Min(MathF.Min(a.x, b.x), MathF.Min(c.x, d.x)) - 1f, MathF.Min(MathF.Min(a.y, b.y), MathF.Min(c.y, d.y)) - 1f,
+            MathF.Max(MathF.Max(a.x, b.x), MathF.Max(c.x, d.x)) + 1f, MathF.Max(MathF.Max(a.y, b.y), MathF.Max(c.y, d.y)) + 1f);
     }
 
     void PrepareComingText(UiSystem ui, bool drawing)
@@ -174,15 +300,25 @@ internal sealed unsafe class UiDrawer : IDisposable
 
     // ---------------------------------------------------------------- images
 
+    /// <summary>The colour <paramref name="image"/> shows in, or false when it shows nothing.</summary>
+    static bool ImageShows(in UiDrawItem it, UiImage image, out PColor c)
+    {
+        c = image.color * image.stateTint;
+        if (image.materialIfAny is Material mat) c *= mat.color;
+        c.a *= it.alpha;
+        return c.a > 0.002f;
+    }
+
+    /// <summary>Whether the image is drawn as a box with round corners, its picture's shape.</summary>
+    static bool IsRoundedBox(UiImage image, PTexture tex)
+        => tex.roundedBox > 0f && image.type == UiImageType.Simple && !image.preserveAspect && ShowsWhole(image, tex, image.materialIfAny);
+
     void DrawImage(in UiDrawItem it, UiImage image)
     {
+        if (!ImageShows(in it, image, out PColor c)) return;
         Material? mat = image.materialIfAny;
-        PColor c = image.color * image.stateTint;
-        if (mat != null) c *= mat.color;
-        c.a *= it.alpha;
-        if (c.a <= 0.002f) return;
         PTexture? tex = image.shownTexture;
-        if (tex is not null && tex.roundedBox > 0f && image.type == UiImageType.Simple && !image.preserveAspect && ShowsWhole(image, tex, mat))
+        if (tex is not null && IsRoundedBox(image, tex))
         {
             DrawRoundedBox(in it, tex.roundedBox, c);
             return;
@@ -335,23 +471,33 @@ internal sealed unsafe class UiDrawer : IDisposable
         return f;
     }
 
-    void DrawText(in UiDrawItem it, UiText text)
+    /// <summary>The colour <paramref name="text"/> shows in, or false when it shows nothing.</summary>
+    static bool Shows(in UiDrawItem it, UiText text, out PColor c)
     {
-        if (string.IsNullOrEmpty(text.text)) return;
-        PColor c = text.color * text.stateTint;
+        c = text.color * text.stateTint;
         c.a *= it.alpha;
-        if (c.a <= 0.002f || text.fontSize <= 0f) return;
-        // Upright text small on screen: its own pixel size, drawn texel for pixel.
+        return !string.IsNullOrEmpty(text.text) && c.a > 0.002f && text.fontSize > 0f;
+    }
+
+    /// <summary>The atlas of the text's own pixel size when it is upright and small on screen, else null.</summary>
+    UiFont? PixelFontFor(in UiDrawItem it, UiText text)
+    {
         UiMatrix sm = it.screenMatrix;
         float pixels = text.fontSize * MathF.Abs(sm.d);
         if (sm.b == 0f && sm.c == 0f && pixels <= PixelTextLimit && pixels >= 4f && MathF.Abs(MathF.Abs(sm.a) - MathF.Abs(sm.d)) < 1e-3f * MathF.Abs(sm.d))
+            return PixelFont(text.bold, (int)MathF.Round(pixels));
+        return null;
+    }
+
+    void DrawText(in UiDrawItem it, UiText text)
+    {
+        if (!Shows(in it, text, out PColor c)) return;
+        // Upright text small on screen: its own pixel size, drawn texel for pixel.
+        UiFont? pf = PixelFontFor(in it, text);
+        if (pf != null)
         {
-            UiFont? pf = PixelFont(text.bold, (int)MathF.Round(pixels));
-            if (pf != null)
-            {
-                DrawPixelText(in it, text, pf, c);
-                return;
-            }
+            DrawPixelText(in it, text, pf, c);
+            return;
         }
         UiFont? font = DistanceFont(text.bold);
         if (font is null) return;
@@ -417,37 +563,23 @@ internal sealed unsafe class UiDrawer : IDisposable
     }
 
     /// <summary>
-    /// Small text from an atlas made at its pixel size: the pen starts on a whole pixel and moves by whole
-    /// pixels, and each glyph's quad covers exactly its atlas texels, so strokes land where the font put them.
-    /// Lines are broken and aligned in the same units as the distance path, so a label keeps its layout.
+    /// Small text from an atlas made at its pixel size, each glyph's quad covering exactly its atlas texels at
+    /// the pens <see cref="PixelLines"/> gives, so strokes land where the font put them.
     /// </summary>
     void DrawPixelText(in UiDrawItem it, UiText text, UiFont font, PColor c)
     {
         Use(picture);
         UiMatrix m = it.screenMatrix;
-        float perPixel = 1f / MathF.Abs(m.d);
-        float k = text.fontSize / font.size;
-        UiBox r = it.rect;
-        float top = BreakLines(text, font, k, in r, out float lineHeight, out int column);
+        Rlgl.Color4ub(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+        int n = PixelLines(in it, text, font);
         float invW = 1f / font.atlas.Width, invH = 1f / font.atlas.Height;
         // Screen y grows downward when the canvas's grows upward (d < 0); glyph offsets are in screen pixels down.
         float down = m.d < 0f ? 1f : -1f, across = m.a < 0f ? -1f : 1f;
-        Rlgl.Color4ub(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
         string s = text.text;
-        for (int line = 0; line < layout.Count; line++)
+        for (int line = 0; line < n; line += 4)
         {
-            (int start, int end, _) = layout[line];
-            float widthPx = 0f;
-            for (int i = start; i < end; i++) widthPx += MathF.Round(font[s[i]].advance);
-            float width = widthPx * perPixel;
-            float x = column switch
-            {
-                0 => r.x,
-                1 => r.x + (r.width - width) * 0.5f,
-                _ => r.x + r.width - width,
-            };
-            Vec2 pen = m.Apply(x, top - line * lineHeight);
-            float px = MathF.Round(pen.x), py = MathF.Round(pen.y);
+            int start = pens[line], end = pens[line + 1];
+            float px = pens[line + 2], py = pens[line + 3];
             Rlgl.CheckRenderBatchLimit((end - start) * 4);
             Rlgl.SetTexture(font.atlas.Id);
             Rlgl.Begin((int)DrawMode.Quads);
@@ -470,6 +602,42 @@ internal sealed unsafe class UiDrawer : IDisposable
             }
             Rlgl.End();
         }
+    }
+
+    /// <summary>
+    /// Breaks a small text into lines and puts each line's first and last character and its pen, in whole
+    /// window pixels, in <see cref="pens"/>; gives the number of entries used (four a line). The pen starts on a
+    /// whole pixel and moves by whole pixels, so strokes land where the font put them; lines are broken and
+    /// aligned in the same units as the distance path, so a label keeps its layout.
+    /// </summary>
+    int PixelLines(in UiDrawItem it, UiText text, UiFont font)
+    {
+        UiMatrix m = it.screenMatrix;
+        float perPixel = 1f / MathF.Abs(m.d);
+        float k = text.fontSize / font.size;
+        UiBox r = it.rect;
+        float top = BreakLines(text, font, k, in r, out float lineHeight, out int column);
+        if (pens.Length < layout.Count * 4) pens = new int[layout.Count * 8];
+        string s = text.text;
+        for (int line = 0; line < layout.Count; line++)
+        {
+            (int start, int end, _) = layout[line];
+            float widthPx = 0f;
+            for (int i = start; i < end; i++) widthPx += MathF.Round(font[s[i]].advance);
+            float width = widthPx * perPixel;
+            float x = column switch
+            {
+                0 => r.x,
+                1 => r.x + (r.width - width) * 0.5f,
+                _ => r.x + r.width - width,
+            };
+            Vec2 pen = m.Apply(x, top - line * lineHeight);
+            pens[line * 4] = start;
+            pens[line * 4 + 1] = end;
+            pens[line * 4 + 2] = (int)MathF.Round(pen.x);
+            pens[line * 4 + 3] = (int)MathF.Round(pen.y);
+        }
+        return layout.Count * 4;
     }
 
     static void ScreenCorner(float x, float y, float u, float v)

@@ -160,4 +160,38 @@ public sealed class UiWindowTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.InRange(arc, 0.05f, 0.95f);
         Assert.True(Picture.Brightness(pic.At(100 + (int)width / 2, 98)) < 0.05f, "nothing above the box");
     }
+
+    [DisplayFact]
+    public void Graphics_of_different_programs_keep_their_order_where_they_overlap()
+    {
+        // A label on a white panel, a red rounded box over the label's right half, and a white label on the red
+        // box: the drawer gathers graphics by program, but what overlaps must still cover in the order given.
+        var shape = new Texture(8, 4, "Test rounded") { roundedBox = 0.25f };
+        using Picture pic = Shoot(e =>
+        {
+            Canvas c = UiBuilder.Canvas(e, "Canvas");
+            UiImage panel = UiBuilder.Image(c.Node, "Panel", UiBuilder.TopLeft, new Vec2(100, -100), new Vec2(300, 100), PColor.white);
+            UiBuilder.Text(panel.Node, "Under", UiBuilder.TopLeft, new Vec2(10, -20), new Vec2(290, 60), "MMMMMMMMMM", 40, PColor.black, TextAnchor.MiddleLeft);
+            UiImage cover = UiBuilder.Image(c.Node, "Cover", UiBuilder.TopLeft, new Vec2(250, -100), new Vec2(300, 100), new PColor(1f, 0f, 0f), Sprite.Of(shape));
+            UiBuilder.Text(cover.Node, "Over", UiBuilder.TopLeft, new Vec2(160, -20), new Vec2(130, 60), "MMM", 40, PColor.white, TextAnchor.MiddleLeft);
+            UiBuilder.Image(c.Node, "Apart", UiBuilder.TopLeft, new Vec2(100, -300), new Vec2(100, 50), new PColor(0f, 0f, 1f));
+        });
+        int dark = 0, darkUnder = 0, whiteOnRed = 0;
+        for (int y = 120; y < 180; y++)
+        {
+            for (int x = 112; x < 245; x++)
+                if (Picture.Brightness(pic.At(x, y)) < 0.3f) dark++;
+            for (int x = 256; x < 400; x++)
+                if (Picture.Brightness(pic.At(x, y)) < 0.3f) darkUnder++;
+            for (int x = 410; x < 540; x++)
+            {
+                PColor p = pic.At(x, y);
+                if (p.g > 0.7f && p.b > 0.7f) whiteOnRed++;
+            }
+        }
+        Assert.True(dark > 500, $"{dark} dark pixels of the label left of the red box");
+        Assert.Equal(0, darkUnder);
+        Assert.True(whiteOnRed > 300, $"{whiteOnRed} white pixels of the label on the red box");
+        Assert.True(pic.At(150, 325).b > 0.9f, "the box apart is drawn");
+    }
 }
