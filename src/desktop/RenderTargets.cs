@@ -34,6 +34,23 @@ internal static class RenderTargets
         return rt;
     }
 
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFlush")]
+    static extern void GlFlush();
+
+    static bool flushes = true;
+
+    /// <summary>
+    /// Hands what has been sent so far to the driver without waiting for it: on software GL its threads start drawing
+    /// it while this one goes on with other work, instead of when the next target is bound.
+    /// </summary>
+    public static void Flush()
+    {
+        if (!flushes) return;
+        Rlgl.DrawRenderBatchActive();
+        try { GlFlush(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { flushes = false; }
+    }
+
     [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glTexParameteri")]
     static extern void TexParameter(int target, int name, int value);
 

@@ -88,10 +88,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         float aspect = (float)w / h;
         SceneLook look = world.ShownLook;
         float far = ViewFar(look, cam);
-        drawList.Build(world, cam, aspect, far, RenderTunables.SmallestDrawnScreenHeight);
-        stats.Culled = drawList.CulledRenderers;
         int quality = world.qualityLevel;
         SunLight? sun = look.sun;
+        int level = Math.Clamp(quality, 0, RenderTunables.ShadowMapSizes.Count - 1);
+        int mapSize = RenderTunables.ShadowMapSizes[level];
+        bool castShadows = mapSize > 0 && sun is not null && sun.shadows;
+
+        // The shadow map goes first and is handed to the driver at once: its threads draw it while this one builds the
+        // draw list, so the first part that reads the map waits less for it.
+        shadowTaps = 0;
+        if (castShadows)
+        {
+            depth ??= new GpuProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment, true);
+            shadows.Update(world, cam, sun!, mapSize, depth, gpu, ref stats);
+            RenderTargets.Flush();
+            shadowTaps = RenderTunables.ShadowTaps[level];
+        }
+        drawList.Build(world, cam, aspect, far, RenderTunables.SmallestDrawnScreenHeight);
+        stats.Culled = drawList.CulledRenderers;
         Bloom? bloom = cam.GetComponent<Bloom>();
         SunShafts? shafts = cam.GetComponent<SunShafts>();
         bool sunOnScreen = sun is not null && SunOnScreen(cam, sun, aspect, out _, out _);
@@ -104,17 +118,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         int smoothing = RenderTunables.EdgeSmoothing[Math.Clamp(quality, 0, RenderTunables.EdgeSmoothing.Count - 1)];
         bool antiAlias = smoothing > 0;
         bool post = doBloom || doShafts || antiAlias;
-        int level = Math.Clamp(quality, 0, RenderTunables.ShadowMapSizes.Count - 1);
-        int mapSize = RenderTunables.ShadowMapSizes[level];
-        bool castShadows = mapSize > 0 && sun is not null && sun.shadows;
-
-        shadowTaps = 0;
-        if (castShadows)
-        {
-            depth ??= new GpuProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment, true);
-            shadows.Update(world, cam, sun!, mapSize, depth, gpu, ref stats);
-            shadowTaps = RenderTunables.ShadowTaps[level];
-        }
         SetFrameUniforms(engine, look, cam, w, h);
 
         if (post)
