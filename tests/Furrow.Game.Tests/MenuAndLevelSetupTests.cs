@@ -211,6 +211,46 @@ public class MenuAndLevelSetupTests
         w.AssertCleanLog();
     }
 
+    /// <summary>Notes, as each frame is drawn, whether the plain loading panel and the banner are both on screen.</summary>
+    sealed class PanelAndBannerProbe : ScriptComponent
+    {
+        public SceneObject panel = null!;
+        public BannerView view = null!;
+        public int panelFrames, bothFrames;
+
+        protected override void OnFirstEnable() => StartRoutine(Watch());
+
+        System.Collections.IEnumerator Watch()
+        {
+            while (true)
+            {
+                yield return WaitEndOfFrame.Instance;
+                if (!panel.activeInHierarchy) continue;
+                panelFrames++;
+                if (view.IsShown) bothFrames++;
+            }
+        }
+    }
+
+    [Fact]
+    public void The_menu_banner_is_not_drawn_over_the_plain_loading_panel_on_the_way_to_the_garage()
+    {
+        using var w = new TestWorld(Furrow.Content.SceneCatalog.RegisterAll, Furrow.Content.MenuScene.Name);
+        w.Seconds(AdsSdk.LoadDelay + 0.1f);
+        BannerView view = w.Engine.FindFirst<banner>()!.reklamObjesi!;
+        Assert.True(view.IsShown);
+        PanelAndBannerProbe probe = w.Engine.CreateObject("Probe").AddComponent<PanelAndBannerProbe>();
+        probe.panel = w.Engine.FindFirst<MainMenu>()!.Loading;
+        probe.view = view;
+        w.Frames(2);
+        Assert.True(w.Click("GarageButton"));
+        w.Frames(3);
+        Assert.Equal(Furrow.Content.GarageScene.Name, w.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(1, probe.panelFrames);
+        Assert.Equal(0, probe.bothFrames);
+        w.AssertCleanLog();
+    }
+
     [Fact]
     public void The_menus_cloud_strip_is_clear_along_its_top_and_bottom_rows_so_its_repeat_draws_no_line_under_it()
     {

@@ -72,6 +72,7 @@ public static class MenuScene
         rig.Screens.levelSelect = BuildLevelSelect(ui.Node, rig).SceneObject;
         rig.Screens.settings = BuildSettings(ui.Node, rig, wind).SceneObject;
         rig.Menu.Loading = MenuCameraRig.LoadingPanel(e);
+        rig.Screens.loadingPanel = rig.Menu.Loading;
         rig.Screens.loader = rig.Loader;
         return rig;
     }

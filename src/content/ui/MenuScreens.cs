@@ -6,7 +6,8 @@ namespace Furrow.Content;
 /// <summary>
 /// Which screen of the main menu shows: the title buttons, the level select or the settings. Escape goes
 /// back. The banner advert steps aside while the settings, which fill the screen, are open, and while a
-/// loading screen covers the menu (the level's own picture and description, not an advert over them).
+/// loading screen covers the menu (the level's own picture and description, not an advert over them), the
+/// plain "Loading" panel of a scene change (to the garage) among them.
 /// </summary>
 public sealed class MenuScreens : ScriptComponent
 {
@@ -16,6 +17,8 @@ public sealed class MenuScreens : ScriptComponent
     [Optional] public banner? advert;
     /// <summary>The loading screen that launches the levels over the menu.</summary>
     [Optional] public bl_SceneLoader? loader;
+    /// <summary>The plain panel the menu's buttons put up while another scene loads.</summary>
+    [Optional] public SceneObject? loadingPanel;
 
     protected override void OnFirstEnable()
     {
@@ -54,7 +57,7 @@ public sealed class MenuScreens : ScriptComponent
     {
         // The banner's own view says whether it is wanted on screen; it is told only when that changes.
         if (advert?.reklamObjesi is not { } view) return;
-        bool aside = settings.activeSelf || loader?.RootUI is { activeInHierarchy: true };
+        bool aside = settings.activeSelf || loader?.RootUI is { activeInHierarchy: true } || loadingPanel is { activeInHierarchy: true };
         if (view.Visible != aside) return;
         if (aside) advert.bannerkapat();
         else advert.bannerac();
