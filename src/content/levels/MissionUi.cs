@@ -22,10 +22,11 @@ public static class MissionUi
         shade.GetComponent<UiRect>()!.Stretch();
         shade.raycastTarget = false;
         // A job shown as the level opens holds the start countdown until it is closed (CountdownAfterJob).
-        UiImage panel = UiBuilder.Image(c.Node, "JobMenu", UiBuilder.Centre, new Vec2(0, 75), new Vec2(600, 320), Ink with { a = 0.98f }, UiSprites.Rounded, UiBuilder.Centre);
+        // Room for the longest job (a tipper run told step by step: eight lines) above the button.
+        UiImage panel = UiBuilder.Image(c.Node, "JobMenu", UiBuilder.Centre, new Vec2(0, 60), new Vec2(600, 370), Ink with { a = 0.98f }, UiSprites.Rounded, UiBuilder.Centre);
         UiText head = UiBuilder.Text(panel.Node, "JobTitle", new Vec2(0.5f, 1f), new Vec2(0, -22), new Vec2(560, 44), title, 32, Gold, pivot: new Vec2(0.5f, 1f));
         head.bold = true;
-        UiBuilder.Text(panel.Node, "JobText", new Vec2(0.5f, 1f), new Vec2(0, -78), new Vec2(540, 160), text, 21, Color.white, TextAnchor.UpperLeft, new Vec2(0.5f, 1f));
+        UiBuilder.Text(panel.Node, "JobText", new Vec2(0.5f, 1f), new Vec2(0, -78), new Vec2(540, 206), text, 21, Color.white, TextAnchor.UpperLeft, new Vec2(0.5f, 1f));
         UiButton ok = UiBuilder.Button(panel.Node, "JobOk", new Vec2(0.5f, 0f), new Vec2(0, 22), new Vec2(180, 56), "Let's go", MenuArt.Leaf, Color.white, UiSprites.Rounded, 26, new Vec2(0.5f, 0f));
         SceneObject menu = c.SceneObject;
         ok.AddListener(() => menu.SetActive(false));
