@@ -376,7 +376,7 @@ sealed class Autopilot
     /// station's canopy to buy fuel, the loads pushed onto their pad, into the finish gate; until the finish
     /// menu is up with the tractor standing still.
     /// </summary>
-    public void PlayTask(float maxSeconds)
+    public void PlayTask(float maxSeconds, int fills = 1)
     {
         double limit = w.Time.UnscaledElapsedTime + maxSeconds;
         while (!FinishMenu.activeSelf)
@@ -392,7 +392,12 @@ sealed class Autopilot
                     AnswerPanels();
                     break;
                 case "fuel":
-                    Fuel(t, left);
+                    Fuel(t, left, fills);
+                    break;
+                case "way":
+                    // A long way out, point by point: on to the next one as soon as the arrow turns to it.
+                    GuidanceTarget point = t;
+                    DriveToward(() => point.Node.position, () => ArrowTarget != point, left, topSpeed: 7f, what: "the way's " + point.SceneObject.name);
                     break;
                 case "load":
                 case "drop zone":
@@ -416,8 +421,8 @@ sealed class Autopilot
         Assert.True(FinishMenu.activeSelf, "the finish menu went when the tractor stopped");
     }
 
-    /// <summary>Under the canopy, stop, buy the standard fill, close the menu.</summary>
-    void Fuel(GuidanceTarget station, float maxSeconds)
+    /// <summary>Under the canopy, stop, buy the standard fill <paramref name="fills"/> times (as the job says), close the menu.</summary>
+    void Fuel(GuidanceTarget station, float maxSeconds, int fills)
     {
         VehicleController tank = Driven.SceneObject.GetComponent<VehicleController>()!;
         Vec3 at = station.Node.position;
@@ -425,9 +430,12 @@ sealed class Autopilot
         DriveToward(() => at, () => Flat(at - Tractor.position).magnitude < 1.5f || Showing("FuelHalf") && Flat(at - Tractor.position).magnitude < 2.5f,
             maxSeconds, topSpeed: 4f, what: "the fuel station");
         Stop();
-        float before = tank.fuelTankContent;
-        Click("FuelHalf");
-        Assert.True(tank.fuelTankContent > before + 20f, $"the purchase put {tank.fuelTankContent - before} L in the tank");
+        for (int i = 0; i < fills; i++)
+        {
+            float before = tank.fuelTankContent;
+            Click("FuelHalf");
+            Assert.True(tank.fuelTankContent > before + 20f, $"purchase {i + 1} put {tank.fuelTankContent - before} L in the tank");
+        }
         Click("FuelClose");
     }
 

@@ -29,6 +29,19 @@ sealed class ReplayCapture : IDisposable
 
     public static ReplayCapture Start(TestWorld world, string name) => new(world, name);
 
+    /// <summary>
+    /// For a session that starts from a saved game rather than a first launch: copies the data folder's
+    /// preferences as they stand before the session to a folder NAME-data beside the script, for `--data-dir`.
+    /// </summary>
+    public static void KeepStartData(string name, string dataFolder)
+    {
+        string? folder = Environment.GetEnvironmentVariable("AUTOPILOT_RECORD");
+        if (string.IsNullOrEmpty(folder)) return;
+        string to = Path.Combine(folder, name + "-data");
+        Directory.CreateDirectory(to);
+        File.Copy(Path.Combine(dataFolder, "prefs.json"), Path.Combine(to, "prefs.json"), overwrite: true);
+    }
+
     public void Dispose()
     {
         if (recorder == null) return;
