@@ -184,7 +184,7 @@ sealed class Autopilot
     /// Drives toward <paramref name="aim"/> (asked again each frame) at up to <paramref name="topSpeed"/> m/s
     /// until <paramref name="done"/>, steering like a player: a key held while the aim is off to one side.
     /// </summary>
-    public void DriveToward(Func<Vec3> aim, Func<bool> done, float maxSeconds, float topSpeed = 6f, string what = "the target")
+    public void DriveToward(Func<Vec3> aim, Func<bool> done, float maxSeconds, float topSpeed = 6f, string what = "the target", float band = 4f)
     {
         double limit = w.Time.UnscaledElapsedTime + maxSeconds;
         float stalled = 0f;
@@ -212,7 +212,7 @@ sealed class Autopilot
                 w.Seconds(1.5f);
                 continue;
             }
-            Control(aim(), topSpeed);
+            Control(aim(), topSpeed, band);
             w.Frame();
         }
         Steer(0);
@@ -344,11 +344,14 @@ sealed class Autopilot
         if (Trace) Console.WriteLine(line);
     }
 
-    /// <summary>One frame's keys toward <paramref name="aim"/> at up to <paramref name="topSpeed"/>.</summary>
-    void Control(Vec3 aim, float topSpeed)
+    /// <summary>
+    /// One frame's keys toward <paramref name="aim"/> at up to <paramref name="topSpeed"/>, steering while the aim
+    /// is more than <paramref name="band"/> degrees off the nose.
+    /// </summary>
+    void Control(Vec3 aim, float topSpeed, float band = 4f)
     {
         float err = HeadingError(aim);
-        Steer(err > 4f ? 1 : err < -4f ? -1 : 0);
+        Steer(err > band ? 1 : err < -band ? -1 : 0);
         float limitNow = MathF.Abs(err) > 45f ? MathF.Min(topSpeed, 2.5f) : topSpeed;
         Pedal(Speed < limitNow ? 1 : 0);
     }
@@ -457,10 +460,10 @@ sealed class Autopilot
     /// Drives along the line through <paramref name="point"/> in the way <paramref name="dir"/>: closes on it
     /// and follows it, aiming <paramref name="lookahead"/> metres on, until <paramref name="done"/>.
     /// </summary>
-    public void FollowLine(Vec3 point, Vec3 dir, Func<bool> done, float maxSeconds, float topSpeed = 3f, float lookahead = 4f, string what = "the line")
+    public void FollowLine(Vec3 point, Vec3 dir, Func<bool> done, float maxSeconds, float topSpeed = 3f, float lookahead = 4f, string what = "the line", float band = 4f)
     {
         Vec3 u = Flat(dir).normalized, p0 = Flat(point);
-        DriveToward(() => p0 + u * (Vec3.Dot(Flat(Tractor.position) - p0, u) + lookahead), done, maxSeconds, topSpeed, what);
+        DriveToward(() => p0 + u * (Vec3.Dot(Flat(Tractor.position) - p0, u) + lookahead), done, maxSeconds, topSpeed, what, band);
     }
 
     /// <summary>How far along <paramref name="dir"/> from <paramref name="point"/> the tractor stands.</summary>
