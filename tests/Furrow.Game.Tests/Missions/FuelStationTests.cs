@@ -1,4 +1,5 @@
 using Furrow.Platform;
+using Furrow.Content;
 
 namespace Furrow.Game.Tests;
 
@@ -99,6 +100,32 @@ public sealed class FuelStationTests : IDisposable
         Assert.Same(a, station.targetVehicle);
         w.Out(second);
         Assert.Null(station.targetVehicle);
+    }
+
+    // Two tractors under the canopy: the first in is the one filled, whichever is driven, and the menu says so.
+    [Theory]
+    [InlineData(true, FuelMenuStatus.ChooseHint)]
+    [InlineData(false, FuelMenuStatus.OtherHint)]
+    public void The_fuel_menu_says_when_the_tank_it_fills_is_not_the_driven_vehicles(bool firstDriven, string hint)
+    {
+        (SceneObject a, VehicleController tankA) = Vehicle("Tractor A", content: 10f);
+        (SceneObject b, _) = Vehicle("Tractor B", content: 20f);
+        (firstDriven ? a : b).tag = "Player";
+        FuelMenuStatus status = w.Engine.CreateObject("Status").AddComponent<FuelMenuStatus>();
+        status.station = station;
+        status.tank = w.Engine.CreateObject("Tank").AddComponent<UiText>();
+        status.hint = w.Engine.CreateObject("Hint").AddComponent<UiText>();
+        w.Frames(1);
+        Assert.Equal(FuelMenuStatus.DriveInHint, status.hint.text);
+        w.MoveTo(a, Vec3.zero);
+        w.MoveTo(b, new Vec3(0, 0, 1f));
+        w.Frames(1);
+        Assert.Same(tankA, station.targetVehicle);
+        Assert.Equal(hint, status.hint.text);
+        Assert.Equal("Tank  10 / 100 L", status.tank.text);
+        w.Out(a);
+        w.Frames(1);
+        Assert.Equal(FuelMenuStatus.DriveInHint, status.hint.text);
     }
 
     [Fact]
