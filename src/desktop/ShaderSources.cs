@@ -438,6 +438,9 @@ internal static class ShaderSources
         uniform vec2 texel;
         uniform float bloomAmount;
         out vec4 finalColor;
+        // The scene's own pixel under this one: the scene picture is the window's size, so it is read whole, without
+        // the filtering a texture lookup would work out (and find nothing to blend) on every pixel of the window.
+        vec3 centre() { return texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb; }
         #ifdef SMOOTH
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         vec3 smoothed(vec2 uv)
@@ -468,7 +471,7 @@ internal static class ShaderSources
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         vec3 softened(vec2 uv)
         {
-            vec3 m = texture(texture0, uv).rgb;
+            vec3 m = centre();
             vec3 a = texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb;
             vec3 b = texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb;
             float lm = luma(m), la = luma(a), lb = luma(b);
@@ -482,7 +485,7 @@ internal static class ShaderSources
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         vec3 softened(vec2 uv)
         {
-            vec3 m = texture(texture0, uv).rgb;
+            vec3 m = centre();
             vec3 a = texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb;
             vec3 b = texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb;
             vec3 c = texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb;
@@ -499,7 +502,7 @@ internal static class ShaderSources
         #elif defined(SOFTEN) || defined(SOFTEN3)
             vec3 c = softened(fragTexCoord);
         #else
-            vec3 c = texture(texture0, fragTexCoord).rgb;
+            vec3 c = centre();
         #endif
         #ifdef BLOOM
             c += texture(bloomTexture, fragTexCoord).rgb * bloomAmount;
