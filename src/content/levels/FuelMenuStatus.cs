@@ -4,8 +4,8 @@ using Furrow.Platform;
 namespace Furrow.Content;
 
 /// <summary>
-/// The fuel menu's status lines: the tank of the vehicle at the pump and, with none at the pump, that a
-/// purchase now would fill nothing. The station fills the first vehicle in: with two tractors under the
+/// The fuel menu's status lines: the tank of the vehicle at the pump and, with none at the pump, to drive in
+/// first (a purchase is not made without a vehicle to fill). The station fills the first vehicle in: with two tractors under the
 /// canopy and the later one driven, it says the tank shown is the other's. Texts are made only when what they
 /// show changes.
 /// </summary>

@@ -5,7 +5,7 @@ namespace Furrow.Game;
 /// <summary>
 /// The fuel station: anything driving in opens the fuel menu, the first vehicle in is the one filled, and
 /// each purchase (300 or 500) adds 25 to its tank when the balance allows; otherwise the notice shows and
-/// nothing changes. A vehicle of several colliders (a tractor, with its trailer) drives in once and out once.
+/// nothing changes. With no vehicle held a purchase is not made at all: nothing is charged for no fuel. A vehicle of several colliders (a tractor, with its trailer) drives in once and out once.
 /// </summary>
 public class VHL_FuelStation : ScriptComponent
 {
@@ -55,6 +55,9 @@ public class VHL_FuelStation : ScriptComponent
 
     void Buy(int price)
     {
+        // With no vehicle under the canopy there is no tank to fill: the purchase is not made, rather than taking
+        // the player's money for nothing (the menu then says to drive in).
+        if (targetVehicle == null) return;
         int balance = Preferences.GetInt(prefpara);
         if (balance < price)
         {
@@ -64,6 +67,6 @@ public class VHL_FuelStation : ScriptComponent
         ses.Play();
         Preferences.SetInt(prefpara, balance - price);
         Preferences.Flush();
-        if (targetVehicle != null) targetVehicle.fuelTankContent += FuelPerPurchase;
+        targetVehicle.fuelTankContent += FuelPerPurchase;
     }
 }

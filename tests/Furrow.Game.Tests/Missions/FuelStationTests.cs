@@ -79,12 +79,21 @@ public sealed class FuelStationTests : IDisposable
         Assert.True(station.benzin.activeSelf);
         Assert.Null(station.targetVehicle);
 
-        // Paid, sounded, but there is no tank to fill.
+        // There is no tank to fill: neither purchase is made, so nothing is charged and the pump stays quiet.
         w.Engine.Preferences.SetInt(SaveKeys.Money, 1000);
         station.benzinyarim();
-        Assert.Equal(700, Balance);
-        Assert.True(station.ses.isPlaying);
+        station.benzinfull();
+        Assert.Equal(1000, Balance);
+        Assert.False(station.ses.isPlaying);
+        Assert.False(station.yetersiz.activeSelf);
 
+        // A vehicle in after it: the purchase is made and the pump sounds until something leaves.
+        (SceneObject car, VehicleController tank) = Vehicle("Tractor", content: 40f);
+        w.MoveTo(car, Vec3.zero);
+        station.benzinyarim();
+        Assert.Equal(700, Balance);
+        Assert.Equal(65f, tank.fuelTankContent);
+        Assert.True(station.ses.isPlaying);
         w.Out(rock);
         Assert.False(station.ses.isPlaying, "leaving stops the pump sound");
         Assert.True(station.benzin.activeSelf, "leaving does not close the menu");
