@@ -23,8 +23,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly DrawList drawList = new();
     readonly GpuResources gpu = new();
     readonly SunShadows shadows = new();
-    // The lit program in its builds, by shadow lookups (none, one, two, four) and texture: see ShaderSources.LitFragment.
-    readonly GpuProgram?[] litBuilds = new GpuProgram?[8];
+    // The lit program in its builds, by shadow lookups (none, one, two, four), texture and fog: see ShaderSources.LitFragment.
+    readonly GpuProgram?[] litBuilds = new GpuProgram?[16];
     // The last picture pass by the effects it adds (bloom 1, shafts 2) and its edge smoothing (4 times its kind).
     readonly GpuProgram?[] composites = new GpuProgram?[16];
     GpuProgram? lamp, holo, unlit, depth;
@@ -104,7 +104,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             RenderTargets.Flush();
             shadowTaps = RenderTunables.ShadowTaps[level];
         }
-        drawList.Build(world, cam, aspect, far, RenderTunables.SmallestDrawnScreenHeight);
+        drawList.Build(world, cam, aspect, far, RenderTunables.SmallestDrawnScreenHeight, look.fog ? look.fogStart : float.PositiveInfinity);
         stats.Culled = drawList.CulledRenderers;
         Bloom? bloom = cam.GetComponent<Bloom>();
         SunShafts? shafts = cam.GetComponent<SunShafts>();
@@ -340,7 +340,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 PColor e = m.EmissionOn ? m.GetColor(Platform.Material.EmissionColor) : PColor.black;
                 Platform.Texture? main = m.mainTexture;
-                GpuProgram lit = Lit(shadowTaps, main is not null);
+                GpuProgram lit = Lit(shadowTaps, main is not null, !b.FogFree);
                 lit.Set("emission", new Vector3(e.r, e.g, e.b));
                 if (main is not null)
                 {
@@ -412,14 +412,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    GpuProgram Lit(int taps, bool textured)
+    GpuProgram Lit(int taps, bool textured, bool fog)
     {
-        int i = (taps >= 4 ? 6 : taps == 2 ? 4 : taps > 0 ? 2 : 0) + (textured ? 1 : 0);
+        int i = (taps >= 4 ? 6 : taps == 2 ? 4 : taps > 0 ? 2 : 0) + (textured ? 1 : 0) + (fog ? 8 : 0);
         GpuProgram? p = litBuilds[i];
         if (p is null)
         {
             bool compare = shadows.HardwareCompare;
-            p = litBuilds[i] = new GpuProgram(ShaderSources.InstancedVertex(taps > 0, flatLight: true), ShaderSources.LitFragment(taps, compare, textured), true);
+            p = litBuilds[i] = new GpuProgram(ShaderSources.InstancedVertex(taps > 0, flatLight: true), ShaderSources.LitFragment(taps, compare, textured, fog), true);
         }
         if (p.FrameStamp != frameNumber)
         {

@@ -76,11 +76,12 @@ internal static class ShaderSources
     /// so a shadow lookup switched off by a uniform would still cost its taps on every pixel; what a level or
     /// a material does not use is left out of the build instead. <paramref name="shadowTaps"/> is 0 (no
     /// shadows), 1, 2 or 4 lookups; <paramref name="compare"/> says the map compares depths itself (then each
-    /// lookup blends four texels).
+    /// lookup blends four texels). Without <paramref name="fog"/> (parts all nearer than the fog's start) the
+    /// fog is left out: its distance is a good part of a lit pixel's work.
     /// </summary>
-    public static string LitFragment(int shadowTaps, bool compare, bool textured) =>
+    public static string LitFragment(int shadowTaps, bool compare, bool textured, bool fog = true) =>
         Compose(LitFragmentBody, shadowTaps > 0 ? "SHADOWS" : null, shadowTaps >= 4 ? "SHADOW_TAPS4" : shadowTaps == 2 ? "SHADOW_TAPS2" : null,
-            shadowTaps > 0 && compare ? "COMPARE" : null, textured ? "TEXTURED" : null);
+            shadowTaps > 0 && compare ? "COMPARE" : null, textured ? "TEXTURED" : null, fog ? "FOG" : null);
 
     /// <summary>The shadow map's vertex stage: the position alone, nothing for a fragment stage to read.</summary>
     public const string DepthVertex = """
@@ -201,9 +202,11 @@ internal static class ShaderSources
         #else
             vec3 col = light + emission;
         #endif
+        #ifdef FOG
             vec2 ray = gl_FragCoord.xy * viewRay.xy - viewRay.zw;
             float dist = sqrt(1.0 + dot(ray, ray)) / gl_FragCoord.w;
             col = mix(col, fogColor, clamp(dist * fogLinear.x + fogLinear.y, 0.0, 1.0));
+        #endif
             // Alpha carries how much a pixel glows; only glowing pixels feed the bloom.
             finalColor = vec4(col, clamp(dot(emission, vec3(0.33)), 0.0, 1.0));
         }

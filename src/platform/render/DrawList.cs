@@ -6,13 +6,14 @@ namespace Furrow.Platform;
 /// Sorts what one camera sees into as few draw calls as the materials allow. Opaque lit parts and lamps
 /// that share a mesh, sub-mesh, shader, texture and keyword set become one instanced batch (transform and
 /// colour per instance); a lit part with its own glow, and every see-through part, is a batch of its own,
-/// the see-through ones ordered far to near. Parts outside the camera's view are left out, and a mesh with
+/// the see-through ones ordered far to near. Lit parts lying wholly nearer than the fog's start go in batches
+/// of their own marked <see cref="RenderBatch.FogFree"/>, which the renderer draws without working the fog out. Parts outside the camera's view are left out, and a mesh with
 /// coarser versions is drawn in the one that suits its size on screen (each version its own batch).
 /// Everything is reused from frame to frame, so building allocates nothing once the batches exist.
 /// </summary>
 public sealed class DrawList
 {
-    readonly record struct Key(Mesh Mesh, int SubMesh, Shader Shader, Texture? Texture, int Keywords, bool Shadows, Material? Own);
+    readonly record struct Key(Mesh Mesh, int SubMesh, Shader Shader, Texture? Texture, int Keywords, bool Shadows, Material? Own, bool FogFree);
 
     // Glowing additive surfaces add up the same in any order, so those with the same look but their own
     // colour share a batch, whatever their distance.
@@ -71,8 +72,10 @@ public sealed class DrawList
     /// <summary>
     /// What the camera sees up to <paramref name="far"/> metres ahead (at most its own far plane), leaving out
     /// parts whose bounding sphere spans less than <paramref name="smallestScreenHeight"/> of the screen's height.
+    /// A lit part whose bounding sphere lies wholly nearer than <paramref name="fogStart"/> metres goes in a
+    /// fog-free batch (0, the default, marks none; with no fog at all, pass infinity).
     /// </summary>
-    public void Build(RenderWorld world, Camera camera, float aspect, float far, float smallestScreenHeight)
+    public void Build(RenderWorld world, Camera camera, float aspect, float far, float smallestScreenHeight, float fogStart = 0f)
     {
         foreach (RenderBatch b in opaque) b.Clear();
         foreach (RenderBatch b in additive) b.Clear();
@@ -109,7 +112,10 @@ public sealed class DrawList
                 continue;
             }
             float sqrDistance = (center - eye).sqrMagnitude;
-            float screenHeight = ScreenHeight(radius, MathF.Sqrt(sqrDistance), tanHalf);
+            float distance = MathF.Sqrt(sqrDistance);
+            float screenHeight = ScreenHeight(radius, distance, tanHalf);
+            // Every pixel of a part wholly nearer than the fog's start gets none of it, so it is spared the sum.
+            bool fogFree = distance + radius < fogStart;
             if (screenHeight < smallestScreenHeight)
             {
                 CulledRenderers++;
@@ -156,12 +162,12 @@ public sealed class DrawList
                 {
                     bool lit = m.EmissionOn;
                     tint = lit ? m.EmissionColorFast : m.color;
-                    key = new Key(mesh, sub, sh, lit ? m.EmissionMapFast : null, m.KeywordSignature, mr.castShadows, null);
+                    key = new Key(mesh, sub, sh, lit ? m.EmissionMapFast : null, m.KeywordSignature, mr.castShadows, null, false);
                 }
                 else
                 {
                     tint = m.color;
-                    key = new Key(mesh, sub, sh, m.mainTexture, m.KeywordSignature, mr.castShadows, m.EmissionOn ? m : null);
+                    key = new Key(mesh, sub, sh, m.mainTexture, m.KeywordSignature, mr.castShadows, m.EmissionOn ? m : null, fogFree);
                 }
                 if (!byKey.TryGetValue(key, out RenderBatch? batch))
                 {
@@ -173,6 +179,7 @@ public sealed class DrawList
                         // (traffic arriving) then fills the batch without growing it.
                         batch.Reserve(UsersOf(renderers, full));
                     }
+                    batch.FogFree = key.FogFree;
                     byKey.Add(key, batch);
                 }
                 batch.LastUsed = builds;

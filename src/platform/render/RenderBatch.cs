@@ -23,6 +23,8 @@ public sealed class RenderBatch
     /// <summary>The first material of the batch: shader, textures and keywords are the same for all.</summary>
     public Material Material { get; internal set; }
     public bool CastShadows { get; private set; }
+    /// <summary>Every part lies nearer than the fog's start, so no pixel of the batch is fogged (see <see cref="DrawList"/>).</summary>
+    public bool FogFree { get; internal set; }
     public int Count { get; private set; }
     /// <summary>Squared distance from the camera: of a see-through part, for back-to-front order; of an opaque batch, its nearest part, for front-to-back order.</summary>
     public float Distance { get; internal set; }
@@ -44,6 +46,7 @@ public sealed class RenderBatch
         SubMesh = subMesh;
         Material = material;
         CastShadows = castShadows;
+        FogFree = false;
         Count = 0;
     }
 

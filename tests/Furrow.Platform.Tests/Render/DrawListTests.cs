@@ -133,6 +133,30 @@ public class DrawListTests
         Assert.Equal(2, list.Opaque[0].Count);
     }
 
+    [Theory]
+    [InlineData(0f, 0, 4)]
+    [InlineData(50f, 2, 2)]
+    [InlineData(float.PositiveInfinity, 4, 0)]
+    public void Lit_parts_wholly_nearer_than_the_fog_s_start_draw_in_fog_free_batches(float fogStart, int fogFree, int fogged)
+    {
+        using var s = new RenderTestScene();
+        Camera cam = s.Camera();
+        var m = new Material(Shader.Lit);
+        // A unit box reaches 0.87 m from its centre: the one at 49.5 m reaches past 50 m into the fog.
+        foreach (float z in new[] { 10f, 20f, 49.5f, 80f }) s.Renderer("Box" + z, new Vec3(0, 0, z), Meshes.UnitBox, m);
+        s.Renderer("Lamp", new Vec3(1, 0, 10), Meshes.UnitSphere, new Material(Shader.Lamp));
+
+        var list = new DrawList();
+        list.Build(s.World, cam, 16f / 9f, 1000f, 0f, fogStart);
+
+        RenderBatch[] boxes = list.Opaque.Where(b => b.Mesh == Meshes.UnitBox).ToArray();
+        Assert.Equal(fogFree, boxes.Where(b => b.FogFree).Sum(b => b.Count));
+        Assert.Equal(fogged, boxes.Where(b => !b.FogFree).Sum(b => b.Count));
+        Assert.Equal((fogFree > 0 ? 1 : 0) + (fogged > 0 ? 1 : 0), boxes.Length);
+        // Lamps work their own fog out and are never split.
+        Assert.False(list.Opaque.Single(b => b.Mesh == Meshes.UnitSphere).FogFree);
+    }
+
     [Fact]
     public void Building_again_reuses_the_batches_without_allocating()
     {
