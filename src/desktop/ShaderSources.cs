@@ -25,7 +25,9 @@ internal static class ShaderSources
         flat out vec4 fragTint;
         #ifdef SHADOWS
         uniform mat4 lightVP;
-        out vec4 fragLightPos;
+        uniform float shadowBiasScale;
+        out vec3 fragLightPos;
+        flat out float fragShadowBias;
         #endif
         #ifdef FLAT_LIGHT
         in vec3 vertexNormal;
@@ -58,7 +60,15 @@ internal static class ShaderSources
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvScale + uvOffset;
         #ifdef SHADOWS
-            fragLightPos = lightVP * world;
+            // The sun's view is a parallel one (w stays 1), so the place in the map is worked out here, in the map's
+            // 0..1 range, and a pixel only reads it; the depth bias is the face's own, so it goes flat as well.
+            fragLightPos = (lightVP * world).xyz * 0.5 + 0.5;
+        #ifdef FLAT_LIGHT
+            // The bias grows with the texel, so a coarser map does not shadow the surfaces it is read on.
+            fragShadowBias = max(0.0012 * (1.0 - ndl), 0.0003) * shadowBiasScale;
+        #else
+            fragShadowBias = 0.0003 * shadowBiasScale;
+        #endif
         #endif
             gl_Position = mvp * world;
         }
@@ -150,14 +160,14 @@ internal static class ShaderSources
         uniform sampler2D texture0;
         #endif
         #ifdef SHADOWS
-        in vec4 fragLightPos;
+        in vec3 fragLightPos;
+        flat in float fragShadowBias;
         #ifdef COMPARE
         uniform sampler2DShadow shadowMap;
         #else
         uniform sampler2D shadowMap;
         #endif
         uniform float shadowTexel;
-        uniform float shadowBiasScale;
         #endif
         uniform vec3 emission;
         uniform vec3 fogColor;
@@ -174,12 +184,11 @@ internal static class ShaderSources
             return p.z > texture(shadowMap, p.xy + offset * shadowTexel).r ? 0.0 : 1.0;
         #endif
         }
-        float sunVisible(float ndl)
+        float sunVisible()
         {
-            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+            vec3 p = fragLightPos;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            // The bias grows with the texel, so a coarser map does not shadow the surfaces it is read on.
-            p.z -= max(0.0012 * (1.0 - ndl), 0.0003) * shadowBiasScale;
+            p.z -= fragShadowBias;
         #if defined(SHADOW_TAPS4)
             return 0.25 * (tap(p, vec2(-0.75, -0.75)) + tap(p, vec2(0.75, -0.75)) + tap(p, vec2(-0.75, 0.75)) + tap(p, vec2(0.75, 0.75)));
         #elif defined(SHADOW_TAPS2)
@@ -192,7 +201,7 @@ internal static class ShaderSources
         void main()
         {
         #ifdef SHADOWS
-            float sun = fragNdl > 0.0 ? sunVisible(fragNdl) : 1.0;
+            float sun = fragNdl > 0.0 ? sunVisible() : 1.0;
             vec3 light = fragSky + fragSun * sun;
         #else
             vec3 light = fragSky + fragSun;
