@@ -46,8 +46,8 @@ public static class OyunWorkLevels
                 break;
             case Dig:
                 Job(e, n, JobAhead, "Job: dig the drainage pit",
-                    "The pit west of the lane is full of clods. Park beside it, press IMPLEMENTS for the backhoe and X for its controls: swing (3), boom (4), dipper (5) and grab (6).\n\nLift four clods over the posts into the yellow skip zone.");
-                DigSite(e, n, new Vec3(-12f, 0, 40f), 4);
+                    "The pit west of the lane is full of clods. Back up to the gap in its east posts, press IMPLEMENTS for the backhoe and X for its controls: swing (3), boom (4), dipper (5), grab (6), with I or K.\n\nLift four clods over the posts into the yellow skip zone.");
+                DigSite(e, n, DigPit, 4);
                 break;
             case Village:
                 Job(e, n, JobAhead, "Job: the market run",
@@ -163,27 +163,21 @@ public static class OyunWorkLevels
     }
 
     /// <summary>
-    /// The drainage pit: clods inside a ring of posts the tractor cannot drive through, and a skip zone just
-    /// outside it, so the clods go over the posts in the backhoe's grab.
+    /// The drainage pit and its skip zone, north of the tractor's place at the pit's gap: the grab lifts each clod
+    /// over the posts and swings it round beside the tractor.
     /// </summary>
     static void DigSite(Engine e, SceneNode n, Vec3 at, int target)
     {
-        WorkMaterials m = WorkMaterials.Of(e);
-        SceneObject pit = Content.Build.Empty(e, "DrainagePit", n, at);
-        Content.Build.Box(e, "PitFloor", pit.Node, m.Mud, new Vec3(0, 0.02f, 0), new Vec3(5f, 0.04f, 5f));
-        for (int side = 0; side < 4; side++)
-            for (int k = 0; k < 5; k++)
-            {
-                float t = -2.8f + k * 1.4f;
-                Vec3 p = side switch { 0 => new(t, 0, -2.8f), 1 => new(t, 0, 2.8f), 2 => new(-2.8f, 0, t), _ => new(2.8f, 0, t) };
-                SceneObject post = Content.Build.Box(e, "Post " + side + k, pit.Node, Palette.Of(e).Wood, p + new Vec3(0, 0.45f, 0), new Vec3(0.25f, 0.9f, 0.25f));
-                post.AddComponent<BoxCollider>();
-            }
-        for (int i = 0; i < target + 1; i++)
-            MissionPrefabs.Rock(e, "Clod " + (i + 1), pit.Node, new Vec3(-1.2f + (i % 2) * 2.4f, 0, -1.2f + (i / 2) * 1.2f), 0.55f, i * 23f);
-        // The skip stands east of the pit, between it and the lane.
-        MissionPrefabs.UnloadingZone(e, pit.Node, new Vec3(5.2f, 0, 0), new Vec2(3.6f, 4f), target, "Clods");
+        SceneObject pit = DrainagePit.Build(e, n, at, target + 1);
+        MissionPrefabs.UnloadingZone(e, pit.Node, SkipZone, SkipSize, target, "Clods");
     }
+
+    /// <summary>The skip zone in the pit's space: outside the ring, north of the tractor working the gap.</summary>
+    public static readonly Vec3 SkipZone = new(4.6f, 0, 2.9f);
+    public static readonly Vec2 SkipSize = new(3.2f, 2.8f);
+
+    /// <summary>Where the drainage pit of main level 6 lies.</summary>
+    public static readonly Vec3 DigPit = new(-12f, 0, 40f);
 
     /// <summary>
     /// The way to the market for the arrow: down the lane and along the track's south side (the field's fence is
@@ -232,7 +226,6 @@ public static class OyunWorkLevels
     {
         public static WorkMaterials Of(Engine e) => e.SceneShared<WorkMaterials>();
         public readonly Material Gravel = Palette.Lit("Quarry Gravel", 0.6f, 0.58f, 0.54f);
-        public readonly Material Mud = Palette.Lit("Pit Mud", 0.36f, 0.27f, 0.18f);
         public readonly Material Water = Palette.Lit("Trough Water", 0.3f, 0.5f, 0.75f);
     }
 }

@@ -40,6 +40,9 @@ public static class TraktorLevels
 
     static readonly Vec3 JobAhead = new(0, 0, 8);
 
+    /// <summary>Where the third level's drainage pit lies.</summary>
+    public static readonly Vec3 SeriesPit = new(-14f, 0, 40f);
+
     /// <summary>The first level's drop zone, by the lane straight ahead of B.</summary>
     public static readonly Vec3 TipperZone = new(5f, 0, 28f);
 
@@ -76,7 +79,7 @@ public static class TraktorLevels
             case Pit:
                 Job(e, n, "Job: empty the drainage pit",
                     $"The pit west of the lane is full of clods. A: park beside it and lift them out with the backhoe (IMPLEMENTS, then X). B: press Tab, bring the tipper (TRAILER 2) next to the pit for A to fill.\n\nTow {target} clods to the yellow zone at the foot of the hill.");
-                DigSite(e, n, new Vec3(-14f, 0, 40f), target);
+                DrainagePit.Build(e, n, SeriesPit, target + 1);
                 MissionPrefabs.UnloadingZone(e, n, new Vec3(0, 0, 112f), new Vec2(10f, 8f), target, "Clods");
                 break;
             case LongHaul:
@@ -202,27 +205,10 @@ public static class TraktorLevels
     static void Pallet(Engine e, string name, SceneNode parent, Vec3 at, float yaw) =>
         LoadPrefabs.TractorPallet(e, name, parent, at, yaw, withCrate: true, load: true);
 
-    /// <summary>Clods in a ring of posts no tractor drives through: they leave the pit in the backhoe's grab.</summary>
-    static void DigSite(Engine e, SceneNode n, Vec3 at, int target)
-    {
-        SceneObject pit = Content.Build.Empty(e, "DrainagePit", n, at);
-        Content.Build.Box(e, "PitFloor", pit.Node, Looks.Of(e).Mud, new Vec3(0, 0.02f, 0), new Vec3(5f, 0.04f, 5f));
-        for (int side = 0; side < 4; side++)
-            for (int k = 0; k < 5; k++)
-            {
-                float t = -2.8f + k * 1.4f;
-                Vec3 p = side switch { 0 => new(t, 0, -2.8f), 1 => new(t, 0, 2.8f), 2 => new(-2.8f, 0, t), _ => new(2.8f, 0, t) };
-                Content.Build.Box(e, "Post " + side + k, pit.Node, Palette.Of(e).Wood, p + new Vec3(0, 0.45f, 0), new Vec3(0.25f, 0.9f, 0.25f)).AddComponent<BoxCollider>();
-            }
-        for (int i = 0; i < target + 1; i++)
-            MissionPrefabs.Rock(e, "Clod " + (i + 1), pit.Node, new Vec3(-1.2f + (i % 2) * 2.4f, 0, -1.2f + (i / 2) * 1.2f), 0.55f, i * 23f);
-    }
-
     sealed class Looks
     {
         public static Looks Of(Engine e) => e.SceneShared<Looks>();
         public readonly Material Gravel = Palette.Lit("Series Quarry Gravel", 0.6f, 0.58f, 0.54f);
-        public readonly Material Mud = Palette.Lit("Series Pit Mud", 0.36f, 0.27f, 0.18f);
     }
 }
 

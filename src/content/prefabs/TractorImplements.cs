@@ -29,7 +29,7 @@ public static class TractorImplements
             FrontLift = FrontLiftPrefab.Build(e, n),
             Shovel = ShovelPrefab.Build(e, n),
             RearLift = RearLiftPrefab.Build(e, n),
-            Backhoe = BackhoePrefab.Build(e, n),
+            Backhoe = BackhoePrefab.Build(e, n, tractor.Rb),
             Trailers = TowedTrailers.Build(e, tractor),
             Attachments = AttachmentPrefabs.Build(e, attachments.Bucket, attachments.ForkliftForks, attachments.Forks, attachments.Yaw),
         };

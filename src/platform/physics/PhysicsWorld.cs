@@ -741,8 +741,12 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     /// <summary>Triggers never push: the simulation does not even test them; the overlap pass does.</summary>
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is IColliderShape a && a.Collider.isTrigger) return false;
-        if (proxyB is IColliderShape b && b.Collider.isTrigger) return false;
+        IColliderShape? a = proxyA as IColliderShape, b = proxyB as IColliderShape;
+        if (a != null && a.Collider.isTrigger) return false;
+        if (b != null && b.Collider.isTrigger) return false;
+        // A part with a body of its own that works round its machine (a backhoe's grab) passes through it.
+        if (a?.Collider.owner is { } ra && b?.Collider.owner is { } rb
+            && (ra.ignoreCollisionsWith == rb || rb.ignoreCollisionsWith == ra)) return false;
         return true;
     }
 

@@ -47,6 +47,12 @@ public sealed class RigidBody : Component
     /// </summary>
     public bool massFollowsMovingParts;
 
+    /// <summary>
+    /// A body this one never collides with: the machine a part with a body of its own works round (a backhoe's
+    /// grab and its tractor), which would otherwise shove the machine it hangs on.
+    /// </summary>
+    [Optional] public RigidBody? ignoreCollisionsWith;
+
     /// <summary>Kilograms; kept above zero.</summary>
     public float mass
     {
