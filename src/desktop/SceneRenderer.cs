@@ -323,9 +323,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawOpaque()
     {
         IReadOnlyList<RenderBatch> list = drawList.Opaque;
+        long work = 0, done = 0;
+        for (int i = 0; i < list.Count; i++) work += (long)list[i].Count * gpu.Mesh(list[i].Mesh, list[i].SubMesh).TriangleCount;
+        // A heavy frame's opaque parts go to the driver in two halves (see RenderTunables.HalvedOpaqueFrom).
+        long half = work >= RenderTunables.HalvedOpaqueFrom ? work / 2 : long.MaxValue;
         for (int i = 0; i < list.Count; i++)
         {
             RenderBatch b = list[i];
+            if (done >= half)
+            {
+                RenderTargets.Flush();
+                half = long.MaxValue;
+            }
+            done += (long)b.Count * gpu.Mesh(b.Mesh, b.SubMesh).TriangleCount;
             Platform.Material m = b.Material;
             if (m.shader.Kind == ShaderKind.Lamp)
             {

@@ -55,6 +55,17 @@ public static class RenderTunables
     /// </summary>
     public const float ShadowNear = 1f, ShadowFar = 240f;
 
+    // ---- how the drawing is handed to the driver
+
+    /// <summary>
+    /// Triangles (instances times their mesh's) from which a frame's opaque parts are handed to the driver in two
+    /// halves: on software GL its threads then draw the first half while the main thread sends the second, where
+    /// otherwise they start only on the whole. Below it the parts are sent in a couple of milliseconds, and the second
+    /// pass over the picture's tiles a hand-over costs eats what it saves (measured: render-stress's 70,000 gain 4 to
+    /// 8 % a frame, drive-test's 15,000 nothing).
+    /// </summary>
+    public const long HalvedOpaqueFrom = 30000;
+
     // ---- what is not drawn at all
 
     /// <summary>
