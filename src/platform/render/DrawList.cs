@@ -39,6 +39,8 @@ public sealed class DrawList
     readonly Dictionary<Mesh, int> users = new(256, ReferenceEqualityComparer.Instance);
     int usersCounted = -1;
     readonly List<RenderBatch> opaque = new(256);
+    // The fog-free looks of this build, to be folded back into their fogged twins when they cover too little.
+    readonly List<Key> fogFreeLooks = new(256);
     readonly List<RenderBatch> transparent = new(256);
     readonly List<RenderBatch> singlesPool = new(256);
     readonly List<RenderBatch> particles = new(256);
@@ -80,6 +82,7 @@ public sealed class DrawList
         foreach (RenderBatch b in opaque) b.Clear();
         foreach (RenderBatch b in additive) b.Clear();
         opaque.Clear();
+        fogFreeLooks.Clear();
         additive.Clear();
         transparent.Clear();
         particles.Clear();
@@ -188,11 +191,14 @@ public sealed class DrawList
                     batch.Material = m;
                     batch.Distance = sqrDistance;
                     opaque.Add(batch);
+                    if (key.FogFree) fogFreeLooks.Add(key);
                 }
                 else if (sqrDistance < batch.Distance) batch.Distance = sqrDistance;
+                batch.ScreenShare += screenHeight * screenHeight;
                 batch.Add(InstanceMatrix.Pack(pos, rot, scl, tint));
             }
         }
+        FoldSmallFogFreeBatches();
         RecycleUnusedBatches();
         SortFarToNear(transparent);
         SortNearToFar(opaque);
@@ -209,6 +215,33 @@ public sealed class DrawList
     {
         if (distance <= radius || tanHalfFov <= 0f) return 1f;
         return MathF.Min(1f, radius / (distance * tanHalfFov));
+    }
+
+    /// <summary>
+    /// A fog-free batch covering little of the picture goes back into its look's fogged batch, when there is one:
+    /// its parts get no fog there either (they lie nearer than its start), and the call saved costs more than the
+    /// fog of so few pixels.
+    /// </summary>
+    void FoldSmallFogFreeBatches()
+    {
+        bool folded = false;
+        foreach (Key k in fogFreeLooks)
+        {
+            RenderBatch near = byKey[k];
+            if (near.ScreenShare >= RenderTunables.FogFreeBatchFromScreenShare) continue;
+            if (!byKey.TryGetValue(k with { FogFree = false }, out RenderBatch? far) || far.Count == 0 || far.LastUsed != builds) continue;
+            ReadOnlySpan<Matrix4x4> parts = near.Instances;
+            for (int i = 0; i < parts.Length; i++) far.Add(parts[i]);
+            if (near.Distance < far.Distance) far.Distance = near.Distance;
+            far.ScreenShare += near.ScreenShare;
+            near.Clear();
+            folded = true;
+        }
+        if (!folded) return;
+        int kept = 0;
+        for (int i = 0; i < opaque.Count; i++)
+            if (opaque[i].Count > 0) opaque[kept++] = opaque[i];
+        opaque.RemoveRange(kept, opaque.Count - kept);
     }
 
     /// <summary>How many renderers show <paramref name="mesh"/>: the renderers are counted by mesh once in a build that needs it.</summary>

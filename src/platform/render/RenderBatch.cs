@@ -34,7 +34,14 @@ public sealed class RenderBatch
     /// <summary>The backing array (the first <see cref="Count"/> entries are used), for the drawing side to pin.</summary>
     internal Matrix4x4[] InstanceArray => instances;
 
-    internal void Clear() => Count = 0;
+    internal void Clear()
+    {
+        Count = 0;
+        ScreenShare = 0f;
+    }
+
+    /// <summary>The sum of the parts' bounding-sphere screen heights squared, a rough measure of the pixels they cover.</summary>
+    internal float ScreenShare;
 
     /// <summary>The draw list's build that last used the batch, so a look left behind can be taken back.</summary>
     internal int LastUsed;

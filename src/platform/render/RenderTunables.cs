@@ -74,6 +74,14 @@ public static class RenderTunables
     /// </summary>
     public const float SmallestDrawnScreenHeight = 1f / 720f;
 
+    /// <summary>
+    /// A look's parts wholly nearer than the fog's start are drawn apart, by a build that leaves the fog out, only
+    /// when together they fill at least this much of the picture (the sum of their bounding spheres' screen heights
+    /// squared, about half their share of the screen): a call costs about what the fog of a tenth of the screen
+    /// does on software GL, so a few small parts go with the rest of their look instead.
+    /// </summary>
+    public const float FogFreeBatchFromScreenShare = 0.2f;
+
     // ---- coarser versions of the built-in shapes
 
     /// <summary>

@@ -134,16 +134,21 @@ public class DrawListTests
     }
 
     [Theory]
-    [InlineData(0f, 0, 4)]
-    [InlineData(50f, 2, 2)]
-    [InlineData(float.PositiveInfinity, 4, 0)]
-    public void Lit_parts_wholly_nearer_than_the_fog_s_start_draw_in_fog_free_batches(float fogStart, int fogFree, int fogged)
+    [InlineData(0f, 4f, 0, 4)]
+    [InlineData(50f, 4f, 2, 2)]
+    [InlineData(50f, 1f, 0, 4)]
+    [InlineData(float.PositiveInfinity, 1f, 4, 0)]
+    public void Lit_parts_wholly_nearer_than_the_fog_s_start_draw_in_fog_free_batches_when_they_fill_enough_of_the_picture(
+        float fogStart, float nearSize, int fogFree, int fogged)
     {
         using var s = new RenderTestScene();
         Camera cam = s.Camera();
         var m = new Material(Shader.Lit);
-        // A unit box reaches 0.87 m from its centre: the one at 49.5 m reaches past 50 m into the fog.
-        foreach (float z in new[] { 10f, 20f, 49.5f, 80f }) s.Renderer("Box" + z, new Vec3(0, 0, z), Meshes.UnitBox, m);
+        // Two near boxes, big or small on screen; a unit box reaches 0.87 m from its centre, so the one at 49.5 m
+        // reaches past 50 m into the fog. Small near parts go with the fogged ones of their look (no fog reaches
+        // them there either), unless no part of the look is in the fog at all.
+        foreach (float z in new[] { 10f, 20f }) s.Renderer("Box" + z, new Vec3(0, 0, z), Meshes.UnitBox, m).Node.localScale = Vec3.one * nearSize;
+        foreach (float z in new[] { 49.5f, 80f }) s.Renderer("Box" + z, new Vec3(0, 0, z), Meshes.UnitBox, m);
         s.Renderer("Lamp", new Vec3(1, 0, 10), Meshes.UnitSphere, new Material(Shader.Lamp));
 
         var list = new DrawList();
@@ -155,6 +160,23 @@ public class DrawListTests
         Assert.Equal((fogFree > 0 ? 1 : 0) + (fogged > 0 ? 1 : 0), boxes.Length);
         // Lamps work their own fog out and are never split.
         Assert.False(list.Opaque.Single(b => b.Mesh == Meshes.UnitSphere).FogFree);
+    }
+
+    [Fact]
+    public void Folding_small_fog_free_parts_back_allocates_nothing_once_the_batches_exist()
+    {
+        using var s = new RenderTestScene();
+        Camera cam = s.Camera();
+        var m = new Material(Shader.Lit);
+        for (int i = 0; i < 40; i++) s.Renderer("P" + i, new Vec3(i % 8 - 4, 0, 10 + i * 2), Meshes.UnitBox, m);
+        var list = new DrawList();
+        for (int i = 0; i < 3; i++) list.Build(s.World, cam, 1.5f, 1000f, 0f, 50f);
+
+        AllocationCheck.AssertSteadyStateFree(4, () =>
+        {
+            for (int i = 0; i < 5; i++) list.Build(s.World, cam, 1.5f, 1000f, 0f, 50f);
+        }, "building the draw list with fog-free parts folded back");
+        Assert.Equal(40, list.Opaque.Single().Count);
     }
 
     [Fact]
