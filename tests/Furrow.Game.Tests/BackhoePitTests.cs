@@ -84,6 +84,33 @@ sealed class BackhoePilot
         Boom(Math.Clamp(boom, hoe.minValueArrow_1, hoe.maxValueArrow_1));
     }
 
+    /// <summary>
+    /// Picks <paramref name="clod"/> up and lets it go over <paramref name="drop"/>: the grab opened, lowered over it
+    /// until its floors nearly touch the ground, closed, raised over the posts, swung round and opened again.
+    /// False when the clod did not come up with the grab.
+    /// </summary>
+    public bool Lift(SceneObject clod, Vec3 drop, float ground, bool high = false)
+    {
+        Vec3 at = clod.Node.position;
+        OpenGrab();
+        ArmTo(new Vec3(at.x, ground + 1.3f, at.z));
+        at = clod.Node.position;
+        ArmTo(new Vec3(at.x, ground - BackhoePrefab.GrabDepth + 0.06f, at.z), fromAbove: false);
+        CloseGrab();
+        w.Seconds(0.3f);
+        Boom(hoe.minValueArrow_1);
+        Dipper(0f);
+        if (clod.Node.position.y < ground + DrainagePit.PostHeight + 0.25f) return false;
+        // Over a trailer's sides the arm goes up and out first, so the grab swings round above them.
+        if (high) Dipper(-80f);
+        (float swing, _, _) = Reach(drop);
+        SwingTo(swing);
+        ArmTo(drop, fromAbove: false);
+        OpenGrab();
+        w.Seconds(1f);
+        return true;
+    }
+
     public Vec3 Pin => hoe.SceneObject.Node.Find("SwingPost/Boom/Dipper/LadlePin")!.position;
 }
 
@@ -114,7 +141,7 @@ public class BackhoePitTests
         w.Seconds(1.5f);
     }
 
-    static LoaderBack MountBackhoe(TestWorld w, Autopilot player)
+    internal static LoaderBack MountBackhoe(TestWorld w, Autopilot player)
     {
         player.Click("ImplementsButton");
         player.Click("BackhoeButton");
@@ -136,24 +163,151 @@ public class BackhoePitTests
         var pilot = new BackhoePilot(w, hoe);
         kargo zone = w.Engine.FindFirst<LevelLoader>()!.Levels[OyunWorkLevels.Dig].GetComponentInChildren<kargo>()!;
         SceneObject clod = w.Engine.FindAll<RigidBody>().First(b => b.SceneObject.name == "Clod 1").SceneObject;
-        Vec3 at = clod.Node.position;
 
-        pilot.OpenGrab();
-        pilot.ArmTo(at + new Vec3(0, 1.2f, 0));
-        // The grab's floors just clear of the ground.
-        pilot.ArmTo(new Vec3(at.x, pit.y - BackhoePrefab.GrabDepth + 0.06f, at.z), fromAbove: false);
-        Autopilot.Note($"pin {pilot.Pin} clod {clod.Node.position}");
-        pilot.CloseGrab();
-        w.Seconds(0.5f);
-        pilot.Boom(hoe.minValueArrow_1);
-        Autopilot.Note($"lifted: pin {pilot.Pin} clod {clod.Node.position}");
-        Assert.True(clod.Node.position.y > DrainagePit.PostHeight, $"the clod stayed at {clod.Node.position}");
-        Vec3 drop = pit + OyunWorkLevels.SkipZone + new Vec3(-0.6f, 1.6f, -0.4f);
-        (float swing, _, _) = pilot.Reach(drop);
-        pilot.SwingTo(swing);
-        pilot.ArmTo(drop, fromAbove: false);
-        pilot.OpenGrab();
+        Assert.True(pilot.Lift(clod, pit + OyunWorkLevels.SkipZone + new Vec3(-0.6f, 1.6f, -0.4f), pit.y), $"the clod stayed at {clod.Node.position}");
         w.Until(() => zone.sayi >= 1, 5, $"the clod at {clod.Node.position} was not counted");
         w.AssertCleanLog();
+    }
+}
+
+/// <summary>
+/// The second series' level 3: A works the pit with its backhoe and fills B's tipper, parked beside it; B tows
+/// the clods to the zone at the hill's foot.
+/// </summary>
+[Collection("class-wide fields")]
+public class SeriesPitTests
+{
+    [Fact]
+    public void A_fills_Bs_tipper_from_the_pit_with_the_backhoe_and_B_tows_the_clods_into_the_zone()
+    {
+        using var w = new TestWorld();
+        w.Engine.Preferences.SetInt(LevelFamilies.Series2.IdKey, TraktorLevels.Pit);
+        SceneCatalog.RegisterAll(w.Engine.Scenes);
+        w.Load(TraktorScene.Name);
+        var player = new Autopilot(w);
+        player.AwaitLevel(TraktorScene.Name, TraktorLevels.Pit);
+        ChangeofTractor swap = w.Engine.FindFirst<ChangeofTractor>()!;
+        Tractor_01 a = swap.Tractor_A.GetComponent<Tractor_01>()!, b = swap.Tractor_B.GetComponent<Tractor_01>()!;
+        Vec3 pit = TraktorLevels.SeriesPit;
+        swap.Tractor_A.GetComponent<VehicleReset>()!.PlaceAt(pit + DrainagePit.WorkSpot, DrainagePit.WorkYaw);
+        w.Seconds(1f);
+
+        // B brings the tipper alongside A, its bed level with A's backhoe, then hands back to A.
+        w.Tap(KeyCode.Tab);
+        w.Until(() => b.enabled, 5, "Tab did not hand over to B");
+        w.Seconds(1f);
+        player.StartEngine();
+        swap.Tractor_B.GetComponent<VehicleReset>()!.PlaceAt(pit + DrainagePit.WorkSpot + new Vec3(3.6f, 0, 3.1f), DrainagePit.WorkYaw);
+        w.Seconds(1f);
+        player.Click("ImplementsButton");
+        player.Click("Trailer2Button");
+        player.Click("ImplementsButton");
+        w.Seconds(2f);
+        w.Tap(KeyCode.Tab);
+        w.Until(() => a.enabled, 5, "Tab did not hand back to A");
+        w.Seconds(1f);
+        player.Reset();
+
+        LoaderBack hoe = BackhoePitTests.MountBackhoe(w, player);
+        var pilot = new BackhoePilot(w, hoe);
+        SceneNode bed = b.Trailer_2.Node.Find("Bed")!;
+        Vec3 Local(SceneObject o) => bed.InverseTransformPoint(o.Node.position);
+        bool InBed(SceneObject o) => Local(o) is var l && MathF.Abs(l.x) < TipperTrailerPrefab.BedWidth * 0.5f && l.z > 0f && l.z < TipperTrailerPrefab.BedLength && l.y > -0.1f && l.y < 1f;
+        SceneObject level = w.Engine.FindFirst<LevelLoader>()!.Levels[TraktorLevels.Pit];
+        kargo zone = level.GetComponentInChildren<kargo>()!;
+        for (int tries = 0; level.GetComponentsInChildren<RigidBody>().Count(r => r.SceneObject.name.StartsWith("Clod") && InBed(r.SceneObject)) < zone.kargosayisi; tries++)
+        {
+            Assert.True(tries < 10, $"the tipper holds too few clods after {tries} tries");
+            SceneObject clod = level.GetComponentsInChildren<RigidBody>()
+                .Where(r => r.SceneObject.name.StartsWith("Clod") && MathF.Abs((r.Node.position - pit).x) < DrainagePit.Ring && MathF.Abs((r.Node.position - pit).z) < DrainagePit.Ring)
+                .OrderBy(r => (r.Node.position - hoe.Arrow_0.position).sqrMagnitude).First().SceneObject;
+            // Each clod a little further along the bed than the last.
+            int aboard = level.GetComponentsInChildren<RigidBody>().Count(r => r.SceneObject.name.StartsWith("Clod") && InBed(r.SceneObject));
+            Vec3 drop = bed.TransformPoint(new Vec3(0, 1.3f, TipperTrailerPrefab.BedLength * (0.3f + 0.2f * aboard)));
+            bool lifted = pilot.Lift(clod, drop, pit.y, high: true);
+            Autopilot.Note($"try {tries}: {clod.name} lifted {lifted}, now at {Local(clod)} in the bed's space");
+        }
+
+        // B tows them round the pit's end and up the lane to the zone at the hill's foot.
+        w.Tap(KeyCode.Tab);
+        w.Until(() => b.enabled, 5, "Tab did not hand over to B");
+        player.Reset();
+        Vec3 at = zone.Node.position;
+        foreach (Vec3 p in new Vec3[] { new(4f, 0, pit.z + 8f), new(2f, 0, at.z - 20f) })
+            player.DriveToward(() => p, () => (player.Position - p).magnitude < 3f || zone.sayi >= zone.kargosayisi, 90, topSpeed: 3f, what: "the way to the zone");
+        player.DriveToward(() => at, () => zone.sayi >= zone.kargosayisi, 120, topSpeed: 3f, what: "the zone with the clods");
+        player.Stop();
+        Assert.Equal(1, w.Engine.FindFirst<KitLevelManager>()!.finishCount);
+        w.AssertCleanLog();
+    }
+}
+
+/// <summary>
+/// Main level 6 played from the level select as its job says: up the lane, back up to the pit's gap, mount the
+/// backhoe and lift four clods over the posts into the skip zone, to the finish menu.
+/// </summary>
+public class PitAutopilotTests
+{
+    internal static Session Play(string data)
+    {
+        LongDayAutopilotTests.LevelsPlayed(data, SaveKeys.TruckLevelNum, OyunWorkLevels.Dig + 1, SaveKeys.TruckLevelID, OyunWorkLevels.Dig - 1, 1000);
+        ReplayCapture.KeepStartData("oyun-level6", data);
+        using var w = new TestWorld(SceneCatalog.RegisterAll, MenuScene.Name, dataFolder: data);
+        using var capture = ReplayCapture.Start(w, "oyun-level6");
+        var player = new Autopilot(w);
+        player.Click("LevelsButton");
+        player.Click(LevelFamilies.Main.ButtonName(OyunWorkLevels.Dig));
+        player.EnterLevel(OyunScene.Name, OyunWorkLevels.Dig);
+
+        Vec3 pit = OyunWorkLevels.DigPit, spot = pit + DrainagePit.WorkSpot;
+        // Up the lane past the pit's level, then back across to its gap, the tail leading.
+        foreach (Vec3 p in new Vec3[] { new(0.5f, 0, pit.z - 10f), new(5f, 0, pit.z - 1.5f), new(8.5f, 0, pit.z) })
+            player.DriveToward(() => p, () => (player.Position - p).magnitude < 2f, 60, topSpeed: 3f, what: "the way round east of the pit");
+        player.Stop();
+        Autopilot.Note($"turned at {player.Position} facing {player.Forward}");
+        player.BackToward(spot, () => (player.Position - spot).magnitude < 0.6f || player.Position.x < spot.x + 0.3f, 60, topSpeed: 1.5f, what: "the pit's gap");
+        Autopilot.Note($"parked at {player.Position} facing {player.Forward}");
+        LoaderBack hoe = BackhoePitTests.MountBackhoe(w, player);
+        var pilot = new BackhoePilot(w, hoe);
+        SceneObject level = w.Engine.FindFirst<LevelLoader>()!.Levels[OyunWorkLevels.Dig];
+        kargo zone = level.GetComponentInChildren<kargo>()!;
+        Vec3 drop = pit + OyunWorkLevels.SkipZone + new Vec3(-0.6f, 1.6f, -0.4f);
+        for (int tries = 0; zone.sayi < zone.kargosayisi; tries++)
+        {
+            Assert.True(tries < 12, $"{zone.sayi} clods in the skip after {tries} tries");
+            // The clod nearest the backhoe of those still in the pit.
+            SceneObject clod = level.GetComponentsInChildren<RigidBody>()
+                .Where(b => b.SceneObject.name.StartsWith("Clod") && InPit(b.Node.position - pit))
+                .OrderBy(b => (b.Node.position - hoe.Arrow_0.position).sqrMagnitude).First().SceneObject;
+            bool lifted = pilot.Lift(clod, drop, pit.y);
+            Autopilot.Note($"try {tries}: {clod.name} lifted {lifted}, {zone.sayi} in the skip");
+        }
+        player.Click("FinishContinue");
+        player.AwaitLevel(OyunScene.Name, OyunWorkLevels.Dig + 1);
+        w.AssertCleanLog();
+        return Session.Of(w, data);
+    }
+
+    static bool InPit(Vec3 p) => MathF.Abs(p.x) < DrainagePit.Ring && MathF.Abs(p.z) < DrainagePit.Ring;
+
+    [Fact]
+    public void The_drainage_pit_is_dug_from_the_level_select_to_its_finish_menu()
+    {
+        using var folders = new DataFolders();
+        Session s = Play(folders["a"]);
+        Assert.Equal(OyunWorkLevels.Dig + 2, s.Pref(SaveKeys.TruckLevelNum).GetInt32());
+        Assert.Contains((2, "level 6"), s.Progression());
+    }
+}
+
+public class PitRepeatTests
+{
+    [Fact]
+    public void Two_runs_of_the_drainage_pit_end_in_the_same_world()
+    {
+        using var folders = new DataFolders();
+        Session a = PitAutopilotTests.Play(folders["a"]), b = PitAutopilotTests.Play(folders["b"]);
+        Assert.Equal(a.Snapshot, b.Snapshot);
+        Assert.Equal(a.Prefs, b.Prefs);
     }
 }

@@ -78,7 +78,7 @@ public static class TraktorLevels
                 break;
             case Pit:
                 Job(e, n, "Job: empty the drainage pit",
-                    $"The pit west of the lane is full of clods. A: park beside it and lift them out with the backhoe (IMPLEMENTS, then X). B: press Tab, bring the tipper (TRAILER 2) next to the pit for A to fill.\n\nTow {target} clods to the yellow zone at the foot of the hill.");
+                    $"The pit west of the lane is full of clods. A: back up to the gap in its east posts and lift them out with the backhoe (IMPLEMENTS, then X). B: press Tab, park the tipper (TRAILER 2) beside A for A to fill.\n\nTow {target} clods to the yellow zone at the foot of the hill.");
                 DrainagePit.Build(e, n, SeriesPit, target + 1);
                 MissionPrefabs.UnloadingZone(e, n, new Vec3(0, 0, 112f), new Vec2(10f, 8f), target, "Clods");
                 break;

@@ -8,7 +8,7 @@ public static class ArmsWiring
 {
     public const float PawSpeed = 45f, SwingSpeed = 40f, ArmSpeed = 28f, BladeSpeed = 20f;
     /// <summary>Boom, dipper and grab limits (stored degrees from the transport pose).</summary>
-    public const float BoomUp = -15f, BoomDown = 55f, DipperOut = -70f, DipperIn = 40f, GrabOpen = 40f;
+    public const float BoomUp = -15f, BoomDown = 55f, DipperOut = -105f, DipperIn = 40f, GrabOpen = 40f;
 
     public static (LoaderBack hoe, Shovel shovel) Wire(BackhoeRig b, ShovelRig s, RigidBody tractorBody, ImplementPanelRig panel)
     {
