@@ -73,7 +73,7 @@ public static class TraktorLevels
             case Deck:
                 Job(e, n, "Job: hay for the barn",
                     $"A: hitch the forks on your left (G) and lift the {target} pallets west of the lane onto B's deck. B (Tab): hitch the deck (TRAILER 4) and park it beside them.\n\nThe deck takes two, so it is {DeckTrips(target)} trips: B tows each load to the yellow zone at the barn behind the start.");
-                for (int i = 0; i < target; i++) Pallet(e, "Pallet " + (i + 1), n, new Vec3(-16f + (i % 2) * 2.6f, 0, 22f + (i / 2) * 3.5f), i * 4f);
+                for (int i = 0; i < target; i++) HayPallet(e, "Pallet " + (i + 1), n, new Vec3(-16f + (i % 2) * 2.6f, 0, 22f + (i / 2) * 3.5f), i * 4f);
                 MissionPrefabs.UnloadingZone(e, n, new Vec3(-12f, 0, -38f), new Vec2(10f, 10f), target, "Pallets");
                 break;
             case Pit:
@@ -202,7 +202,8 @@ public static class TraktorLevels
         return LoadPrefabs.Stone(e, name, parent, pos + new Vec3(0, Radius, 0), Radius, 35f, yaw);
     }
 
-    static void Pallet(Engine e, string name, SceneNode parent, Vec3 at, float yaw) =>
+    /// <summary>A hay level's pallet: a crate of hay on a tractor pallet, counted by the barn's zone.</summary>
+    public static SceneObject HayPallet(Engine e, string name, SceneNode? parent, Vec3 at, float yaw) =>
         LoadPrefabs.TractorPallet(e, name, parent, at, yaw, withCrate: true, load: true);
 
     sealed class Looks

@@ -21,6 +21,11 @@ public static class AttachmentPrefabs
     public const float BucketRest = 0.27f, ForkliftRest = 0.27f, ForksRest = 0.27f;
     /// <summary>Tilt of the forks' tines at rest and its limits, degrees (negative tips the tines up).</summary>
     public const float TiltRest = 4f, TiltUp = -25f, TiltDown = 12f;
+    /// <summary>
+    /// Where the tines of both fork sets stand either side of the middle: on the middles of a tractor pallet's two
+    /// openings, so a tine has the opening's slack either way (about a fifth of a metre) before it meets a runner.
+    /// </summary>
+    public const float TineX = LoadPrefabs.TractorPalletOpening, TineWidth = 0.12f;
 
     public static AttachmentRig Build(Engine e, Vec3 bucketAt, Vec3 forkliftAt, Vec3 forksAt, float yaw)
     {
@@ -92,9 +97,9 @@ public static class AttachmentPrefabs
         foreach (float sx in new[] { -1f, 1f })
         {
             string s = sx < 0 ? "L" : "R";
-            Content.Build.Box(e, "Tine_" + s, n, pal.Metal, new Vec3(sx * 0.4f, -0.24f, 0.65f), new Vec3(0.12f, 0.05f, 1.2f));
-            Content.Build.Box(e, "Heel_" + s, n, pal.Metal, new Vec3(sx * 0.4f, -0.08f, 0.09f), new Vec3(0.12f, 0.35f, 0.06f));
-            Solid(o, null, new Vec3(sx * 0.4f, -0.24f, 0.65f), new Vec3(0.12f, 0.05f, 1.2f));
+            Content.Build.Box(e, "Tine_" + s, n, pal.Metal, new Vec3(sx * TineX, -0.24f, 0.65f), new Vec3(TineWidth, 0.05f, 1.2f));
+            Content.Build.Box(e, "Heel_" + s, n, pal.Metal, new Vec3(sx * TineX, -0.08f, 0.09f), new Vec3(TineWidth, 0.35f, 0.06f));
+            Solid(o, null, new Vec3(sx * TineX, -0.24f, 0.65f), new Vec3(TineWidth, 0.05f, 1.2f));
         }
         Solid(o, null, new Vec3(0, 0.1f, 0.05f), new Vec3(1.3f, 0.7f, 0.08f));
         return o;
@@ -120,8 +125,8 @@ public static class AttachmentPrefabs
         foreach (float sx in new[] { -1f, 1f })
         {
             string s = sx < 0 ? "L" : "R";
-            Content.Build.Box(e, "Tine_" + s, tines, pal.Metal, new Vec3(sx * 0.5f, -0.045f, 0.6f), new Vec3(0.12f, 0.05f, 1.1f));
-            Solid(o, tines, new Vec3(sx * 0.5f, -0.045f, 0.6f), new Vec3(0.12f, 0.05f, 1.1f));
+            Content.Build.Box(e, "Tine_" + s, tines, pal.Metal, new Vec3(sx * TineX, -0.045f, 0.6f), new Vec3(TineWidth, 0.05f, 1.1f));
+            Solid(o, tines, new Vec3(sx * TineX, -0.045f, 0.6f), new Vec3(TineWidth, 0.05f, 1.1f));
         }
         Content.Build.Box(e, "TineBar", tines, pal.DarkMetal, new Vec3(0, -0.02f, 0.08f), new Vec3(1.2f, 0.08f, 0.1f));
         return (o, tilt);

@@ -123,6 +123,10 @@ public static class LoadPrefabs
     /// <paramref name="load"/> is set, so a delivery zone counts it. The deck's collider is thicker than the boards
     /// look, so tines rising under the deck cannot pass through it in a step.
     /// </summary>
+    public const float TractorPalletRunnerX = 0.66f, TractorPalletRunnerWidth = 0.1f;
+    /// <summary>The middle of each of a tractor pallet's two openings, either side of its middle runner.</summary>
+    public const float TractorPalletOpening = 0.5f * TractorPalletRunnerX;
+
     public static SceneObject TractorPallet(Engine e, string name, SceneNode? parent, Vec3 at, float yaw, bool withCrate, bool load, Material? crate = null)
     {
         PalletMaterials m = e.SceneShared<PalletMaterials>();
@@ -130,12 +134,12 @@ public static class LoadPrefabs
         p.Node.localEulerAngles = new Vec3(0, yaw, 0);
         if (load) p.tag = LoadTag;
         SceneNode n = p.Node;
-        foreach (float x in new[] { -0.66f, 0f, 0.66f })
+        foreach (float x in new[] { -TractorPalletRunnerX, 0f, TractorPalletRunnerX })
         {
-            Build.Box(e, "Runner", n, m.PalletWood, new Vec3(x, 0.06f, 0), new Vec3(0.1f, 0.12f, 1.2f));
+            Build.Box(e, "Runner", n, m.PalletWood, new Vec3(x, 0.06f, 0), new Vec3(TractorPalletRunnerWidth, 0.12f, 1.2f));
             BoxCollider rc = p.AddComponent<BoxCollider>();
             rc.center = new Vec3(x, 0.06f, 0);
-            rc.size = new Vec3(0.1f, 0.12f, 1.2f);
+            rc.size = new Vec3(TractorPalletRunnerWidth, 0.12f, 1.2f);
         }
         for (int i = 0; i < 5; i++)
             Build.Box(e, "Board", n, m.PalletWood, new Vec3(0, 0.135f, -0.5f + i * 0.25f), new Vec3(1.42f, 0.03f, 0.18f));

@@ -71,6 +71,16 @@ public static class PhysicsTunables
     /// </summary>
     public const float StillContactGap = 0.02f;
 
+    /// <summary>
+    /// A load touching a moving part counts as resting on it (and goes wherever the part goes) when the part's
+    /// surface there faces at least this much upward (cosine from straight up; 0.5 is 60 degrees): a pallet on
+    /// tines or a stone in a bucket's floor, not a wall the part shoves from the side.
+    /// </summary>
+    public const float CarriedSupportCos = 0.5f;
+
+    /// <summary>How many layers standing on a carried load go with it (cartons on a pallet, a box on those).</summary>
+    public const int CarriedLayers = 3;
+
     /// <summary>A kinematic body that would need more than this speed to reach its node jumps there instead.</summary>
     public const float KinematicJumpSpeed = 200f;
 

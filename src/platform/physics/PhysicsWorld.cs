@@ -259,6 +259,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
                 if (left <= 1 || wb.jbody == null) toWake.RemoveAt(i);
                 else toWake[i] = (wb, left - 1);
             }
+            CarryOnMovedParts();
             FollowKinematic(dt);
             StepWheels(dt);
             for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep();
@@ -592,7 +593,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     /// <summary>
     /// A child collider moved inside its body (a loader arm lifted, a boom swung, a slide pushed out): its
     /// shape is placed again where it is, without being rebuilt, so the simulation keeps its contacts and
-    /// nothing is allocated. The body's mass and centre stay as they were unless it asks to follow its parts.
+    /// nothing is allocated; the move is noted so the step carries what the part moves into along with it. The body's mass and centre stay as they were unless it asks to follow its parts.
     /// </summary>
     void MovePart(Collider c, Vec3 relPos, Quat relRot)
     {
@@ -603,6 +604,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             structureDirty = true;
             return;
         }
+        if (!c.isTrigger) NotePartMove(c, c.placedPosition, c.placedRotation, relPos, relRot);
         c.placedPosition = relPos;
         c.placedRotation = relRot;
         if (c.shapes.Count == 0 || c.shapes[0] is not ColliderShape cs) return;
