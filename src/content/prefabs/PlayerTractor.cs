@@ -98,6 +98,12 @@ public static class PlayerTractor
         p.Chase.target = target;
         p.Chase.vehicle = t.Rb;
         p.Chase.towed = p.Implements.Trailers;
+        BackhoeView view = cam.AddComponent<BackhoeView>();
+        view.backhoe = p.Backhoe;
+        view.swing = p.Implements.Backhoe.Swing;
+        view.ladle = p.Implements.Backhoe.Ladle;
+        view.body = t.Rb;
+        p.Chase.aim = view;
         p.CameraMode = cam.AddComponent<CameraModeSwitch>();
         p.CameraMode.chase = p.Chase;
         p.CameraMode.orbit = p.Camera;
