@@ -153,7 +153,10 @@ public class DeckAutopilotTests
         player.FollowLine(at, v, () => PalletAlong() > -0.05f, 30, topSpeed: 1f, what: "the deck's slot");
         player.Stop();
         Autopilot.Note($"over the deck: {pallet.name} at {pallet.Node.position}, the slot at {at}");
-        player.HoldKeys(ImplementKeys.LoaderArm, ImplementKeys.Down, 3f);
+        // Down until the pallet stands on the deck and the tines hang free in its openings, then out backwards.
+        SceneNode tine = a.Forks_for_loader.Node.Find("Tilt/Tines/Tine_L")!;
+        for (int k = 0; k < 60 && tine.position.y > pallet.Node.position.y + 0.03f; k++)
+            player.HoldKeys(ImplementKeys.LoaderArm, ImplementKeys.Down, 0.1f);
         w.Seconds(0.5f);
         player.Reverse(2.5f);
         Vec3 on = deck.Node.InverseTransformPoint(pallet.Node.position);
@@ -186,11 +189,10 @@ public class DeckAutopilotTests
         player.StartEngine();
     }
 
-    // Left to run once the loader's forks carry a tractor pallet: their tines (1 m apart) leave a pallet's two
-    // openings (between runners 0.66 m apart) about 5 cm either way, so a tractor lined up a little off shoves the
-    // pallet along on a runner; and a crate pallet lifted on them rocks the tractor from side to side and is thrown
-    // off before it is up at the deck's height.
-    [Fact(Skip = "the loader's forks catch a pallet's runner 5 cm off its middle, and throw a crate pallet off before the deck's height")]
+    // Left to run once the pallets go down onto the deck: the forks now take a pallet 15 cm off its middle and carry
+    // a crate pallet up over the deck's sides, but the first one set down over the south slot stays some 0.6 m above
+    // the deck's floor (on the deck's front, or the deck has moved from where B parked it) instead of on the floor.
+    [Fact(Skip = "the first pallet lowered over the deck's south slot does not come to rest on the deck's floor")]
     public void Level_2_of_the_second_series_is_played_from_the_level_select_in_two_trips_and_opens_level_3()
     {
         using var folders = new DataFolders();
