@@ -152,6 +152,37 @@ public class BackhoePitTests
         return hoe;
     }
 
+    /// <summary>
+    /// The arm driven as far down, out and in as it goes, with the tractor standing: the grab stops on the
+    /// ground instead of sinking through it, and the tractor stays where it stood, level.
+    /// </summary>
+    [Fact]
+    public void The_grab_driven_into_the_ground_stops_on_it_and_leaves_the_tractor_standing()
+    {
+        (TestWorld w, Autopilot player) = MainLevel6();
+        using TestWorld world = w;
+        player.Stop();
+        w.Seconds(1f);
+        LoaderBack hoe = MountBackhoe(w, player);
+        var pilot = new BackhoePilot(w, hoe);
+        SceneNode tractor = player.Driven.SceneObject.Node;
+        Vec3 stood = tractor.position;
+        float ground = stood.y;
+        SceneObject ladle = hoe.Lable;
+        float Lowest() => ladle.GetComponentsInChildren<BoxCollider>().Min(c => c.Node.position.y - 0.5f * MathF.Abs(c.Node.lossyScale.y));
+        // Boom right down, dipper out and in: the grab ploughs into the ground, then is pulled in under the tractor's tail.
+        pilot.Dipper(hoe.minValueArrow_2);
+        pilot.Boom(hoe.maxValueArrow_1);
+        Assert.True(Lowest() > ground - 0.12f, $"the grab sank to {Lowest() - ground:0.00} m under the ground");
+        pilot.Dipper(hoe.maxValueArrow_2);
+        pilot.SwingTo(60f);
+        w.Seconds(1f);
+        Assert.True(Lowest() > ground - 0.12f, $"the grab sank to {Lowest() - ground:0.00} m under the ground");
+        Assert.True((tractor.position - stood).magnitude < 0.1f, $"the tractor was shoved {(tractor.position - stood).magnitude:0.00} m");
+        Assert.True(tractor.up.y > 0.99f, $"the tractor was tipped to {tractor.up}");
+        w.AssertCleanLog();
+    }
+
     [Fact]
     public void A_clod_lifted_with_the_keys_over_the_posts_is_counted_by_the_skip_zone()
     {
