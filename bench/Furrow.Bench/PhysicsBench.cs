@@ -97,18 +97,7 @@ public sealed class PhysicsBench : IBenchMode
         engine.RunFrame(dt);
 
         world.Timings = default;
-        var times = new double[steps];
-        long allocated = 0;
-        var sw = new Stopwatch();
-        for (int i = 0; i < steps; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            sw.Restart();
-            engine.RunFrame(dt);
-            sw.Stop();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
+        double[] times = TimedFrames(engine, dt, steps, out long allocated);
         int settling = Math.Min(SettlingSteps, steps);
         double[] settle = times[..settling];
         double settleMean = settle.Average();
@@ -154,18 +143,7 @@ public sealed class PhysicsBench : IBenchMode
             engine.Input.PushKey((int)KeyCode.W, true);
             engine.Input.PushKey((int)KeyCode.D, true);
             for (int i = 0; i < 100; i++) engine.RunFrame(dt);
-            var times = new double[steps];
-            long allocated = 0;
-            var sw = new Stopwatch();
-            for (int i = 0; i < steps; i++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                sw.Restart();
-                engine.RunFrame(dt);
-                sw.Stop();
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                times[i] = sw.Elapsed.TotalMilliseconds;
-            }
+            double[] times = TimedFrames(engine, dt, steps, out long allocated);
             double m = times.Average();
             Array.Sort(times);
             SceneNode pin = rig.Tractor.Root.Node.Find(Content.TrailerHitch.PointName)!;
@@ -204,19 +182,7 @@ public sealed class PhysicsBench : IBenchMode
             for (int i = 0; i < 50; i++) engine.RunFrame(dt);
             PhysicsWorld world = engine.Physics();
             world.Timings = default;
-            var times = new double[steps];
-            long allocated = 0;
-            var sw = new Stopwatch();
-            for (int i = 0; i < steps; i++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                sw.Restart();
-                engine.RunFrame(dt);
-                sw.Stop();
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                times[i] = sw.Elapsed.TotalMilliseconds;
-                rise = MathF.Max(rise, rig.Tractor.Root.Node.position.y - y0);
-            }
+            double[] times = TimedFrames(engine, dt, steps, out long allocated, () => rise = MathF.Max(rise, rig.Tractor.Root.Node.position.y - y0));
             double m = times.Average();
             Array.Sort(times);
             return (m, times[steps * 9 / 10], allocated / (double)steps, world.Timings.simulationBytes / (double)steps,
@@ -226,6 +192,28 @@ public sealed class PhysicsBench : IBenchMode
         var r = Once();
         Console.WriteLine($"shoving: the tractor driving into a line of six stones, {steps} frames of one step: mean ms {r.mean:0.000}, " +
             $"90th percentile ms {r.p90:0.000}, bytes per frame {r.bytes:0.0} (inside the simulation library {r.library:0.0}, our layer {r.bytes - r.library:0.0}, goal 0), speed {r.speed:0.0} m/s, first stone shoved {r.shoved:0.0} m, the tractor rose {r.rise:0.00} m");
+    }
+
+    /// <summary>
+    /// Runs <paramref name="steps"/> frames and gives each one's time in milliseconds and the bytes they allocated
+    /// together; <paramref name="afterEach"/> (outside the clock and the byte count) reads the world after a frame.
+    /// </summary>
+    static double[] TimedFrames(Engine engine, float dt, int steps, out long allocated, Action? afterEach = null)
+    {
+        var times = new double[steps];
+        allocated = 0;
+        var sw = new Stopwatch();
+        for (int i = 0; i < steps; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            engine.RunFrame(dt);
+            sw.Stop();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            times[i] = sw.Elapsed.TotalMilliseconds;
+            afterEach?.Invoke();
+        }
+        return times;
     }
 
     /// <summary>A 200 m square of gently rolling triangles, as a road or field would be.</summary>
