@@ -115,6 +115,20 @@ sealed class Autopilot
         StartEngine();
     }
 
+    /// <summary>
+    /// From the finish menu a finished level shows, Continue as a player would, then waits for the next level to start
+    /// as <see cref="AwaitLevel"/> does; gives the reward Continue paid.
+    /// </summary>
+    public int ContinueToLevel(string scene, int level)
+    {
+        Assert.True(E.FindFirst<KitLevelManager>()!.finishMenu.activeSelf, "the finish menu is up");
+        int before = E.Preferences.GetInt(SaveKeys.Money);
+        Click("FinishContinue");
+        int reward = E.Preferences.GetInt(SaveKeys.Money) - before;
+        AwaitLevel(scene, level);
+        return reward;
+    }
+
     /// <summary>The tractor being driven: the one whose drive is on (the other of a pair stands parked).</summary>
     public Tractor_01 Driven => E.FindAll<Tractor_01>().First(t => t.enabled);
 

@@ -150,11 +150,8 @@ public class Series2AutopilotTests
         player.Click(Family.ButtonName(0));
         player.EnterLevel(TraktorScene.Name, 0);
         StonesToTheZone(w, player);
-        Assert.True(w.Engine.FindFirst<KitLevelManager>()!.finishMenu.activeSelf, "the finish menu is up");
-        int before = w.Engine.Preferences.GetInt(SaveKeys.Money);
-        player.Click("FinishContinue");
-        rewards?.Add(w.Engine.Preferences.GetInt(SaveKeys.Money) - before);
-        player.AwaitLevel(TraktorScene.Name, 1);
+        int reward = player.ContinueToLevel(TraktorScene.Name, 1);
+        rewards?.Add(reward);
         w.Frames(30);
         w.AssertCleanLog();
         return Session.Of(w, data);

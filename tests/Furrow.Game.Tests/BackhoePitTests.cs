@@ -313,8 +313,7 @@ public class PitAutopilotTests
             bool lifted = pilot.Lift(clod, drop, pit.y);
             Autopilot.Note($"try {tries}: {clod.name} lifted {lifted}, {zone.sayi} in the skip");
         }
-        player.Click("FinishContinue");
-        player.AwaitLevel(OyunScene.Name, OyunWorkLevels.Dig + 1);
+        player.ContinueToLevel(OyunScene.Name, OyunWorkLevels.Dig + 1);
         w.AssertCleanLog();
         return Session.Of(w, data);
     }

@@ -26,11 +26,8 @@ public class DeckAutopilotTests
         player.Click(Family.ButtonName(TraktorLevels.Deck));
         player.EnterLevel(TraktorScene.Name, TraktorLevels.Deck);
         HayToTheBarn(w, player);
-        Assert.True(w.Engine.FindFirst<KitLevelManager>()!.finishMenu.activeSelf, "the finish menu is up");
-        int before = w.Engine.Preferences.GetInt(SaveKeys.Money);
-        player.Click("FinishContinue");
-        rewards?.Add(w.Engine.Preferences.GetInt(SaveKeys.Money) - before);
-        player.AwaitLevel(TraktorScene.Name, TraktorLevels.Deck + 1);
+        int reward = player.ContinueToLevel(TraktorScene.Name, TraktorLevels.Deck + 1);
+        rewards?.Add(reward);
         w.Frames(30);
         w.AssertCleanLog();
         return Session.Of(w, data);

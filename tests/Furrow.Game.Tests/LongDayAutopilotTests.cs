@@ -47,11 +47,9 @@ public class LongDayAutopilotTests
 
         kargo zone = w.Engine.FindFirst<LevelLoader>()!.Levels[OyunWorkLevels.LongDay].GetComponentInChildren<kargo>()!;
         Assert.Equal(zone.kargosayisi, zone.sayi);
-        int before = w.Engine.Preferences.GetInt(SaveKeys.Money);
-        Assert.Equal(Money - 3 * VHL_FuelStation.HalfPrice, before);
-        player.Click("FinishContinue");
-        rewards?.Add(w.Engine.Preferences.GetInt(SaveKeys.Money) - before);
-        player.AwaitLevel(OyunScene.Name, OyunWorkLevels.LongDay + 1);
+        Assert.Equal(Money - 3 * VHL_FuelStation.HalfPrice, w.Engine.Preferences.GetInt(SaveKeys.Money));
+        int reward = player.ContinueToLevel(OyunScene.Name, OyunWorkLevels.LongDay + 1);
+        rewards?.Add(reward);
         w.Frames(30);
         w.AssertCleanLog();
         return Session.Of(w, data);
