@@ -12,6 +12,8 @@ public static class PlainTrailerPrefab
     public static readonly TrailerLayout Layout = new(Mass: 380f, WheelRadius: 0.42f, WheelWidth: 0.28f, Track: 1.7f,
         Axles: [2.7f, 3.7f], CentreOfMass: new Vec3(0, 0.35f, 2.95f), FrameFront: 1.5f);
     public const float DeckY = 0.36f, DeckFront = 1.5f, DeckLength = 3.4f, Width = 1.95f, BrakeDrag = 3f;
+    /// <summary>The top of the deck's collider, in the trailer's space: where a load set on the deck rests.</summary>
+    public const float FloorY = DeckY + 0.06f;
 
     /// <summary>Whether a point in the trailer's own space lies on its deck, between its sides and its front and back boards.</summary>
     public static bool OnDeck(Vec3 p) =>
@@ -43,7 +45,7 @@ public static class PlainTrailerPrefab
             Content.Build.Box(e, sx < 0 ? "Lamp_L" : "Lamp_R", n, m.Tipper, new Vec3(sx, DeckY - 0.02f, -DeckFront - DeckLength - 0.02f), new Vec3(0.2f, 0.08f, 0.04f));
 
         // The deck and its sides carry loads; nothing reaches down into the wheels' rays.
-        Content.Build.Collider(c.Root, new Vec3(0, DeckY - 0.02f, mid), new Vec3(Width, 0.16f, DeckLength));
+        Content.Build.Collider(c.Root, new Vec3(0, FloorY - 0.08f, mid), new Vec3(Width, 0.16f, DeckLength));
         Content.Build.Collider(c.Root, new Vec3(-Width * 0.5f + 0.03f, DeckY + 0.2f, mid), new Vec3(0.06f, 0.32f, DeckLength));
         Content.Build.Collider(c.Root, new Vec3(Width * 0.5f - 0.03f, DeckY + 0.2f, mid), new Vec3(0.06f, 0.32f, DeckLength));
         Content.Build.Collider(c.Root, new Vec3(0, DeckY + 0.3f, -DeckFront - 0.03f), new Vec3(Width, 0.52f, 0.06f));
