@@ -224,12 +224,11 @@ public class DeckAutopilotTests
 
     // Left to run once B stays where it is parked and the forks can lower a pallet into the deck: parked here, B's
     // front wheels stand on the bank south of the pallets, and once Tab hands over B rolls back down it (nothing
-    // holds a tractor nobody drives) and takes the deck some 3 m north of where the slots were aimed; and lowered
-    // over the deck from its side, the forks' frame, which reaches as low as the tines, comes down on the near
-    // side board unless the pallet is right against the far one, so the pallet stays on the tines some 0.2 m above
-    // the floor. Parked where the deck stands still, A's way round to the deck also loops over the second row and
-    // shoves the third pallet off its place.
-    [Fact(Skip = "B parked on the bank rolls back with the deck after Tab, and the forks' frame lands on the deck's near side board")]
+    // holds a tractor nobody drives) and takes the deck some 3 m north of where the slots were aimed; and A comes
+    // up to the slot some 30 degrees off square, so one end of the forks' frame, which reaches as low as the tines,
+    // comes down on the deck's near side board and the pallet stays on the tines some 0.2 m above the floor. A's
+    // way round to the deck also loops north over the second row and shoves the third pallet off its place.
+    [Fact(Skip = "B parked on the bank rolls back with the deck after Tab, and A comes up to the slot off square, so the forks' frame lands on the deck's side board")]
     public void Level_2_of_the_second_series_is_played_from_the_level_select_in_two_trips_and_opens_level_3()
     {
         using var folders = new DataFolders();
