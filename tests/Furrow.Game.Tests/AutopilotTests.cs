@@ -7,6 +7,14 @@ namespace Furrow.Game.Tests;
 /// <summary>What one autopilot session leaves: the scene at its end and the data folder's two files.</summary>
 sealed record Session(string Snapshot, string Prefs, string[] Events)
 {
+    /// <summary>Two plays of the same session ended in the same world: the scene, the saved preferences and the progress events.</summary>
+    public static void AssertSame(Session a, Session b)
+    {
+        Assert.Equal(a.Snapshot, b.Snapshot);
+        Assert.Equal(a.Prefs, b.Prefs);
+        Assert.Equal(a.Progression(), b.Progression());
+    }
+
     public static Session Of(TestWorld w, string data)
     {
         string snapshot = SceneSnapshot.ToJson(w.Engine);
@@ -370,9 +378,7 @@ public class MainLevelsRepeatTests
     {
         using var folders = new DataFolders();
         Session a = MainLevelsAutopilotTests.PlayLevels1To3(folders["a"]), b = MainLevelsAutopilotTests.PlayLevels1To3(folders["b"]);
-        Assert.Equal(a.Snapshot, b.Snapshot);
-        Assert.Equal(a.Prefs, b.Prefs);
-        Assert.Equal(a.Progression(), b.Progression());
+        Session.AssertSame(a, b);
     }
 }
 
@@ -383,8 +389,6 @@ public class Series2RepeatTests
     {
         using var folders = new DataFolders();
         Session a = Series2AutopilotTests.PlayLevel1(folders["a"]), b = Series2AutopilotTests.PlayLevel1(folders["b"]);
-        Assert.Equal(a.Snapshot, b.Snapshot);
-        Assert.Equal(a.Prefs, b.Prefs);
-        Assert.Equal(a.Progression(), b.Progression());
+        Session.AssertSame(a, b);
     }
 }

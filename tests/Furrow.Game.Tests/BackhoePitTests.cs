@@ -337,7 +337,6 @@ public class PitRepeatTests
     {
         using var folders = new DataFolders();
         Session a = PitAutopilotTests.Play(folders["a"]), b = PitAutopilotTests.Play(folders["b"]);
-        Assert.Equal(a.Snapshot, b.Snapshot);
-        Assert.Equal(a.Prefs, b.Prefs);
+        Session.AssertSame(a, b);
     }
 }

@@ -78,8 +78,6 @@ public class LongDayRepeatTests
     {
         using var folders = new DataFolders();
         Session a = LongDayAutopilotTests.Play(folders["a"]), b = LongDayAutopilotTests.Play(folders["b"]);
-        Assert.Equal(a.Snapshot, b.Snapshot);
-        Assert.Equal(a.Prefs, b.Prefs);
-        Assert.Equal(a.Progression(), b.Progression());
+        Session.AssertSame(a, b);
     }
 }
