@@ -40,14 +40,8 @@ public sealed class BackhoeView : ViewAim
     public override void Aim(float dt, bool snap, ref Vec3 focus, ref float heading)
     {
         float want = 0f;
-        if (backhoe.enabled && backhoe.SceneObject.activeInHierarchy)
-        {
-            Vec3 v = body.velocity;
-            v.y = 0f;
-            float from = 0.2f * drivingSpeed;
-            want = 1f - Mathf.Clamp01((v.magnitude - from) / MathF.Max(drivingSpeed - from, 1e-3f));
-        }
-        working = snap ? want : working + (want - working) * (1f - MathF.Exp(-dt / MathF.Max(driveLag, 1e-3f)));
+        if (backhoe.enabled && backhoe.SceneObject.activeInHierarchy) want = 1f - DrivenShare(body.velocity, drivingSpeed);
+        working = snap ? want : working + (want - working) * Closing(dt, driveLag);
         Vec3 wanted = Wanted();
         if (working < 1e-3f)
         {
@@ -57,7 +51,7 @@ public sealed class BackhoeView : ViewAim
         Vec3 fwd = swing.forward;
         fwd.y = 0f;
         if (fwd.sqrMagnitude > 0.01f) heading = Mathf.LerpAngle(heading, MathF.Atan2(fwd.x, fwd.z) * Mathf.Rad2Deg + angle, working);
-        shown = snap ? wanted : shown + (wanted - shown) * (1f - MathF.Exp(-dt / MathF.Max(lag, 1e-3f)));
+        shown = snap ? wanted : shown + (wanted - shown) * Closing(dt, lag);
         focus = Vec3.Lerp(focus, shown, working);
     }
 }

@@ -130,7 +130,7 @@ public sealed class ChaseCamera : ScriptComponent
         if (hasWant)
         {
             float before = heading;
-            heading = placed ? Mathf.LerpAngle(heading, want, 1f - MathF.Exp(-dt / MathF.Max(headingLag, 1e-3f))) : want;
+            heading = placed ? Mathf.LerpAngle(heading, want, ViewAim.Closing(dt, headingLag)) : want;
             // The drag holds the view still on the ground: what the heading turns, the drag's share turns back.
             if (holdWhileDragged && dragging && placed) orbitYaw = Mathf.DeltaAngle(0f, orbitYaw - Mathf.DeltaAngle(before, heading));
         }

@@ -50,21 +50,15 @@ public sealed class CraneView : ViewAim
     public override void Aim(float dt, bool snap, ref Vec3 focus, ref float heading)
     {
         float wantDriving = 0f;
-        if (drive != null)
-        {
-            Vec3 v = drive.body.velocity;
-            v.y = 0f;
-            float from = 0.2f * drivingSpeed;
-            wantDriving = MathF.Max(Mathf.Clamp01((v.magnitude - from) / MathF.Max(drivingSpeed - from, 1e-3f)), MathF.Abs(drive.throttle));
-        }
-        driving = snap ? wantDriving : driving + (wantDriving - driving) * (1f - MathF.Exp(-dt / MathF.Max(driveLag, 1e-3f)));
+        if (drive != null) wantDriving = MathF.Max(DrivenShare(drive.body.velocity, drivingSpeed), MathF.Abs(drive.throttle));
+        driving = snap ? wantDriving : driving + (wantDriving - driving) * Closing(dt, driveLag);
 
         // The carrier's heading and position come in; the boom's view goes out, blended toward them while driving.
         Vec3 fwd = turret.forward;
         fwd.y = 0f;
         if (fwd.sqrMagnitude > 0.01f) heading = Mathf.LerpAngle(MathF.Atan2(fwd.x, fwd.z) * Mathf.Rad2Deg + angle, heading, driving);
         Vec3 want = Wanted();
-        shown = snap ? want : shown + (want - shown) * (1f - MathF.Exp(-dt / MathF.Max(lag, 1e-3f)));
+        shown = snap ? want : shown + (want - shown) * Closing(dt, lag);
         focus = Vec3.Lerp(shown, focus, driving);
     }
 }
